@@ -1,0 +1,262 @@
+using System.Numerics;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, physics, UI, input, routines, delayed calls, tweens,
+/// log and services. Nothing is shared between hosts, so games can run side by side.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly IClock clock;
+    private double lastClock;
+    private double frameTime;
+    private double fixedTime;
+    private float accumulator;
+
+    public GameHost(IClock? clock = null, PlatformLog? log = null)
+    {
+        this.clock = clock ?? new ManualClock();
+        lastClock = this.clock.Seconds;
+        Log = log ?? new PlatformLog();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenEngine(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        Services.Set<IApplication>(new HeadlessApplication());
+    }
+
+    public GameTime Time { get; } = new();
+    public PlatformLog Log { get; }
+    public ServiceRegistry Services { get; } = new();
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Deterministic randomness for this game (shakes, wander); seed it for repeatable runs.</summary>
+    public Random Random { get; set; } = new(12345);
+
+    /// <summary>Tests want a failing behaviour to fail the test; a player wants the game to go on.</summary>
+    public bool RethrowBehaviourErrors { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Raised after each frame, when the scene is ready to be drawn.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs one frame with the time the clock has moved on since the last frame.</summary>
+    public void Frame()
+    {
+        double now = clock.Seconds;
+        float delta = (float)Math.Max(0, now - lastClock);
+        lastClock = now;
+        RunFrame(delta);
+    }
+
+    /// <summary>Moves a manual clock on and runs one frame: how tests and fixed-step runs advance.</summary>
+    public void Step(float seconds)
+    {
+        if (clock is not ManualClock manual) throw new InvalidOperationException("Step needs a manual clock");
+        manual.Advance(seconds);
+        Frame();
+    }
+
+    /// <summary>Runs frames of the given length until that much unscaled time has passed.</summary>
+    public void RunFor(float seconds, float frame = 1f / 60f)
+    {
+        double end = Time.UnscaledTime + seconds - 1e-6;
+        while (Time.UnscaledTime < end) Step(frame);
+    }
+
+    /// <summary>Runs frames until the condition holds or the unscaled time limit passes; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float frame = 1f / 60f)
+    {
+        double end = Time.UnscaledTime + maxSeconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTime >= end) return false;
+            Step(frame);
+        }
+        return true;
+    }
+
+    // The order of one frame, written once:
+    // input → physics steps (FixedUpdate, step, contacts) → Update → routines → delayed calls
+    // → tweens → LateUpdate → destroys → scene change → (the caller draws).
+    private void RunFrame(float realDelta)
+    {
+        float dt = Math.Min(realDelta, GameTime.MaxFrameDelta);
+        float scaled = dt * Time.TimeScale;
+        Time.UnscaledDeltaTime = dt;
+        Time.UnscaledTime += dt;
+        Time.FrameDeltaScaled = scaled;
+
+        Input.BeginFrame();
+        Ui.DispatchPointer();
+        Scenes.AdvanceBackgroundLoad(dt);
+        Lifecycle.RunPendingStarts();
+
+        accumulator += scaled;
+        int steps = 0;
+        while (accumulator >= GameTime.FixedStep - 1e-6f && steps < GameTime.MaxStepsPerFrame)
+        {
+            accumulator -= GameTime.FixedStep;
+            steps++;
+            fixedTime += GameTime.FixedStep;
+            Time.Time = fixedTime;
+            Time.InPhysicsStep = true;
+            Lifecycle.RunFixedUpdate();
+            Physics.Step(GameTime.FixedStep);
+            Time.InPhysicsStep = false;
+        }
+        if (steps == GameTime.MaxStepsPerFrame) accumulator = Math.Min(accumulator, GameTime.FixedStep * 0.5f);
+
+        frameTime += scaled;
+        if (frameTime < fixedTime) frameTime = fixedTime;
+        Time.Time = frameTime;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Routines.ResumeAll();
+        Scheduler.RunDue();
+        Tweens.Update();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.ProcessDestroys();
+        Scenes.ApplyPending();
+        Lifecycle.Compact();
+        Input.EndFrame();
+        Time.FrameCount++;
+        FrameEnded?.Invoke();
+    }
+
+    internal void Call(Component c, Action<Component> method, string phase)
+    {
+        if (RethrowBehaviourErrors)
+        {
+            method(c);
+            return;
+        }
+        try
+        {
+            method(c);
+        }
+        catch (Exception e)
+        {
+            Log.Write($"exception in {c}.{phase}: {e}");
+        }
+    }
+
+    // Objects.
+
+    /// <summary>Creates an empty object in the playing scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => Scenes.Active.Create(name, parent);
+
+    /// <summary>Builds a copy of a template at a world pose; it wakes once fully built.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = Scenes.Active.Create(template.Name, parent);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            template.BuildInto(root);
+            Lifecycle.NoteBuilt(root);
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) =>
+        Instantiate(template, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+
+    /// <summary>Destroys an object and its children at the end of this frame (or after a delay of game time).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0) Scheduler.After(delay, () => Destroy(obj));
+        else Lifecycle.RequestDestroy(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        Lifecycle.RequestDestroy(component);
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj) => Scenes.DontDestroyOnLoad(obj);
+
+    // Lookups, over the kept-alive objects and the playing scene, at the moment of the call.
+
+    private IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var o in Scenes.Persistent.AllObjects()) yield return o;
+        foreach (var o in Scenes.Active.AllObjects()) yield return o;
+    }
+
+    /// <summary>The first instance of a type on an active object (or any object, when asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>The first active object with this name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first object with this name, active or not.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.CompareTag(tag)) list.Add(o);
+        return list;
+    }
+}

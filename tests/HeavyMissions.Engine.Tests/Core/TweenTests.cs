@@ -1,0 +1,96 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Tweening;
+
+namespace HeavyMissions.Engine.Tests.Core;
+
+public class TweenTests
+{
+    [Fact]
+    public void Default_ease_is_out_quad_and_start_is_read_at_first_update()
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        box.Transform.TweenLocalX(10, 1f);
+        box.Transform.LocalPosition = new Vector3(2, 0, 0); // moved after the tween was made: it starts from here
+        host.RunFor(0.5f);
+        float t = 0.5f, eased = t * (2 - t);
+        Assert.Equal(2 + 8 * eased, box.Transform.LocalPosition.X, 2);
+        host.RunFor(0.5f);
+        Assert.Equal(10, box.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Duration_zero_jumps_on_first_update_but_not_while_game_time_stands_still()
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        bool done = false;
+        host.Time.TimeScale = 0;
+        box.Transform.TweenLocalY(5, 0).OnComplete(() => done = true);
+        host.Step(0.1f);
+        Assert.False(done);
+        Assert.Equal(0, box.Transform.LocalPosition.Y);
+        host.Time.TimeScale = 1;
+        host.Step(0.016f);
+        Assert.True(done);
+        Assert.Equal(5, box.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Rotation_takes_the_shortest_way_across_zero()
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        box.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
+        box.Transform.TweenLocalRotation(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        host.RunFor(0.5f);
+        Assert.Equal(0, EulerAngles.Signed(box.Transform.LocalEulerAngles.Y), 1);
+        host.RunFor(0.5f);
+        Assert.Equal(10, box.Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Tween_of_a_destroyed_object_ends_without_its_completion()
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        bool done = false;
+        var tween = box.Transform.TweenScale(3, 1f).OnComplete(() => done = true);
+        host.Step(0.2f);
+        host.Destroy(box);
+        host.RunFor(2f);
+        Assert.False(done);
+        Assert.True(tween.IsKilled);
+        Assert.Equal(0, host.Tweens.Count);
+    }
+
+    [Fact]
+    public void Two_tweens_on_one_value_both_apply_and_the_later_one_has_the_last_word()
+    {
+        var host = TestHost.Create();
+        float value = 0;
+        var seen = new List<string>();
+        host.Tweens.To(() => value, v => { value = v; seen.Add("first"); }, 10, 0.2f).SetEase(Ease.Linear);
+        host.Step(0.1f);
+        host.Tweens.To(() => value, v => { value = v; seen.Add("second"); }, 100, 0.4f).SetEase(Ease.Linear);
+        host.Step(0.1f);
+        Assert.Equal(new[] { "first", "first", "second" }, seen);
+        Assert.Equal(10 + 90 * 0.25f, value, 3); // the second read its start after the first had applied
+        host.RunFor(2f);
+        Assert.Equal(100, value, 3);
+    }
+
+    [Fact]
+    public void Shake_returns_to_where_it_began()
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        box.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        bool moved = false;
+        box.Transform.TweenShakeRotation(1f, 20).OnUpdate(() => moved |= Math.Abs(box.Transform.LocalEulerAngles.Y - 30) > 1);
+        host.RunFor(1.2f);
+        Assert.True(moved);
+        Assert.Equal(30, box.Transform.LocalEulerAngles.Y, 2);
+    }
+}
