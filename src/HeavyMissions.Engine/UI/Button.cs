@@ -1,0 +1,49 @@
+using HeavyMissions.Engine.Rendering;
+
+namespace HeavyMissions.Engine.UI;
+
+/// <summary>A list of click listeners, bound in scene data or by code.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke()
+    {
+        foreach (var l in listeners.ToArray()) l();
+    }
+}
+
+/// <summary>
+/// A pressable button. Its look tints the graphic on the same object: normal, hovered, pressed
+/// or disabled. A disabled component, or Interactable false, ignores clicks.
+/// </summary>
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public UiEvent OnClick { get; } = new();
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    public bool IsHovered { get; private set; }
+    public bool IsPressed { get; private set; }
+
+    /// <summary>The tint the drawing layer multiplies the button's graphic by.</summary>
+    public Color CurrentTint => !Interactable || !Enabled ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+    }
+
+    public void OnPointerDown(PointerEventData e) => IsPressed = true;
+    public void OnPointerUp(PointerEventData e) => IsPressed = false;
+    public void OnPointerEnter(PointerEventData e) => IsHovered = true;
+    public void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; }
+}
