@@ -19,8 +19,12 @@ public sealed class GameHost
     private double fixedTime;
     private float accumulator;
 
+    [ThreadStatic] private static GameHost? current;
+    private readonly Dictionary<Type, object> scoped = new();
+
     public GameHost(IClock? clock = null, PlatformLog? log = null)
     {
+        current = this;
         this.clock = clock ?? new ManualClock();
         lastClock = this.clock.Seconds;
         Log = log ?? new PlatformLog();
@@ -58,9 +62,37 @@ public sealed class GameHost
     /// <summary>Raised after each frame, when the scene is ready to be drawn.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// The game this thread is running: the one most recently created, stepped or made current.
+    /// The game's few singletons (the progress record, the ad manager) are scoped to it through
+    /// <see cref="Scoped{T}"/>, so games side by side each have their own.
+    /// </summary>
+    public static GameHost Current => current ?? throw new InvalidOperationException("no game is running on this thread");
+
+    public static GameHost? CurrentOrNull => current;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>This game's single instance of T, created on first use.</summary>
+    public T Scoped<T>(Func<GameHost, T> create) where T : class
+    {
+        if (!scoped.TryGetValue(typeof(T), out var value)) scoped[typeof(T)] = value = create(this);
+        return (T)value;
+    }
+
+    /// <summary>This game's value for a singleton slot, or null.</summary>
+    public T? GetScoped<T>() where T : class => scoped.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    public void SetScoped<T>(T? value) where T : class
+    {
+        if (value is null) scoped.Remove(typeof(T));
+        else scoped[typeof(T)] = value;
+    }
+
     /// <summary>Runs one frame with the time the clock has moved on since the last frame.</summary>
     public void Frame()
     {
+        current = this;
         double now = clock.Seconds;
         float delta = (float)Math.Max(0, now - lastClock);
         lastClock = now;

@@ -106,6 +106,7 @@ public sealed class SceneManager
             host.Log.Write($"scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
+        host.MakeCurrent();
         var old = Active;
         foreach (var root in old.Roots.ToArray()) host.Lifecycle.DestroyTreeNow(root);
         if (background is not null && background.IsDone) background = null;
