@@ -38,6 +38,7 @@ public sealed class DurablePreferenceStore : IPreferenceStore
     {
         this.log = log;
         FilePath = path;
+        string problem = "no file name";
         try
         {
             FilePath = Path.GetFullPath(path);
@@ -45,7 +46,11 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         }
         catch (Exception e)
         {
-            log.Write($"preferences: unusable path '{path}' ({e.Message}), keeping preferences in memory only");
+            problem = e.Message;
+        }
+        if (folder is null)
+        {
+            log.Write($"preferences: unusable path '{path}' ({problem}), keeping preferences in memory only");
             return;
         }
         Load();

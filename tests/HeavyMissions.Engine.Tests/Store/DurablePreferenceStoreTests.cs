@@ -228,6 +228,7 @@ public sealed class DurablePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("bad\0name")]
+    [InlineData("/")]
     public void Unusable_path_gives_a_memory_only_store(string path)
     {
         var log = new PlatformLog(capture: true);
