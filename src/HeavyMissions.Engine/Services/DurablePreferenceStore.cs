@@ -1,0 +1,242 @@
+namespace HeavyMissions.Engine.Services;
+
+/// <summary>Which copy on disk a <see cref="DurablePreferenceStore"/> took its values from at start-up.</summary>
+public enum PreferenceSource
+{
+    /// <summary>Neither the main file nor its backup could be used: every key is missing.</summary>
+    Defaults,
+    Main,
+    Backup,
+}
+
+/// <summary>
+/// The desktop's preference store: integer values under string keys, held in memory and written to a small
+/// checksummed file on <see cref="Flush"/>. A flush writes a temporary file, syncs it, keeps the previous
+/// file as a single backup and moves the new one into place, so a kill at any moment leaves a readable copy.
+/// Nothing here throws: damaged files, unwritable folders and full disks are logged and the values stay in memory.
+/// One store per file: two live stores on the same path would overwrite each other's saves.
+/// </summary>
+public sealed class DurablePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "preferences.dat";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly PlatformLog log;
+    private readonly string? folder;
+
+    // True when the main file on disk is known good, so a flush may keep it as the backup.
+    // A damaged main must never replace a good backup.
+    private bool mainIsGood;
+    private bool dirty;
+    private int failedFlushes;
+    private string? lastFailure;
+    private bool folderSyncWarned;
+
+    /// <summary>Opens the store at <paramref name="path"/> and loads it (main file, else backup, else empty).</summary>
+    public DurablePreferenceStore(string path, PlatformLog log)
+    {
+        this.log = log;
+        FilePath = path;
+        string problem = "no file name";
+        try
+        {
+            FilePath = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(FilePath);
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+        if (folder is null)
+        {
+            log.Write($"preferences: unusable path '{path}' ({problem}), keeping preferences in memory only");
+            return;
+        }
+        Load();
+    }
+
+    /// <summary>The store in the user's data folder for <paramref name="appName"/> (see <see cref="UserDataFolder"/>).</summary>
+    public static DurablePreferenceStore OpenForUser(string appName, PlatformLog log) =>
+        new(Path.Combine(UserDataFolder.Resolve(appName), FileName), log);
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
+    public string TempPath => FilePath + ".tmp";
+
+    public PreferenceSource LoadedFrom { get; private set; } = PreferenceSource.Defaults;
+
+    /// <summary>Sequence number of the file last loaded or written; raised by one on every write.</summary>
+    public ulong Sequence { get; private set; }
+
+    /// <summary>True while a change has not yet reached the disk (also after a failed flush).</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (gate) return dirty; }
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (key is null) return defaultValue;
+        lock (gate) return values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (key is null)
+        {
+            log.Write("preferences: ignored a value set under a null key");
+            return;
+        }
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var old) && old == value) return;
+            values[key] = value;
+            dirty = true;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        if (key is null) return false;
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            if (values.Count == 0) return;
+            values.Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>Writes the values durably if anything changed since the last successful flush.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (!dirty || folder is null) return;
+            ulong next = Sequence + 1;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var bytes = PreferenceFile.Encode(next, values);
+                using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    temp.Write(bytes);
+                    temp.Flush(flushToDisk: true);
+                }
+                // Replace keeps the main file in place until the rename (on Unix it hard-links it as the backup first).
+                if (mainIsGood && File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+                else File.Move(TempPath, FilePath, overwrite: true);
+            }
+            catch (Exception e)
+            {
+                FlushFailed(e);
+                return;
+            }
+
+            var syncProblem = DirectorySync.TrySync(folder);
+            if (syncProblem is not null && !folderSyncWarned)
+            {
+                folderSyncWarned = true;
+                log.Write($"preferences: could not sync folder {folder} ({syncProblem}); saves may not survive a power cut");
+            }
+            Sequence = next;
+            mainIsGood = true;
+            dirty = false;
+            if (failedFlushes > 0) log.Write($"preferences: saved again after {failedFlushes} failed flush(es)");
+            failedFlushes = 0;
+            lastFailure = null;
+        }
+    }
+
+    private void FlushFailed(Exception e)
+    {
+        failedFlushes++;
+        // A read-only or full disk fails every flush the same way; one line per distinct reason is enough.
+        var reason = $"{e.GetType().Name}: {e.Message}";
+        if (reason != lastFailure) log.Write($"preferences: flush to {FilePath} failed ({reason}), keeping values in memory");
+        lastFailure = reason;
+        if (File.Exists(TempPath)) TryDelete(TempPath);
+    }
+
+    private void Load()
+    {
+        if (File.Exists(TempPath) && TryDelete(TempPath))
+            log.Write($"preferences: removed {Path.GetFileName(TempPath)}, an unfinished save from an interrupted run");
+
+        if (TryRead(FilePath, out var seq, out var loaded, out var mainProblem))
+        {
+            Adopt(loaded, seq, PreferenceSource.Main);
+            mainIsGood = true;
+            return;
+        }
+        if (TryRead(BackupPath, out seq, out loaded, out var backupProblem))
+        {
+            Adopt(loaded, seq, PreferenceSource.Backup);
+            log.Write($"preferences: main file {mainProblem}, loaded backup (sequence {seq}, {loaded.Count} keys)");
+            // Put a good main file back on the next flush even if nothing else changes.
+            dirty = true;
+            return;
+        }
+        if (mainProblem == "missing" && backupProblem == "missing")
+        {
+            log.Write($"preferences: no saved preferences at {FilePath}, starting with defaults");
+            return;
+        }
+        log.Write($"preferences: main file {mainProblem}, backup {backupProblem}, starting with defaults");
+        dirty = true;
+    }
+
+    private void Adopt(Dictionary<string, int> loaded, ulong seq, PreferenceSource source)
+    {
+        foreach (var (k, v) in loaded) values[k] = v;
+        Sequence = seq;
+        LoadedFrom = source;
+    }
+
+    private static bool TryRead(string path, out ulong seq, out Dictionary<string, int> loaded, out string problem)
+    {
+        seq = 0;
+        loaded = new Dictionary<string, int>(StringComparer.Ordinal);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) { problem = "missing"; return false; }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > PreferenceFile.MaxFileBytes) { problem = $"corrupt (too large, {stream.Length} bytes)"; return false; }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "missing";
+            return false;
+        }
+        catch (Exception e)
+        {
+            problem = $"unreadable ({e.GetType().Name}: {e.Message})";
+            return false;
+        }
+        if (PreferenceFile.TryDecode(bytes, out seq, out loaded, out var why)) { problem = ""; return true; }
+        problem = $"corrupt ({why})";
+        return false;
+    }
+
+    private bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Write($"preferences: could not remove {path} ({e.Message})");
+            return false;
+        }
+    }
+}
