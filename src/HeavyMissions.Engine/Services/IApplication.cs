@@ -28,6 +28,9 @@ public interface IApplication
     void StartActivityIndicator();
     void StopActivityIndicator();
     void Quit();
+
+    /// <summary>Ends the game with a process exit code (a built-in player reports its result this way).</summary>
+    void Quit(int exitCode);
 }
 
 /// <summary>The application of a game with no window: it records what was asked of it.</summary>
@@ -39,7 +42,15 @@ public sealed class HeadlessApplication : IApplication
     public int SleepTimeout { get; set; } = Services.SleepTimeout.SystemSetting;
     public bool ActivityIndicatorShown { get; private set; }
     public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
     public void StartActivityIndicator() => ActivityIndicatorShown = true;
     public void StopActivityIndicator() => ActivityIndicatorShown = false;
-    public void Quit() => QuitRequested = true;
+    public void Quit() => Quit(0);
+
+    public void Quit(int exitCode)
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
 }
