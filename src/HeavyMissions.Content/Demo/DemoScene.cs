@@ -42,10 +42,10 @@ public static class DemoScene
 
         var target = Box(scene, yard, "Target", new Vector3(0, 0.8f, 0), new Vector3(1.6f), new Material(TargetColor, "target"));
 
-        var crane = TowerCrane(scene, new Vector3(22, 0, 24));
+        var crane = TowerCrane(scene, new Vector3(24, 0, 40));
         Truck(scene, new Vector3(8, 0, -2), 205);
         Containers(scene, new Vector3(13, 0, 11));
-        Tank(scene, new Vector3(-24, 0, 6));
+        Tank(scene, new Vector3(-14, 0, 19));
         Cones(scene);
         Trees(scene);
         Sign(scene, new Vector3(-3.5f, 0, 7.5f), 35);
@@ -58,8 +58,8 @@ public static class DemoScene
             TargetOffset = Vector3.Zero,
             AlignBehindNewAnchor = false,
             Yaw = 35,
-            Pitch = 24,
-            Distance = 26,
+            Pitch = 16,
+            Distance = 30,
         });
 
         BuildPanel(scene, crane);
@@ -87,7 +87,7 @@ public static class DemoScene
         var crane = scene.Create("Tower Crane");
         crane.Transform.LocalPosition = at;
         Box(scene, crane, "Foundation", new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 4), concrete);
-        const float mastHeight = 22;
+        const float mastHeight = 16;
         Box(scene, crane, "Mast", new Vector3(0, 1.2f + mastHeight / 2, 0), new Vector3(1.3f, mastHeight, 1.3f), yellow);
         for (float y = 3; y < mastHeight; y += 2.5f)
             Box(scene, crane, "Mast Frame", new Vector3(0, 1.2f + y, 0), new Vector3(1.42f, 0.18f, 1.42f), dark);
@@ -102,8 +102,8 @@ public static class DemoScene
         Box(scene, top, "Cab Window", new Vector3(2.02f, -0.15f, 1.3f), new Vector3(0.05f, 0.9f, 1.3f), glass);
         Part(scene, top, "Apex", Primitive.Cone, new Vector3(0, 3.2f, 0), new Vector3(1.2f, 4, 1.2f), yellow);
         Box(scene, top, "Trolley", new Vector3(13, 0.25f, 0), new Vector3(1.2f, 0.5f, 1.2f), dark);
-        Part(scene, top, "Rope", Primitive.Cylinder, new Vector3(13, -6.5f, 0), new Vector3(0.08f, 13, 0.08f), dark);
-        Box(scene, top, "Hook Block", new Vector3(13, -13.3f, 0), new Vector3(0.7f, 0.9f, 0.5f), new Material(Color.Hex(0xD62828), "hook"));
+        Part(scene, top, "Rope", Primitive.Cylinder, new Vector3(13, -5f, 0), new Vector3(0.14f, 10, 0.14f), dark);
+        Box(scene, top, "Hook Block", new Vector3(13, -10.3f, 0), new Vector3(0.7f, 0.9f, 0.5f), new Material(Color.Hex(0xD62828), "hook"));
         return top.AddComponent(new DemoSpin { DegreesPerSecond = 9 });
     }
 
@@ -221,7 +221,7 @@ public static class DemoScene
         accent.AddComponent(new RectTransform { Pivot = new Vector2(0, 1) }).Pin(new Vector2(0, 1), new Vector2(120, 8), new Vector2(36, -114));
         accent.AddComponent(new Image { Color = Color.Hex(0xFFC428), CornerRadius = 4 });
 
-        var subtitle = Label(scene, panel, "Subtitle", "Demo yard: lit primitives, fog and a UI panel", 28, bold: false, Color.Hex(0xC8D1DE));
+        var subtitle = Label(scene, panel, "Subtitle", "Yard 1 \u00b7 Stack the containers by the truck", 28, bold: false, Color.Hex(0xC8D1DE));
         subtitle.Rect.AnchorMin = new Vector2(0, 1);
         subtitle.Rect.AnchorMax = new Vector2(1, 1);
         subtitle.Rect.Pivot = new Vector2(0.5f, 1);

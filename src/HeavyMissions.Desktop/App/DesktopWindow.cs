@@ -71,6 +71,14 @@ public sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>Replaces the 3D renderer with one built with other settings (flat colours, shadows).</summary>
+    public void UseRenderer(RenderSettings settings)
+    {
+        scene?.Dispose();
+        scene = new SceneRenderer(log, settings, textures!);
+        scene.Load();
+    }
+
     public bool CloseRequested => Raylib.WindowShouldClose();
     public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
     public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());

@@ -191,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
         }
         int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         int mvp = Raylib.GetShaderLocation(shader, "mvp");
-        if (instance < 0 || mvp < 0)
+        if (instance != ShaderSources.InstanceLocation || mvp < 0)
         {
             log.Write($"render: the {what} shader lacks its instance or view inputs");
             Raylib.UnloadShader(shader);

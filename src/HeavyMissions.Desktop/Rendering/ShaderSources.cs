@@ -5,16 +5,22 @@ namespace HeavyMissions.Desktop.Rendering;
 /// instanced: each instance's matrix arrives as the "instanceTransform" attribute with the
 /// instance colour in its bottom row, which an affine transform leaves as (0, 0, 0, 1).
 /// Lighting is one sun plus a sky/ground ambient blend, with linear distance fog.
+/// The instance matrix has a fixed attribute slot above raylib's own (0..7): left to the linker
+/// it could land on a slot the mesh uses for normals, and pointing it at the instance buffer
+/// would then take the normals away from every later draw of that mesh.
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>First of the four attribute slots of the instance matrix.</summary>
+    public const int InstanceLocation = 10;
+
     public const string LitVertex =
         """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
 
         uniform mat4 mvp;          // view × projection for instanced draws
         uniform vec2 uvOffset;
@@ -115,7 +121,7 @@ internal static class ShaderSources
         """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
