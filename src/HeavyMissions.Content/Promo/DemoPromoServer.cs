@@ -27,6 +27,7 @@ public sealed class DemoPromoServer : IDisposable
     private const int MaxConnections = 64;
     private static readonly TimeSpan RequestReadTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan LongestHang = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan AdmissionWait = TimeSpan.FromSeconds(2);
 
     private readonly ConcurrentDictionary<string, DemoRoute> routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> pictures = new(StringComparer.Ordinal);
@@ -122,9 +123,11 @@ public sealed class DemoPromoServer : IDisposable
 
     private async Task ServeAsync(TcpClient client, CancellationToken token)
     {
-        bool admitted = connections.Wait(0);
+        bool admitted = false;
         try
         {
+            // A burst beyond the connection limit waits briefly for a slot before being turned away.
+            admitted = await connections.WaitAsync(AdmissionWait, token).ConfigureAwait(false);
             using (client)
             {
                 client.NoDelay = true;
