@@ -51,7 +51,8 @@ public static class PngReader
             var type = data.Slice(pos + 4, 4);
             var body = data.Slice(pos + 8, (int)length);
             uint crc = PictureFormat.ReadUInt32(data[(pos + 8 + (int)length)..]);
-            if (Crc32.Compute(type, body) != crc) return Fail("broken PNG: bad chunk checksum", out error);
+            // The checksum covers the chunk's type and body, which lie side by side.
+            if (Crc32.Compute(data.Slice(pos + 4, 4 + (int)length)) != crc) return Fail("broken PNG: bad chunk checksum", out error);
             pos += 12 + (int)length;
 
             if (!seenHeader && !type.SequenceEqual("IHDR"u8)) return Fail("broken PNG: no header", out error);

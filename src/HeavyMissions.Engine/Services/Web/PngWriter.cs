@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using HeavyMissions.Engine.Rendering;
@@ -72,7 +73,11 @@ public static class PngWriter
         output.Write(word);
         output.Write(type);
         output.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(type, data));
+        var covered = ArrayPool<byte>.Shared.Rent(type.Length + data.Length);
+        type.CopyTo(covered);
+        data.CopyTo(covered.AsSpan(type.Length));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(covered.AsSpan(0, type.Length + data.Length)));
+        ArrayPool<byte>.Shared.Return(covered);
         output.Write(word);
     }
 
