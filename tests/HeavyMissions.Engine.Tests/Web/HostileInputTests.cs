@@ -6,7 +6,7 @@ namespace HeavyMissions.Engine.Tests.Web;
 /// What a hostile or broken promotion server can send. Every case must end as an error on the
 /// request, or as a refusal by the XML reader, and never as an exception or a hang.
 /// </summary>
-public class HostileInputTests(PromoServerFixture server) : IClassFixture<PromoServerFixture>
+public class HostileInputTests(LoopbackServerFixture server) : IClassFixture<LoopbackServerFixture>
 {
     [Theory]
     [InlineData("billion laughs", "/hostile/billion-laughs.xml", false, "xml:DTD")]
@@ -43,7 +43,7 @@ public class HostileInputTests(PromoServerFixture server) : IClassFixture<PromoS
             Assert.False(SafeXml.TryLoad(request.Text, out var doc, out var error), name);
             Assert.Null(doc);
             Assert.Contains(expected[4..], error);
-            Assert.DoesNotContain(PromoServerFixture.SecretMarker, error);
+            Assert.DoesNotContain(LoopbackServerFixture.SecretMarker, error);
         }
         else
         {

@@ -1,12 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
-using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services.Web;
 
 namespace HeavyMissions.Engine.Tests.Web;
 
-public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<PromoServerFixture>
+public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<LoopbackServerFixture>
 {
     [Theory]
     [InlineData("text/xml; charset=utf-8", new byte[] { 0x47, 0x72, 0xC3, 0xBC, 0xC3, 0x9F, 0x65 }, "Grüße")]
@@ -18,7 +17,7 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
     public async Task Text_is_decoded_by_its_charset_or_as_utf8(string contentType, byte[] body, string expected)
     {
         string path = "/text/" + Guid.NewGuid().ToString("N");
-        server.Route(path, new DemoRoute(200, contentType, body));
+        server.Route(path, new LoopbackRoute(200, contentType, body));
         using var web = new HttpWebRequests(options: WebTestKit.Quick);
 
         var request = await web.GetText(server.Url(path)).Finished();
@@ -35,12 +34,12 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
     public async Task Redirects_are_followed_up_to_three_hops(int hops, string? expectedError)
     {
         string prefix = "/chain/" + Guid.NewGuid().ToString("N") + "/";
-        server.Route(prefix + "0", DemoRoute.Text("<games/>"));
+        server.Route(prefix + "0", LoopbackRoute.Text("<games/>"));
         for (int i = 1; i <= hops; i++)
         {
             // Alternate relative and absolute locations, and the redirect codes.
             string target = i % 2 == 0 ? server.Url(prefix + (i - 1)) : prefix + (i - 1);
-            server.Route(prefix + i, DemoRoute.Redirect(target, i % 2 == 0 ? 307 : 302));
+            server.Route(prefix + i, LoopbackRoute.Redirect(target, i % 2 == 0 ? 307 : 302));
         }
         using var web = new HttpWebRequests(options: WebTestKit.Quick);
         int before = server.Server.RequestsServed;
@@ -64,7 +63,7 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
     public async Task A_png_arrives_as_a_texture()
     {
         var art = WebTestKit.Sample(40, 30);
-        server.Route("/pictures/sample.png", DemoRoute.Bytes(PngWriter.Encode(art), "image/png"));
+        server.Route("/pictures/sample.png", LoopbackRoute.Bytes(PngWriter.Encode(art), "image/png"));
         using var web = new HttpWebRequests(options: WebTestKit.Quick);
 
         var request = await web.GetPicture(server.Url("/pictures/sample.png")).Finished();
@@ -106,7 +105,7 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
     public async Task Jpeg_goes_through_the_injected_decoder(string behaviour, int width, int height, string? expectedError)
     {
         string path = $"/pictures/{behaviour}-{width}.jpg";
-        server.Route(path, DemoRoute.Bytes(PromoServerFixture.Jpeg(width, height), "image/jpeg"));
+        server.Route(path, LoopbackRoute.Bytes(LoopbackServerFixture.Jpeg(width, height), "image/jpeg"));
         var decoder = new FakeJpegDecoder(behaviour);
         using var web = new HttpWebRequests(decoder, WebTestKit.Quick);
 
@@ -140,7 +139,7 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
         Assert.True(hung.IsDone);
         Assert.Equal("cancelled", hung.Error);
         Assert.Equal("cancelled", alsoHung.Error);
-        var next = await web.GetText(server.Url(DemoPromoServer.IconFeedPath)).Finished();
+        var next = await web.GetText(server.Url(LoopbackServerFixture.FeedPath)).Finished();
         Assert.Null(next.Error);
     }
 
@@ -182,11 +181,11 @@ public class HttpWebRequestsTests(PromoServerFixture server) : IClassFixture<Pro
         using var web = new HttpWebRequests(options: WebTestKit.Quick);
 
         var requests = Enumerable.Range(0, 40)
-            .Select(i => i % 2 == 0 ? web.GetText(server.Url(DemoPromoServer.InterstitialFeedPath)) : web.GetPicture(server.Url(DemoPromoServer.IconPath(1 + i % 5))))
+            .Select(i => i % 2 == 0 ? web.GetText(server.Url(LoopbackServerFixture.FeedPath)) : web.GetPicture(server.Url(LoopbackServerFixture.IconPath(1 + i % 5))))
             .ToList();
         foreach (var r in requests) await r.Finished();
 
         Assert.All(requests, r => Assert.Null(r.Error));
-        Assert.All(requests.Where((_, i) => i % 2 == 1), r => Assert.Equal(DemoPromoServer.IconSize, r.Picture!.Width));
+        Assert.All(requests.Where((_, i) => i % 2 == 1), r => Assert.Equal(LoopbackServerFixture.IconSize, r.Picture!.Width));
     }
 }

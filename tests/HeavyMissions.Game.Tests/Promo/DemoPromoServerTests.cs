@@ -84,4 +84,21 @@ public class DemoPromoServerTests
         var missing = await Finished(web.GetText(server.Url("/no/such/feed.xml")));
         Assert.Equal("HTTP 404 Not Found", missing.Error);
     }
+
+    [Fact]
+    public async Task A_route_set_by_a_test_comes_before_the_built_in_feed_until_removed()
+    {
+        using var server = new DemoPromoServer();
+        server.Start();
+        using var web = new HttpWebRequests();
+
+        server.SetRoute(DemoPromoServer.InterstitialFeedPath, LoopbackRoute.StatusCode(500));
+        var broken = await Finished(web.GetText(server.Url(DemoPromoServer.InterstitialFeedPath)));
+        server.RemoveRoute(DemoPromoServer.InterstitialFeedPath);
+        var restored = await Finished(web.GetText(server.Url(DemoPromoServer.InterstitialFeedPath)));
+
+        Assert.Equal("HTTP 500 Internal Server Error", broken.Error);
+        Assert.Null(restored.Error);
+        Assert.Contains("<games>", restored.Text);
+    }
 }

@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace HeavyMissions.Content.Promo;
+namespace HeavyMissions.Engine.Services.Web;
 
 /// <summary>
-/// One answer of the demo promotion server, for a path set with <see cref="DemoPromoServer.SetRoute"/>.
+/// One answer of a <see cref="LoopbackHttpServer"/>.
 /// Besides plain answers it can misbehave on purpose: answer late, never answer, stop in the
 /// middle of the body or send a body without a declared length.
 /// </summary>
-public sealed record DemoRoute(int Status, string ContentType, byte[] Body)
+public sealed record LoopbackRoute(int Status, string ContentType, byte[] Body)
 {
     /// <summary>Sent as the Location header, for redirects.</summary>
     public string? Location { get; init; }
@@ -24,16 +24,13 @@ public sealed record DemoRoute(int Status, string ContentType, byte[] Body)
     /// <summary>Leave out Content-Length: the body ends when the connection closes.</summary>
     public bool OmitContentLength { get; init; }
 
-    public static DemoRoute Text(string body, string contentType = "text/xml; charset=utf-8", int status = 200) =>
+    public static LoopbackRoute Text(string body, string contentType = "text/xml; charset=utf-8", int status = 200) =>
         new(status, contentType, Encoding.UTF8.GetBytes(body));
 
-    public static DemoRoute Bytes(byte[] body, string contentType = "application/octet-stream") => new(200, contentType, body);
+    public static LoopbackRoute Bytes(byte[] body, string contentType = "application/octet-stream") => new(200, contentType, body);
 
-    public static DemoRoute Redirect(string location, int status = 302) =>
+    public static LoopbackRoute Redirect(string location, int status = 302) =>
         new(status, "text/plain", Array.Empty<byte>()) { Location = location };
 
-    public static DemoRoute StatusCode(int status) => new(status, "text/plain", Encoding.UTF8.GetBytes(status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    public static LoopbackRoute StatusCode(int status) => new(status, "text/plain", Encoding.UTF8.GetBytes(status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 }
-
-/// <summary>One game in the demo feeds.</summary>
-public sealed record DemoGame(int Number, string Title, string BundleId, string AdsEnabled);
