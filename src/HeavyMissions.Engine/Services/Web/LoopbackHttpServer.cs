@@ -99,12 +99,12 @@ public sealed class LoopbackHttpServer : IDisposable
     private async Task ServeAsync(TcpClient client, CancellationToken token)
     {
         bool admitted = false;
-        try
+        using (client)
         {
-            // A burst beyond the connection limit waits briefly for a slot before being turned away.
-            admitted = await connections.WaitAsync(AdmissionWait, token).ConfigureAwait(false);
-            using (client)
+            try
             {
+                // A burst beyond the connection limit waits briefly for a slot before being turned away.
+                admitted = await connections.WaitAsync(AdmissionWait, token).ConfigureAwait(false);
                 client.NoDelay = true;
                 var stream = client.GetStream();
                 if (!admitted)
@@ -119,14 +119,14 @@ public sealed class LoopbackHttpServer : IDisposable
                 client.Client.Shutdown(SocketShutdown.Send);
                 await DrainAsync(stream, token).ConfigureAwait(false);
             }
-        }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
-        {
-            // The other side went away or the server is stopping: nothing to answer.
-        }
-        finally
-        {
-            if (admitted) connections.Release();
+            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+            {
+                // The other side went away or the server is stopping: nothing to answer.
+            }
+            finally
+            {
+                if (admitted) connections.Release();
+            }
         }
     }
 
@@ -194,7 +194,16 @@ public sealed class LoopbackHttpServer : IDisposable
             return;
         }
 
-        var route = routes.TryGetValue(request.Path, out var custom) ? custom : fallback?.Invoke(request.Path);
+        LoopbackRoute? route;
+        try
+        {
+            route = routes.TryGetValue(request.Path, out var custom) ? custom : fallback?.Invoke(request.Path);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A failing fallback is the server's fault, and says so, rather than a dropped connection.
+            route = LoopbackRoute.StatusCode(500);
+        }
         if (route is null)
         {
             await WriteAsync(stream, 404, "text/plain", "not found"u8.ToArray(), null, !head, token).ConfigureAwait(false);
