@@ -31,7 +31,8 @@ public class HostileInputTests(LoopbackServerFixture server) : IClassFixture<Loo
     [InlineData("5 MB picture without a length", "/hostile/oversized.png", true, "response too large")]
     public async Task Ends_with_an_error_and_no_exception(string name, string path, bool picture, string expected)
     {
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        // Only the cases that wait for the timeout get the short one.
+        using var web = new HttpWebRequests(options: expected == "timed out" ? WebTestKit.Quick : new WebRequestOptions());
 
         var request = picture ? web.GetPicture(server.Url(path)) : web.GetText(server.Url(path));
         await request.Finished();

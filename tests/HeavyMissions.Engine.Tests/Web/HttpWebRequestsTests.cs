@@ -18,7 +18,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
     {
         string path = "/text/" + Guid.NewGuid().ToString("N");
         server.Route(path, new LoopbackRoute(200, contentType, body));
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var request = await web.GetText(server.Url(path)).Finished();
 
@@ -41,7 +41,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
             string target = i % 2 == 0 ? server.Url(prefix + (i - 1)) : prefix + (i - 1);
             server.Route(prefix + i, LoopbackRoute.Redirect(target, i % 2 == 0 ? 307 : 302));
         }
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
         int before = server.Server.RequestsServed;
 
         var request = await web.GetText(server.Url(prefix + hops)).Finished();
@@ -64,7 +64,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
     {
         var art = WebTestKit.Sample(40, 30);
         server.Route("/pictures/sample.png", LoopbackRoute.Bytes(PngWriter.Encode(art), "image/png"));
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var request = await web.GetPicture(server.Url("/pictures/sample.png")).Finished();
 
@@ -107,7 +107,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
         string path = $"/pictures/{behaviour}-{width}.jpg";
         server.Route(path, LoopbackRoute.Bytes(LoopbackServerFixture.Jpeg(width, height), "image/jpeg"));
         var decoder = new FakeJpegDecoder(behaviour);
-        using var web = new HttpWebRequests(decoder, WebTestKit.Quick);
+        using var web = new HttpWebRequests(decoder);
 
         var request = await web.GetPicture(server.Url(path)).Finished();
 
@@ -128,7 +128,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
     [Fact]
     public async Task CancelAll_ends_requests_in_flight_at_once_and_later_requests_still_work()
     {
-        using var web = new HttpWebRequests(options: WebTestKit.Quick with { RequestTimeout = TimeSpan.FromSeconds(30) });
+        using var web = new HttpWebRequests(options: new WebRequestOptions { RequestTimeout = TimeSpan.FromSeconds(30) });
         var hung = web.GetText(server.Url("/hostile/hang"));
         var alsoHung = web.GetPicture(server.Url("/hostile/hang"));
         Assert.False(hung.IsDone);
@@ -152,7 +152,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
     [InlineData("javascript:alert(1)")]
     public void Links_that_are_not_web_links_fail_at_once(string url)
     {
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var request = web.GetText(url);
 
@@ -167,7 +167,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var request = await web.GetText($"http://127.0.0.1:{port}/games.xml").Finished();
 
@@ -178,7 +178,7 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
     [Fact]
     public async Task Many_requests_at_once_share_one_client()
     {
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var requests = Enumerable.Range(0, 40)
             .Select(i => i % 2 == 0 ? web.GetText(server.Url(LoopbackServerFixture.FeedPath)) : web.GetPicture(server.Url(LoopbackServerFixture.IconPath(1 + i % 5))))

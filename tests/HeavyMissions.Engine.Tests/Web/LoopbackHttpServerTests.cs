@@ -20,7 +20,7 @@ public class LoopbackHttpServerTests
         });
         server.Start();
         server.SetRoute("/set", LoopbackRoute.Text("from route"));
-        using var web = new HttpWebRequests(options: WebTestKit.Quick);
+        using var web = new HttpWebRequests();
 
         var request = await web.GetText(server.Url(path)).Finished();
 

@@ -7,7 +7,10 @@ namespace HeavyMissions.Engine.Tests.Web;
 
 internal static class WebTestKit
 {
-    /// <summary>Short timeouts so a hung server ends a case in about a second.</summary>
+    /// <summary>
+    /// Short timeouts so a hung server ends a case in about a second. Only for cases that must fail:
+    /// requests meant to succeed keep the normal timeouts, so a busy machine cannot fail them.
+    /// </summary>
     public static readonly WebRequestOptions Quick = new()
     {
         ConnectTimeout = TimeSpan.FromSeconds(1),
