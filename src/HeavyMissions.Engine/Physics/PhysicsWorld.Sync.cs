@@ -275,12 +275,22 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             if (rb is not null) ApplySettings(body, rb);
 
+            bool reshaped = false;
             for (int k = 0; k < body.Colliders.Count; k++)
             {
                 var c = body.Colliders[k];
-                if (FitCollider(c, c.Shape!, body) && c.Shape!.RigidBody is not null) Jitter.DynamicTree.Update(c.Shape);
+                if (!FitCollider(c, c.Shape!, body)) continue;
+                Jitter.DynamicTree.Update(c.Shape!);
+                reshaped = true;
             }
             if (body.MassDirty) RefreshMass(body);
+            if (reshaped)
+            {
+                // What rests on a shape that grew or moved must wake up to notice. Jitter wakes the
+                // bodies touching a static one when it is placed, so place it where it is.
+                if (jb.MotionType == MotionType.Static) jb.Position = jb.Position;
+                else jb.SetActivationState(true);
+            }
 
             var t = body.Object.Transform;
             var pos = t.Position;
@@ -351,28 +361,33 @@ public sealed partial class PhysicsWorld
         if (angular != (Vector3)jb.AngularVelocity) jb.AngularVelocity = angular;
     }
 
-    /// <summary>Forces gathered since the last step, then the game's drag, as changes of velocity.</summary>
+    /// <summary>
+    /// Forces gathered since the last step, as changes of velocity; then the game's drag, which
+    /// scales velocity by 1 / (1 + drag × dt) before the step moves the body (Jitter's own damping
+    /// is applied after it, and stays off).
+    /// </summary>
     private static void ApplyForces(PhysicsBody body, float dt)
     {
         var rb = body.Rigidbody!;
         var jb = body.Jitter;
-        bool forces = rb.HasPendingForces;
-        if (!forces && (!jb.IsActive || (rb.Drag == 0f && rb.AngularDrag == 0f))) return;
-
-        Vector3 v = jb.Velocity;
-        Vector3 w = jb.AngularVelocity;
-        if (forces)
+        if (rb.HasPendingForces)
         {
+            Vector3 v = jb.Velocity;
+            Vector3 w = jb.AngularVelocity;
             v += (rb.PendingForce * dt + rb.PendingImpulse) / rb.Mass;
             var turn = (JVector)(rb.PendingTorque * dt + rb.PendingAngularImpulse);
             w += (Vector3)JVector.Transform(turn, jb.Data.InverseInertiaWorld)
                  + rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
             rb.ClearPendingForces();
+            // Through the properties: a push wakes a sleeping body.
+            jb.Velocity = v;
+            jb.AngularVelocity = w;
         }
-        v /= 1f + rb.Drag * dt;
-        w /= 1f + rb.AngularDrag * dt;
-        jb.Velocity = v;
-        jb.AngularVelocity = w;
+        if (!jb.IsActive || (rb.Drag == 0f && rb.AngularDrag == 0f)) return;
+        // Straight into the body's data: slowing down must not keep a resting body from sleeping.
+        ref var data = ref jb.Data;
+        data.Velocity *= 1f / (1f + rb.Drag * dt);
+        data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
     }
 
     private void ApplyForces(float dt)

@@ -198,6 +198,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Static_platform_lifted_by_its_transform_lifts_the_sleeping_crate_on_it()
+    {
+        Rigidbody crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Box(s, "Platform", Vector3.Zero, new Vector3(4, 1, 4));
+            crate = Build.Box(s, "Crate", new Vector3(0, 1, 0), Vector3.One).Body();
+        });
+        host.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+
+        var platform = host.Find("Platform")!.Transform;
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Position += new Vector3(0, 0.02f, 0);
+            host.Step(0.02f);
+        }
+        Assert.Equal(3f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Runs_of_the_same_scene_repeat_exactly_in_games_side_by_side()
     {
         static GameHost Pile() => TestHost.Create(s =>
