@@ -123,17 +123,19 @@ public sealed partial class PhysicsWorld
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         body.Colliders.Add(c);
-        body.MassDirty = true;
+        body.MassDirty = body.RecentreDirty = true;
+        WakeAround(shape);
     }
 
     private void Detach(Collider c)
     {
         var body = c.Body!;
         var shape = c.Shape!;
+        WakeAround(shape);
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById.Remove(shape.ShapeId);
         body.Colliders.Remove(c);
-        body.MassDirty = true;
+        body.MassDirty = body.RecentreDirty = true;
         c.Shape = null;
         c.Body = null;
     }
@@ -193,7 +195,10 @@ public sealed partial class PhysicsWorld
         shape.Translation = shape.LocalPosition - centerOfMass;
     }
 
-    /// <summary>Mass and inertia from the solid colliders alone: a trigger on a truck weighs nothing.</summary>
+    /// <summary>
+    /// Mass and inertia from the solid colliders alone (a trigger on a truck weighs nothing), spread
+    /// by volume and scaled to the body's mass.
+    /// </summary>
     private void RefreshMass(PhysicsBody body)
     {
         body.MassDirty = false;
@@ -212,7 +217,12 @@ public sealed partial class PhysicsWorld
             total += m;
             weighted += (Vector3)com * m;
         }
-        var centre = total > 1e-12f ? weighted / total : Vector3.Zero;
+        var centre = body.CenterOfMass;
+        if (body.RecentreDirty)
+        {
+            body.RecentreDirty = false;
+            centre = total > 1e-12f ? weighted / total : Vector3.Zero;
+        }
 
         var inertia = new JSymmetricMatrix();
         foreach (var c in body.Colliders)
@@ -238,6 +248,46 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in body.Colliders) Jitter.DynamicTree.Update(c.Shape!);
     }
+
+    /// <summary>
+    /// Wakes the bodies near a solid shape that appeared, changed or is about to go: Jitter never
+    /// tests a sleeping body against a static one, so they would not notice it otherwise.
+    /// </summary>
+    private void WakeAround(ColliderShape shape)
+    {
+        if (shape.IsTrigger || shape.RigidBody is not { } own) return;
+        if (own.MotionType != MotionType.Static && !own.IsActive) own.SetActivationState(true);
+        var box = shape.WorldBoundingBox;
+        box.Min -= new JVector(WakeMargin);
+        box.Max += new JVector(WakeMargin);
+        candidates.Clear();
+        Jitter.DynamicTree.Query(candidates, box);
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i] is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } sleeper })
+                sleeper.SetActivationState(true);
+        candidates.Clear();
+    }
+
+    private const float WakeMargin = 0.05f;
+
+    /// <summary>
+    /// Forgets the contact points Jitter keeps for a shape that changed size or place: they describe
+    /// the old surface. The step finds the new ones, so touching pairs stay touching.
+    /// </summary>
+    private void DropContacts(ColliderShape shape)
+    {
+        if (shape.RigidBody is not { } jb) return;
+        stale.Clear();
+        foreach (var arbiter in jb.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) stale.Add(arbiter);
+        }
+        foreach (var arbiter in stale) Jitter.Remove(arbiter);
+        stale.Clear();
+    }
+
+    private readonly List<Arbiter> stale = new();
 
     private static void ApplySettings(PhysicsBody body, Rigidbody rb)
     {
@@ -275,22 +325,15 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             if (rb is not null) ApplySettings(body, rb);
 
-            bool reshaped = false;
             for (int k = 0; k < body.Colliders.Count; k++)
             {
                 var c = body.Colliders[k];
                 if (!FitCollider(c, c.Shape!, body)) continue;
                 Jitter.DynamicTree.Update(c.Shape!);
-                reshaped = true;
+                DropContacts(c.Shape!);
+                WakeAround(c.Shape!);
             }
             if (body.MassDirty) RefreshMass(body);
-            if (reshaped)
-            {
-                // What rests on a shape that grew or moved must wake up to notice. Jitter wakes the
-                // bodies touching a static one when it is placed, so place it where it is.
-                if (jb.MotionType == MotionType.Static) jb.Position = jb.Position;
-                else jb.SetActivationState(true);
-            }
 
             var t = body.Object.Transform;
             var pos = t.Position;
