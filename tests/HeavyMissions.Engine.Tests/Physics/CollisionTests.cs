@@ -82,6 +82,32 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Level_group_switched_on_with_statics_already_overlapping_reports_nothing()
+    {
+        var journal = new List<Contact>();
+        var host = TestHost.Create(s =>
+        {
+            var level = s.Create("Level 3");
+            level.SetActive(false);
+            Build.Box(s, "Destroyer", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, parent: level.Transform).Log(journal);
+            Build.Box(s, "Boom", new Vector3(0, 1.5f, 0), new Vector3(4, 0.5f, 0.5f), parent: level.Transform).Log(journal);
+        });
+        host.RunFor(0.2f);
+        host.FindIncludingInactive("Level 3")!.SetActive(true);
+        host.RunFor(0.5f);
+        host.Find("Level 3")!.SetActive(false);
+        host.RunFor(0.2f);
+        host.FindIncludingInactive("Level 3")!.SetActive(true);
+        host.RunFor(0.2f);
+        Assert.Empty(journal);
+
+        // Once the crane swings its boom, the pair is live.
+        host.Find("Boom")!.Transform.Position += new Vector3(0, 0.1f, 0);
+        host.RunFor(0.1f);
+        Assert.Contains("TriggerEnter Destroyer", journal.Story("Boom"));
+    }
+
+    [Fact]
     public void Behaviour_that_throws_in_a_contact_is_logged_and_the_others_still_hear_it()
     {
         var journal = new List<Contact>();
