@@ -302,6 +302,13 @@ public sealed partial class PhysicsWorld
             var key = arbiter.Handle.Data.Key;
             if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) stale.Add(arbiter);
         }
+        // The body's contact set is hashed by identity; remove in key order so every run does the same.
+        stale.Sort(static (a, b) =>
+        {
+            var x = a.Handle.Data.Key;
+            var y = b.Handle.Data.Key;
+            return x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
+        });
         foreach (var arbiter in stale) Jitter.Remove(arbiter);
         stale.Clear();
     }

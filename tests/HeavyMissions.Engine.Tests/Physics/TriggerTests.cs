@@ -66,6 +66,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Within_one_step_exits_come_before_enters_and_stays_follow()
+    {
+        var journal = new List<Contact>();
+        var host = TestHost.Create(s =>
+        {
+            Build.Box(s, "Detector", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).Log(journal);
+            Build.Ball(s, "Late", new Vector3(0, 0, 10)).Body(gravity: false);
+            Build.Ball(s, "Early", Vector3.Zero).Body(gravity: false);
+        });
+        host.Step(0.02f);
+        host.Find("Early")!.Transform.Position = new Vector3(0, 0, -10);
+        host.Find("Late")!.Transform.Position = Vector3.Zero;
+        journal.Clear();
+        host.Step(0.02f);
+
+        Assert.Equal(new[] { "TriggerExit Early", "TriggerEnter Late", "TriggerStay Late" },
+            journal.Select(c => $"{c.Kind} {c.Other}"));
+    }
+
+    [Fact]
     public void Trigger_pushes_nothing()
     {
         var host = TestHost.Create(s =>
