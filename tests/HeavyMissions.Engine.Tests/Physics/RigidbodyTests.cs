@@ -102,6 +102,37 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Re_parenting_a_body_without_keeping_its_world_pose_moves_it_under_the_new_parent()
+    {
+        var (host, rb) = Floating();
+        var trailer = host.CreateObject("Trailer");
+        trailer.Transform.Position = new Vector3(20, 0, 0);
+        host.Step(0.02f);
+        rb.Transform.SetParent(trailer.Transform, worldPositionStays: false);
+        rb.Transform.LocalPosition = new Vector3(0, 1, 0);
+        host.Step(0.02f);
+        Assert.Equal(new Vector3(20, 1, 0), rb.Transform.Position);
+        Assert.Equal(new Vector3(20, 1, 0), rb.Position);
+    }
+
+    [Fact]
+    public void Kinematic_body_turned_by_move_rotation_reaches_the_rotation_and_reports_its_spin()
+    {
+        var (host, rb) = Floating(b => b.IsKinematic = true);
+        host.Step(0.02f);
+        float angle = 0;
+        for (int i = 0; i < 25; i++)
+        {
+            angle += 0.04f;
+            rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+            host.Step(0.02f);
+        }
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rb.Transform.Rotation)) > 0.99999f, $"{rb.Transform.Rotation}");
+        Assert.Equal(2f, rb.AngularVelocity.Y, 2);
+    }
+
+    [Fact]
     public void Kinematic_body_goes_where_it_is_moved_and_pushes_a_dynamic_one_out_of_the_way()
     {
         Rigidbody pusher = null!, crate = null!;
