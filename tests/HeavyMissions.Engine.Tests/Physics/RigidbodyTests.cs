@@ -328,20 +328,23 @@ public class RigidbodyTests
         Assert.Equal(1.25f, high.Point.Y, 3);
     }
 
+    private static GameHost Pile() => TestHost.Create(s =>
+    {
+        Build.Ground(s);
+        for (int i = 0; i < 12; i++)
+        {
+            var crate = Build.Box(s, $"Crate{i}", new Vector3(0.3f * (i % 3), 1 + 1.1f * i, 0.2f * (i % 2)), Vector3.One);
+            crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0.05f * i, 0);
+            crate.Body();
+        }
+    });
+
+    private static (Vector3, Quaternion)[] Poses(GameHost host) =>
+        Enumerable.Range(0, 12).Select(i => host.Find($"Crate{i}")!.Transform).Select(t => (t.Position, t.Rotation)).ToArray();
+
     [Fact]
     public void Runs_of_the_same_scene_repeat_exactly_in_games_side_by_side()
     {
-        static GameHost Pile() => TestHost.Create(s =>
-        {
-            Build.Ground(s);
-            for (int i = 0; i < 12; i++)
-            {
-                var crate = Build.Box(s, $"Crate{i}", new Vector3(0.3f * (i % 3), 1 + 1.1f * i, 0.2f * (i % 2)), Vector3.One);
-                crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0.05f * i, 0);
-                crate.Body();
-            }
-        });
-
         var one = Pile();
         // Another game building bodies in between moves Jitter's shared id counter on.
         var other = Pile();
@@ -352,13 +355,21 @@ public class RigidbodyTests
             other.Step(1f / 60);
             two.Step(1f / 60);
         }
+        Assert.Equal(Poses(one), Poses(two));
+        Assert.NotEqual(Poses(Pile()), Poses(one));
+    }
 
-        for (int i = 0; i < 12; i++)
+    [Fact]
+    public async Task Games_stepped_on_threads_of_their_own_match_a_game_stepped_alone()
+    {
+        var alone = Pile();
+        alone.RunFor(3f);
+        var together = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
         {
-            var a = one.Find($"Crate{i}")!.Transform;
-            var b = two.Find($"Crate{i}")!.Transform;
-            Assert.Equal(a.Position, b.Position);
-            Assert.Equal(a.Rotation, b.Rotation);
-        }
+            var game = Pile();
+            game.RunFor(3f);
+            return Poses(game);
+        })));
+        Assert.All(together, poses => Assert.Equal(Poses(alone), poses));
     }
 }
