@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeavyMissions.Desktop.Rendering;
 
 namespace HeavyMissions.Desktop;
 
@@ -15,6 +16,7 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     public bool Development { get; init; }
     public bool Shadows { get; init; }
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
     public bool ShowHelp { get; init; }
@@ -51,6 +53,7 @@ public static class CommandLine
           --autoplay           let the built-in player play
           --dev                development build (also HEAVYMISSIONS_DEV=1)
           --shadows            draw sun shadows (slower on software renderers)
+          --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
           --size WxH           window size (default 1280x720)
           --help               show this text
         """;
@@ -127,6 +130,15 @@ public static class CommandLine
                     {
                         if (!TryParseSize(size, out int w, out int h)) error = $"--size wants WIDTHxHEIGHT (at least 320x200), not '{size}'";
                         else o = o with { Width = w, Height = h };
+                    }
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (error is null)
+                    {
+                        if (!Enum.TryParse<Multisampling>(msaa, ignoreCase: true, out var m) || !Enum.IsDefined(m) || int.TryParse(msaa, out _))
+                            error = $"--msaa wants on, off or auto, not '{msaa}'";
+                        else o = o with { Multisampling = m };
                     }
                     break;
                 case "--headless": o = o with { Headless = Flag() }; break;

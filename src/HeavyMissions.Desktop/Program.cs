@@ -39,7 +39,7 @@ public static class Program
         {
             if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
 
-            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows });
+            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling });
             if (window is null)
             {
                 game.End("no window");

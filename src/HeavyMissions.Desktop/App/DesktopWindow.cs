@@ -47,18 +47,31 @@ public sealed class DesktopWindow : IDisposable
     {
         var window = new DesktopWindow(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        bool multisample = settings.Multisampling != Multisampling.Off;
+        if (!OpenRaylibWindow(width, height, multisample))
         {
             log.Write("window: could not open a window (no display?); run with --headless to play without one");
             return null;
         }
+        string? renderer = GraphicsInfo.RendererName();
+        if (multisample && settings.Multisampling == Multisampling.Auto && GraphicsInfo.IsSoftware(renderer))
+        {
+            // The sample count is fixed when the window is made, so the window is made again.
+            log.Write($"window: software rendering ({renderer}); edge smoothing off to keep the frame rate (--msaa on forces it)");
+            Raylib.CloseWindow();
+            multisample = false;
+            if (!OpenRaylibWindow(width, height, multisample))
+            {
+                log.Write("window: could not open the window again without edge smoothing");
+                return null;
+            }
+        }
         window.open = true;
+        window.Multisampled = multisample;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetTargetFPS(60);
-        log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}");
+        log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
         window.scene = new SceneRenderer(log, settings, window.textures);
@@ -77,6 +90,18 @@ public sealed class DesktopWindow : IDisposable
         scene?.Dispose();
         scene = new SceneRenderer(log, settings, textures!);
         scene.Load();
+    }
+
+    /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
+    public bool Multisampled { get; private set; }
+
+    private static bool OpenRaylibWindow(int width, int height, bool multisample)
+    {
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady();
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -103,7 +128,7 @@ public sealed class DesktopWindow : IDisposable
     {
         int w = RenderWidth, h = RenderHeight;
         frameWatch.Restart();
-        drawList.Build(host, (float)w / h);
+        drawList.Build(host, (float)w / h, h);
         Raylib.BeginDrawing();
         scene!.Draw(drawList, w, h, fonts!.Regular);
         ui!.Draw(host, w, h);

@@ -6,7 +6,7 @@ using HeavyMissions.Engine.Rendering;
 namespace HeavyMissions.Desktop.Rendering;
 
 /// <summary>What a batch of instances shares: one mesh, one picture and the same way of shading.</summary>
-public readonly record struct BatchKey(Primitive Primitive, Texture? Texture, Vector2 TextureOffset, Vector2 TextureScale, bool Unlit, bool Transparent, bool CastShadows);
+public readonly record struct BatchKey(Primitive Primitive, Texture? Texture, Vector2 TextureOffset, Vector2 TextureScale, bool Unlit, bool Transparent, bool CastShadows, Detail Detail = Detail.Full);
 
 /// <summary>
 /// Instances drawn in one call. Each matrix is in raylib's space and laid out as OpenGL reads an
@@ -76,6 +76,7 @@ public sealed class DrawList
     private readonly List<TextItem> texts = new();
     private readonly SceneLook defaultLook = new();
     private Frustum frustum;
+    private float pixelsPerRadian;
 
     public ViewPose View { get; private set; } = ViewPose.Default;
     public SceneLook Look { get; private set; }
@@ -94,8 +95,12 @@ public sealed class DrawList
 
     public DrawList() => Look = defaultLook;
 
-    /// <summary>Gathers the frame from the host's scenes; <paramref name="aspect"/> is width over height of the view.</summary>
-    public void Build(GameHost host, float aspect)
+    /// <summary>
+    /// Gathers the frame from the host's scenes; <paramref name="aspect"/> is width over height of
+    /// the view and <paramref name="viewHeight"/> its height in pixels, which decides how finely
+    /// round shapes are drawn.
+    /// </summary>
+    public void Build(GameHost host, float aspect, int viewHeight = 720)
     {
         foreach (var b in batches.Values) b.Clear();
         opaque.Clear();
@@ -119,6 +124,7 @@ public sealed class DrawList
             SunColor = Look.SunColor;
         }
         frustum = new Frustum(View, aspect);
+        pixelsPerRadian = viewHeight * 0.5f / MathF.Tan(View.FieldOfView * 0.5f * MathF.PI / 180f);
 
         Walk(scenes.Persistent);
         Walk(scenes.Active);
@@ -174,10 +180,17 @@ public sealed class DrawList
         }
 
         var colour = material.Color;
+        float distanceSquared = Vector3.DistanceSquared(centre, View.Position);
+        var detail = Detail.Full;
+        if (PrimitiveGeometry.IsRound(r.Primitive))
+        {
+            float distance = MathF.Max(MathF.Sqrt(distanceSquared), View.NearClip);
+            detail = PrimitiveGeometry.DetailFor(radius / distance * pixelsPerRadian);
+        }
         var key = new BatchKey(r.Primitive, material.MainTexture, material.MainTexture is null ? Vector2.Zero : material.TextureOffset,
-            material.MainTexture is null ? Vector2.One : material.TextureScale, material.Unlit, colour.A < 0.999f, r.CastShadows);
+            material.MainTexture is null ? Vector2.One : material.TextureScale, material.Unlit, colour.A < 0.999f, r.CastShadows, detail);
         if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(key);
-        batch.Add(PackInstance(model, colour), Vector3.DistanceSquared(centre, View.Position));
+        batch.Add(PackInstance(model, colour), distanceSquared);
         InstanceCount++;
     }
 

@@ -9,23 +9,43 @@ public sealed record Geometry(Vector3[] Positions, Vector3[] Normals, Vector2[] 
     public int TriangleCount => Indices.Length / 3;
 }
 
+/// <summary>How finely a round primitive is cut, chosen by how big it appears on screen.</summary>
+public enum Detail
+{
+    Full,
+    Medium,
+    Low,
+}
+
 /// <summary>
-/// The unit primitives, built low-poly and indexed. A software GL shades vertices on one thread,
-/// so vertex count is what a busy scene pays for: a 14-sided cylinder has 60 vertices where
-/// raylib's generated one has over a thousand. Every shape is centred on the origin and fits the
-/// unit box (the plane lies flat, facing +y).
+/// The unit primitives, built low-poly and indexed, round ones at three levels of detail.
+/// A software GL shades vertices on one thread, so vertex count is what a busy scene pays for:
+/// a 14-sided cylinder has 62 vertices where raylib's generated one has over a thousand, and a
+/// distant one needs only 26. Every shape is centred on the origin and fits the unit box (the
+/// plane lies flat, facing +y).
 /// </summary>
 public static class PrimitiveGeometry
 {
-    public const int RoundSides = 14;
-    public const int SphereRings = 8;
+    /// <summary>Sides of round shapes and rings of the sphere, per level of detail.</summary>
+    public static int Sides(Detail d) => d switch { Detail.Full => 14, Detail.Medium => 8, _ => 5 };
+    public static int Rings(Detail d) => d switch { Detail.Full => 8, Detail.Medium => 5, _ => 3 };
 
-    public static Geometry For(Primitive primitive) => primitive switch
+    /// <summary>Below this on-screen radius (pixels) a round shape drops to medium detail, below the second to low.</summary>
+    public const float MediumBelowPixels = 24f;
+    public const float LowBelowPixels = 8f;
+
+    public static Detail DetailFor(float screenRadiusPixels) =>
+        screenRadiusPixels >= MediumBelowPixels ? Detail.Full : screenRadiusPixels >= LowBelowPixels ? Detail.Medium : Detail.Low;
+
+    /// <summary>Whether the primitive has levels of detail at all (boxes and planes are the same at any size).</summary>
+    public static bool IsRound(Primitive p) => p is Primitive.Cylinder or Primitive.Sphere or Primitive.Cone;
+
+    public static Geometry For(Primitive primitive, Detail detail = Detail.Full) => primitive switch
     {
         Primitive.Cube => Cube(),
-        Primitive.Cylinder => Cylinder(RoundSides),
-        Primitive.Sphere => Sphere(SphereRings, RoundSides),
-        Primitive.Cone => Cone(RoundSides),
+        Primitive.Cylinder => Cylinder(Sides(detail)),
+        Primitive.Sphere => Sphere(Rings(detail), Sides(detail)),
+        Primitive.Cone => Cone(Sides(detail)),
         Primitive.Plane => Plane(),
         _ => Cube(),
     };

@@ -4,20 +4,30 @@ using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Rendering;
 
-/// <summary>One GPU mesh per primitive, built once from <see cref="PrimitiveGeometry"/>.</summary>
+/// <summary>One GPU mesh per primitive and level of detail, built once from <see cref="PrimitiveGeometry"/>.</summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<Primitive>().Length];
+    private static readonly int Details = Enum.GetValues<Detail>().Length;
+    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<Primitive>().Length * Details];
     private bool loaded;
 
-    public unsafe void Load()
+    public void Load()
     {
         if (loaded) return;
-        foreach (var p in Enum.GetValues<Primitive>()) meshes[(int)p] = Upload(PrimitiveGeometry.For(p));
+        foreach (var p in Enum.GetValues<Primitive>())
+        {
+            if (!PrimitiveGeometry.IsRound(p))
+            {
+                var one = Upload(PrimitiveGeometry.For(p));
+                for (int d = 0; d < Details; d++) meshes[(int)p * Details + d] = one;
+                continue;
+            }
+            foreach (var d in Enum.GetValues<Detail>()) meshes[(int)p * Details + (int)d] = Upload(PrimitiveGeometry.For(p, d));
+        }
         loaded = true;
     }
 
-    public Mesh this[Primitive p] => meshes[(int)p];
+    public Mesh this[Primitive p, Detail d = Detail.Full] => meshes[(int)p * Details + (int)d];
 
     /// <summary>Copies geometry into raylib-owned memory (UnloadMesh frees it) and onto the GPU.</summary>
     public static unsafe Mesh Upload(Geometry g)
@@ -53,7 +63,8 @@ public sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         if (!loaded) return;
-        foreach (var m in meshes) Raylib.UnloadMesh(m);
+        // Boxes and planes share one mesh across the levels; free each mesh once.
+        foreach (var m in meshes.DistinctBy(m => m.VaoId)) Raylib.UnloadMesh(m);
         loaded = false;
     }
 }

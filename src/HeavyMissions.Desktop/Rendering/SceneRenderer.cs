@@ -9,9 +9,19 @@ using RColor = Raylib_cs.Color;
 
 namespace HeavyMissions.Desktop.Rendering;
 
+/// <summary>Edge smoothing: on, off, or on except on a software rasteriser (where it halves the frame rate).</summary>
+public enum Multisampling
+{
+    Auto,
+    On,
+    Off,
+}
+
 /// <summary>Renderer switches chosen at start-up.</summary>
 public sealed record RenderSettings
 {
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
     /// <summary>Sun shadows through a shadow map. Off by default: software GL pays for the second pass.</summary>
     public bool Shadows { get; init; }
 
@@ -146,7 +156,7 @@ public sealed class SceneRenderer : IDisposable
         if (!depth.Valid) return;
         if (litShadowed is null)
         {
-            var program = LoadInstancedShader(ShaderSources.LitVertex, ShaderSources.WithShadows(ShaderSources.LitFragment), "shadowed lit");
+            var program = LoadInstancedShader(ShaderSources.WithShadows(ShaderSources.LitVertex), ShaderSources.WithShadows(ShaderSources.LitFragment), "shadowed lit");
             if (!program.Valid) return;
             litShadowed = new LitProgram(program);
         }
@@ -297,7 +307,7 @@ public sealed class SceneRenderer : IDisposable
         p.SetVec2(p.UvOffset, key.TextureOffset);
         p.SetVec2(p.UvScale, key.TextureScale);
         p.SetInt(p.Unlit, key.Unlit ? 1 : 0);
-        instances.Draw(meshes[key.Primitive], p.Program.Instance, batch.Offset, batch.Count);
+        instances.Draw(meshes[key.Primitive, key.Detail], p.Program.Instance, batch.Offset, batch.Count);
         DrawCalls++;
     }
 
@@ -316,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawFlat(BatchKey key, Batch batch)
     {
         Texture2D? gpu = key.Texture is null ? null : textures.Get(key.Texture, TextureUse.World);
-        var mesh = meshes[key.Primitive];
+        var mesh = meshes[key.Primitive, key.Detail];
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu ?? DefaultTexture();
         for (int i = 0; i < batch.Count; i++)
         {
@@ -364,7 +374,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var b in list.Opaque)
         {
             if (!b.Key.CastShadows || b.Key.Primitive == Primitive.Plane) continue;
-            instances.Draw(meshes[b.Key.Primitive], depth.Instance, b.Offset, b.Count);
+            instances.Draw(meshes[b.Key.Primitive, b.Key.Detail], depth.Instance, b.Offset, b.Count);
             DrawCalls++;
         }
         Rlgl.DisableShader();

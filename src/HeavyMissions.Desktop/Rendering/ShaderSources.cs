@@ -25,13 +25,15 @@ internal static class ShaderSources
         uniform mat4 mvp;          // view × projection for instanced draws
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
-        uniform mat4 lightViewProj;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProj;
         out vec4 fragLightSpace;
+        #endif
 
         void main()
         {
@@ -44,7 +46,9 @@ internal static class ShaderSources
             fragNormal = mat3(model) * (vertexNormal / max(scale2, vec3(1e-8)));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            #ifdef SHADOWS
             fragLightSpace = lightViewProj * world;
+            #endif
             gl_Position = mvp * world;
         }
         """;
@@ -57,7 +61,9 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef SHADOWS
         in vec4 fragLightSpace;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -110,7 +116,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// A shader source with the shadow lookup compiled in. It is a separate program rather than a
+    /// A shader source with the shadow lookup (and, in the vertex shader, the light-space position) compiled in. It is a separate program rather than a
     /// uniform switch because software GL runs both sides of a branch: an unused shadow lookup
     /// would still cost nine texture reads per pixel.
     /// </summary>

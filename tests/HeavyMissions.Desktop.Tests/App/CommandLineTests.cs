@@ -1,4 +1,5 @@
 using HeavyMissions.Desktop.App;
+using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Desktop.Tests.Support;
 
 namespace HeavyMissions.Desktop.Tests.App;
@@ -16,6 +17,8 @@ public class CommandLineTests
         { "--screenshot out/shot.png --fixed-dt", new DesktopOptions { ScreenshotPath = "out/shot.png", FixedDeltaTime = true } },
         { "--prefs p.dat --autoplay --dev --shadows", new DesktopOptions { PreferencesPath = "p.dat", Autoplay = true, Development = true, Shadows = true } },
         { "--size 800x600", new DesktopOptions { Width = 800, Height = 600 } },
+        { "--msaa off", new DesktopOptions { Multisampling = Multisampling.Off } },
+        { "--msaa=ON", new DesktopOptions { Multisampling = Multisampling.On } },
         { "--level 2 --level 7", new DesktopOptions { Level = 7 } },
         { "--help", new DesktopOptions { ShowHelp = true } },
     };
@@ -41,6 +44,8 @@ public class CommandLineTests
     [InlineData("--size 100x100", "--size wants")]
     [InlineData("--size big", "--size wants")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--msaa 8x", "--msaa wants on, off or auto")]
+    [InlineData("--msaa 1", "--msaa wants on, off or auto")]
     [InlineData("--fly", "unknown option --fly")]
     [InlineData("Demo", "unexpected argument 'Demo'")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]

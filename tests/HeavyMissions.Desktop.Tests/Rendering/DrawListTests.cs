@@ -178,6 +178,24 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Round_shapes_far_away_are_batched_at_a_coarser_level_of_detail()
+    {
+        var host = TestGames.Host(scene =>
+        {
+            Eye(scene, Vector3.Zero);
+            Thing(scene, "Near", new Vector3(0, 0, 3), Red, Primitive.Sphere);
+            Thing(scene, "Middle", new Vector3(0, 0, 25), Red, Primitive.Sphere);
+            Thing(scene, "Far", new Vector3(0, 0, 200), Red, Primitive.Sphere);
+            Thing(scene, "Far box", new Vector3(2, 0, 200), Red);
+        });
+        var list = new DrawList();
+        list.Build(host, 16f / 9f, viewHeight: 720);
+        var spheres = list.Opaque.Where(b => b.Key.Primitive == Primitive.Sphere).ToDictionary(b => b.Key.Detail, b => b.Count);
+        Assert.Equal(new Dictionary<Detail, int> { [Detail.Full] = 1, [Detail.Medium] = 1, [Detail.Low] = 1 }, spheres);
+        Assert.Equal(Detail.Full, list.Opaque.Single(b => b.Key.Primitive == Primitive.Cube).Key.Detail);
+    }
+
+    [Fact]
     public void See_through_batches_are_ordered_far_to_near()
     {
         var blue = new Material(new Color(0, 0, 1, 0.5f));

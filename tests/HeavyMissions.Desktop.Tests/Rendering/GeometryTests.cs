@@ -43,13 +43,59 @@ public class GeometryTests
     }
 
     [Theory]
-    [InlineData(Primitive.Cube, 24)]
-    [InlineData(Primitive.Plane, 4)]
-    [InlineData(Primitive.Cylinder, 62)]
-    [InlineData(Primitive.Cone, 46)]
-    [InlineData(Primitive.Sphere, 135)]
-    public void Round_primitives_stay_low_poly(Primitive p, int vertices) =>
-        Assert.Equal(vertices, PrimitiveGeometry.For(p).Positions.Length);
+    [InlineData(Primitive.Cube, Detail.Full, 24)]
+    [InlineData(Primitive.Cube, Detail.Low, 24)]
+    [InlineData(Primitive.Plane, Detail.Full, 4)]
+    [InlineData(Primitive.Cylinder, Detail.Full, 62)]
+    [InlineData(Primitive.Cylinder, Detail.Medium, 38)]
+    [InlineData(Primitive.Cylinder, Detail.Low, 26)]
+    [InlineData(Primitive.Cone, Detail.Full, 46)]
+    [InlineData(Primitive.Cone, Detail.Low, 19)]
+    [InlineData(Primitive.Sphere, Detail.Full, 135)]
+    [InlineData(Primitive.Sphere, Detail.Low, 24)]
+    public void Round_primitives_stay_low_poly_and_thin_out_with_distance(Primitive p, Detail detail, int vertices) =>
+        Assert.Equal(vertices, PrimitiveGeometry.For(p, detail).Positions.Length);
+
+    public static TheoryData<Primitive, Detail> Levels => new()
+    {
+        { Primitive.Cylinder, Detail.Medium }, { Primitive.Cylinder, Detail.Low },
+        { Primitive.Cone, Detail.Medium }, { Primitive.Cone, Detail.Low },
+        { Primitive.Sphere, Detail.Medium }, { Primitive.Sphere, Detail.Low },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Coarser_levels_are_still_closed_outward_facing_shapes(Primitive p, Detail detail)
+    {
+        var g = PrimitiveGeometry.For(p, detail);
+        for (int t = 0; t < g.TriangleCount; t++)
+        {
+            Vector3 a = g.Positions[g.Indices[t * 3]], b = g.Positions[g.Indices[t * 3 + 1]], c = g.Positions[g.Indices[t * 3 + 2]];
+            var n = g.Normals[g.Indices[t * 3]] + g.Normals[g.Indices[t * 3 + 1]] + g.Normals[g.Indices[t * 3 + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0, $"{p} {detail} triangle {t} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(100f, Detail.Full)]
+    [InlineData(24f, Detail.Full)]
+    [InlineData(23.9f, Detail.Medium)]
+    [InlineData(8f, Detail.Medium)]
+    [InlineData(7.9f, Detail.Low)]
+    [InlineData(0f, Detail.Low)]
+    public void Detail_follows_the_size_on_screen(float radiusPixels, Detail expected) =>
+        Assert.Equal(expected, PrimitiveGeometry.DetailFor(radiusPixels));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void Software_rasterisers_are_recognised_by_name(string? renderer, bool software) =>
+        Assert.Equal(software, GraphicsInfo.IsSoftware(renderer));
 
     [Fact]
     public void Ground_pictures_are_repeatable_and_tile_without_a_seam()
