@@ -48,15 +48,9 @@ public class RenderBenchmarks
             throw new InvalidOperationException("the render benchmarks need a display: run them under scripts/with-display.sh");
         var log = new PlatformLog();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Edge smoothing as the game decides it: off on a software rasteriser, where it halves the frame rate.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Edge smoothing as the game decides it: off where a software rasteriser is expected, as it halves the frame rate.
+        if (!GraphicsInfo.LikelySoftware()) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "render benchmark");
-        if (GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))
-        {
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(0);
-            Raylib.InitWindow(Width, Height, "render benchmark");
-        }
         Raylib.SetTargetFPS(0); // as fast as it goes: no frame cap in a measurement
 
         host = new GameHost(new ManualClock(), log);

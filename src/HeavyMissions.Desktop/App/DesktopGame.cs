@@ -2,6 +2,7 @@ using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Services.Web;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -13,8 +14,9 @@ public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, strin
 }
 
 /// <summary>
-/// One run of the game: the host with its log sinks, the preference store and the application
-/// service, the game put in by <see cref="GameSetup"/>, and the first scene loaded. Both the
+/// One run of the game: the host with its log sinks, its services (preference store, application,
+/// web requests with a JPEG decoder, link opener), the game put in by <see cref="GameSetup"/>,
+/// and the first scene loaded. Both the
 /// windowed and the headless runner start and end the game through here.
 /// </summary>
 public sealed class DesktopGame : IDisposable
@@ -25,13 +27,15 @@ public sealed class DesktopGame : IDisposable
     public const string LevelKey = "level";
 
     private readonly FileLogSink? fileLog;
+    private readonly HttpWebRequests web;
     private bool ended;
 
-    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, FileLogSink? fileLog, string startScene, string dataFolder)
+    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, FileLogSink? fileLog, string startScene, string dataFolder)
     {
         Host = host;
         Application = application;
         Preferences = preferences;
+        this.web = web;
         this.fileLog = fileLog;
         StartScene = startScene;
         DataFolder = dataFolder;
@@ -56,8 +60,12 @@ public sealed class DesktopGame : IDisposable
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
+        var web = new HttpWebRequests(new RaylibPictureDecoder());
         host.Services.Set<IApplication>(app);
         host.Services.Set<IPreferenceStore>(prefs);
+        host.Services.Set<IWebRequests>(web);
+        // Without a window nobody is there to see a browser: links are logged instead of opened.
+        host.Services.Set<IUrlOpener>(options.Headless ? new RecordingUrlOpener(log) : new SystemUrlOpener(log, new ProcessLauncher()));
         if (options.Level is int level)
         {
             prefs.SetInt(LevelKey, level);
@@ -78,6 +86,7 @@ public sealed class DesktopGame : IDisposable
             {
                 error = $"no scene named '{options.Scene}' (scenes: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))})";
                 log.Write(error);
+                web.Dispose();
                 fileLog.Dispose();
                 return null;
             }
@@ -85,18 +94,20 @@ public sealed class DesktopGame : IDisposable
             start = DemoScene.Name;
         }
         host.Scenes.Replace(start);
-        return new DesktopGame(host, app, prefs, fileLog, start, env.DataFolder);
+        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder);
     }
 
     /// <summary>
-    /// Ends the game: quit hooks first (they may still write preferences), then the preferences are
-    /// flushed. Returns the process exit code: the one passed to Quit, else 0.
+    /// Ends the game: quit hooks first (they may still write preferences), then downloads still
+    /// in flight are cancelled and the preferences flushed. Returns the process exit code: the one
+    /// passed to Quit, else 0.
     /// </summary>
     public int End(string reason)
     {
         if (ended) return Application.QuitRequested ? Application.ExitCode : 0;
         ended = true;
         Application.RunQuitHooks();
+        web.Dispose();
         Preferences.Flush();
         int code = Application.QuitRequested ? Application.ExitCode : 0;
         Log.Write($"Heavy Missions ending: {reason} (exit code {code})");

@@ -47,24 +47,24 @@ public sealed class DesktopWindow : IDisposable
     {
         var window = new DesktopWindow(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool multisample = settings.Multisampling != Multisampling.Off;
+        // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
+        // for the whole process once raylib has made a window, so it is decided beforehand.
+        bool multisample = settings.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !GraphicsInfo.LikelySoftware(),
+        };
         if (!OpenRaylibWindow(width, height, multisample))
         {
             log.Write("window: could not open a window (no display?); run with --headless to play without one");
             return null;
         }
         string? renderer = GraphicsInfo.RendererName();
-        if (multisample && settings.Multisampling == Multisampling.Auto && GraphicsInfo.IsSoftware(renderer))
+        if (settings.Multisampling == Multisampling.Auto)
         {
-            // The sample count is fixed when the window is made, so the window is made again.
-            log.Write($"window: software rendering ({renderer}); edge smoothing off to keep the frame rate (--msaa on forces it)");
-            Raylib.CloseWindow();
-            multisample = false;
-            if (!OpenRaylibWindow(width, height, multisample))
-            {
-                log.Write("window: could not open the window again without edge smoothing");
-                return null;
-            }
+            if (!multisample) log.Write("window: expecting software rendering (no GPU device, or Mesa set to software); edge smoothing off for the frame rate (--msaa on forces it)");
+            else if (GraphicsInfo.IsSoftware(renderer)) log.Write($"window: software rendering ({renderer}) with edge smoothing; --msaa off is about twice as fast");
         }
         window.open = true;
         window.Multisampled = multisample;

@@ -29,6 +29,25 @@ public static class GraphicsInfo
         return null;
     }
 
+    /// <summary>
+    /// Whether the window is likely to get a software rasteriser, judged before it is opened (the
+    /// edge-smoothing sample count cannot change once raylib has made a window). On Linux: Mesa is
+    /// told to use software, or there is no GPU device node at all (a virtual display, a container).
+    /// Elsewhere a GPU is assumed.
+    /// </summary>
+    public static bool LikelySoftware(Func<string, string?> environment, Func<string, bool> deviceExists, bool linux)
+    {
+        if (!linux) return false;
+        var always = environment("LIBGL_ALWAYS_SOFTWARE")?.Trim();
+        if (always is "1" or "true" or "yes") return true;
+        var driver = environment("GALLIUM_DRIVER")?.Trim();
+        if (driver is "llvmpipe" or "softpipe" or "swr") return true;
+        return !deviceExists("/dev/dri") && !deviceExists("/dev/nvidiactl");
+    }
+
+    public static bool LikelySoftware() =>
+        LikelySoftware(Environment.GetEnvironmentVariable, p => Directory.Exists(p) || File.Exists(p), OperatingSystem.IsLinux());
+
     /// <summary>Software rasterisers (Mesa's llvmpipe and softpipe, SwiftShader, Windows' GDI fallback).</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer is not null &&

@@ -51,7 +51,7 @@ public sealed class UiRenderer
         foreach (var item in items)
         {
             var rect = view.ToPixels(item.Rect);
-            if (rect.Width <= 0 && rect.Height <= 0) continue;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
             var tint = Multiply(item.Graphic.Color, item.Tint);
             tint = tint with { A = tint.A * item.Alpha };
             if (tint.A <= 0.002f) continue;

@@ -97,6 +97,18 @@ public class GeometryTests
     public void Software_rasterisers_are_recognised_by_name(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsInfo.IsSoftware(renderer));
 
+    [Theory]
+    [InlineData(true, null, null, true, false)]          // a GPU device node: hardware
+    [InlineData(true, null, null, false, true)]          // no device at all: Mesa's software rasteriser
+    [InlineData(true, "1", null, true, true)]            // told to use software
+    [InlineData(true, null, "llvmpipe", true, true)]
+    [InlineData(true, "0", "radeonsi", true, false)]
+    [InlineData(false, "1", null, false, false)]         // other systems: a GPU is assumed
+    public void Software_rendering_is_expected_before_the_window_opens(bool linux, string? always, string? driver, bool device, bool expected) =>
+        Assert.Equal(expected, GraphicsInfo.LikelySoftware(
+            name => name switch { "LIBGL_ALWAYS_SOFTWARE" => always, "GALLIUM_DRIVER" => driver, _ => null },
+            _ => device, linux));
+
     [Fact]
     public void Ground_pictures_are_repeatable_and_tile_without_a_seam()
     {

@@ -148,6 +148,64 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder.Path, "HeavyMissions", FileLogSink.DefaultFileName)), "the log file goes to the user's data folder");
     }
 
+    [WindowFact]
+    public void The_ui_is_laid_out_from_the_render_size_after_the_window_is_resized()
+    {
+        var shot = folder.File("resized.png");
+        try
+        {
+            var (code, game) = window.Run(w =>
+            {
+                Raylib_cs.Raylib.SetWindowSize(1000, 600);
+                var g = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
+                int c = WindowRunner.Run(g, w, new WindowRunner.Options(true, 0.5, shot));
+                g.Dispose();
+                return (c, g);
+            });
+            Assert.Equal(0, code);
+            var picture = window.Run(_ => Picture.Load(shot));
+            Assert.Equal(1000, picture.Width);
+            Assert.Equal(600, picture.Height);
+            // 1000×600 is narrower than 16:9: the canvas grows upwards and the scale follows the width.
+            Assert.Equal(1920f * 600 / 1000, game.Host.Ui.ReferenceSize.Y, 1);
+            var view = new UiViewport(game.Host.Ui.ReferenceSize, new Vector2(1000, 600));
+            Assert.Equal(1000f / 1920f, view.Scale, 3);
+            var panel = view.ToPixels(game.Host.Ui.Layout.GetRect(game.Host.Find("Panel")!));
+            Assert.Equal(48 * view.Scale, panel.X, 1); // still pinned to the top-left corner
+            AssertColour(DemoScene.PanelColor, picture.Mean((int)(panel.X + panel.Width - 10), (int)(panel.Y + 30), 1), "panel");
+            var (r, g2, b) = picture.Mean(500, 300);
+            Assert.True(r > 120 && r > 2.2 * g2 && r > 2.2 * b, $"centre is ({r:0}, {g2:0}, {b:0}), not the red cube");
+        }
+        finally
+        {
+            window.Run(_ => { Raylib_cs.Raylib.SetWindowSize(1280, 720); return 0; });
+        }
+    }
+
+    [WindowFact]
+    public void The_activity_indicator_is_drawn_as_a_spinner_while_it_is_shown()
+    {
+        var without = folder.File("no-spinner.png");
+        var with = folder.File("spinner.png");
+        RunDemo(without, seconds: 0.25);
+        RunDemo(with, seconds: 0.25, beforeFrame: (host, frame) =>
+        {
+            if (frame == 0) host.Services.Get<IApplication>().StartActivityIndicator();
+        });
+        var (a, b) = window.Run(_ => (Picture.Load(without), Picture.Load(with)));
+        // The ring sits 90 units in from the bottom-right corner, about 34 units across (units of 1/1080 of the shorter side).
+        float unit = 720f / 1080f;
+        int cx = (int)(1280 - 90 * unit), cy = (int)(720 - 90 * unit), radius = (int)(30 * unit);
+        float brighter = 0;
+        foreach (var (dx, dy) in new[] { (radius, 0), (-radius, 0), (0, radius), (0, -radius) })
+        {
+            var p = b.Mean(cx + dx, cy + dy, 1);
+            var q = a.Mean(cx + dx, cy + dy, 1);
+            brighter += p.R + p.G + p.B - (q.R + q.G + q.B);
+        }
+        Assert.True(brighter > 4 * 30, $"the ring area is only {brighter / 4:0} levels brighter");
+    }
+
     private static void AssertColour(HeavyMissions.Engine.Rendering.Color expected, (float R, float G, float B) actual, string what)
     {
         float er = expected.R * 255, eg = expected.G * 255, eb = expected.B * 255;
