@@ -30,7 +30,9 @@ public sealed class InputReader
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left));
-        host.Ui.SetPointer(canvas, down);
+        // Scripted clicks (a built-in player's) take the pointer's place until they are played;
+        // a release scripted "in the same place" reads the pointer, so the mouse must not move it.
+        if (!host.Ui.HasScriptedInput) host.Ui.SetPointer(canvas, down);
 
         var moved = lastCanvas is { } last ? canvas - last : Vector2.Zero;
         lastCanvas = canvas;

@@ -85,6 +85,19 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_scripted_click_lands_although_the_window_reads_the_mouse_every_frame()
+    {
+        // How a built-in player presses buttons: the release is scripted "in the same place",
+        // which the real mouse (parked elsewhere) must not move.
+        var (code, game) = RunDemo(folder.File("scripted.png"), seconds: 0.5, beforeFrame: (host, frame) =>
+        {
+            if (frame == 5) host.Ui.Click(host.Find("Start Button")!);
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(1, game.Host.FindObjectOfType<DemoPanel>(includeInactive: true)!.Clicks);
+    }
+
+    [WindowFact]
     public void Sun_shadows_darken_the_ground_when_switched_on()
     {
         var plain = folder.File("plain.png");
