@@ -118,6 +118,7 @@ public sealed class CrossPromo : PromoRotationReader
     {
         var request = Get(thumbURL, picture: true);
         www = request;
+        LatestPicture = request;
         if (txtTitle != null) txtTitle!.Text = promoText;
         yield return Wait.Until(() => request.IsDone);
 

@@ -20,6 +20,10 @@ public abstract class PromoFeedReader : Component
     public string crossPromoXMLUrlWeb = "";
     public int countAds = 3;
 
+    /// <summary>Feed downloads started, and those that have ended, read or failed.</summary>
+    public int DownloadsStarted { get; private set; }
+    public int DownloadsFinished { get; private set; }
+
     /// <summary>The path of this reader's feed on the promotion server.</summary>
     protected abstract string FeedPath { get; }
 
@@ -67,8 +71,10 @@ public abstract class PromoFeedReader : Component
     /// </summary>
     protected IEnumerator DownloadFeed(Action<bool> processed)
     {
+        DownloadsStarted++;
         var request = Get(FeedAddress(), picture: false);
         yield return Wait.Until(() => request.IsDone);
+        DownloadsFinished++;
         if (request.Error is { } error)
         {
             LogError(error);
@@ -140,6 +146,9 @@ public abstract class PromoRotationReader : PromoFeedReader
     public string promoText = "";
     public string thumbURL = "";
     public string link = "";
+
+    /// <summary>The picture download started last, for the chosen game.</summary>
+    public WebRequest? LatestPicture { get; protected set; }
 
     // Self-matches in a row since the last download that was not one; bounds a feed of only this game.
     private int selfMatchesInARow;

@@ -78,6 +78,7 @@ public sealed class PromoIcon2 : PromoRotationReader
     {
         int started = generation;
         var request = Get(thumbURL, picture: true);
+        LatestPicture = request;
         yield return Wait.Until(() => request.IsDone);
         if (started != generation) yield break;
         if (request.Error is { } error)
