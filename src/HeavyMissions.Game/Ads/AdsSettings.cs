@@ -13,6 +13,11 @@ public sealed class AdsSettings
 {
     /// <summary>The network's placeholder unit: the right form, no real publisher behind it.</summary>
     public const string PlaceholderUnit = "ca-app-pub-0000000000000000/0000000000";
+    public const string PlaceholderBanner = "ca-app-pub-0000000000000000/0000000001";
+    public const string PlaceholderInterstitial = "ca-app-pub-0000000000000000/0000000002";
+    public const string PlaceholderNative = "ca-app-pub-0000000000000000/0000000003";
+    public const string PlaceholderHouseInterstitial = "ca-app-pub-0000000000000000/0000000004";
+    public const string PlaceholderRewarded = "ca-app-pub-0000000000000000/0000000005";
     public const string GooglePlayRateUsPrefix = "https://play.google.com/store/apps/details?id=";
     public const string AmazonRateUsPrefix = "https://www.amazon.com/gp/mas/dl/android?p=";
     public const int MaxBytes = 256 * 1024;
@@ -23,26 +28,26 @@ public sealed class AdsSettings
 
     public string gpMoreFunURL { get; set; } = "https://play.google.com/store/apps/developer?id=Heavy+Missions";
     public string gpRateUsURL { get; set; } = GooglePlayRateUsPrefix;
-    public string gpAdmobBannerID { get; set; } = PlaceholderUnit;
-    public string gpAdmobInterstitialID { get; set; } = PlaceholderUnit;
-    public string gpAdmobNativeID { get; set; } = PlaceholderUnit;
-    public string gpAdmobHouseInterstitialID { get; set; } = PlaceholderUnit;
-    public string gpAdmobRewardedID { get; set; } = PlaceholderUnit;
+    public string gpAdmobBannerID { get; set; } = PlaceholderBanner;
+    public string gpAdmobInterstitialID { get; set; } = PlaceholderInterstitial;
+    public string gpAdmobNativeID { get; set; } = PlaceholderNative;
+    public string gpAdmobHouseInterstitialID { get; set; } = PlaceholderHouseInterstitial;
+    public string gpAdmobRewardedID { get; set; } = PlaceholderRewarded;
 
     public string amRateUsURL { get; set; } = AmazonRateUsPrefix;
-    public string amAdmobBannerID { get; set; } = PlaceholderUnit;
-    public string amAdmobInterstitialID { get; set; } = PlaceholderUnit;
-    public string amAdmobNativeID { get; set; } = PlaceholderUnit;
-    public string amAdmobHouseInterstitialID { get; set; } = PlaceholderUnit;
-    public string amAdmobRewardedID { get; set; } = PlaceholderUnit;
+    public string amAdmobBannerID { get; set; } = PlaceholderBanner;
+    public string amAdmobInterstitialID { get; set; } = PlaceholderInterstitial;
+    public string amAdmobNativeID { get; set; } = PlaceholderNative;
+    public string amAdmobHouseInterstitialID { get; set; } = PlaceholderHouseInterstitial;
+    public string amAdmobRewardedID { get; set; } = PlaceholderRewarded;
 
     public string aSMoreFunURL { get; set; } = "https://apps.apple.com/developer/id0000000000";
     public string aSRateUsURL { get; set; } = "https://apps.apple.com/app/id";
-    public string aSAdmobBannerID { get; set; } = PlaceholderUnit;
-    public string aSAdmobInterstitialID { get; set; } = PlaceholderUnit;
-    public string aSAdmobNativeID { get; set; } = PlaceholderUnit;
-    public string aSAdmobHouseInterstitialID { get; set; } = PlaceholderUnit;
-    public string aSAdmobRewardedID { get; set; } = PlaceholderUnit;
+    public string aSAdmobBannerID { get; set; } = PlaceholderBanner;
+    public string aSAdmobInterstitialID { get; set; } = PlaceholderInterstitial;
+    public string aSAdmobNativeID { get; set; } = PlaceholderNative;
+    public string aSAdmobHouseInterstitialID { get; set; } = PlaceholderHouseInterstitial;
+    public string aSAdmobRewardedID { get; set; } = PlaceholderRewarded;
 
     public bool admobBanner { get; set; }
     public bool admobNative { get; set; }
@@ -222,8 +227,8 @@ public sealed class PlacementSettings
 public sealed class SimulatedNetworkSettings
 {
     public float latencySeconds { get; set; } = 1f;
-    public double fillRate { get; set; } = 1.0;
-    public int seed { get; set; } = 1;
+    public double fillRate { get; set; } = 0.8;
+    public int seed { get; set; } = 5;
     public float videoSeconds { get; set; } = 5f;
     public double rewardAmount { get; set; } = 10;
     public string rewardType { get; set; } = "coins";
@@ -231,27 +236,28 @@ public sealed class SimulatedNetworkSettings
 
     internal void Mend(List<string> notes)
     {
+        var defaults = new SimulatedNetworkSettings();
         if (!(latencySeconds >= 0 && latencySeconds <= 60))
         {
-            notes.Add("simulated network latency must be 0 to 60 seconds; 1 is used");
-            latencySeconds = 1f;
+            notes.Add($"simulated network latency must be 0 to 60 seconds; {defaults.latencySeconds} is used");
+            latencySeconds = defaults.latencySeconds;
         }
         if (!(fillRate >= 0 && fillRate <= 1))
         {
-            notes.Add("simulated network fill rate must be 0 to 1; 1 is used");
-            fillRate = 1.0;
+            notes.Add($"simulated network fill rate must be 0 to 1; {defaults.fillRate} is used");
+            fillRate = defaults.fillRate;
         }
         if (!(videoSeconds > 0 && videoSeconds <= 120))
         {
-            notes.Add("simulated video length must be above 0 and at most 120 seconds; 5 is used");
-            videoSeconds = 5f;
+            notes.Add($"simulated video length must be above 0 and at most 120 seconds; {defaults.videoSeconds} is used");
+            videoSeconds = defaults.videoSeconds;
         }
         if (!(displayScale > 0.1f && displayScale <= 6f))
         {
-            notes.Add("simulated ad display scale must be above 0.1 and at most 6; 2 is used");
-            displayScale = 2f;
+            notes.Add($"simulated ad display scale must be above 0.1 and at most 6; {defaults.displayScale} is used");
+            displayScale = defaults.displayScale;
         }
-        if (!double.IsFinite(rewardAmount)) rewardAmount = 10;
+        if (!double.IsFinite(rewardAmount)) rewardAmount = defaults.rewardAmount;
     }
 
     public SimulatedAdNetworkOptions ToOptions() => new()

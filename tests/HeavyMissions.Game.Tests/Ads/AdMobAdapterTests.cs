@@ -1,6 +1,5 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services.Ads;
-using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
@@ -62,7 +61,7 @@ public class AdMobAdapterTests
         var close = host.Find(SimulatedAdNetwork.CloseButtonName)!;
         played.AddRange(host.LinesDuring(() =>
         {
-            close.GetComponent<Button>()!.OnClick.Invoke();
+            host.Ui.Click(close);
             host.RunFor(0.1f);
         }));
 
@@ -86,7 +85,7 @@ public class AdMobAdapterTests
 
         var lines = host.LinesDuring(() =>
         {
-            host.Find("AdBanner")!.GetComponent<Button>()!.OnClick.Invoke();
+            host.Ui.Click(host.Find("AdBanner")!);
             host.RunFor(0.1f);
         });
         Assert.Equal(["ad network: banner clicked", "HandleAdOpened event received", "HandleAdLeftApplication event received", "HandleAdClosed event received"], lines);

@@ -14,7 +14,14 @@ public class SimulatedAdNetworkTests
         return (host, network);
     }
 
-    private static void Click(SceneObject button) => button.GetComponent<Button>()!.OnClick.Invoke();
+    // Through the pointer, as a player presses it: a press on one frame, the release on the next.
+    private static void Click(GameHost host, SceneObject button)
+    {
+        host.Ui.Click(button);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("ui: click on", StringComparison.Ordinal));
+    }
 
     [Theory]
     [InlineData(1.0, AdTestKit.InterstitialUnit, null)]
@@ -92,7 +99,7 @@ public class SimulatedAdNetworkTests
         Assert.True(overlay.GetComponent<Canvas>()!.SortOrder >= 30000);
         var close = host.Find(SimulatedAdNetwork.CloseButtonName)!;
         Assert.True(close.Transform.IsChildOf(overlay.Transform));
-        Click(close);
+        Click(host, close);
         Assert.False(host.IsSuspended);
         host.RunFor(0.1f);
         Assert.Equal(["opening", "closed"], events);
@@ -121,7 +128,7 @@ public class SimulatedAdNetworkTests
 
         host.RunFor(0.7f);
         Assert.Equal(["opening", "started", "rewarded 10 coins"], events);
-        Click(host.Find(SimulatedAdNetwork.CloseButtonName)!);
+        Click(host, host.Find(SimulatedAdNetwork.CloseButtonName)!);
         host.RunFor(0.1f);
         Assert.Equal(["opening", "started", "rewarded 10 coins", "closed"], events);
         Assert.False(host.IsSuspended);
