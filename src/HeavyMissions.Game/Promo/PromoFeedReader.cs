@@ -120,7 +120,7 @@ public abstract class PromoFeedReader : Component
     /// <summary>Hands a feed link to the open-URL service, unless it is not a plain web link.</summary>
     protected void OpenLink(string url)
     {
-        if (!UrlPolicy.IsSafe(url, out var reason))
+        if (!UrlPolicy.TryGetSafeLink(url, out var safe, out var reason))
         {
             LogError("link not opened: " + reason);
             return;
@@ -131,7 +131,8 @@ public abstract class PromoFeedReader : Component
             LogError("link not opened: no open-URL service in this game");
             return;
         }
-        opener.Open(url);
+        // The checked, escaped form is what leaves the game.
+        opener.Open(safe);
     }
 
     protected sealed class FeedFormatException(string message) : Exception(message);
