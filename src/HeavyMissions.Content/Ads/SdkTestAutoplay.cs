@@ -36,6 +36,9 @@ public sealed class SdkTestAutoplay : Component
     /// <summary>The player gives up after this long in one full-screen ad (a close button that never came).</summary>
     public float MaxAdSeconds = 30f;
 
+    /// <summary>The longest the player waits for the promotion's next game before asking to show it.</summary>
+    public float MaxPromotionWait = 60f;
+
     private float coveredFor;
     private SceneObject? closing;
     private bool failed;
@@ -57,6 +60,7 @@ public sealed class SdkTestAutoplay : Component
         foreach (var name in Presses)
         {
             yield return CloseShownPromotion();
+            if (name == nameof(TestPromo.btnTazunShowAds)) yield return PromotionReady();
             Press(name);
             yield return Wait.UnscaledSeconds(Gap);
         }
@@ -73,6 +77,13 @@ public sealed class SdkTestAutoplay : Component
             failed = true;
         }
         Finish(failed ? 1 : 0);
+    }
+
+    // The feed and picture come over the network: a slow answer is waited for, not taken for a failure.
+    private IEnumerator PromotionReady()
+    {
+        double giveUp = Time.UnscaledTime + MaxPromotionWait;
+        yield return Wait.Until(() => FindObjectOfType<CrossPromo>() is not { IsReady: false } || Time.UnscaledTime > giveUp);
     }
 
     // The promotion panel covers the board without pausing the game; it is closed like any ad.

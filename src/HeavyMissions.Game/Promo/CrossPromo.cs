@@ -53,6 +53,9 @@ public sealed class CrossPromo : PromoRotationReader
     protected override string ErrorPrefix => "Tazun Interstitial ERROR: ";
     protected override string SelfMatchLine => "name matched intersitial";
 
+    /// <summary>A game and its picture are in: a show request would show the panel.</summary>
+    public bool IsReady => network && !unavailable && www is { IsDone: true };
+
     /// <summary>Whether the panel is on the screen.</summary>
     public bool IsShown => thisCanv != null && thisCanv!.Enabled && group != null && group!.Alpha > 0;
 
