@@ -12,8 +12,6 @@ public sealed partial class PhysicsWorld
     private const int MoveIterations = 4;
     private const int ResolveIterations = 4;
 
-    // Penetrations deeper than this are refined by EPA; shallower ones MPR answers well enough.
-    private const float EpaThreshold = 0.01f;
 
     private readonly CapsuleShape probe = new(0.5f, 1f);
     private CharacterController? mover;
@@ -50,21 +48,27 @@ public sealed partial class PhysicsWorld
             var dir = remaining / distance;
             // Sweep a skin further than asked, so ground a skin below still counts as touched.
             if (!tree.SweepCastCapsule(probe.Radius, probe.Length / 2f, rotation, centre, dir, distance + skin,
-                    moverSweepFilter, null, out _, out _, out _, out var towards, out var lambda))
+                    moverSweepFilter, null, out var proxy, out _, out _, out var towards, out var lambda))
             {
                 centre += remaining;
                 break;
             }
+            float travel = 0f;
+            Vector3 normal;
             if (lambda <= 0f)
             {
-                // Started touching: push clear, then try the rest again.
-                centre = Resolve(centre, rotation, skin);
-                continue;
+                // Already touching: step clear and try again; if that gains nothing, treat it as a wall here.
+                var shape = (ColliderShape)proxy!;
+                if (Clear(ref centre, rotation, shape, skin * 0.5f, out var away)) continue;
+                normal = away;
             }
-            float travel = Math.Clamp(lambda - skin, 0f, distance);
-            centre += dir * travel;
+            else
+            {
+                travel = Math.Clamp(lambda - skin, 0f, distance);
+                centre += dir * travel;
+                normal = -(Vector3)towards;
+            }
 
-            var normal = -(Vector3)towards;
             if (normal.Y >= walkable) flags |= CollisionFlags.Below;
             else if (normal.Y <= -walkable) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
@@ -80,31 +84,39 @@ public sealed partial class PhysicsWorld
         return flags;
     }
 
-    /// <summary>Pushes the capsule out of any solid it overlaps, a skin clear.</summary>
+    /// <summary>Pushes the capsule out of any solid it overlaps or nearly touches, to half a skin clear.</summary>
     private Vector3 Resolve(Vector3 centre, Quaternion rotation, float skin)
     {
         var tree = Jitter.DynamicTree;
         for (int iteration = 0; iteration < ResolveIterations; iteration++)
         {
             probe.CalculateBoundingBox(rotation, centre, out var box);
+            box.Min -= new JVector(skin);
+            box.Max += new JVector(skin);
             candidates.Clear();
             tree.Query(candidates, box);
             bool pushed = false;
             for (int k = 0; k < candidates.Count; k++)
-            {
-                if (!Blocks(candidates[k])) continue;
-                var s = (ColliderShape)candidates[k];
-                var body = s.RigidBody;
-                if (!NarrowPhase.MprEpa(probe, s, rotation, body.Orientation, centre, body.Position,
-                        out _, out _, out var normal, out var depth, EpaThreshold))
-                    continue;
-                if (depth <= 0f) continue;
-                // The normal points from the solid's deepest point towards the capsule's: move against it.
-                centre -= (Vector3)normal * (depth + skin * 0.5f);
-                pushed = true;
-            }
+                if (Blocks(candidates[k])) pushed |= Clear(ref centre, rotation, (ColliderShape)candidates[k], skin * 0.5f, out _);
             if (!pushed) break;
         }
         return centre;
+    }
+
+    /// <summary>
+    /// Moves the capsule away from one solid until there is <paramref name="clearance"/> between them;
+    /// false if it was clear already. <paramref name="away"/> points from the solid to the capsule.
+    /// </summary>
+    private bool Clear(ref Vector3 centre, Quaternion rotation, ColliderShape solid, float clearance, out Vector3 away)
+    {
+        var body = solid.RigidBody;
+        NarrowPhase.Collision(probe, solid, rotation, body.Orientation, centre, body.Position,
+            out _, out _, out var normal, out var penetration);
+        // Jitter's normal runs from the capsule into the solid, penetration positive when they overlap.
+        away = -(Vector3)normal;
+        float push = penetration + clearance;
+        if (push <= 1e-6f) return false;
+        centre += away * push;
+        return true;
     }
 }

@@ -1,0 +1,233 @@
+using System.Numerics;
+using HeavyMissions.Engine.Physics;
+
+namespace HeavyMissions.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private static (GameHost Host, Rigidbody Body) Floating(Action<Rigidbody>? setup = null, Vector3? size = null)
+    {
+        Rigidbody rb = null!;
+        var host = TestHost.Create(s =>
+        {
+            rb = Build.Box(s, "Crate", Vector3.Zero, size ?? Vector3.One).Body(gravity: false);
+            setup?.Invoke(rb);
+        });
+        return (host, rb);
+    }
+
+    [Fact]
+    public void Body_falls_under_gravity_and_its_pose_reaches_the_transform_after_each_step()
+    {
+        Rigidbody rb = null!;
+        var host = TestHost.Create(s => rb = Build.Ball(s, "Ball", new Vector3(0, 100, 0)).Body());
+        host.RunFor(1f);
+
+        // Each step moves by the velocity it starts with, then gravity adds g dt:
+        // after n steps y = 100 - g dt² (0 + 1 + ... + n-1).
+        long n = host.Physics.StepCount;
+        Assert.InRange(n, 49, 50);
+        float expected = 100f - 9.81f * 0.02f * 0.02f * (n * (n - 1) / 2f);
+        Assert.Equal(expected, host.Find("Ball")!.Transform.Position.Y, 2);
+        Assert.InRange(rb.Velocity.Y, -9.81f * 0.02f * n, -9.81f * 0.02f * (n - 1) + 1e-3f);
+        Assert.Equal(host.Find("Ball")!.Transform.Position, rb.Position);
+    }
+
+    [Theory]
+    [InlineData(200f, 0.5f, 0f, 0.01f)]
+    [InlineData(0f, 0.5f, 10f, 1e-3f)]
+    [InlineData(5f, 1f, 0.0f, 0.1f)]
+    public void Drag_scales_velocity_down_each_step(float drag, float seconds, float expectedSpeed, float tolerance)
+    {
+        var (host, rb) = Floating(b => b.Velocity = new Vector3(10, 0, 0));
+        rb.Drag = drag;
+        host.RunFor(seconds);
+        Assert.InRange(rb.Velocity.Length(), expectedSpeed - tolerance, expectedSpeed + tolerance);
+    }
+
+    [Fact]
+    public void Drag_200_set_on_a_moving_vehicle_halts_it_within_a_fraction_of_a_second()
+    {
+        var (host, rb) = Floating(b => b.Velocity = new Vector3(0, 0, 10));
+        host.RunFor(0.5f);
+        float before = rb.Transform.Position.Z;
+        rb.Drag = 200;
+        host.RunFor(0.5f);
+        float travelled = rb.Transform.Position.Z - before;
+        Assert.True(rb.Velocity.Length() < 0.01f, $"still moving at {rb.Velocity.Length()}");
+        Assert.InRange(travelled, 0f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_change_velocity_by_the_next_step(ForceMode mode, float expected)
+    {
+        var (host, rb) = Floating(b => b.Mass = 2f);
+        host.Step(0.02f);
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        host.Step(0.02f);
+        Assert.Equal(expected, rb.Velocity.X, 4);
+        host.Step(0.02f);
+        Assert.Equal(expected, rb.Velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Force_off_the_centre_turns_the_body_unless_its_rotation_is_frozen(bool frozen)
+    {
+        var (host, rb) = Floating(b => b.FreezeRotation = frozen);
+        host.Step(0.02f);
+        rb.AddForceAtPosition(new Vector3(0, 0, 10), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        host.RunFor(0.5f);
+        Assert.Equal(10f, rb.Velocity.Z, 3);
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(rb.Transform.Rotation.W), 0f, 1f));
+        if (frozen) Assert.Equal(0f, turned, 4);
+        else Assert.True(turned > 0.5f, $"turned only {turned} rad");
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_a_dynamic_body_which_carries_on_from_there()
+    {
+        var (host, rb) = Floating(b => b.Velocity = new Vector3(1, 0, 0));
+        host.RunFor(0.2f);
+        rb.Transform.Position = new Vector3(50, 5, 0);
+        host.Step(0.02f);
+        Assert.Equal(50.02f, rb.Transform.Position.X, 3);
+        Assert.Equal(5f, rb.Transform.Position.Y, 3);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Kinematic_body_goes_where_it_is_moved_and_pushes_a_dynamic_one_out_of_the_way()
+    {
+        Rigidbody pusher = null!, crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            pusher = Build.Box(s, "Blade", new Vector3(-3, 0, 0), new Vector3(1, 2, 2)).Body(gravity: false, kinematic: true);
+            crate = Build.Box(s, "Crate", new Vector3(0, 0, 0), Vector3.One).Body(gravity: false);
+        });
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.05f, 0, 0));
+            host.Step(0.02f);
+        }
+
+        Assert.Equal(2f, pusher.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 2.9f, $"crate at {crate.Transform.Position.X}");
+        Assert.Equal(2.5f, pusher.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void Kinematic_body_ignores_gravity_forces_and_velocity()
+    {
+        var (host, rb) = Floating(b => b.IsKinematic = true);
+        rb.UseGravity = true;
+        rb.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityChange);
+        rb.Velocity = new Vector3(5, 5, 5);
+        host.RunFor(0.5f);
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+    }
+
+    [Fact]
+    public void Body_that_stops_being_kinematic_falls()
+    {
+        var (host, rb) = Floating(b => b.IsKinematic = true);
+        rb.UseGravity = true;
+        host.RunFor(0.5f);
+        Assert.Equal(0f, rb.Transform.Position.Y);
+        rb.IsKinematic = false;
+        host.RunFor(0.5f);
+        Assert.True(rb.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_make_one_body_that_rests_on_its_lowest_part()
+    {
+        Rigidbody truck = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            var root = s.Create("Truck");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            truck = root.Body(mass: 1000);
+            Build.Box(s, "Cab", new Vector3(0, 1f, 2f), new Vector3(2, 2, 1.5f), parent: root.Transform);
+            Build.Box(s, "Bed", new Vector3(0, 0.5f, -1f), new Vector3(2, 1, 4f), parent: root.Transform);
+            Build.Box(s, "Sensor", new Vector3(0, -2f, 0), new Vector3(3, 1, 3), trigger: true, parent: root.Transform);
+        });
+        host.RunFor(3f);
+
+        // Both boxes bottom out at the root's origin, so it comes to rest on the ground, level;
+        // the trigger hanging below neither holds it up nor tips it.
+        Assert.Equal(0f, truck.Transform.Position.Y, 1);
+        Assert.True(MathF.Abs(truck.Transform.Rotation.W) > 0.9999f, $"tilted: {truck.Transform.Rotation}");
+        Assert.Equal(1000f, truck.Mass);
+        Assert.InRange(truck.WorldCenterOfMass.Y, 0.4f, 1.0f);
+    }
+
+    [Fact]
+    public void Box_sized_by_the_objects_scale_rests_at_its_scaled_height()
+    {
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            var crate = Build.Box(s, "Crate", new Vector3(0, 3, 0), Vector3.One);
+            crate.Transform.LocalScale = new Vector3(2, 2, 2);
+            crate.Body();
+        });
+        host.RunFor(2f);
+        Assert.Equal(1f, host.Find("Crate")!.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Scaling_a_static_collider_at_run_time_resizes_it()
+    {
+        var host = TestHost.Create(s =>
+        {
+            Build.Box(s, "Pad", Vector3.Zero, new Vector3(4, 1, 4));
+            Build.Box(s, "Crate", new Vector3(0, 3, 0), Vector3.One).Body();
+        });
+        host.RunFor(1.5f);
+        Assert.Equal(1f, host.Find("Crate")!.Transform.Position.Y, 1);
+        host.Find("Pad")!.Transform.LocalScale = new Vector3(1, 3, 1);
+        host.RunFor(1.5f);
+        Assert.Equal(2f, host.Find("Crate")!.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Runs_of_the_same_scene_repeat_exactly_in_games_side_by_side()
+    {
+        static GameHost Pile() => TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            for (int i = 0; i < 12; i++)
+            {
+                var crate = Build.Box(s, $"Crate{i}", new Vector3(0.3f * (i % 3), 1 + 1.1f * i, 0.2f * (i % 2)), Vector3.One);
+                crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0.05f * i, 0);
+                crate.Body();
+            }
+        });
+
+        var one = Pile();
+        // Another game building bodies in between moves Jitter's shared id counter on.
+        var other = Pile();
+        var two = Pile();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            one.Step(1f / 60);
+            other.Step(1f / 60);
+            two.Step(1f / 60);
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            var a = one.Find($"Crate{i}")!.Transform;
+            var b = two.Find($"Crate{i}")!.Transform;
+            Assert.Equal(a.Position, b.Position);
+            Assert.Equal(a.Rotation, b.Rotation);
+        }
+    }
+}
