@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Services;
@@ -36,6 +37,7 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Ui = new UiSystem(this);
+        Audio = new AudioSystem();
         Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         Services.Set<IApplication>(new HeadlessApplication());
     }
@@ -50,6 +52,7 @@ public sealed class GameHost
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Deterministic randomness for this game (shakes, wander); seed it for repeatable runs.</summary>
     public Random Random { get; set; } = new(12345);
