@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Services;
@@ -36,6 +37,7 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Ui = new UiSystem(this);
+        Audio = new AudioSystem();
         Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         Services.Set<IApplication>(new HeadlessApplication());
     }
@@ -50,6 +52,7 @@ public sealed class GameHost
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
     public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
 
     /// <summary>Deterministic randomness for this game (shakes, wander); seed it for repeatable runs.</summary>
     public Random Random { get; set; } = new(12345);
@@ -61,6 +64,35 @@ public sealed class GameHost
 
     /// <summary>Raised after each frame, when the scene is ready to be drawn.</summary>
     public event Action? FrameEnded;
+
+    private int suspenders;
+
+    /// <summary>
+    /// True while something covers the whole game (a full-screen ad): the game gets no frames,
+    /// no time passes for it, and only the pointer reaches the UI on top.
+    /// </summary>
+    public bool IsSuspended => suspenders > 0;
+
+    /// <summary>Called with the real frame time on every suspended frame, for whatever covers the game.</summary>
+    public event Action<float>? SuspendedFrame;
+
+    /// <summary>Suspends the game until the returned handle is disposed.</summary>
+    public IDisposable Suspend()
+    {
+        suspenders++;
+        return new Suspension(this);
+    }
+
+    private sealed class Suspension(GameHost host) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            host.suspenders--;
+        }
+    }
 
     /// <summary>
     /// The game this thread is running: the one most recently created, stepped or made current.
@@ -107,20 +139,20 @@ public sealed class GameHost
         Frame();
     }
 
-    /// <summary>Runs frames of the given length until that much unscaled time has passed.</summary>
+    /// <summary>Runs frames of the given length until the clock has moved on that far.</summary>
     public void RunFor(float seconds, float frame = 1f / 60f)
     {
-        double end = Time.UnscaledTime + seconds - 1e-6;
-        while (Time.UnscaledTime < end) Step(frame);
+        double end = clock.Seconds + seconds - 1e-6;
+        while (clock.Seconds < end) Step(frame);
     }
 
-    /// <summary>Runs frames until the condition holds or the unscaled time limit passes; true if it held.</summary>
+    /// <summary>Runs frames until the condition holds or the clock passes the limit; true if it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, float frame = 1f / 60f)
     {
-        double end = Time.UnscaledTime + maxSeconds;
+        double end = clock.Seconds + maxSeconds;
         while (!condition())
         {
-            if (Time.UnscaledTime >= end) return false;
+            if (clock.Seconds >= end) return false;
             Step(frame);
         }
         return true;
@@ -132,6 +164,11 @@ public sealed class GameHost
     private void RunFrame(float realDelta)
     {
         float dt = Math.Min(realDelta, GameTime.MaxFrameDelta);
+        if (IsSuspended)
+        {
+            RunSuspendedFrame(dt);
+            return;
+        }
         float scaled = dt * Time.TimeScale;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
@@ -170,6 +207,18 @@ public sealed class GameHost
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPending();
         Lifecycle.Compact();
+        Input.EndFrame();
+        Time.FrameCount++;
+        FrameEnded?.Invoke();
+    }
+
+    // A covered game stands still: only the pointer (for the cover's own buttons) and the cover run.
+    private void RunSuspendedFrame(float dt)
+    {
+        Input.BeginFrame();
+        Ui.DispatchPointer();
+        SuspendedFrame?.Invoke(dt);
+        Lifecycle.ProcessDestroys();
         Input.EndFrame();
         Time.FrameCount++;
         FrameEnded?.Invoke();

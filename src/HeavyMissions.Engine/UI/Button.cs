@@ -19,7 +19,8 @@ public sealed class UiEvent
 
 /// <summary>
 /// A pressable button. Its look tints the graphic on the same object: normal, hovered, pressed
-/// or disabled. A disabled component, or Interactable false, ignores clicks.
+/// or disabled. A disabled component, Interactable false, or a non-interactable canvas group
+/// above it, and the click does nothing.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -35,11 +36,14 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public bool IsPressed { get; private set; }
 
     /// <summary>The tint the drawing layer multiplies the button's graphic by.</summary>
-    public Color CurrentTint => !Interactable || !Enabled ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    /// <summary>Interactable, switched on, and not inside a canvas group that makes its controls inert.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && Host.Ui.IsInteractable(SceneObject);
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (IsInteractable()) OnClick.Invoke();
     }
 
     public void OnPointerDown(PointerEventData e) => IsPressed = true;

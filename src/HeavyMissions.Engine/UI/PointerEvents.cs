@@ -15,6 +15,12 @@ public sealed class PointerEventData
     /// <summary>The object being dragged, if a drag is under way.</summary>
     public SceneObject? PointerDrag { get; set; }
     public bool Dragging { get; set; }
+
+    /// <summary>
+    /// Set on each press; a pointer-down handler that wants every movement (a joystick) clears it,
+    /// and the drag then begins at the first move instead of after the drag threshold.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

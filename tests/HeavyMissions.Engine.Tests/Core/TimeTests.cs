@@ -90,3 +90,27 @@ public class TimeTests
         Assert.Equal(-1, c.DelayedDone);
     }
 }
+
+public class SuspensionTests
+{
+    [Fact]
+    public void A_suspended_game_gets_no_frames_and_no_time_until_resumed()
+    {
+        var host = TestHost.Create();
+        var probe = host.CreateObject("P").Add<Probe>();
+        host.Step(0.02f);
+        int updates = probe.Journal.Count(j => j == ".Update");
+        float covered = 0;
+        host.SuspendedFrame += dt => covered += dt;
+
+        var cover = host.Suspend();
+        host.RunFor(1f);
+        Assert.Equal(updates, probe.Journal.Count(j => j == ".Update"));
+        Assert.InRange(host.Time.UnscaledTime, 0.019, 0.021);
+        Assert.InRange(covered, 0.99f, 1.01f);
+
+        cover.Dispose();
+        host.Step(0.02f);
+        Assert.Equal(updates + 1, probe.Journal.Count(j => j == ".Update"));
+    }
+}

@@ -1,0 +1,3 @@
+#!/usr/bin/env bash
+# Runs a command with a display; placeholder until the desktop layer lands.
+exec "$@"

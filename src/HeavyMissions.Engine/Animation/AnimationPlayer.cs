@@ -1,0 +1,146 @@
+using HeavyMissions.Engine.Tweening;
+
+namespace HeavyMissions.Engine.Animation;
+
+/// <summary>
+/// Plays clips by name on its object. Playing again, the same clip or another, stops what was
+/// playing where it stands and starts from the beginning. Switching the object off stops the clip.
+/// </summary>
+public sealed class AnimationPlayer : Component
+{
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private readonly List<Tween> running = new();
+    private AnimationClip? current;
+    private int step;
+
+    /// <summary>The clip <see cref="Play()"/> plays; the first one added unless set.</summary>
+    public AnimationClip? Clip { get; set; }
+
+    /// <summary>Plays <see cref="Clip"/> each time the player is switched on.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    public IEnumerable<string> ClipNames => clips.Keys;
+
+    /// <summary>The clip playing now, or null.</summary>
+    public AnimationClip? CurrentClip => IsPlaying ? current : null;
+
+    /// <summary>True from a play until the last step's tweens have ended (always, for a looping clip, until stopped).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (current is null) return false;
+            if (current.Loop || step < current.StepCount - 1) return true;
+            foreach (var t in running)
+                if (t.IsPlaying) return true;
+            return false;
+        }
+    }
+
+    public bool IsPlayingClip(string name) => IsPlaying && current!.Name == name;
+
+    /// <summary>Adds a clip, replacing one of the same name.</summary>
+    public AnimationPlayer AddClip(AnimationClip clip)
+    {
+        clips[clip.Name] = clip;
+        Clip ??= clip;
+        return this;
+    }
+
+    public AnimationClip? GetClip(string name) => clips.GetValueOrDefault(name);
+
+    public bool Play() => Clip is null ? Refuse("no clip set") : Play(Clip);
+
+    public bool Play(string clipName) =>
+        clips.TryGetValue(clipName, out var clip) ? Play(clip) : Refuse($"no clip \"{clipName}\"");
+
+    public bool Play(AnimationClip clip)
+    {
+        if (!IsActiveAndEnabled) return Refuse($"\"{clip.Name}\" not played: the player is switched off");
+        Stop();
+        current = clip;
+        StartFrom(0);
+        return true;
+    }
+
+    /// <summary>Stops the clip where it stands.</summary>
+    public void Stop()
+    {
+        foreach (var t in running) t.Kill();
+        running.Clear();
+        current = null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable && Clip is not null) Play(Clip);
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    // Steps are moved on here, each frame before the tweens run, so a step's tweens
+    // get the whole of the frame in which the one before was seen to have ended.
+    protected internal override void Update()
+    {
+        if (current is null) return;
+        foreach (var t in running)
+            if (t.IsPlaying) return;
+        if (step + 1 < current.StepCount) StartFrom(step + 1);
+        else if (current.Loop) StartFrom(0);
+    }
+
+    private void StartFrom(int index)
+    {
+        var clip = current!;
+        running.Clear();
+        while (true)
+        {
+            for (int i = index; i < clip.StepCount; i++)
+            {
+                step = i;
+                if (!StartStep(clip, i)) return;
+                if (running.Count > 0) return; // wait for these to end
+            }
+            if (!clip.Loop) return;
+            if (index == 0)
+            {
+                // A looping clip whose whole pass starts no tween would spin for ever.
+                Log($"animation: clip \"{clip.Name}\" on {Name} has nothing to play");
+                current = null;
+                return;
+            }
+            index = 0;
+        }
+    }
+
+    private bool StartStep(AnimationClip clip, int index)
+    {
+        try
+        {
+            foreach (var starter in clip.Step(index))
+            {
+                var tweens = starter(SceneObject);
+                if (tweens is null) continue;
+                foreach (var t in tweens)
+                {
+                    if (t is null) continue;
+                    if (clip.Unscaled) t.SetUpdate(true);
+                    running.Add(t);
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (!Host.RethrowBehaviourErrors)
+        {
+            Log($"animation: clip \"{clip.Name}\" on {Name} failed at step {index + 1}: {e.Message}");
+            Stop();
+            return false;
+        }
+    }
+
+    private bool Refuse(string why)
+    {
+        Log($"animation: {why} on {Name}");
+        return false;
+    }
+}
