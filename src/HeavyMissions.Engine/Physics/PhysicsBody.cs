@@ -25,7 +25,15 @@ internal sealed class PhysicsBody
     /// <summary>A static body that game code has moved; from then on it is driven like a kinematic one.</summary>
     public bool Moved;
 
+    /// <summary>Mass and inertia need working out again, about the present centre of mass.</summary>
     public bool MassDirty = true;
+
+    /// <summary>
+    /// The set of solid colliders changed, so the centre of mass is found again. A child collider
+    /// that merely moves (forks rising) keeps the centre where it is, so the body is not shifted
+    /// under its contacts every step.
+    /// </summary>
+    public bool RecentreDirty = true;
 
     /// <summary>The object's world pose when the body and the transform last agreed.</summary>
     public Vector3 SyncedPosition;

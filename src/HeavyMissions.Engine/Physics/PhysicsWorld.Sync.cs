@@ -123,17 +123,19 @@ public sealed partial class PhysicsWorld
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         body.Colliders.Add(c);
-        body.MassDirty = true;
+        body.MassDirty = body.RecentreDirty = true;
+        WakeAround(shape);
     }
 
     private void Detach(Collider c)
     {
         var body = c.Body!;
         var shape = c.Shape!;
+        WakeAround(shape);
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById.Remove(shape.ShapeId);
         body.Colliders.Remove(c);
-        body.MassDirty = true;
+        body.MassDirty = body.RecentreDirty = true;
         c.Shape = null;
         c.Body = null;
     }
@@ -193,7 +195,10 @@ public sealed partial class PhysicsWorld
         shape.Translation = shape.LocalPosition - centerOfMass;
     }
 
-    /// <summary>Mass and inertia from the solid colliders alone: a trigger on a truck weighs nothing.</summary>
+    /// <summary>
+    /// Mass and inertia from the solid colliders alone (a trigger on a truck weighs nothing), spread
+    /// by volume and scaled to the body's mass.
+    /// </summary>
     private void RefreshMass(PhysicsBody body)
     {
         body.MassDirty = false;
@@ -212,7 +217,12 @@ public sealed partial class PhysicsWorld
             total += m;
             weighted += (Vector3)com * m;
         }
-        var centre = total > 1e-12f ? weighted / total : Vector3.Zero;
+        var centre = body.CenterOfMass;
+        if (body.RecentreDirty)
+        {
+            body.RecentreDirty = false;
+            centre = total > 1e-12f ? weighted / total : Vector3.Zero;
+        }
 
         var inertia = new JSymmetricMatrix();
         foreach (var c in body.Colliders)
@@ -238,6 +248,46 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in body.Colliders) Jitter.DynamicTree.Update(c.Shape!);
     }
+
+    /// <summary>
+    /// Wakes the bodies near a solid shape that appeared, changed or is about to go: Jitter never
+    /// tests a sleeping body against a static one, so they would not notice it otherwise.
+    /// </summary>
+    private void WakeAround(ColliderShape shape)
+    {
+        if (shape.IsTrigger || shape.RigidBody is not { } own) return;
+        if (own.MotionType != MotionType.Static && !own.IsActive) own.SetActivationState(true);
+        var box = shape.WorldBoundingBox;
+        box.Min -= new JVector(WakeMargin);
+        box.Max += new JVector(WakeMargin);
+        candidates.Clear();
+        Jitter.DynamicTree.Query(candidates, box);
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i] is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } sleeper })
+                sleeper.SetActivationState(true);
+        candidates.Clear();
+    }
+
+    private const float WakeMargin = 0.05f;
+
+    /// <summary>
+    /// Forgets the contact points Jitter keeps for a shape that changed size or place: they describe
+    /// the old surface. The step finds the new ones, so touching pairs stay touching.
+    /// </summary>
+    private void DropContacts(ColliderShape shape)
+    {
+        if (shape.RigidBody is not { } jb) return;
+        stale.Clear();
+        foreach (var arbiter in jb.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) stale.Add(arbiter);
+        }
+        foreach (var arbiter in stale) Jitter.Remove(arbiter);
+        stale.Clear();
+    }
+
+    private readonly List<Arbiter> stale = new();
 
     private static void ApplySettings(PhysicsBody body, Rigidbody rb)
     {
@@ -278,7 +328,10 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < body.Colliders.Count; k++)
             {
                 var c = body.Colliders[k];
-                if (FitCollider(c, c.Shape!, body) && c.Shape!.RigidBody is not null) Jitter.DynamicTree.Update(c.Shape);
+                if (!FitCollider(c, c.Shape!, body)) continue;
+                Jitter.DynamicTree.Update(c.Shape!);
+                DropContacts(c.Shape!);
+                WakeAround(c.Shape!);
             }
             if (body.MassDirty) RefreshMass(body);
 
@@ -351,28 +404,33 @@ public sealed partial class PhysicsWorld
         if (angular != (Vector3)jb.AngularVelocity) jb.AngularVelocity = angular;
     }
 
-    /// <summary>Forces gathered since the last step, then the game's drag, as changes of velocity.</summary>
+    /// <summary>
+    /// Forces gathered since the last step, as changes of velocity; then the game's drag, which
+    /// scales velocity by 1 / (1 + drag × dt) before the step moves the body (Jitter's own damping
+    /// is applied after it, and stays off).
+    /// </summary>
     private static void ApplyForces(PhysicsBody body, float dt)
     {
         var rb = body.Rigidbody!;
         var jb = body.Jitter;
-        bool forces = rb.HasPendingForces;
-        if (!forces && (!jb.IsActive || (rb.Drag == 0f && rb.AngularDrag == 0f))) return;
-
-        Vector3 v = jb.Velocity;
-        Vector3 w = jb.AngularVelocity;
-        if (forces)
+        if (rb.HasPendingForces)
         {
+            Vector3 v = jb.Velocity;
+            Vector3 w = jb.AngularVelocity;
             v += (rb.PendingForce * dt + rb.PendingImpulse) / rb.Mass;
             var turn = (JVector)(rb.PendingTorque * dt + rb.PendingAngularImpulse);
             w += (Vector3)JVector.Transform(turn, jb.Data.InverseInertiaWorld)
                  + rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
             rb.ClearPendingForces();
+            // Through the properties: a push wakes a sleeping body.
+            jb.Velocity = v;
+            jb.AngularVelocity = w;
         }
-        v /= 1f + rb.Drag * dt;
-        w /= 1f + rb.AngularDrag * dt;
-        jb.Velocity = v;
-        jb.AngularVelocity = w;
+        if (!jb.IsActive || (rb.Drag == 0f && rb.AngularDrag == 0f)) return;
+        // Straight into the body's data: slowing down must not keep a resting body from sleeping.
+        ref var data = ref jb.Data;
+        data.Velocity *= 1f / (1f + rb.Drag * dt);
+        data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
     }
 
     private void ApplyForces(float dt)

@@ -198,6 +198,106 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Static_platform_lifted_by_its_transform_lifts_the_sleeping_crate_on_it()
+    {
+        Rigidbody crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Box(s, "Platform", Vector3.Zero, new Vector3(4, 1, 4));
+            crate = Build.Box(s, "Crate", new Vector3(0, 1, 0), Vector3.One).Body();
+        });
+        host.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+
+        var platform = host.Find("Platform")!.Transform;
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Position += new Vector3(0, 0.02f, 0);
+            host.Step(0.02f);
+        }
+        Assert.Equal(3f, crate.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    [InlineData("switch off")]
+    public void Sleeping_crate_falls_when_what_it_rests_on_goes(string how)
+    {
+        Rigidbody crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            Build.Box(s, "Pallet", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+            crate = Build.Box(s, "Crate", new Vector3(0, 2.5f, 0), Vector3.One).Body();
+        });
+        host.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+
+        var pallet = host.Find("Pallet")!;
+        switch (how)
+        {
+            case "disable": pallet.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "destroy": host.Destroy(pallet.GetComponent<BoxCollider>()); break;
+            case "switch off": pallet.SetActive(false); break;
+        }
+        host.RunFor(2f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Static_collider_switched_on_around_a_sleeping_crate_pushes_it_out()
+    {
+        Rigidbody crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            crate = Build.Box(s, "Crate", new Vector3(0, 0.5f, 0), Vector3.One).Body();
+            Build.Box(s, "Ramp", new Vector3(0, 0.25f, 0), new Vector3(3, 0.5f, 3)).SetActive(false);
+        });
+        host.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+        host.FindIncludingInactive("Ramp")!.SetActive(true);
+        host.RunFor(2f);
+        Assert.Equal(1f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Static_collider_grown_into_a_sleeping_crate_beside_it_pushes_it_away()
+    {
+        Rigidbody crate = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            Build.Box(s, "Heap", new Vector3(0, 0.5f, 0), Vector3.One);
+            crate = Build.Box(s, "Crate", new Vector3(1.5f, 0.5f, 0), Vector3.One).Body();
+        });
+        host.RunFor(3f);
+        Assert.True(crate.IsSleeping);
+        host.Find("Heap")!.Transform.LocalScale = new Vector3(2.5f, 1, 1);
+        host.RunFor(1f);
+        Assert.True(crate.Transform.Position.X > 1.7f, $"crate still at {crate.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Child_collider_moved_by_game_code_moves_within_its_body()
+    {
+        var host = TestHost.Create(s =>
+        {
+            var jack = s.Create("Jack");
+            jack.Body(gravity: false, kinematic: true);
+            Build.Box(s, "Forks", new Vector3(0, 0.2f, 1), new Vector3(1, 0.1f, 1), parent: jack.Transform);
+        });
+        host.Step(0.02f);
+        Assert.True(host.Physics.Raycast(new Vector3(0, 5, 1), -Vector3.UnitY, 10f, out var low));
+        host.Find("Forks")!.Transform.LocalPosition = new Vector3(0, 1.2f, 1);
+        host.Step(0.02f);
+        Assert.True(host.Physics.Raycast(new Vector3(0, 5, 1), -Vector3.UnitY, 10f, out var high));
+        Assert.Equal(0.25f, low.Point.Y, 3);
+        Assert.Equal(1.25f, high.Point.Y, 3);
+    }
+
+    [Fact]
     public void Runs_of_the_same_scene_repeat_exactly_in_games_side_by_side()
     {
         static GameHost Pile() => TestHost.Create(s =>
