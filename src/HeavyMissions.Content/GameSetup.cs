@@ -27,6 +27,7 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         host.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
+        Levels.Level1Autoplay.Register(host);
 
         if (options.Autoplay)
         {

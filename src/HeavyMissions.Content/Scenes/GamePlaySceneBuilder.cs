@@ -123,10 +123,11 @@ public static class GamePlaySceneBuilder
         {
             int level = i + 1;
             var group = scene.Create($"Level{level}", manager.Transform);
-            LevelStandIn(scene, group, level);
             var mission = Briefing(scene, group, level);
             // The plane levels start at the plane choice; their controls come on with the chosen plane.
             mission.driveControls = level <= 7 ? driving : null;
+            if (level == 1) Levels.Level1.Build(scene, group, mission);
+            else LevelStandIn(scene, group, level);
             group.SetActive(false);
             groups[i] = group;
         }
