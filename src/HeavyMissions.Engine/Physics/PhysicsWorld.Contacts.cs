@@ -5,6 +5,15 @@ namespace HeavyMissions.Engine.Physics;
 
 // Contacts: after each step, the pairs that overlap (triggers) or touch (solids) are compared with
 // the pairs of the step before; what began, went on and ended is reported to both objects.
+//
+// - Each side hears it on the collider's object and, for a collider on a child, on its rigid body's
+//   object too; only behaviours that are switched on and on live objects are called.
+// - A collider switched off inside a trigger: both sides hear the exit at the next step. Destroyed, or
+//   its object switched off: only the other side hears the exit. Switched on again inside: enter.
+// - Two static colliders that have never moved are never paired, so a level switched on with its
+//   scenery already overlapping stays quiet; a static moved by its transform pairs with everything.
+// - Solid pairs between bodies that are both static or kinematic are not reported (Jitter does
+//   not make contacts between them); trigger pairs are.
 public sealed partial class PhysicsWorld
 {
     private enum ContactKind

@@ -58,8 +58,22 @@ public sealed partial class PhysicsWorld
     private PhysicsBody StaticBodyFor(SceneObject obj)
     {
         if (staticBodies.TryGetValue(obj, out var body)) return body;
-        return CreateBody(obj, null);
+        body = CreateBody(obj, null);
+        if (staticMemory.TryGetValue(obj, out var before))
+        {
+            // Carried somewhere with its collider off (a load on a hook) is moved all the same.
+            body.Moved = before.Moved || before.Position != body.SyncedPosition || before.Rotation != body.SyncedRotation;
+            if (body.Moved) body.Jitter.MotionType = MotionType.Kinematic;
+            staticMemory.Remove(obj);
+        }
+        return body;
     }
+
+    /// <summary>Where static objects stood when their last collider went, and whether they had moved.</summary>
+    private sealed record StaticMemory(Vector3 Position, Quaternion Rotation, bool Moved);
+
+    // Weak, so objects that are gone for good take their entries with them.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, StaticMemory> staticMemory = new();
 
     private PhysicsBody CreateBody(SceneObject obj, Rigidbody? rb)
     {
@@ -108,7 +122,12 @@ public sealed partial class PhysicsWorld
             rb.Body = null;
             rb.ClearPendingForces();
         }
-        else staticBodies.Remove(body.Object);
+        else
+        {
+            staticBodies.Remove(body.Object);
+            if (!body.Object.IsDestroyed)
+                staticMemory.AddOrUpdate(body.Object, new StaticMemory(body.SyncedPosition, body.SyncedRotation, body.Moved));
+        }
         Jitter.Remove(body.Jitter);
         bodies.Remove(body);
         writeOrderDirty = true;
@@ -283,6 +302,13 @@ public sealed partial class PhysicsWorld
             var key = arbiter.Handle.Data.Key;
             if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) stale.Add(arbiter);
         }
+        // The body's contact set is hashed by identity; remove in key order so every run does the same.
+        stale.Sort(static (a, b) =>
+        {
+            var x = a.Handle.Data.Key;
+            var y = b.Handle.Data.Key;
+            return x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
+        });
         foreach (var arbiter in stale) Jitter.Remove(arbiter);
         stale.Clear();
     }

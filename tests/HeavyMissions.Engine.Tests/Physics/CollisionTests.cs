@@ -67,6 +67,31 @@ public class CollisionTests
         Assert.Equal(new[] { "CollisionEnter Cab" }, journal.Story("Ground"));
     }
 
+    [Theory]
+    [InlineData("kinematic", false)]
+    [InlineData("static", false)]
+    [InlineData("dynamic", true)]
+    public void Kinematic_blade_driven_into_a_solid_reports_a_collision_only_if_that_solid_is_dynamic(string what, bool dynamic)
+    {
+        var journal = new List<Contact>();
+        Rigidbody blade = null!;
+        var host = TestHost.Create(s =>
+        {
+            blade = Build.Box(s, "Blade", new Vector3(-2, 0, 0), new Vector3(1, 1, 1)).Body(gravity: false, kinematic: true);
+            blade.SceneObject.Log(journal);
+            var block = Build.Box(s, "Block", Vector3.Zero, Vector3.One);
+            if (what != "static") block.Body(gravity: false, kinematic: what == "kinematic");
+            block.Log(journal);
+        });
+        for (int i = 0; i < 50; i++)
+        {
+            blade.MovePosition(blade.Position + new Vector3(0.05f, 0, 0));
+            host.Step(0.02f);
+        }
+        Assert.Equal(dynamic, journal.Any(c => c is { Who: "Blade", Kind: "CollisionEnter", Other: "Block" }));
+        Assert.Equal(dynamic, journal.Any(c => c is { Who: "Block", Kind: "CollisionEnter", Other: "Blade" }));
+    }
+
     [Fact]
     public void Static_solids_and_triggers_that_never_move_report_nothing_to_each_other()
     {
@@ -79,6 +104,32 @@ public class CollisionTests
         });
         host.RunFor(1f);
         Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void Level_group_switched_on_with_statics_already_overlapping_reports_nothing()
+    {
+        var journal = new List<Contact>();
+        var host = TestHost.Create(s =>
+        {
+            var level = s.Create("Level 3");
+            level.SetActive(false);
+            Build.Box(s, "Destroyer", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, parent: level.Transform).Log(journal);
+            Build.Box(s, "Boom", new Vector3(0, 1.5f, 0), new Vector3(4, 0.5f, 0.5f), parent: level.Transform).Log(journal);
+        });
+        host.RunFor(0.2f);
+        host.FindIncludingInactive("Level 3")!.SetActive(true);
+        host.RunFor(0.5f);
+        host.Find("Level 3")!.SetActive(false);
+        host.RunFor(0.2f);
+        host.FindIncludingInactive("Level 3")!.SetActive(true);
+        host.RunFor(0.2f);
+        Assert.Empty(journal);
+
+        // Once the crane swings its boom, the pair is live.
+        host.Find("Boom")!.Transform.Position += new Vector3(0, 0.1f, 0);
+        host.RunFor(0.1f);
+        Assert.Contains("TriggerEnter Destroyer", journal.Story("Boom"));
     }
 
     [Fact]

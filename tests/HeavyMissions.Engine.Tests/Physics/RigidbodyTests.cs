@@ -102,6 +102,37 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Re_parenting_a_body_without_keeping_its_world_pose_moves_it_under_the_new_parent()
+    {
+        var (host, rb) = Floating();
+        var trailer = host.CreateObject("Trailer");
+        trailer.Transform.Position = new Vector3(20, 0, 0);
+        host.Step(0.02f);
+        rb.Transform.SetParent(trailer.Transform, worldPositionStays: false);
+        rb.Transform.LocalPosition = new Vector3(0, 1, 0);
+        host.Step(0.02f);
+        Assert.Equal(new Vector3(20, 1, 0), rb.Transform.Position);
+        Assert.Equal(new Vector3(20, 1, 0), rb.Position);
+    }
+
+    [Fact]
+    public void Kinematic_body_turned_by_move_rotation_reaches_the_rotation_and_reports_its_spin()
+    {
+        var (host, rb) = Floating(b => b.IsKinematic = true);
+        host.Step(0.02f);
+        float angle = 0;
+        for (int i = 0; i < 25; i++)
+        {
+            angle += 0.04f;
+            rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+            host.Step(0.02f);
+        }
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rb.Transform.Rotation)) > 0.99999f, $"{rb.Transform.Rotation}");
+        Assert.Equal(2f, rb.AngularVelocity.Y, 2);
+    }
+
+    [Fact]
     public void Kinematic_body_goes_where_it_is_moved_and_pushes_a_dynamic_one_out_of_the_way()
     {
         Rigidbody pusher = null!, crate = null!;
@@ -297,20 +328,23 @@ public class RigidbodyTests
         Assert.Equal(1.25f, high.Point.Y, 3);
     }
 
+    private static GameHost Pile() => TestHost.Create(s =>
+    {
+        Build.Ground(s);
+        for (int i = 0; i < 12; i++)
+        {
+            var crate = Build.Box(s, $"Crate{i}", new Vector3(0.3f * (i % 3), 1 + 1.1f * i, 0.2f * (i % 2)), Vector3.One);
+            crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0.05f * i, 0);
+            crate.Body();
+        }
+    });
+
+    private static (Vector3, Quaternion)[] Poses(GameHost host) =>
+        Enumerable.Range(0, 12).Select(i => host.Find($"Crate{i}")!.Transform).Select(t => (t.Position, t.Rotation)).ToArray();
+
     [Fact]
     public void Runs_of_the_same_scene_repeat_exactly_in_games_side_by_side()
     {
-        static GameHost Pile() => TestHost.Create(s =>
-        {
-            Build.Ground(s);
-            for (int i = 0; i < 12; i++)
-            {
-                var crate = Build.Box(s, $"Crate{i}", new Vector3(0.3f * (i % 3), 1 + 1.1f * i, 0.2f * (i % 2)), Vector3.One);
-                crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0.05f * i, 0);
-                crate.Body();
-            }
-        });
-
         var one = Pile();
         // Another game building bodies in between moves Jitter's shared id counter on.
         var other = Pile();
@@ -321,13 +355,21 @@ public class RigidbodyTests
             other.Step(1f / 60);
             two.Step(1f / 60);
         }
+        Assert.Equal(Poses(one), Poses(two));
+        Assert.NotEqual(Poses(Pile()), Poses(one));
+    }
 
-        for (int i = 0; i < 12; i++)
+    [Fact]
+    public async Task Games_stepped_on_threads_of_their_own_match_a_game_stepped_alone()
+    {
+        var alone = Pile();
+        alone.RunFor(3f);
+        var together = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
         {
-            var a = one.Find($"Crate{i}")!.Transform;
-            var b = two.Find($"Crate{i}")!.Transform;
-            Assert.Equal(a.Position, b.Position);
-            Assert.Equal(a.Rotation, b.Rotation);
-        }
+            var game = Pile();
+            game.RunFor(3f);
+            return Poses(game);
+        })));
+        Assert.All(together, poses => Assert.Equal(Poses(alone), poses));
     }
 }

@@ -66,6 +66,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Within_one_step_exits_come_before_enters_and_stays_follow()
+    {
+        var journal = new List<Contact>();
+        var host = TestHost.Create(s =>
+        {
+            Build.Box(s, "Detector", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).Log(journal);
+            Build.Ball(s, "Late", new Vector3(0, 0, 10)).Body(gravity: false);
+            Build.Ball(s, "Early", Vector3.Zero).Body(gravity: false);
+        });
+        host.Step(0.02f);
+        host.Find("Early")!.Transform.Position = new Vector3(0, 0, -10);
+        host.Find("Late")!.Transform.Position = Vector3.Zero;
+        journal.Clear();
+        host.Step(0.02f);
+
+        Assert.Equal(new[] { "TriggerExit Early", "TriggerEnter Late", "TriggerStay Late" },
+            journal.Select(c => $"{c.Kind} {c.Other}"));
+    }
+
+    [Fact]
     public void Trigger_pushes_nothing()
     {
         var host = TestHost.Create(s =>
@@ -128,6 +148,73 @@ public class TriggerTests
         Assert.Equal(new[] { "TriggerEnter Grip", "TriggerStay Grip" }, journal.Story("Hook"));
         Assert.Equal(new[] { "TriggerEnter Hook", "TriggerStay Hook" }, journal.Story("Grip"));
         Assert.Equal(new[] { "TriggerEnter Hook", "TriggerStay Hook" }, journal.Triggers().Story("Load"));
+    }
+
+    /// <summary>A hook as the cranes use it: picks up what it touches, lets go in a target volume.</summary>
+    private sealed class Hook : Component
+    {
+        public SceneObject? Carrying;
+        public List<string> Touched = new();
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Touched.Add(other.Name);
+            if (Carrying is null && other.CompareTag("PickAble"))
+            {
+                Carrying = other.SceneObject;
+                Carrying.Tag = SceneObject.DefaultTag;
+                Carrying.Transform.SetParent(Transform);
+                Carrying.GetComponent<BoxCollider>()!.Enabled = false;
+            }
+            else if (Carrying is not null && other.Name == "Position")
+            {
+                Carrying.Transform.SetParent(null);
+                Carrying.GetComponent<BoxCollider>()!.Enabled = true;
+                Carrying = null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Hook_carried_by_its_transform_picks_up_a_load_and_sets_it_down_in_a_target()
+    {
+        var journal = new List<Contact>();
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            Build.Box(s, "Load", new Vector3(0, 0.5f, 0), Vector3.One, tag: "PickAble").Log(journal);
+            Build.Box(s, "Position", new Vector3(10, 1, 0), new Vector3(2, 2, 2), trigger: true).Log(journal);
+            var hook = Build.Ball(s, "Hook", new Vector3(0, 5, 0), 0.4f);
+            hook.GetComponent<SphereCollider>()!.IsTrigger = true;
+            hook.Add<Hook>();
+        });
+        var hook = host.Find("Hook")!;
+        void Travel(Vector3 to)
+        {
+            for (int i = 0; i < 200 && hook.Transform.Position != to; i++)
+            {
+                var step = to - hook.Transform.Position;
+                hook.Transform.Position += step.Length() < 0.1f ? step : Vector3.Normalize(step) * 0.1f;
+                host.Step(1f / 60);
+            }
+            host.RunFor(0.1f);
+        }
+
+        Travel(new Vector3(0, 1.3f, 0));
+        Travel(new Vector3(0, 4, 0));
+        var load = host.Find("Load")!;
+        Assert.Equal(3.2f, load.Transform.Position.Y, 2);
+        Travel(new Vector3(10, 4, 0));
+        Travel(new Vector3(10, 2.2f, 0));
+
+        // The load's collider, on again while the hook still holds it, is met afresh; untagged now, it stays put.
+        Assert.Equal(new[] { "Load", "Position", "Load" }, hook.GetComponent<Hook>()!.Touched);
+        Assert.Null(hook.GetComponent<Hook>()!.Carrying);
+        Assert.Null(load.Transform.Parent);
+        // The load, set down with its collider on again, is inside the target: the target hears it arrive.
+        host.RunFor(0.1f);
+        Assert.Contains("TriggerEnter Load", journal.Story("Position"));
+        Assert.Contains("TriggerEnter Position", journal.Story("Load"));
     }
 
     [Theory]
