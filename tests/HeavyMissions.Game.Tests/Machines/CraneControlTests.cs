@@ -361,3 +361,40 @@ public class CraneInputTests
         Assert.DoesNotContain(f.Game.Log.Lines, l => l.Contains("exception"));
     }
 }
+
+public class CraneKeyTests
+{
+    private static CraneFixture WithKeys()
+    {
+        var f = new CraneFixture();
+        var keys = f.Mapper.SceneObject.Add<CraneKeys>();
+        keys.towerCrane = f.Tower;
+        f.Mapper.Enabled = true;
+        return f;
+    }
+
+    [Theory]
+    // key, tower slew, tower trolley, mobile slew, boom, telescope, rope
+    [InlineData(HeavyMissions.Engine.Input.Key.L, 1, 0, 1, 0, 0, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.J, -1, 0, -1, 0, 0, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.I, 0, 1, 0, 1, 0, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.K, 0, -1, 0, -1, 0, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.U, 0, 0, 0, 0, -1, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.O, 0, 0, 0, 0, 1, 0)]
+    [InlineData(HeavyMissions.Engine.Input.Key.R, 0, 0, 0, 0, 0, 1)]
+    [InlineData(HeavyMissions.Engine.Input.Key.F, 0, 0, 0, 0, 0, -1)]
+    public void A_held_key_is_a_full_deflection_command(HeavyMissions.Engine.Input.Key key, int slew, int trolley, int body, int boom, int telescope, int rope)
+    {
+        var f = WithKeys();
+        f.Host.Input.SetKey(key, true);
+        f.Steps(2);
+        Assert.Equal((slew, trolley), (f.Tower.StateRotatPart, f.Tower.StateScroll));
+        Assert.Equal((body, boom, telescope, rope), (f.Mobile.StateBody, f.Mobile.StateLBow, f.Mobile.StateExtexShrink, f.Mobile.DownUpStat));
+        // R and F press the tower crane's rope buttons while held, and let go with the key.
+        Assert.Equal(rope, f.Tower.DownUpStat);
+        f.Host.Input.SetKey(key, false);
+        f.Steps(2);
+        Assert.Equal(0, f.Tower.DownUpStat);
+        Assert.Equal(0, f.Mobile.StateBody + f.Mobile.StateLBow + f.Mobile.StateExtexShrink + f.Mobile.DownUpStat);
+    }
+}
