@@ -1,9 +1,12 @@
 using System.Numerics;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
@@ -72,12 +75,14 @@ public static class GamePlaySceneBuilder
 
         levelManager.Levels = LevelGroups(scene, levelManager, driving);
 
+        // Later panels draw on top: settings opens over the pause panel.
         var menus = UiNode.Canvas(scene, "MenuCanvas", 20);
-        var settings = SharedPanels.Settings(menus);
-        PausePanel(menus, gameManager, settings);
+        levelManager.planeSelection = PlaneChoice(menus, levelManager);
+        var pause = PausePanel(menus, gameManager);
         CompletePanel(menus, gameManager);
         GameOverPanel(menus, gameManager);
-        levelManager.planeSelection = PlaneChoice(menus, levelManager);
+        var settings = SharedPanels.Settings(menus);
+        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
 
         var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
         wait.Text("Text", "PLEASE WAIT", 0, 30, 900, 100, Theme.TitleSize, Theme.Text, bold: true);
@@ -86,19 +91,23 @@ public static class GamePlaySceneBuilder
 
         var fade = UiNode.Canvas(scene, "FadeCanvas", 40).Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
         gameManager.fadScreen = fade.Inactive();
-        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", length: 2f, inEnd: 0.5f, holdEnd: 0.9f);
+        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: 0.5f, hold: 0.4f, fadeOut: 1.1f);
 
         progress.tazunCredits = CreditsScreen(scene, gameManager);
         Common.AdManager(scene);
     }
 
-    /// <summary>A black overlay's fade in, hold and fade out as a named clip of its alpha.</summary>
-    private static ClipPlayer FadeClip(UiNode screen, string clip, float length, float inEnd, float holdEnd)
+    /// <summary>A black overlay that fades in, holds and fades out again, as a named clip of its group's alpha.</summary>
+    private static AnimationPlayer FadeClip(UiNode screen, string clip, float fadeIn, float hold, float fadeOut)
     {
-        var group = screen.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
-        var player = screen.AddComponent(new ClipPlayer());
-        player.AddClip(clip, length, t =>
-            group.Alpha = t < inEnd ? t / inEnd : t < holdEnd ? 1f : Math.Max(0f, 1f - (t - holdEnd) / (length - holdEnd)));
+        screen.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
+        static CanvasGroup Group(SceneObject o) => o.GetComponent<CanvasGroup>()!;
+        var player = screen.AddComponent(new AnimationPlayer());
+        player.AddClip(new AnimationClip(clip)
+            .Call(o => Group(o).Alpha = 0)
+            .Then(o => Group(o).TweenAlpha(1f, fadeIn))
+            .Wait(hold)
+            .Then(o => Group(o).TweenAlpha(0f, fadeOut)));
         return player;
     }
 
@@ -177,8 +186,8 @@ public static class GamePlaySceneBuilder
     {
         var missionObject = scene.Create("Mission", group.Transform);
         var mission = missionObject.Add<MissionAI>();
-        mission.audioSource = missionObject.Add<SoundPlayer>();
-        mission.buttonSound = Common.Click;
+        mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
         // Stand-in count: one task per level until its machines report their own.
         mission.taskCounter = 1;
         mission.levelStory = $"Level {level} will use {LevelCatalog.For(level).Machines}.";
@@ -233,7 +242,7 @@ public static class GamePlaySceneBuilder
         Part("TailFin", Primitive.Cube, new Vector3(0.16f, 2f, 1.3f), new Vector3(0, 1.6f, -4f), body);
     }
 
-    private static void PausePanel(UiNode menus, GameManager gm, SettingsMenu settings)
+    private static UiNode PausePanel(UiNode menus, GameManager gm)
     {
         var pause = menus.Add("pnPause").Fill(Theme.Dim);
         pause.Text("Title", "PAUSED", 0, 330, 1000, 110, 96, Theme.Text, bold: true);
@@ -243,11 +252,10 @@ public static class GamePlaySceneBuilder
         gm.btn1 = column.Button("btnResume", "RESUME", offScreen, 150, 520, 110, gm.btn_resume, ButtonStyle.Primary);
         gm.btn2 = column.Button("btnReplay", "REPLAY", offScreen, 20, 520, 110, gm.btn_Replay);
         gm.btn3 = column.Button("btnMainMenu", "MAIN MENU", offScreen, -110, 520, 110, gm.btn_MainMenu);
-        var pauseObject = pause.Object;
-        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pauseObject), textSize: 32);
         pause.Button("btnRateUs", "RATE US", 0, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
         pause.Button("btnMoreGames", "MORE GAMES", 330, -300, 300, 84, gm.btn_moreFun, textSize: 32);
         gm.pnPause = pause.Inactive();
+        return pause;
     }
 
     private static void CompletePanel(UiNode menus, GameManager gm)
@@ -323,7 +331,7 @@ public static class GamePlaySceneBuilder
         roll.Inactive();
 
         var fade = root.Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
-        FadeClip(fade, "FadInOutScreen", length: 3.5f, inEnd: 1.2f, holdEnd: 2f);
+        FadeClip(fade, "FadInOutScreen", fadeIn: 1.2f, hold: 0.8f, fadeOut: 1.5f);
         fade.Inactive();
 
         var final = root.Add("FinalScreen");

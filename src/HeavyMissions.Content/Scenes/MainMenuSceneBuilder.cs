@@ -16,7 +16,7 @@ public static class MainMenuSceneBuilder
         Common.AdManager(scene);
         Common.KeepAlive(scene);
         var menu = scene.Create("MainMenuUI").Add<MainMenuUI>();
-        menu.BtnClickClip = Common.Click;
+        menu.BtnClickClip = scene.Host.Audio.Bank.ButtonClick;
 
         var canvas = UiNode.Canvas(scene, "MenuCanvas").Fill(Theme.Backdrop, blocksPointer: false);
         canvas.Add("HeaderBar", 0, 505, 1920, 70).Fill(Theme.Card, blocksPointer: false);
