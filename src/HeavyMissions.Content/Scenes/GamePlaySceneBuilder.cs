@@ -55,7 +55,7 @@ public static class GamePlaySceneBuilder
         var hud = UiNode.Canvas(scene, "HudCanvas", 0);
         var controls = hud.Add("InGameControls");
         var driving = controls.Add(DrivingControls).Inactive();
-        controls.Add(CraneControls).Inactive();
+        var crane = controls.Add(CraneControls).Inactive();
         var rigControls = hud.Add(RigControls);
         var planeControls = hud.Add(PlaneControls).Inactive();
         var inGame = hud.Add("pnGamePlay");
@@ -73,7 +73,8 @@ public static class GamePlaySceneBuilder
         progress.allControls = controls;
         progress.planeControls = planeControls;
 
-        levelManager.Levels = LevelGroups(scene, levelManager, driving);
+        var shared = new SharedGameplay(gameManager, progress, rig, driving, crane, planeControls, rigControls, levelManager.planes);
+        levelManager.Levels = LevelGroups(scene, levelManager, shared);
 
         // Later panels draw on top: settings opens over the pause panel.
         var menus = UiNode.Canvas(scene, "MenuCanvas", 20);
@@ -125,61 +126,21 @@ public static class GamePlaySceneBuilder
         progress.progressBar = panel.Inactive();
     }
 
-    private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SceneObject driving)
+    private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SharedGameplay shared)
     {
         var groups = new SceneObject[LevelCatalog.Count];
         for (int i = 0; i < groups.Length; i++)
         {
             int level = i + 1;
             var group = scene.Create($"Level{level}", manager.Transform);
-            LevelStandIn(scene, group, level);
             var mission = Briefing(scene, group, level);
             // The plane levels start at the plane choice; their controls come on with the chosen plane.
-            mission.driveControls = level <= 7 ? driving : null;
+            mission.driveControls = level <= 7 ? shared.DrivingControls : null;
+            LevelContents.For(level)(new LevelGroupContext(scene, level, group, mission, shared));
             group.SetActive(false);
             groups[i] = group;
         }
         return groups;
-    }
-
-    private static readonly Color[] GroundTints =
-    [
-        Color.Hex(0x6E7F4F), Color.Hex(0x8A8F98), Color.Hex(0x7A6A52), Color.Hex(0x8C7B5A), Color.Hex(0x66754A),
-        Color.Hex(0x7D828A), Color.Hex(0x5F6B7A), Color.Hex(0x9C8C63), Color.Hex(0xA08A5C), Color.Hex(0x707C5C),
-    ];
-
-    /// <summary>Ground, a guidance marker and a sign; the level's machines replace the sign.</summary>
-    private static void LevelStandIn(Scene scene, SceneObject group, int level)
-    {
-        var ground = scene.Create("Ground", group.Transform);
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(160, 0.2f, 160), Material = new Material(GroundTints[level - 1], "Ground"), CastShadows = false });
-
-        var markerColor = new Material(Theme.Accent, "Marker") { Unlit = true };
-        var marker = scene.Create("Marker", group.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 0.03f, 12);
-        marker.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(4, 0.06f, 4), Material = markerColor });
-        var area = scene.Create("PointingArea", marker.Transform);
-        area.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(6, 0.02f, 6), Material = new Material(Theme.Accent.WithAlpha(0.35f), "Area") { Unlit = true }, CastShadows = false });
-        var holder = scene.Create("ArrowHolder", marker.Transform);
-        holder.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
-        var arrow = scene.Create("Arrow", holder.Transform);
-        var cone = scene.Create("Cone", arrow.Transform);
-        cone.Transform.LocalEulerAngles = new Vector3(180, 0, 0);
-        cone.AddComponent(new MeshRenderer { Primitive = Primitive.Cone, Size = new Vector3(1.2f, 1.6f, 1.2f), Material = markerColor });
-        marker.AddComponent(new AnimatObjects
-        {
-            mat1 = markerColor,
-            mat2 = new Material(Color.White, "MarkerBlink") { Unlit = true },
-            animatPointingArea = true,
-            animateArea = area,
-            animatUpDown = true,
-            animateObject = arrow,
-        });
-
-        var sign = scene.Create("Sign", group.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 3.5f, 22);
-        sign.AddComponent(new TextMesh { Text = $"LEVEL {level}\n{LevelCatalog.For(level).Caption}", CharacterSize = 0.8f, Color = Theme.Text });
     }
 
     private static MissionAI Briefing(Scene scene, SceneObject group, int level)
