@@ -72,6 +72,8 @@ public sealed class MenuAutoplay : Component
     private void GamePlayStep()
     {
         if (step != 0) return;
+        // The level's player starts when the please-wait screen no longer covers the controls.
+        if (FindObjectOfType<GameManager>()?.pnPleaseWait is { ActiveSelf: true }) return;
         step = 1;
         int level = Preferences.Instance.Level;
         if (!LevelAutoplayers.For(Host).TryGet(level, out var create))
