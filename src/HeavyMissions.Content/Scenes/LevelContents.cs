@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
@@ -47,6 +48,7 @@ public static class LevelContents
         var ground = scene.Create("Ground", group.Transform);
         ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(160, 0.2f, 160), Material = new Material(GroundTints[level - 1], "Ground"), CastShadows = false });
+        ground.AddComponent(new BoxCollider { Size = new Vector3(160, 0.2f, 160) });
 
         var markerColor = new Material(Theme.Accent, "Marker") { Unlit = true };
         var marker = scene.Create("Marker", group.Transform);
