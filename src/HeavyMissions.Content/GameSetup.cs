@@ -20,8 +20,15 @@ public static class GameSetup
     public static string Configure(GameHost host, GameOptions options)
     {
         // A settings service the platform registered first wins; a windowless run keeps settings in memory.
-        if (host.Services.Find<GameSettings>() is null)
-            host.Services.Set(options.Headless ? GameSettings.InMemory(host.Log) : GameSettings.OpenForUser(AppName, host.Log));
+        var settings = host.Services.Find<GameSettings>();
+        if (settings is null)
+        {
+            settings = options.Headless ? GameSettings.InMemory(host.Log) : GameSettings.OpenForUser(AppName, host.Log);
+            host.Services.Set(settings);
+        }
+        // The volume is the game's own; the window mode and the frame counter are the platform's to apply.
+        host.Audio.MasterVolume = settings.MasterVolume;
+        settings.Changed += () => host.Audio.MasterVolume = settings.MasterVolume;
 
         host.Scenes.Register(FirstScene, SplashSceneBuilder.Build);
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);

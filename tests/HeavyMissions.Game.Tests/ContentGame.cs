@@ -24,14 +24,26 @@ internal static class ContentGame
     public static SceneObject Named(this TestGame game, string name) =>
         game.Host.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
 
-    /// <summary>Clicks the named button as the pointer would; true if it reacted.</summary>
+    /// <summary>A pointer click at the centre of the button, as a player makes it; true if it was pressable and hit.</summary>
     public static bool Click(this TestGame game, SceneObject button)
     {
         var b = button.GetComponent<Button>() ?? throw new InvalidOperationException($"{button.Name} is not a button");
-        bool live = b.IsActiveAndEnabled && b.Interactable;
-        b.OnPointerClick(new PointerEventData { PointerPress = button });
-        game.Step();
-        return live;
+        bool live = b.IsInteractable();
+        int lines = game.Log.Lines.Count;
+        game.Host.Ui.Click(button);
+        game.Step(3);
+        bool landed = !game.Log.Lines.Skip(lines).Any(l => l.StartsWith("ui: click on"));
+        return live && landed;
+    }
+
+    /// <summary>Every button under the object that the pointer cannot reach at its centre (something else is on top).</summary>
+    public static List<string> UnreachableButtons(this TestGame game, SceneObject panel)
+    {
+        var ui = game.Host.Ui;
+        return panel.GetComponentsInChildren<Button>()
+            .Where(b => ui.RaycastAt(ui.Layout.GetRect(b.SceneObject).Center) is not { } hit || !hit.Transform.IsChildOf(b.Transform))
+            .Select(b => $"{b.Name} (under {ui.RaycastAt(ui.Layout.GetRect(b.SceneObject).Center)?.Name ?? "nothing"})")
+            .ToList();
     }
 
     public static SceneObject Child(this SceneObject parent, string name) =>

@@ -32,6 +32,7 @@ internal sealed class TestGame
         Host.Services.Set(store ?? new MemoryPreferenceStore());
         App = new HeadlessApplication { IsDevelopmentBuild = development };
         Host.Services.Set<IApplication>(App);
+        Host.Services.Set<IUrlOpener>(new RecordingUrlOpener(Host.Log));
         // Scenes the shell moves to; tests that need real ones register over these.
         foreach (var name in new[] { SceneNames.MainMenu, SceneNames.Loading, SceneNames.GamePlay })
             Host.Scenes.Register(name, _ => { });

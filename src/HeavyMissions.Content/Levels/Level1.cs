@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyMissions.Content.Models;
+using HeavyMissions.Content.Scenes;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
@@ -32,8 +33,9 @@ public static class Level1
     public static readonly Color GroundColor = Color.Hex(0x6E7F4F);
     public static readonly Color RoadColor = Color.Hex(0x4A4D52);
 
-    public static void Build(Scene scene, SceneObject group, MissionAI mission)
+    public static void Build(LevelGroupContext context)
     {
+        var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
         var g = group.Transform;
         mission.taskCounter = Tasks;
         mission.levelStory = Opening;

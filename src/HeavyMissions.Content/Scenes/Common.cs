@@ -24,6 +24,4 @@ public static class Common
         if (scene.Host.Services.Get<IApplication>().IsDevelopmentBuild) keeper.Add<KeyPressPaused>();
         return keeper;
     }
-
-    public static readonly SoundClip Click = new("click");
 }

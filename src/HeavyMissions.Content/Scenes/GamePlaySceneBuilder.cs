@@ -1,9 +1,12 @@
 using System.Numerics;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
@@ -52,7 +55,7 @@ public static class GamePlaySceneBuilder
         var hud = UiNode.Canvas(scene, "HudCanvas", 0);
         var controls = hud.Add("InGameControls");
         var driving = controls.Add(DrivingControls).Inactive();
-        controls.Add(CraneControls).Inactive();
+        var crane = controls.Add(CraneControls).Inactive();
         var rigControls = hud.Add(RigControls);
         var planeControls = hud.Add(PlaneControls).Inactive();
         var inGame = hud.Add("pnGamePlay");
@@ -70,14 +73,17 @@ public static class GamePlaySceneBuilder
         progress.allControls = controls;
         progress.planeControls = planeControls;
 
-        levelManager.Levels = LevelGroups(scene, levelManager, driving);
+        var shared = new SharedGameplay(gameManager, progress, rig, driving, crane, planeControls, rigControls, levelManager.planes);
+        levelManager.Levels = LevelGroups(scene, levelManager, shared);
 
+        // Later panels draw on top: settings opens over the pause panel.
         var menus = UiNode.Canvas(scene, "MenuCanvas", 20);
-        var settings = SharedPanels.Settings(menus);
-        PausePanel(menus, gameManager, settings);
+        levelManager.planeSelection = PlaneChoice(menus, levelManager);
+        var pause = PausePanel(menus, gameManager);
         CompletePanel(menus, gameManager);
         GameOverPanel(menus, gameManager);
-        levelManager.planeSelection = PlaneChoice(menus, levelManager);
+        var settings = SharedPanels.Settings(menus);
+        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
 
         var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
         wait.Text("Text", "PLEASE WAIT", 0, 30, 900, 100, Theme.TitleSize, Theme.Text, bold: true);
@@ -86,19 +92,23 @@ public static class GamePlaySceneBuilder
 
         var fade = UiNode.Canvas(scene, "FadeCanvas", 40).Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
         gameManager.fadScreen = fade.Inactive();
-        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", length: 2f, inEnd: 0.5f, holdEnd: 0.9f);
+        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: 0.5f, hold: 0.4f, fadeOut: 1.1f);
 
         progress.tazunCredits = CreditsScreen(scene, gameManager);
         Common.AdManager(scene);
     }
 
-    /// <summary>A black overlay's fade in, hold and fade out as a named clip of its alpha.</summary>
-    private static ClipPlayer FadeClip(UiNode screen, string clip, float length, float inEnd, float holdEnd)
+    /// <summary>A black overlay that fades in, holds and fades out again, as a named clip of its group's alpha.</summary>
+    private static AnimationPlayer FadeClip(UiNode screen, string clip, float fadeIn, float hold, float fadeOut)
     {
-        var group = screen.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
-        var player = screen.AddComponent(new ClipPlayer());
-        player.AddClip(clip, length, t =>
-            group.Alpha = t < inEnd ? t / inEnd : t < holdEnd ? 1f : Math.Max(0f, 1f - (t - holdEnd) / (length - holdEnd)));
+        screen.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
+        static CanvasGroup Group(SceneObject o) => o.GetComponent<CanvasGroup>()!;
+        var player = screen.AddComponent(new AnimationPlayer());
+        player.AddClip(new AnimationClip(clip)
+            .Call(o => Group(o).Alpha = 0)
+            .Then(o => Group(o).TweenAlpha(1f, fadeIn))
+            .Wait(hold)
+            .Then(o => Group(o).TweenAlpha(0f, fadeOut)));
         return player;
     }
 
@@ -116,7 +126,7 @@ public static class GamePlaySceneBuilder
         progress.progressBar = panel.Inactive();
     }
 
-    private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SceneObject driving)
+    private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SharedGameplay shared)
     {
         var groups = new SceneObject[LevelCatalog.Count];
         for (int i = 0; i < groups.Length; i++)
@@ -125,61 +135,20 @@ public static class GamePlaySceneBuilder
             var group = scene.Create($"Level{level}", manager.Transform);
             var mission = Briefing(scene, group, level);
             // The plane levels start at the plane choice; their controls come on with the chosen plane.
-            mission.driveControls = level <= 7 ? driving : null;
-            if (level == 1) Levels.Level1.Build(scene, group, mission);
-            else LevelStandIn(scene, group, level);
+            mission.driveControls = level <= 7 ? shared.DrivingControls : null;
+            LevelContents.For(level)(new LevelGroupContext(scene, level, group, mission, shared));
             group.SetActive(false);
             groups[i] = group;
         }
         return groups;
     }
 
-    private static readonly Color[] GroundTints =
-    [
-        Color.Hex(0x6E7F4F), Color.Hex(0x8A8F98), Color.Hex(0x7A6A52), Color.Hex(0x8C7B5A), Color.Hex(0x66754A),
-        Color.Hex(0x7D828A), Color.Hex(0x5F6B7A), Color.Hex(0x9C8C63), Color.Hex(0xA08A5C), Color.Hex(0x707C5C),
-    ];
-
-    /// <summary>Ground, a guidance marker and a sign; the level's machines replace the sign.</summary>
-    private static void LevelStandIn(Scene scene, SceneObject group, int level)
-    {
-        var ground = scene.Create("Ground", group.Transform);
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(160, 0.2f, 160), Material = new Material(GroundTints[level - 1], "Ground"), CastShadows = false });
-
-        var markerColor = new Material(Theme.Accent, "Marker") { Unlit = true };
-        var marker = scene.Create("Marker", group.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 0.03f, 12);
-        marker.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(4, 0.06f, 4), Material = markerColor });
-        var area = scene.Create("PointingArea", marker.Transform);
-        area.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(6, 0.02f, 6), Material = new Material(Theme.Accent.WithAlpha(0.35f), "Area") { Unlit = true }, CastShadows = false });
-        var holder = scene.Create("ArrowHolder", marker.Transform);
-        holder.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
-        var arrow = scene.Create("Arrow", holder.Transform);
-        var cone = scene.Create("Cone", arrow.Transform);
-        cone.Transform.LocalEulerAngles = new Vector3(180, 0, 0);
-        cone.AddComponent(new MeshRenderer { Primitive = Primitive.Cone, Size = new Vector3(1.2f, 1.6f, 1.2f), Material = markerColor });
-        marker.AddComponent(new AnimatObjects
-        {
-            mat1 = markerColor,
-            mat2 = new Material(Color.White, "MarkerBlink") { Unlit = true },
-            animatPointingArea = true,
-            animateArea = area,
-            animatUpDown = true,
-            animateObject = arrow,
-        });
-
-        var sign = scene.Create("Sign", group.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 3.5f, 22);
-        sign.AddComponent(new TextMesh { Text = $"LEVEL {level}\n{LevelCatalog.For(level).Caption}", CharacterSize = 0.8f, Color = Theme.Text });
-    }
-
     private static MissionAI Briefing(Scene scene, SceneObject group, int level)
     {
         var missionObject = scene.Create("Mission", group.Transform);
         var mission = missionObject.Add<MissionAI>();
-        mission.audioSource = missionObject.Add<SoundPlayer>();
-        mission.buttonSound = Common.Click;
+        mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
         // Stand-in count: one task per level until its machines report their own.
         mission.taskCounter = 1;
         mission.levelStory = $"Level {level} will use {LevelCatalog.For(level).Machines}.";
@@ -234,7 +203,7 @@ public static class GamePlaySceneBuilder
         Part("TailFin", Primitive.Cube, new Vector3(0.16f, 2f, 1.3f), new Vector3(0, 1.6f, -4f), body);
     }
 
-    private static void PausePanel(UiNode menus, GameManager gm, SettingsMenu settings)
+    private static UiNode PausePanel(UiNode menus, GameManager gm)
     {
         var pause = menus.Add("pnPause").Fill(Theme.Dim);
         pause.Text("Title", "PAUSED", 0, 330, 1000, 110, 96, Theme.Text, bold: true);
@@ -244,11 +213,10 @@ public static class GamePlaySceneBuilder
         gm.btn1 = column.Button("btnResume", "RESUME", offScreen, 150, 520, 110, gm.btn_resume, ButtonStyle.Primary);
         gm.btn2 = column.Button("btnReplay", "REPLAY", offScreen, 20, 520, 110, gm.btn_Replay);
         gm.btn3 = column.Button("btnMainMenu", "MAIN MENU", offScreen, -110, 520, 110, gm.btn_MainMenu);
-        var pauseObject = pause.Object;
-        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pauseObject), textSize: 32);
         pause.Button("btnRateUs", "RATE US", 0, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
         pause.Button("btnMoreGames", "MORE GAMES", 330, -300, 300, 84, gm.btn_moreFun, textSize: 32);
         gm.pnPause = pause.Inactive();
+        return pause;
     }
 
     private static void CompletePanel(UiNode menus, GameManager gm)
@@ -324,7 +292,7 @@ public static class GamePlaySceneBuilder
         roll.Inactive();
 
         var fade = root.Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
-        FadeClip(fade, "FadInOutScreen", length: 3.5f, inEnd: 1.2f, holdEnd: 2f);
+        FadeClip(fade, "FadInOutScreen", fadeIn: 1.2f, hold: 0.8f, fadeOut: 1.5f);
         fade.Inactive();
 
         var final = root.Add("FinalScreen");

@@ -16,7 +16,7 @@ public static class MainMenuSceneBuilder
         Common.AdManager(scene);
         Common.KeepAlive(scene);
         var menu = scene.Create("MainMenuUI").Add<MainMenuUI>();
-        menu.BtnClickClip = Common.Click;
+        menu.BtnClickClip = scene.Host.Audio.Bank.ButtonClick;
 
         var canvas = UiNode.Canvas(scene, "MenuCanvas").Fill(Theme.Backdrop, blocksPointer: false);
         canvas.Add("HeaderBar", 0, 505, 1920, 70).Fill(Theme.Card, blocksPointer: false);
@@ -75,25 +75,26 @@ public static class MainMenuSceneBuilder
         return selection;
     }
 
+    // Keys as the engine's standard axis bindings give them (WASD and the arrows feed both driving axes).
     private static readonly (string Machine, (string Device, string[] Lines)[] Sections)[] Controls =
     [
         ("CRANES",
         [
-            ("Keyboard", ["A / D   slew", "W / S   trolley or boom", "Q / E   hook up / down", "R / F   telescope"]),
-            ("Mouse", ["Hold the on-screen arrows", "Drag to look around, wheel to zoom"]),
-            ("Gamepad", ["Left stick   slew and trolley", "Right stick   boom and telescope", "LB / RB   hook up / down"]),
+            ("Keyboard", ["A / D or Left / Right   slew", "W / S or Up / Down   trolley or boom"]),
+            ("Mouse", ["Hold the on-screen buttons", "to raise and lower the hook"]),
+            ("Gamepad", ["Left stick   slew and trolley", "Push fully to move"]),
         ]),
         ("VEHICLES",
         [
-            ("Keyboard", ["W / S   drive / reverse", "A / D   steer", "Space   brake", "Q / E   forks or body"]),
-            ("Mouse", ["Click the on-screen pedals", "Drag to look around, wheel to zoom"]),
-            ("Gamepad", ["RT / LT   drive / reverse", "Left stick   steer", "A   brake"]),
+            ("Keyboard", ["W / S or Up / Down   drive / reverse", "A / D or Left / Right   steer"]),
+            ("Mouse", ["Drag the on-screen joystick", "Hold the on-screen buttons"]),
+            ("Gamepad", ["Left stick   drive and steer"]),
         ]),
         ("CARGO PLANE",
         [
-            ("Keyboard", ["W / S   throttle up / down", "A / D   roll", "Up / Down   pitch"]),
-            ("Mouse", ["Drag the on-screen stick", "Drag to look around, wheel to zoom"]),
-            ("Gamepad", ["RT / LT   throttle", "Left stick   roll and pitch"]),
+            ("Keyboard", ["W / S or Up / Down   climb / dive", "A / D or Left / Right   bank"]),
+            ("Mouse", ["Drag the on-screen joystick", "On-screen throttle for speed"]),
+            ("Gamepad", ["Left stick   climb, dive and bank"]),
         ]),
     ];
 

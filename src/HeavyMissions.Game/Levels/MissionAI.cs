@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Vehicles;
@@ -17,8 +18,8 @@ public sealed class MissionAI : Component
     public const float ShownY = 0f;
     public const float HiddenY = 1601f;
 
-    public SoundClip? buttonSound;
-    public SoundPlayer? audioSource;
+    public AudioClip? buttonSound;
+    public AudioSource? audioSource;
     public SceneObject? firstPlayer;
     public SceneObject? driver;
     public Transform? firstPlayerPosition;

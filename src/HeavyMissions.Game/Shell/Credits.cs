@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 
@@ -53,7 +54,7 @@ public sealed class Credits : Component
         if (fadInFadOutScreen is null) return;
         var screen = fadInFadOutScreen;
         screen.SetActive(true);
-        screen.GetComponent<ClipPlayer>()?.Play("FadInOutScreen");
+        screen.GetComponent<AnimationPlayer>()?.Play("FadInOutScreen");
         screen.Transform.TweenScale(2f, 5f).OnComplete(() => screen.SetActive(false));
     }
 

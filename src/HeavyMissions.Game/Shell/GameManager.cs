@@ -1,5 +1,6 @@
 using System.Collections;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
@@ -17,7 +18,7 @@ public sealed class GameManager : Component
     /// <summary>Where the pause panel's buttons slide to.</summary>
     public const float PauseButtonX = 340f;
 
-    public ClipPlayer? fadAnimation;
+    public AnimationPlayer? fadAnimation;
     public SceneObject? pnLevelComplete;
     public SceneObject? pnGamePlay;
     public SceneObject? pnGameOver;
@@ -55,7 +56,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        GameAudio.Unpause(Host);
+        Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
         ads.ShowSequence(1);

@@ -4,8 +4,8 @@ namespace HeavyMissions.Game.Shell;
 
 /// <summary>
 /// Built-in players of single levels, by level number, for the autoplay run. The menu autoplay
-/// hands a level over to its player once the gameplay scene is up; the player is a behaviour
-/// put on its own object in that scene, so it ends with the level.
+/// hands a level over to its player once the gameplay scene is up and its please-wait screen has
+/// gone; the player is a behaviour put on its own object in that scene, so it ends with the level.
 /// </summary>
 public sealed class LevelAutoplayers
 {

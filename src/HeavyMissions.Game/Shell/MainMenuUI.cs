@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 
@@ -7,8 +8,8 @@ namespace HeavyMissions.Game.Shell;
 /// <summary>The main menu: switches its panels, clicks, pulses the Play button, opens the store links and quits.</summary>
 public sealed class MainMenuUI : Component
 {
-    public SoundClip? BtnClickClip;
-    public SoundPlayer? srcBtnClick;
+    public AudioClip? BtnClickClip;
+    public AudioSource? srcBtnClick;
     public SceneObject? MainMenu;
     public SceneObject? panelLevel;
     public SceneObject? helpScreen;
@@ -19,8 +20,8 @@ public sealed class MainMenuUI : Component
 
     protected override void Start()
     {
-        srcBtnClick = SceneObject.Add<SoundPlayer>();
-        GameAudio.Unpause(Host);
+        srcBtnClick = SceneObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        Host.Audio.Paused = false;
         // Arriving from a paused game leaves the time scale at 0.
         Time.TimeScale = 1;
         AnimateButton();
@@ -36,7 +37,7 @@ public sealed class MainMenuUI : Component
     public void PlaySound()
     {
         if (srcBtnClick is null) return;
-        srcBtnClick.clip = BtnClickClip;
+        srcBtnClick.Clip = BtnClickClip;
         srcBtnClick.Play();
     }
 

@@ -72,6 +72,8 @@ public sealed class MenuAutoplay : Component
     private void GamePlayStep()
     {
         if (step != 0) return;
+        // The level's player starts when the please-wait screen no longer covers the controls.
+        if (FindObjectOfType<GameManager>()?.pnPleaseWait is { ActiveSelf: true }) return;
         step = 1;
         int level = Preferences.Instance.Level;
         if (!LevelAutoplayers.For(Host).TryGet(level, out var create))
@@ -83,17 +85,15 @@ public sealed class MenuAutoplay : Component
         Host.CreateObject("LevelAutoplayer").AddComponent(create());
     }
 
-    /// <summary>A click on the button's object, as the pointer would deliver it.</summary>
+    /// <summary>A pointer click at the centre of the button, played over the next two frames.</summary>
     private void Press(SceneObject target)
     {
         var button = target.GetComponent<Button>();
-        if (button is null || !button.IsActiveAndEnabled || !button.Interactable)
+        if (button is null || !button.IsInteractable())
         {
             Log($"autoplay: {target.Name} cannot be pressed now");
             return;
         }
-        button.OnPointerDown(new PointerEventData { PointerPress = target });
-        button.OnPointerUp(new PointerEventData { PointerPress = target });
-        button.OnPointerClick(new PointerEventData { PointerPress = target, PointerEnter = target });
+        Host.Ui.Click(target);
     }
 }

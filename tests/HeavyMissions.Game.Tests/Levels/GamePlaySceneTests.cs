@@ -48,7 +48,10 @@ public sealed class GamePlaySceneTests
     public void A_plane_level_is_flown_with_the_chosen_plane()
     {
         var game = Play(9);
-        game.Click(game.Named("PlaneSelection").Child("Card/btnPlane2"));
+        // The please-wait screen covers everything for its first 4 seconds.
+        Assert.False(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane2")));
+        game.Run(4.1f);
+        Assert.True(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane2")));
         var manager = game.Host.FindObjectOfType<LevelManager>()!;
         Assert.Equal([false, true, false], manager.planes.Select(p => p.ActiveSelf));
         Assert.Equal(35f, manager.planes[1].GetComponent<AeroplaneController>()!.MaxEnginePower);
@@ -81,6 +84,35 @@ public sealed class GamePlaySceneTests
         game.Click(game.Named("btnNext"));
         Assert.Equal(SceneNames.Loading, game.SceneName);
         Assert.Equal(5, game.Prefs.Level);
+    }
+
+    [Theory]
+    [InlineData("pnPause")]
+    [InlineData("pnLevelComplete")]
+    [InlineData("pnGameOver")]
+    [InlineData("PlaneSelection")]
+    [InlineData("SettingsPanel")]
+    [InlineData("pnGamePlay")]
+    [InlineData("FinalScreen")]
+    public void Every_button_of_a_shown_panel_is_within_the_pointers_reach(string panel)
+    {
+        var game = Play(panel == "PlaneSelection" ? 9 : 4);
+        game.Run(4.1f);
+        var obj = game.Named(panel);
+        for (var t = obj.Transform; t is not null; t = t.Parent) t.SceneObject.SetActive(true);
+        game.Run(0.6f);
+        Assert.Empty(game.UnreachableButtons(obj));
+    }
+
+    [Fact]
+    public void The_briefing_can_be_closed_by_the_pointer()
+    {
+        var game = Play(3);
+        game.Run(4.1f);
+        var mission = game.Host.FindObjectOfType<MissionAI>()!;
+        Assert.True(game.Click(mission.panelChild!.Child("btnClose")));
+        game.Run(0.6f);
+        Assert.False(mission.missionPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Numerics;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
-using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Tests.Levels;
 
@@ -16,7 +16,7 @@ public sealed class MissionAITests
         public SceneObject First = null!, Second = null!, Driver = null!, Drive = null!, Panel = null!, Child = null!;
         public Transform FirstPose = null!, SecondPose = null!;
         public VehicleController Vehicle = null!;
-        public SoundPlayer Sound = null!;
+        public AudioSource Sound = null!;
         public TextLabel Story = null!;
 
         public Fixture(int level = 1, bool withPanel = true)
@@ -40,12 +40,12 @@ public sealed class MissionAITests
                 Story = s.Create("Story").Add<TextLabel>();
                 Story.Text = "scene text";
                 var o = s.Create("Mission");
-                Sound = o.Add<SoundPlayer>();
+                Sound = o.AddComponent(new AudioSource { PlayOnAwake = false });
                 Mission = o.Add<MissionAI>();
                 (Mission.firstPlayer, Mission.driver, Mission.firstPlayerPosition) = (First, Driver, FirstPose);
                 (Mission.secondPlayer, Mission.secondPlayerPosition) = (Second, SecondPose);
                 (Mission.driveControls, Mission.txtStory, Mission.levelStory) = (Drive, Story, "Lift the loads onto the loader");
-                (Mission.audioSource, Mission.buttonSound) = (Sound, new SoundClip("click"));
+                (Mission.audioSource, Mission.buttonSound) = (Sound, SoundBank.CreateButtonClick());
                 if (withPanel) (Mission.missionPanel, Mission.panelChild) = (Panel, Child);
             });
             Game.Step();
@@ -110,7 +110,7 @@ public sealed class MissionAITests
         f.Game.Host.Time.TimeScale = 0;
         f.Mission.HideBriefening();
         Assert.Equal(1, f.Game.Host.Time.TimeScale);
-        Assert.Equal(1, f.Sound.PlayCount);
+        Assert.Single(f.Sound.Voices, v => v.OneShot);
         f.Game.Run(0.45f);
         Assert.True(f.Panel.ActiveSelf);
         f.Game.Run(0.1f);

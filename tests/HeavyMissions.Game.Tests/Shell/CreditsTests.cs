@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
 
@@ -22,7 +23,7 @@ public sealed class CreditsTests
                 Text = Game.Obj(s, "Text", parent: Roll.Transform);
                 Text.Transform.LocalPosition = new System.Numerics.Vector3(0, -1100, 0);
                 Fade = Game.Obj(s, "Fade", false, root.Transform);
-                Fade.AddComponent(new ClipPlayer()).AddClip("FadInOutScreen", 3f, t => { if (t == 0) Clips.Add("FadInOutScreen"); });
+                Fade.AddComponent(new AnimationPlayer()).AddClip(new AnimationClip("FadInOutScreen").Call(_ => Clips.Add("FadInOutScreen")).Wait(3f));
                 Final = Game.Obj(s, "Final", false, root.Transform);
                 Labels = Enumerable.Range(0, 4).Select(i => s.Create($"Label{i}", Text.Transform).Add<TextLabel>()).ToArray();
                 Array.ForEach(Labels, l => l.Text = "scene");

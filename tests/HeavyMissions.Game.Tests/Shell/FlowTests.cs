@@ -30,7 +30,9 @@ public sealed class FlowTests
         game.Host.Scenes.Replace(GameSetup.FirstScene);
 
         Assert.True(game.Host.RunUntil(() => game.SceneName == SceneNames.GamePlay && game.Host.FindObjectOfType<MissionAI>() is not null, 30f, TestGame.Frame));
-        game.Run(1.5f);
+        game.Run(3.5f);
+        Assert.False(game.Log.Contains("autoplay: level") || game.Log.Contains("test player started"));
+        game.Run(1f);
 
         Assert.Equal([GameSetup.FirstScene, SceneNames.MainMenu, SceneNames.Loading, SceneNames.GamePlay], visited);
         var levels = game.Host.FindObjectOfType<LevelManager>()!.Levels;

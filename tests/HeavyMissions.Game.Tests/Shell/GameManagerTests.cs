@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
@@ -12,8 +13,8 @@ internal sealed class PlayFixture
     public GameManager Gm = null!;
     public SceneObject Complete = null!, Over = null!, InGame = null!, Pause = null!, Next = null!, Wait = null!, Fade = null!, Controls = null!, Rig = null!;
     public SceneObject[] PauseButtons = null!;
-    public ClipPlayer FadeClip = null!;
-    public readonly List<float> FadeSamples = new();
+    public AnimationPlayer FadeClip = null!;
+    public int FadeStarts;
 
     public PlayFixture(int level = 1, int unlock = 10, int groups = 10, bool development = false)
     {
@@ -41,8 +42,8 @@ internal sealed class PlayFixture
             PauseButtons = [Game.Obj(s, "b1", parent: Pause.Transform), Game.Obj(s, "b2", parent: Pause.Transform), Game.Obj(s, "b3", parent: Pause.Transform)];
             foreach (var b in PauseButtons) b.Transform.LocalPosition = new System.Numerics.Vector3(-1400, 0, 0);
             (Gm.btn1, Gm.btn2, Gm.btn3) = (PauseButtons[0], PauseButtons[1], PauseButtons[2]);
-            Gm.fadAnimation = FadeClip = Fade.AddComponent(new ClipPlayer());
-            FadeClip.AddClip("FadInFadOut", 2f, FadeSamples.Add);
+            Gm.fadAnimation = FadeClip = Fade.AddComponent(new AnimationPlayer());
+            FadeClip.AddClip(new AnimationClip("FadInFadOut").Call(_ => FadeStarts++).Wait(2f));
         });
         Game.Step();
     }
@@ -208,11 +209,11 @@ public sealed class GameManagerTests
         f.Gm.BlinkingScreen();
         Assert.True(f.Fade.ActiveSelf);
         f.Game.Run(1.5f);
-        Assert.Equal(1.5f, f.FadeSamples[^1], 1);
         f.Gm.BlinkingScreen();
-        Assert.Equal(0f, f.FadeSamples[^1]);
-        Assert.True(f.FadeClip.IsPlaying);
-        f.Game.Run(2.4f);
+        Assert.Equal(2, f.FadeStarts);
+        f.Game.Run(1.9f);
+        Assert.True(f.FadeClip.IsPlayingClip("FadInFadOut"));
+        f.Game.Run(0.5f);
         Assert.True(f.Fade.ActiveSelf);
         f.Game.Run(0.2f);
         Assert.False(f.Fade.ActiveSelf);

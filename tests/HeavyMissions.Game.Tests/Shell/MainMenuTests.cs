@@ -44,7 +44,20 @@ public sealed class MainMenuTests
         var canvas = game.Named("MenuCanvas");
         Assert.True(game.Click(canvas.Child(back)));
         Assert.Equal(front, Front(menu));
-        Assert.True(menu.srcBtnClick!.PlayCount >= 2);
+        Assert.True(menu.srcBtnClick!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(null, "MainMenu")]
+    [InlineData("btnPlay", "LevelSelection")]
+    [InlineData("btnHelp", "HelpScreen")]
+    [InlineData("btnSettings", "SettingsPanel")]
+    [InlineData("btnExit", "ExitPanel")]
+    public void Every_button_of_a_shown_panel_is_within_the_pointers_reach(string? open, string panel)
+    {
+        var (game, menu) = Menu();
+        if (open is not null) game.Click(menu.MainMenu!.Child(open));
+        Assert.Empty(game.UnreachableButtons(game.Named(panel)));
     }
 
     [Fact]
@@ -52,9 +65,10 @@ public sealed class MainMenuTests
     {
         var (game, menu) = Menu();
         game.Click(menu.MainMenu!.Child("btnExit"));
-        int clicks = menu.srcBtnClick!.PlayCount;
+        game.Run(0.2f);
+        Assert.False(menu.srcBtnClick!.IsPlaying);
         game.Click(game.Named("ExitPanel").Child("btnYes"));
-        Assert.Equal(clicks + 1, menu.srcBtnClick.PlayCount);
+        Assert.True(menu.srcBtnClick.IsPlaying);
         Assert.True(game.App.QuitRequested);
     }
 

@@ -75,6 +75,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_save_gives_the_defaults_and_a_log_line()
+    {
+        var path = dir.File(DurablePreferenceStore.FileName);
+        File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
+        var log = new PlatformLog(capture: true);
+        var game = new TestGame(new DurablePreferenceStore(path, log));
+        Assert.Equal((1, 10), (game.Prefs.Level, game.Prefs.LevelUnlock));
+        Assert.Contains(log.Lines, l => l.StartsWith("preferences: "));
+        game.Prefs.Level = 2;
+        Assert.Equal(2, Restart().Prefs.Level);
+    }
+
+    [Fact]
     public void Games_side_by_side_keep_their_own_records()
     {
         var a = new TestGame();
