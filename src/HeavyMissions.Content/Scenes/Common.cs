@@ -1,3 +1,4 @@
+using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Ads;
@@ -9,10 +10,12 @@ namespace HeavyMissions.Content.Scenes;
 public static class Common
 {
     /// <summary>
-    /// The ad manager. Every scene carries one so the game can start in any of them; the first
-    /// survives scene loads and later copies give way to it.
+    /// The ad layer. Every scene asks for it so the game can start in any of them; the first
+    /// scene puts it in on surviving objects and later scenes find it in place.
+    /// Tests may register <see cref="AdsSetupOptions"/> to choose the settings.
     /// </summary>
-    public static TazunSdk AdManager(Scene scene) => scene.Create("TazunSdk").Add<TazunSdk>();
+    public static TazunSdk AdManager(Scene scene) =>
+        AdsSetup.Install(scene.Host, scene, scene.Host.Services.Find<AdsSetupOptions>()).Manager;
 
     /// <summary>The object that lives through the whole run and keeps the screen awake; the menu's copy gives way to the splash's.</summary>
     public static SceneObject KeepAlive(Scene scene)

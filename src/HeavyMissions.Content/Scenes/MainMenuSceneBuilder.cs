@@ -1,6 +1,7 @@
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Content.Scenes;
@@ -29,8 +30,8 @@ public static class MainMenuSceneBuilder
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
 
-        // Left empty for the promotion icon.
-        canvas.Add(PromoIconAnchor).Pin(-150, 150, 220, 220, anchorX: 1, anchorY: 0);
+        var anchor = canvas.Add(PromoIconAnchor).Pin(-150, 150, 220, 220, anchorX: 1, anchorY: 0);
+        PromoIcon2Builder.Place(anchor.Object.Transform, System.Numerics.Vector2.Zero);
     }
 
     private static SceneObject MenuCard(UiNode canvas, MainMenuUI menu)
