@@ -1,6 +1,57 @@
+using HeavyMissions.Desktop.App;
+using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine;
+
 namespace HeavyMissions.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit code when the game could not run at all (no display for a window, a crash).</summary>
+    public const int FailureExitCode = 1;
+
+    public static int Main(string[] args) => Run(args, GameEnvironment.ForUser());
+
+    public static int Run(IReadOnlyList<string> args, GameEnvironment env)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            env.Errors.WriteLine($"error: {parsed.Error}");
+            env.Errors.WriteLine(CommandLine.Usage);
+            return CommandLine.BadArgumentsExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            env.Output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
+        using var game = DesktopGame.Start(options, clock, env, out var error);
+        if (game is null)
+        {
+            env.Errors.WriteLine($"error: {error}");
+            env.Errors.WriteLine(CommandLine.Usage);
+            return CommandLine.BadArgumentsExitCode;
+        }
+        try
+        {
+            if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
+
+            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling });
+            if (window is null)
+            {
+                game.End("no window");
+                return FailureExitCode;
+            }
+            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath));
+        }
+        catch (Exception e)
+        {
+            game.Log.Write($"fatal: {e}");
+            game.End("crashed");
+            return FailureExitCode;
+        }
+    }
 }

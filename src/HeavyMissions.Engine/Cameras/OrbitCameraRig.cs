@@ -1,7 +1,100 @@
+using System.Numerics;
+
 namespace HeavyMissions.Engine.Cameras;
 
-/// <summary>The gameplay camera: it follows its anchor, the machine the player operates.</summary>
-public class OrbitCameraRig : Component
+/// <summary>
+/// The gameplay camera: it follows its anchor, the machine the player operates, and the player
+/// orbits it by dragging (or with the look stick) and zooms with the wheel. Following eases on
+/// unscaled time. A new anchor is a hand-over, which the game covers with a screen flash: the
+/// rig jumps to it and swings round behind it.
+/// </summary>
+public class OrbitCameraRig : CameraRig
 {
-    public Transform? Anchor { get; set; }
+    private Transform? anchor;
+    private bool anchorChanged = true;
+    private bool placed;
+    private Vector3 pivot;
+    private float yaw, pitch, distance;
+
+    /// <summary>The object the camera follows; null leaves the camera where it is.</summary>
+    public Transform? Anchor
+    {
+        get => IsGone(anchor) ? null : anchor;
+        set
+        {
+            if (ReferenceEquals(anchor, value)) return;
+            anchor = value;
+            anchorChanged = true;
+        }
+    }
+
+    /// <summary>Where on the anchor the camera looks, in world metres above its origin.</summary>
+    public Vector3 TargetOffset { get; set; } = new(0, 1.5f, 0);
+
+    /// <summary>The angles and distance the camera is heading for (the player changes them).</summary>
+    public float Yaw { get; set; }
+    public float Pitch { get; set; } = 18f;
+    public float Distance { get; set; } = 14f;
+
+    public float MinDistance { get; set; } = 4f;
+    public float MaxDistance { get; set; } = 60f;
+    public float MinPitch { get; set; } = 3f;
+    public float MaxPitch { get; set; } = 80f;
+
+    /// <summary>When set, the heading stays within <see cref="MinYaw"/>..<see cref="MaxYaw"/> degrees.</summary>
+    public bool LimitYaw { get; set; }
+    public float MinYaw { get; set; } = -180f;
+    public float MaxYaw { get; set; } = 180f;
+
+    /// <summary>Per-second sharpness of the eased follow, turn and zoom (higher is snappier; 0 snaps).</summary>
+    public float FollowSharpness { get; set; } = 6f;
+    public float TurnSharpness { get; set; } = 12f;
+    public float ZoomSharpness { get; set; } = 10f;
+
+    /// <summary>On a new anchor, face the way it faces (the camera ends up behind the machine).</summary>
+    public bool AlignBehindNewAnchor { get; set; } = true;
+
+    /// <summary>The point the camera looks at now (eased towards the anchor).</summary>
+    public Vector3 Pivot => pivot;
+    public float CurrentYaw => yaw;
+    public float CurrentPitch => pitch;
+    public float CurrentDistance => distance;
+
+    /// <summary>Jumps to the goal pose at the next update instead of easing there.</summary>
+    public void Snap() => placed = false;
+
+    protected internal override void LateUpdate()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        var target = Anchor;
+        if (anchorChanged && target is not null)
+        {
+            anchorChanged = false;
+            if (AlignBehindNewAnchor) Yaw = Heading(target.Forward);
+            placed = false;
+        }
+
+        var turn = ReadLookInput();
+        Yaw = LimitYaw ? Math.Clamp(Yaw + turn.X, MinYaw, MaxYaw) : EulerAngles.Signed(Yaw + turn.X);
+        Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
+        Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
+
+        var goal = target is null ? pivot : target.Position + TargetOffset;
+        if (!placed)
+        {
+            pivot = goal;
+            yaw = Yaw;
+            pitch = Pitch;
+            distance = Distance;
+            placed = true;
+        }
+        else
+        {
+            pivot = Vector3.Lerp(pivot, goal, SmoothingFactor(FollowSharpness, dt));
+            yaw = SmoothAngle(yaw, Yaw, SmoothingFactor(TurnSharpness, dt));
+            pitch += (Pitch - pitch) * SmoothingFactor(TurnSharpness, dt);
+            distance += (Distance - distance) * SmoothingFactor(ZoomSharpness, dt);
+        }
+        Place(pivot, yaw, pitch, distance);
+    }
 }

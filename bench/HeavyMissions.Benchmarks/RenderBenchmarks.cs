@@ -1,0 +1,190 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.Services;
+using Raylib_cs;
+using EngineColor = HeavyMissions.Engine.Rendering.Color;
+using Material = Raylib_cs.Material;
+
+namespace HeavyMissions.Benchmarks;
+
+/// <summary>
+/// Frame time of the 3D renderer in a real 1280×720 window (run under scripts/with-display.sh;
+/// on this project's machines that is Xvfb with Mesa's software GL). One operation is one whole
+/// frame, from clearing to the buffer swap, so 1000 / mean ms is frames per second.
+/// The baseline is plain raylib drawing the same meshes at the same places, one DrawMesh each,
+/// with raylib's own shader; raylib's DrawMeshInstanced is measured beside it. Our renderer
+/// also walks the scene, batches it, lights it with fog, paints the sky and, with Shadows,
+/// draws the shadow map.
+/// </summary>
+public class RenderBenchmarks
+{
+    private const int Width = 1280, Height = 720;
+
+    [Params(500, 2000)]
+    public int Primitives { get; set; }
+
+    [Params(false, true)]
+    public bool Shadows { get; set; }
+
+    private GameHost host = null!;
+    private readonly DrawList list = new();
+    private TextureCache textures = null!;
+    private SceneRenderer renderer = null!;
+    private PrimitiveMeshes meshes = null!;
+    private Material plain;
+    private Material instancedMaterial;
+    private Camera3D camera;
+    private (Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Colour)[] items = Array.Empty<(Mesh, Matrix4x4, Raylib_cs.Color)>();
+    private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> instanced = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("the render benchmarks need a display: run them under scripts/with-display.sh");
+        var log = new PlatformLog();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Edge smoothing as the game decides it: off on a software rasteriser, where it halves the frame rate.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "render benchmark");
+        if (GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(0);
+            Raylib.InitWindow(Width, Height, "render benchmark");
+        }
+        Raylib.SetTargetFPS(0); // as fast as it goes: no frame cap in a measurement
+
+        host = new GameHost(new ManualClock(), log);
+        host.Scenes.Register("Bench", scene => RenderBenchScene.Build(scene, Primitives));
+        host.Scenes.Replace("Bench");
+        host.Step(1f / 60f); // places the camera rig
+
+        textures = new TextureCache(log);
+        renderer = new SceneRenderer(log, new RenderSettings { Shadows = Shadows }, textures);
+        renderer.Load();
+        if (Shadows && !renderer.ShadowsActive) throw new InvalidOperationException("shadows could not be switched on here");
+
+        // The same meshes (at the level of detail our renderer picks) at the same places for the plain raylib loops.
+        list.Build(host, (float)Width / Height, Height);
+        camera = SceneRenderer.ToCamera(list.View);
+        meshes = new PrimitiveMeshes();
+        meshes.Load();
+        var gathered = new List<(Mesh, Matrix4x4, Raylib_cs.Color)>();
+        foreach (var b in list.Opaque)
+        {
+            var mesh = meshes[b.Key.Primitive, b.Key.Detail];
+            var mats = new Matrix4x4[b.Count];
+            for (int i = 0; i < b.Count; i++)
+            {
+                mats[i] = DrawList.InstanceToRaylib(b.Matrices[i]);
+                gathered.Add((mesh, mats[i], SceneRenderer.ToRaylib(DrawList.InstanceColor(b.Matrices[i]))));
+            }
+            instanced.Add((mesh, mats));
+        }
+        items = gathered.ToArray();
+        if (items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
+        plain = Raylib.LoadMaterialDefault();
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = LoadRaylibInstancingShader();
+    }
+
+    [Benchmark(Baseline = true, Description = "raylib DrawMesh loop")]
+    public unsafe void PlainRaylib()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        foreach (var (mesh, matrix, colour) in items)
+        {
+            plain.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.DrawMesh(mesh, plain, matrix);
+        }
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "raylib DrawMeshInstanced")]
+    public void RaylibInstanced()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        foreach (var (mesh, matrices) in instanced) Raylib.DrawMeshInstanced(mesh, instancedMaterial, matrices, matrices.Length);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "our renderer")]
+    public void OurRenderer()
+    {
+        list.Build(host, (float)Width / Height, Height);
+        Raylib.BeginDrawing();
+        renderer.Draw(list, Width, Height, Raylib.GetFontDefault());
+        Raylib.EndDrawing();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        renderer.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static unsafe Shader LoadRaylibInstancingShader()
+    {
+        const string vs = """
+            #version 330
+            in vec3 vertexPosition;
+            in mat4 instanceTransform;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+            """;
+        const string fs = """
+            #version 330
+            uniform vec4 colDiffuse;
+            out vec4 finalColor;
+            void main() { finalColor = colDiffuse; }
+            """;
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+}
+
+/// <summary>A field of lit primitives in front of an orbit camera: every one in view, a mix of all the round and square shapes.</summary>
+public static class RenderBenchScene
+{
+    public static void Build(Scene scene, int count)
+    {
+        scene.Create("Look").AddComponent(new SceneLook { Ground = GroundStyle.Grass });
+        var sun = scene.Create("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent(new Light());
+        var shapes = new[] { Primitive.Cube, Primitive.Cylinder, Primitive.Sphere, Primitive.Cone };
+        var colours = new[] { EngineColor.Hex(0xF2B705), EngineColor.Hex(0xE8702A), EngineColor.Hex(0x1D5C8C), EngineColor.Hex(0x2E7D4F), EngineColor.Hex(0xD62828) };
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var field = scene.Create("Field");
+        for (int i = 0; i < count; i++)
+        {
+            var o = scene.Create($"Primitive {i}", field.Transform);
+            float x = (i % side - side / 2f) * 1.6f, z = (i / side - side / 2f) * 1.6f;
+            o.Transform.LocalPosition = new Vector3(x, 0.5f, z);
+            o.Transform.LocalEulerAngles = new Vector3(0, i * 37 % 360, 0);
+            o.AddComponent(new MeshRenderer
+            {
+                Primitive = shapes[i % shapes.Length],
+                Material = new HeavyMissions.Engine.Rendering.Material(colours[i % colours.Length]),
+            });
+        }
+        var rig = scene.Create("Rig");
+        rig.AddComponent(new OrbitCameraRig { TargetOffset = Vector3.Zero, Yaw = 20, Pitch = 50, Distance = side * 1.9f + 12, MaxDistance = 500 });
+    }
+}

@@ -1,0 +1,111 @@
+using HeavyMissions.Content;
+using HeavyMissions.Content.Demo;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+
+namespace HeavyMissions.Desktop.App;
+
+/// <summary>Where a game writes its output and keeps its files; tests point it at a folder of their own.</summary>
+public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, string DataFolder, Func<string, string?> Variables)
+{
+    public static GameEnvironment ForUser() =>
+        new(Console.Out, Console.Error, UserDataFolder.Resolve(DesktopGame.AppName), Environment.GetEnvironmentVariable);
+}
+
+/// <summary>
+/// One run of the game: the host with its log sinks, the preference store and the application
+/// service, the game put in by <see cref="GameSetup"/>, and the first scene loaded. Both the
+/// windowed and the headless runner start and end the game through here.
+/// </summary>
+public sealed class DesktopGame : IDisposable
+{
+    public const string AppName = "HeavyMissions";
+
+    /// <summary>The preference key the progress record keeps the current level under.</summary>
+    public const string LevelKey = "level";
+
+    private readonly FileLogSink? fileLog;
+    private bool ended;
+
+    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, FileLogSink? fileLog, string startScene, string dataFolder)
+    {
+        Host = host;
+        Application = application;
+        Preferences = preferences;
+        this.fileLog = fileLog;
+        StartScene = startScene;
+        DataFolder = dataFolder;
+    }
+
+    public GameHost Host { get; }
+    public DesktopApplication Application { get; }
+    public DurablePreferenceStore Preferences { get; }
+    public string StartScene { get; }
+    public string DataFolder { get; }
+    public PlatformLog Log => Host.Log;
+
+    /// <summary>Builds the game; null with a message when the options name a scene the game does not have.</summary>
+    public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
+    {
+        error = null;
+        var log = new PlatformLog();
+        ConsoleLogSink.Attach(log, env.Output);
+        var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
+        log.Write($"Heavy Missions starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
+
+        var host = new GameHost(clock, log);
+        var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
+        var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
+        host.Services.Set<IApplication>(app);
+        host.Services.Set<IPreferenceStore>(prefs);
+        if (options.Level is int level)
+        {
+            prefs.SetInt(LevelKey, level);
+            prefs.Flush();
+            log.Write($"preferences: level set to {level}");
+        }
+
+        DemoScene.Register(host);
+        string start = GameSetup.Configure(host, new GameOptions
+        {
+            StartScene = options.Scene,
+            Autoplay = options.Autoplay,
+            Headless = options.Headless,
+        });
+        if (!host.Scenes.IsRegistered(start))
+        {
+            if (options.Scene is not null)
+            {
+                error = $"no scene named '{options.Scene}' (scenes: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))})";
+                log.Write(error);
+                fileLog.Dispose();
+                return null;
+            }
+            log.Write($"the first scene '{start}' is not registered; starting the {DemoScene.Name} scene instead");
+            start = DemoScene.Name;
+        }
+        host.Scenes.Replace(start);
+        return new DesktopGame(host, app, prefs, fileLog, start, env.DataFolder);
+    }
+
+    /// <summary>
+    /// Ends the game: quit hooks first (they may still write preferences), then the preferences are
+    /// flushed. Returns the process exit code: the one passed to Quit, else 0.
+    /// </summary>
+    public int End(string reason)
+    {
+        if (ended) return Application.QuitRequested ? Application.ExitCode : 0;
+        ended = true;
+        Application.RunQuitHooks();
+        Preferences.Flush();
+        int code = Application.QuitRequested ? Application.ExitCode : 0;
+        Log.Write($"Heavy Missions ending: {reason} (exit code {code})");
+        return code;
+    }
+
+    public void Dispose()
+    {
+        End("closed");
+        fileLog?.Dispose();
+    }
+}

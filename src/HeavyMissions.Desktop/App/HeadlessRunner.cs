@@ -1,0 +1,29 @@
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Desktop.App;
+
+/// <summary>
+/// The game loop with no window: frames of exactly 1/60 s of game clock, run back to back as
+/// fast as the machine allows, until the game quits or the time limit is reached.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Runs the game; returns the exit code.</summary>
+    public static int Run(DesktopGame game, double? seconds, CancellationToken cancel = default)
+    {
+        var host = game.Host;
+        var app = game.Application;
+        // Counted in frames, not in the game's unscaled time, which stands still while the game is suspended.
+        long limit = seconds is double s ? (long)Math.Ceiling(s * 60 - 1e-6) : long.MaxValue;
+        long frames = 0;
+        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested)
+        {
+            host.Step(FrameSeconds);
+            frames++;
+        }
+        string reason = app.QuitRequested ? "the game quit" : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
+        return game.End($"{reason} after {frames} frames");
+    }
+}

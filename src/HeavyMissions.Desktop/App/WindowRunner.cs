@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Desktop.App;
+
+/// <summary>
+/// The windowed game loop, one game frame per raylib frame: read input into the host, run the
+/// frame (on the real clock, or exactly 1/60 s with a fixed step), play audio, draw. Ends when
+/// the window is closed, the game quits or the time limit passes; the last frame can be saved.
+/// </summary>
+public static class WindowRunner
+{
+    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath);
+
+    /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
+    public static int Run(DesktopGame game, DesktopWindow window, Options options, Action<GameHost, long>? beforeFrame = null)
+    {
+        var host = game.Host;
+        var app = game.Application;
+        window.ScreenshotFolder = Path.Combine(game.DataFolder, "screenshots");
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        string reason;
+        while (true)
+        {
+            if (window.CloseRequested)
+            {
+                reason = "window closed";
+                // The window is going: no screenshot of a frame nobody saw, but the game still ends cleanly.
+                break;
+            }
+            window.Input.Read(host);
+            bool screenshotKey = window.HandleDesktopKeys();
+            beforeFrame?.Invoke(host, frames);
+            host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
+            if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
+            else host.Frame();
+            frames++;
+
+            // Seconds of unscaled time: whole fixed frames, or the real clock (which runs on while the game is suspended).
+            double elapsed = options.FixedDeltaTime ? frames * (double)HeadlessRunner.FrameSeconds : clock.Elapsed.TotalSeconds;
+            bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
+            bool last = timeUp || app.QuitRequested;
+
+            window.Audio.Update(host);
+            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
+                : screenshotKey ? window.NextScreenshotPath() : null;
+            window.Draw(host, shot);
+            if (last)
+            {
+                reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";
+                break;
+            }
+        }
+        return game.End($"{reason} after {frames} frames");
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using HeavyMissions.Desktop.Rendering;
+
+namespace HeavyMissions.Desktop;
+
+/// <summary>How the desktop game was asked to run.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? PreferencesPath { get; init; }
+    public bool FixedDeltaTime { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Development { get; init; }
+    public bool Shadows { get; init; }
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    public int Width { get; init; } = CommandLine.DefaultWidth;
+    public int Height { get; init; } = CommandLine.DefaultHeight;
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>The outcome of reading the command line: options, or a message for a bad one.</summary>
+public sealed record ParseResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+}
+
+/// <summary>
+/// Reads the desktop game's command line. Options are case-sensitive, each value is the next
+/// argument (or follows '='), and an option given twice keeps the last value.
+/// </summary>
+public static class CommandLine
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Exit code for arguments the game does not understand.</summary>
+    public const int BadArgumentsExitCode = 2;
+
+    public const string Usage =
+        """
+        usage: HeavyMissions.Desktop [options]
+          --scene NAME         start in this scene instead of the first
+          --level N            store N as the current level (1 or more) before starting
+          --headless           no window: run the game loop without drawing, 1/60 s per frame
+          --seconds S          quit after S seconds of game time (unscaled)
+          --screenshot PATH    save a PNG of the last frame before quitting (window mode)
+          --prefs PATH         keep preferences in this file instead of the user's
+          --fixed-dt           advance time 1/60 s per frame in window mode too
+          --autoplay           let the built-in player play
+          --dev                development build (also HEAVYMISSIONS_DEV=1)
+          --shadows            draw sun shadows (slower on software renderers)
+          --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
+          --size WxH           window size (default 1280x720)
+          --help               show this text
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{arg} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+            bool Flag()
+            {
+                if (inline is not null) error = $"{arg} takes no value";
+                return true;
+            }
+
+            switch (arg)
+            {
+                case "--scene":
+                    var scene = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name";
+                    o = o with { Scene = scene };
+                    break;
+                case "--level":
+                    var level = Value();
+                    if (error is null)
+                    {
+                        if (!int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            error = $"--level wants a whole number of 1 or more, not '{level}'";
+                        else o = o with { Level = n };
+                    }
+                    break;
+                case "--seconds":
+                    var seconds = Value();
+                    if (error is null)
+                    {
+                        if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+                            error = $"--seconds wants a positive number, not '{seconds}'";
+                        else o = o with { Seconds = s };
+                    }
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(shot)) error = "--screenshot needs a file path";
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--prefs":
+                    var prefs = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(prefs)) error = "--prefs needs a file path";
+                    o = o with { PreferencesPath = prefs };
+                    break;
+                case "--size":
+                    var size = Value();
+                    if (error is null)
+                    {
+                        if (!TryParseSize(size, out int w, out int h)) error = $"--size wants WIDTHxHEIGHT (at least 320x200), not '{size}'";
+                        else o = o with { Width = w, Height = h };
+                    }
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (error is null)
+                    {
+                        if (!Enum.TryParse<Multisampling>(msaa, ignoreCase: true, out var m) || !Enum.IsDefined(m) || int.TryParse(msaa, out _))
+                            error = $"--msaa wants on, off or auto, not '{msaa}'";
+                        else o = o with { Multisampling = m };
+                    }
+                    break;
+                case "--headless": o = o with { Headless = Flag() }; break;
+                case "--fixed-dt": o = o with { FixedDeltaTime = Flag() }; break;
+                case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--dev": o = o with { Development = Flag() }; break;
+                case "--shadows": o = o with { Shadows = Flag() }; break;
+                case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
+                    break;
+            }
+            if (error is not null) return new ParseResult(null, error);
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+            return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
+        return new ParseResult(o, null);
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 320 && height >= 200 && width <= 16384 && height <= 16384;
+    }
+}

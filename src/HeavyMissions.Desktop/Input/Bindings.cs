@@ -1,0 +1,86 @@
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Input;
+
+namespace HeavyMissions.Desktop.Input;
+
+/// <summary>Named axes of the game, as the vehicles, the plane and the cranes read them.</summary>
+public static class GameAxes
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    /// <summary>The plane's throttle (spelt as the game spells it).</summary>
+    public const string Throttle = "Throtle";
+    public const string TowerCraneSlew = "SCranRotateHor";
+    public const string TowerCraneTrolley = "SCranRotateVer";
+    public const string MobileCraneSlew = "MobilerCranRH";
+    public const string MobileCraneBoom = "MobilerCraneRV";
+    public const string MobileCraneTelescope = "MobilerCraneLH";
+    public const string MobileCraneRope = "MobilerCraneLV";
+}
+
+/// <summary>A gamepad's state in one frame; sticks and triggers as raylib reports them (stick y down positive, triggers -1 released to +1 pressed).</summary>
+public readonly record struct PadState(
+    float LeftX, float LeftY, float RightX, float RightY, float LeftTrigger, float RightTrigger,
+    bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
+    bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight);
+
+/// <summary>
+/// How the desktop's keyboard and gamepad feed the game's named axes, written as tables so the
+/// help overlay lists exactly what is bound. Keys give exactly -1, 0 or +1 and sticks saturate
+/// near their ends (the engine's <see cref="AxisBinding"/> rules), because the cranes only move at
+/// full deflection. The two cranes never stand in one level, so they share keys.
+/// </summary>
+public static class Bindings
+{
+    public const string MouseSource = "mouse";
+
+    public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.Concat(new AxisBinding[]
+    {
+        new(GameAxes.Throttle, Key.LeftShift, Key.LeftControl),
+        new(GameAxes.TowerCraneSlew, Key.L, Key.J),
+        new(GameAxes.TowerCraneTrolley, Key.I, Key.K),
+        new(GameAxes.MobileCraneSlew, Key.L, Key.J),
+        new(GameAxes.MobileCraneBoom, Key.I, Key.K),
+        new(GameAxes.MobileCraneTelescope, Key.E, Key.Q),
+        new(GameAxes.MobileCraneRope, Key.R, Key.F),
+    }).ToArray();
+
+    /// <summary>The help overlay's lines: what to press, and what it does.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Action)> HelpLines = new[]
+    {
+        ("W A S D / arrow keys", "drive and steer"),
+        ("Left Shift / Left Ctrl", "plane throttle up / down"),
+        ("J / L", "crane: slew left / right"),
+        ("I / K", "crane: trolley or boom out / in"),
+        ("Q / E", "mobile crane: telescope in / out"),
+        ("R / F", "mobile crane: rope up / down"),
+        ("Mouse drag", "orbit the camera"),
+        ("Mouse wheel", "zoom in / out"),
+        ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
+        ("F9", "sun shadows on / off"),
+        ("F11", "fullscreen on / off"),
+        ("F12", "save a screenshot"),
+        ("H / F1", "show / hide this help"),
+    };
+
+    /// <summary>A trigger's -1..1 travel as 0..1; a broken reading gives 0.</summary>
+    public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;
+
+    /// <summary>The named axis values one gamepad state gives (written under the "pad" source).</summary>
+    public static IEnumerable<(string Axis, float Value)> PadAxes(PadState pad)
+    {
+        yield return (GameAxes.Horizontal, AxisBinding.FromStick(pad.LeftX));
+        yield return (GameAxes.Vertical, -AxisBinding.FromStick(pad.LeftY));
+        yield return (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
+        yield return (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
+        yield return (GameAxes.Throttle, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        float dpadX = AxisBinding.FromKeys(pad.DpadRight, pad.DpadLeft);
+        float dpadY = AxisBinding.FromKeys(pad.DpadUp, pad.DpadDown);
+        yield return (GameAxes.TowerCraneSlew, dpadX);
+        yield return (GameAxes.TowerCraneTrolley, dpadY);
+        yield return (GameAxes.MobileCraneSlew, dpadX);
+        yield return (GameAxes.MobileCraneBoom, dpadY);
+        yield return (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
+        yield return (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+    }
+}

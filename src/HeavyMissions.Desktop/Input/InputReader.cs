@@ -1,0 +1,76 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Input;
+using Raylib_cs;
+
+namespace HeavyMissions.Desktop.Input;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse and first gamepad once per frame and writes them into the
+/// game: every key's state, the bound axes, the pointer in canvas space, the mouse movement and
+/// wheel as the camera axes, and the pad's sticks, triggers and buttons.
+/// </summary>
+public sealed class InputReader
+{
+    private readonly PointerFeed pointer = new();
+    private Vector2? lastCanvas;
+    private bool padConnected;
+
+    public void Read(GameHost host)
+    {
+        var input = host.Input;
+        foreach (var (key, raylibKey) in KeyMap.All()) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        foreach (var binding in Bindings.KeyAxes) binding.ApplyKeys(input);
+
+        // The mouse is in window coordinates (not render pixels, which differ on high-DPI screens).
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var canvas = host.Ui.ScreenToCanvas(Raylib.GetMousePosition(), window);
+        bool down = pointer.Next(
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
+        host.Ui.SetPointer(canvas, down);
+
+        var moved = lastCanvas is { } last ? canvas - last : Vector2.Zero;
+        lastCanvas = canvas;
+        input.SetAxis(CameraInput.MouseX, Bindings.MouseSource, moved.X / CameraInput.MouseUnitPixels);
+        input.SetAxis(CameraInput.MouseY, Bindings.MouseSource, moved.Y / CameraInput.MouseUnitPixels);
+        input.SetAxis(CameraInput.ScrollWheel, Bindings.MouseSource, Raylib.GetMouseWheelMove() * CameraInput.WheelPerNotch);
+
+        ReadPad(host);
+    }
+
+    private static unsafe string PadName() =>
+        System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)Raylib.GetGamepadName(0)) ?? "unnamed";
+
+    private void ReadPad(GameHost host)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected != padConnected)
+        {
+            padConnected = connected;
+            host.Log.Write(connected ? $"input: gamepad '{PadName()}' connected" : "input: gamepad disconnected");
+            // A pad pulled out mid-turn must not leave its last deflection held.
+            if (!connected)
+                foreach (var (axis, _) in Bindings.PadAxes(default)) host.Input.SetAxis(axis, AxisBinding.PadSource, 0);
+        }
+        if (!connected) return;
+        var pad = new PadState(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger),
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        foreach (var (axis, value) in Bindings.PadAxes(pad)) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
+    }
+}

@@ -1,0 +1,41 @@
+using HeavyMissions.Engine.Input;
+using Raylib_cs;
+
+namespace HeavyMissions.Desktop.Input;
+
+/// <summary>The raylib key behind each of the game's keys.</summary>
+public static class KeyMap
+{
+    public static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Tab => KeyboardKey.Tab,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
+        _ => KeyboardKey.Null,
+    };
+
+    /// <summary>Every game key with a raylib key, in enum order.</summary>
+    public static IEnumerable<(Key Key, KeyboardKey Raylib)> All()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var rk = ToRaylib(key);
+            if (rk != KeyboardKey.Null) yield return (key, rk);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using HeavyMissions.Engine.Rendering;
+using Raylib_cs;
+
+namespace HeavyMissions.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind the world: the top colour fading to the horizon colour as the eye nears the
+/// horizon line, which moves with the camera's pitch. Below the horizon the fog colour shows
+/// wherever the ground does not reach.
+/// </summary>
+public static class SkyPainter
+{
+    /// <summary>Share of the screen height over which the sky fades from the top colour to the horizon.</summary>
+    public const float FadeHeight = 0.8f;
+
+    /// <summary>Screen row of the horizon for a view pitched down by <paramref name="pitch"/> degrees.</summary>
+    public static float HorizonY(float pitch, float fieldOfView, int height)
+    {
+        float half = height * 0.5f;
+        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * 0.5f * MathF.PI / 180f);
+        float p = Math.Clamp(pitch, -89f, 89f) * MathF.PI / 180f;
+        return half - half * MathF.Tan(p) / tanHalf;
+    }
+
+    public static void Paint(SceneLook look, in ViewPose view, int width, int height)
+    {
+        var top = SceneRenderer.ToRaylib(look.SkyTop);
+        var horizon = SceneRenderer.ToRaylib(look.SkyHorizon);
+        Raylib.ClearBackground(SceneRenderer.ToRaylib(look.EffectiveFogColor));
+        float h = HorizonY(view.Pitch, view.FieldOfView, height);
+        float fade = height * FadeHeight;
+        int fadeTop = (int)MathF.Floor(h - fade);
+        int horizonRow = (int)MathF.Ceiling(h);
+        if (fadeTop > 0) Raylib.DrawRectangle(0, 0, width, fadeTop, top);
+        if (horizonRow > 0) Raylib.DrawRectangleGradientV(0, fadeTop, width, horizonRow - fadeTop, top, horizon);
+        if (horizonRow < height) Raylib.DrawRectangle(0, horizonRow, width, height - horizonRow, horizon);
+    }
+}

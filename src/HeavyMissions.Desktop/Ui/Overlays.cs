@@ -1,0 +1,56 @@
+using System.Numerics;
+using HeavyMissions.Desktop.Input;
+using Raylib_cs;
+
+namespace HeavyMissions.Desktop.Ui;
+
+/// <summary>What the desktop draws over the game itself: the key help and the activity spinner.</summary>
+public sealed class Overlays
+{
+    private readonly FontSet fonts;
+
+    public Overlays(FontSet fonts) => this.fonts = fonts;
+
+    public bool HelpVisible { get; set; }
+
+    /// <summary>A ring segment turning once a second, bottom right, while the game shows its activity indicator.</summary>
+    public static void Spinner(int width, int height, double time)
+    {
+        float unit = Math.Min(width, height) / 1080f;
+        float radius = 34f * unit;
+        var centre = new Vector2(width - 90f * unit, height - 90f * unit);
+        float start = (float)(time * 360.0 % 360.0);
+        Raylib.DrawRing(centre, radius * 0.72f, radius, 0, 360, 48, new Color(255, 255, 255, 50));
+        Raylib.DrawRing(centre, radius * 0.72f, radius, start, start + 100, 24, new Color(255, 255, 255, 230));
+    }
+
+    public void Help(int width, int height, int fps)
+    {
+        float unit = Math.Min(width / 1920f, height / 1080f);
+        float size = 30f * unit, spacing = size / 40f;
+        float line = size * 1.45f;
+        var lines = Bindings.HelpLines;
+        float keysWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Bold, l.Keys, size, spacing).X);
+        float actionWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Regular, l.Action, size, spacing).X);
+        float pad = 36f * unit, gap = 40f * unit;
+        float boxW = pad * 2 + keysWidth + gap + actionWidth;
+        float boxH = pad * 2 + line * (lines.Count + 1.6f);
+        var box = new Rectangle((width - boxW) / 2, (height - boxH) / 2, boxW, boxH);
+
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 110));
+        Raylib.DrawRectangleRounded(box, 0.06f, 10, new Color(18, 24, 36, 235));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.06f, 10, 2f * unit + 1f, new Color(255, 196, 40, 255));
+        float x = box.X + pad, y = box.Y + pad;
+        Raylib.DrawTextEx(fonts.Bold, "Controls", new Vector2(x, y), size * 1.25f, spacing, new Color(255, 196, 40, 255));
+        string meta = $"{fps} fps   H to close";
+        float metaW = Raylib.MeasureTextEx(fonts.Regular, meta, size * 0.8f, spacing).X;
+        Raylib.DrawTextEx(fonts.Regular, meta, new Vector2(box.X + boxW - pad - metaW, y + size * 0.3f), size * 0.8f, spacing, new Color(180, 190, 205, 255));
+        y += line * 1.6f;
+        foreach (var (keys, action) in lines)
+        {
+            Raylib.DrawTextEx(fonts.Bold, keys, new Vector2(x, y), size, spacing, Color.White);
+            Raylib.DrawTextEx(fonts.Regular, action, new Vector2(x + keysWidth + gap, y), size, spacing, new Color(215, 222, 232, 255));
+            y += line;
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+using Raylib_cs;
+using EngineColor = HeavyMissions.Engine.Rendering.Color;
+using EngineTexture = HeavyMissions.Engine.Rendering.Texture;
+using RColor = Raylib_cs.Color;
+using Image = HeavyMissions.Engine.UI.Image;
+
+namespace HeavyMissions.Desktop.Ui;
+
+/// <summary>
+/// Draws the game's UI from the engine's draw list, in its order (canvases by sort order, then
+/// depth first), in render pixels: rounded panels, pictures, horizontal / vertical / radial fills,
+/// raw images with UV windows and text labels, each multiplied by its button tint and its canvas
+/// groups' alpha.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly List<UiDrawItem> items = new();
+    private readonly TextureCache textures;
+    private readonly FontSet fonts;
+    private readonly ConditionalWeakTable<TextLabel, WrappedText> wrapped = new();
+
+    public UiRenderer(TextureCache textures, FontSet fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Graphics drawn by the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    private sealed class WrappedText
+    {
+        public string Text = "";
+        public float Width = -1;
+        public float Size = -1;
+        public bool Bold;
+        public List<string> Lines = new();
+        public float[] Widths = Array.Empty<float>();
+    }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
+        host.Ui.EnumerateDrawList(items);
+        DrawnCount = 0;
+        foreach (var item in items)
+        {
+            var rect = view.ToPixels(item.Rect);
+            if (rect.Width <= 0 && rect.Height <= 0) continue;
+            var tint = Multiply(item.Graphic.Color, item.Tint);
+            tint = tint with { A = tint.A * item.Alpha };
+            if (tint.A <= 0.002f) continue;
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, rect, tint, view.Scale);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, rect, tint);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, rect, tint, view.Scale);
+                    break;
+                default:
+                    continue;
+            }
+            DrawnCount++;
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle rect, EngineColor tint, float scale)
+    {
+        var colour = SceneRenderer.ToRaylib(tint);
+        Texture2D? picture = image.Picture is null ? null : textures.Get(image.Picture, TextureUse.Ui);
+        if (image.PreserveAspect && image.Picture is not null) rect = FitAspect(rect, image.Picture);
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(rect, picture, colour, image.FillAmount, image.FillOrigin);
+            return;
+        }
+
+        bool clipped = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 1f;
+        if (clipped)
+        {
+            if (image.FillAmount <= 0f) return;
+            var keep = FillClip(rect, image.FillMethod, image.FillAmount, image.FillOrigin);
+            Raylib.BeginScissorMode((int)MathF.Floor(keep.X), (int)MathF.Floor(keep.Y), (int)MathF.Ceiling(keep.Width), (int)MathF.Ceiling(keep.Height));
+        }
+        if (picture is { } tex)
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, colour);
+        else if (image.CornerRadius > 0)
+        {
+            float shorter = Math.Max(1f, Math.Min(rect.Width, rect.Height));
+            float roundness = Math.Clamp(image.CornerRadius * scale * 2f / shorter, 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+        }
+        else Raylib.DrawRectangleRec(rect, colour);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The part of an image a horizontal or vertical fill leaves visible, in pixels.</summary>
+    public static Rectangle FillClip(Rectangle rect, FillMethod method, float amount, int origin)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (method == FillMethod.Horizontal)
+        {
+            float w = rect.Width * amount;
+            return origin == 1 ? new Rectangle(rect.X + rect.Width - w, rect.Y, w, rect.Height) : new Rectangle(rect.X, rect.Y, w, rect.Height);
+        }
+        if (method == FillMethod.Vertical)
+        {
+            float h = rect.Height * amount;
+            // Origin 0 fills from the bottom up (pixels grow downwards).
+            return origin == 1 ? new Rectangle(rect.X, rect.Y, rect.Width, h) : new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h);
+        }
+        return rect;
+    }
+
+    private static Rectangle FitAspect(Rectangle rect, EngineTexture picture)
+    {
+        float aspect = (float)picture.Width / picture.Height;
+        float w = rect.Width, h = rect.Height;
+        if (w / Math.Max(1e-3f, h) > aspect) w = h * aspect;
+        else h = w / aspect;
+        return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+    }
+
+    private static void DrawRadial(Rectangle rect, Texture2D? picture, RColor colour, float amount, int origin)
+    {
+        var fan = FillShapes.RadialFan(amount, origin);
+        if (fan.Count < 3) return;
+        uint texture = picture?.Id ?? Rlgl.GetTextureIdDefault();
+        // A new batch entry starts with the default texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        var centre = fan[0];
+        for (int i = 1; i < fan.Count - 1; i++)
+        {
+            // Counter-clockwise on screen, as raylib's 2D batch expects.
+            Vertex(rect, centre);
+            Vertex(rect, fan[i + 1]);
+            Vertex(rect, fan[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Vertex(Rectangle r, Vector2 unit)
+        {
+            Rlgl.TexCoord2f(unit.X, unit.Y);
+            Rlgl.Vertex2f(r.X + unit.X * r.Width, r.Y + unit.Y * r.Height);
+        }
+    }
+
+    private void DrawRaw(RawImage raw, Rectangle rect, EngineColor tint)
+    {
+        var colour = SceneRenderer.ToRaylib(tint);
+        if (raw.Texture is null || textures.Get(raw.Texture, TextureUse.Ui) is not { } tex)
+        {
+            Raylib.DrawRectangleRec(rect, colour);
+            return;
+        }
+        // The UV window is measured from the bottom-left; picture rows run from the top.
+        var uv = raw.UvRect;
+        var source = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.W) * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
+        Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0, colour);
+    }
+
+    private void DrawLabel(TextLabel label, Rectangle rect, EngineColor tint, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var font = label.Bold ? fonts.Bold : fonts.Regular;
+        float size = Math.Max(1f, label.FontSize * scale);
+        float spacing = size / 40f;
+        var w = wrapped.GetOrCreateValue(label);
+        if (w.Text != label.Text || w.Width != rect.Width || w.Size != size || w.Bold != label.Bold)
+        {
+            w.Text = label.Text;
+            w.Width = rect.Width;
+            w.Size = size;
+            w.Bold = label.Bold;
+            w.Lines = TextLayout.Wrap(label.Text, rect.Width, label.Wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+            w.Widths = w.Lines.Select(s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
+        }
+        var at = TextLayout.Place(w.Widths, size, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment);
+        var colour = SceneRenderer.ToRaylib(tint);
+        for (int i = 0; i < w.Lines.Count; i++)
+            Raylib.DrawTextEx(font, w.Lines[i], new Vector2(MathF.Round(at[i].X), MathF.Round(at[i].Y)), size, spacing, colour);
+    }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

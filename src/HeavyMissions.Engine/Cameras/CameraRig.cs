@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace HeavyMissions.Engine.Cameras;
+
+/// <summary>
+/// The input axes the platform writes for the camera rigs before each frame.
+/// Mouse axes are movement, not rates: "Mouse X" is the pointer's horizontal movement this frame
+/// in reference pixels divided by <see cref="MouseUnitPixels"/> (so one unit is 100 reference
+/// pixels, and the -1..1 clamp of an axis only bites past 6,000 pixels a second at 60 fps).
+/// The look stick axes are rates in -1..1. The wheel is 0.1 per notch, forward positive.
+/// </summary>
+public static class CameraInput
+{
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string ScrollWheel = "Mouse ScrollWheel";
+    public const string LookX = "Look X";
+    public const string LookY = "Look Y";
+
+    /// <summary>Reference pixels of pointer movement that make one unit of "Mouse X" / "Mouse Y".</summary>
+    public const float MouseUnitPixels = 100f;
+
+    /// <summary>"Mouse ScrollWheel" per wheel notch.</summary>
+    public const float WheelPerNotch = 0.1f;
+}
+
+/// <summary>
+/// What the orbit and free-look rigs share: reading drag, stick and wheel input, exponential
+/// smoothing on unscaled time (so the camera still eases while the game is paused) and placing
+/// the rig's own object at a pivot, angle and distance. The renderer looks through the rig's
+/// object; a <see cref="Rendering.Camera"/> on the same object sets the lens.
+/// </summary>
+public abstract class CameraRig : Component
+{
+    /// <summary>Degrees of turn per unit of "Mouse X" / "Mouse Y" (about 0.3° per reference pixel).</summary>
+    public float DragDegreesPerUnit { get; set; } = 30f;
+
+    /// <summary>Degrees per second at full deflection of the look stick.</summary>
+    public float StickDegreesPerSecond { get; set; } = 120f;
+
+    /// <summary>Fraction of the distance one wheel notch zooms by.</summary>
+    public float ZoomPerNotch { get; set; } = 0.1f;
+
+    /// <summary>Off: the rig ignores the player's look input and only follows (cut-scenes, hand-overs).</summary>
+    public bool PlayerInput { get; set; } = true;
+
+    /// <summary>True while a drag that began off the UI turns the camera.</summary>
+    public bool IsDragging => Host.Ui.PointerDown && !Host.Ui.PressStartedOnUi;
+
+    /// <summary>The turn the player asked for this frame, in degrees: (yaw, pitch), pitch positive looks further down.</summary>
+    protected Vector2 ReadLookInput()
+    {
+        if (!PlayerInput) return Vector2.Zero;
+        var input = Host.Input;
+        var turn = Vector2.Zero;
+        // A drag belongs to the camera only if it began away from the UI; a press that starts
+        // on a button or a joystick must not also swing the view.
+        if (IsDragging)
+            turn += new Vector2(input.GetAxis(CameraInput.MouseX), -input.GetAxis(CameraInput.MouseY)) * DragDegreesPerUnit;
+        float dt = Time.UnscaledDeltaTime;
+        turn += new Vector2(input.GetAxis(CameraInput.LookX), -input.GetAxis(CameraInput.LookY)) * StickDegreesPerSecond * dt;
+        return turn;
+    }
+
+    /// <summary>The distance after this frame's wheel input, within the limits.</summary>
+    protected float ApplyZoom(float distance, float min, float max)
+    {
+        if (!PlayerInput) return Math.Clamp(distance, min, max);
+        float notches = Host.Input.GetAxis(CameraInput.ScrollWheel) / CameraInput.WheelPerNotch;
+        if (notches != 0) distance *= MathF.Pow(1f - Math.Clamp(ZoomPerNotch, 0f, 0.9f), notches);
+        return Math.Clamp(distance, min, max);
+    }
+
+    /// <summary>How far to move towards a goal this frame: 1 - e^(-sharpness·dt); sharpness 0 or less snaps.</summary>
+    public static float SmoothingFactor(float sharpness, float deltaTime) =>
+        sharpness <= 0 || !float.IsFinite(sharpness) ? 1f : 1f - MathF.Exp(-sharpness * Math.Max(0f, deltaTime));
+
+    /// <summary>Eases an angle towards a goal the short way round.</summary>
+    public static float SmoothAngle(float current, float goal, float factor) =>
+        current + EulerAngles.DeltaAngle(current, goal) * factor;
+
+    /// <summary>The heading of a direction in degrees: 0 along +z, 90 along +x.</summary>
+    public static float Heading(Vector3 direction) =>
+        direction.X * direction.X + direction.Z * direction.Z < 1e-10f ? 0f : MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+
+    /// <summary>Puts the rig's object at <paramref name="distance"/> behind <paramref name="pivot"/>, looking at it.</summary>
+    protected void Place(Vector3 pivot, float yaw, float pitch, float distance)
+    {
+        var rotation = EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0));
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Transform.Position = pivot - forward * distance;
+        Transform.Rotation = rotation;
+    }
+
+    protected static bool IsGone(Transform? t) => t is null || t.SceneObject.IsDestroyed;
+}

@@ -1,0 +1,105 @@
+using HeavyMissions.Content.Demo;
+using HeavyMissions.Desktop.App;
+using HeavyMissions.Desktop.Tests.Support;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+
+namespace HeavyMissions.Desktop.Tests.App;
+
+public class HeadlessTests
+{
+    [Fact]
+    public void Headless_run_advances_exactly_one_sixtieth_per_frame_until_the_time_limit()
+    {
+        using var folder = new TempFolder();
+        using var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true });
+        Assert.Equal(0, HeadlessRunner.Run(game, 2.0));
+        Assert.Equal(120, game.Host.Time.FrameCount);
+        Assert.Equal(2.0, game.Host.Time.UnscaledTime, 4);
+        Assert.Equal(DemoScene.Name, game.Host.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void The_exit_code_is_the_one_the_game_quits_with()
+    {
+        using var folder = new TempFolder();
+        using var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true });
+        game.Host.Scheduler.After(0.5f, () => game.Host.Services.Get<IApplication>().Quit(3));
+        Assert.Equal(3, HeadlessRunner.Run(game, 10));
+        Assert.InRange(game.Host.Time.FrameCount, 29, 32);
+    }
+
+    [Fact]
+    public void A_later_quit_does_not_overwrite_the_first_exit_code()
+    {
+        var app = new DesktopApplication(new PlatformLog(), developmentBuild: false);
+        app.Quit(3);
+        app.Quit(0);
+        Assert.True(app.QuitRequested);
+        Assert.Equal(3, app.ExitCode);
+    }
+
+    [Fact]
+    public void Level_option_is_stored_and_flushed_before_the_game_starts()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs.dat");
+        using (var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true, Level = 6, PreferencesPath = prefs }))
+        {
+            // Flushed already: a second store on the file sees the value while the game still runs.
+            var reader = new DurablePreferenceStore(prefs, new PlatformLog());
+            Assert.Equal(6, reader.GetInt(DesktopGame.LevelKey, 0));
+            Assert.Equal(6, game.Host.Services.Get<IPreferenceStore>().GetInt(DesktopGame.LevelKey, 0));
+        }
+    }
+
+    [Fact]
+    public void Ending_runs_the_quit_hooks_then_flushes_preferences_and_logs_to_the_data_folder()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs.dat");
+        var order = new List<string>();
+        using (var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true, PreferencesPath = prefs }))
+        {
+            game.Application.OnQuit(() =>
+            {
+                order.Add("hook");
+                game.Host.Services.Get<IPreferenceStore>().SetInt("saved-at-quit", 9);
+            });
+            game.Application.OnQuit(() => throw new InvalidOperationException("a failing hook"));
+            game.Application.OnQuit(() => order.Add("after the failing one"));
+            HeadlessRunner.Run(game, 0.1);
+        }
+        Assert.Equal(new[] { "hook", "after the failing one" }, order);
+        Assert.Equal(9, new DurablePreferenceStore(prefs, new PlatformLog()).GetInt("saved-at-quit", 0));
+        var log = File.ReadAllText(folder.File(FileLogSink.DefaultFileName));
+        Assert.Contains("quit hook failed: InvalidOperationException", log);
+        Assert.Contains("Heavy Missions ending", log);
+    }
+
+    [Fact]
+    public void Without_a_scene_option_a_missing_first_scene_falls_back_to_the_demo()
+    {
+        using var folder = new TempFolder();
+        using var game = TestGames.Start(folder, new DesktopOptions { Headless = true });
+        Assert.True(game.Host.Scenes.IsRegistered(game.StartScene));
+        Assert.Equal(game.StartScene, game.Host.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("1", false, true)]
+    [InlineData("TRUE", false, true)]
+    [InlineData("yes", false, true)]
+    [InlineData("0", false, false)]
+    [InlineData("no", true, true)]
+    public void Development_build_comes_from_the_flag_or_the_environment(string? variable, bool flag, bool expected)
+    {
+        using var folder = new TempFolder();
+        var env = TestGames.Environment(folder, variables: name => name == DesktopApplication.DevelopmentVariable ? variable : null);
+        using var game = DesktopGame.Start(new DesktopOptions { Scene = DemoScene.Name, Headless = true, Development = flag, PreferencesPath = folder.File("p.dat") }, new ManualClock(), env, out _);
+        Assert.Equal(expected, game!.Application.IsDevelopmentBuild);
+        Assert.Equal("com.heavymissions.game", game.Application.BundleIdentifier);
+        if (OperatingSystem.IsLinux()) Assert.Equal(RuntimePlatform.LinuxPlayer, game.Application.Platform);
+    }
+}
