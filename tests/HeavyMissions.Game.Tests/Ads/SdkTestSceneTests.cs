@@ -23,9 +23,12 @@ public class SdkTestSceneTests
         Assert.Equal(0, host.App().ExitCode);
         Assert.Equal(SdkTestAutoplay.Presses.Length, log.Count(l => l.StartsWith("autoplay: pressing ", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.StartsWith("ui: click on", StringComparison.Ordinal));
-        // Placement 1 skips its first request; the second shows the interstitial.
+        // Placement 1 skips its first request; the second shows the interstitial. The promotion
+        // readers log from their own downloads in between, whenever those happen to finish.
         Assert.Equal(["autoplay: pressing ButtonClick", "autoplay: pressing ButtonClick", "1", "ADMOBINTERSTITIAL"],
-            log.SkipWhile(l => l != "autoplay: pressing ButtonClick").Take(4));
+            log.SkipWhile(l => l != "autoplay: pressing ButtonClick")
+                .Where(l => l.StartsWith("autoplay: pressing ", StringComparison.Ordinal) || int.TryParse(l, out _) || Enum.TryParse<AdNetwork>(l, out _))
+                .Take(4));
         Assert.Contains(log, l => l.StartsWith("ad network: interstitial shown", StringComparison.Ordinal));
         Assert.Contains("Failed: ADMOBINTERSTITIAL", log);
         Assert.Contains("fail over result True", log);
