@@ -1,0 +1,88 @@
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Ads;
+
+namespace HeavyMissions.Content.Ads;
+
+/// <summary>
+/// Where the ad settings come from: the file built into the game, or a copy in the user's data
+/// folder that replaces it. A file that cannot be read is logged and the next source is used;
+/// in the end the defaults always serve.
+/// </summary>
+public static class AdsSettingsFile
+{
+    public const string ResourceName = "HeavyMissions.Content.Settings.ads.json";
+    public const string FileName = "ads.json";
+
+    /// <summary>The replacement file's place: the game's folder in the user data folder.</summary>
+    public static string DefaultOverridePath(string appFolderName = "HeavyMissions") =>
+        Path.Combine(UserDataFolder.Resolve(appFolderName), FileName);
+
+    public static AdsSettings Load(PlatformLog log, string? overridePath)
+    {
+        if (!string.IsNullOrEmpty(overridePath) && TryReadOverride(log, overridePath, out var replaced)) return replaced;
+        return LoadBuiltIn(log);
+    }
+
+    public static AdsSettings LoadBuiltIn(PlatformLog log)
+    {
+        string? text = null;
+        try
+        {
+            using var stream = typeof(AdsSettingsFile).Assembly.GetManifestResourceStream(ResourceName);
+            if (stream is not null)
+            {
+                using var reader = new StreamReader(stream);
+                text = reader.ReadToEnd();
+            }
+        }
+        catch (IOException e)
+        {
+            log.Write("ads settings: the built-in settings could not be read (" + e.Message + "); using the defaults");
+            return new AdsSettings();
+        }
+        if (text is null)
+        {
+            log.Write("ads settings: the built-in settings are missing; using the defaults");
+            return new AdsSettings();
+        }
+        return Parse(log, text, "the built-in settings", out var settings) ? settings : new AdsSettings();
+    }
+
+    private static bool TryReadOverride(PlatformLog log, string path, out AdsSettings settings)
+    {
+        settings = new AdsSettings();
+        string name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return false;
+            if (info.Length > AdsSettings.MaxBytes)
+            {
+                log.Write($"ads settings: {name} in the user data folder is ignored: larger than {AdsSettings.MaxBytes} bytes; using the built-in settings");
+                return false;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"ads settings: {name} in the user data folder could not be read ({e.Message}); using the built-in settings");
+            return false;
+        }
+        if (!Parse(log, text, name + " in the user data folder", out settings)) return false;
+        log.Write($"ads settings: using {name} from the user data folder");
+        return true;
+    }
+
+    private static bool Parse(PlatformLog log, string text, string source, out AdsSettings settings)
+    {
+        var notes = new List<string>();
+        if (!AdsSettings.TryParse(text, out settings, out var error, notes))
+        {
+            log.Write($"ads settings: {source} ignored: {error}; using " + (source.StartsWith("the built-in", StringComparison.Ordinal) ? "the defaults" : "the built-in settings"));
+            return false;
+        }
+        foreach (var note in notes) log.Write($"ads settings: {source}: {note}");
+        return true;
+    }
+}

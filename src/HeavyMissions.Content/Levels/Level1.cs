@@ -1,0 +1,264 @@
+using System.Numerics;
+using HeavyMissions.Content.Models;
+using HeavyMissions.Content.Scenes;
+using HeavyMissions.Content.Ui;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Machines;
+using static HeavyMissions.Content.Models.ModelKit;
+
+namespace HeavyMissions.Content.Levels;
+
+/// <summary>
+/// Level 1: the mobile crane lifts three crates onto the loader, then the loader carries them to
+/// the site. Seven tasks: three set-downs, three crates at the "Final" site and the arrival.
+/// Layout, in metres: the crane at the origin facing +z; the crates 10.5 m to its right; the
+/// loader 10.5 m to its left, facing the site 70 m ahead, which guidance arrows lead to.
+/// </summary>
+public static class Level1
+{
+    public const int Tasks = 7;
+    public const string Opening = "Lift the three crates onto the loader with the crane, then drive the loader to the site.";
+    public const float CrateRadius = 10.5f;
+    public const float BoomStartAngle = 30f;
+
+    public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
+    public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
+
+    public static readonly Color GroundColor = Color.Hex(0x6E7F4F);
+    public static readonly Color RoadColor = Color.Hex(0x4A4D52);
+
+    public static void Build(LevelGroupContext context)
+    {
+        var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
+        var g = group.Transform;
+        mission.taskCounter = Tasks;
+        mission.levelStory = Opening;
+        // The crane comes first; the driving controls wait for the hand-over to the loader.
+        mission.driveControls = null;
+
+        Ground(scene, g);
+
+        var crane = MobileTowerCraneModel.Build(scene, g, Vector3.Zero);
+        var mobile = crane.Root.Add<MobileTowerCrane>();
+        crane.Root.Add<OperatorCamera>();
+        mobile.body = crane.Body;
+        mobile.lBow = crane.Boom;
+        mobile.minBody = -175;
+        mobile.maxBody = 175;
+        mobile.minLBow = 0;
+        mobile.maxLBow = 75;
+        mobile.extendPart1 = crane.Section1;
+        mobile.extendPart2 = crane.Section2;
+        mobile.rope = crane.Rope;
+        mobile.hook = crane.Hook;
+        mobile.followPoint = crane.FollowPoint;
+        crane.Boom.LocalEulerAngles = new Vector3(0, 0, BoomStartAngle);
+        crane.Hook.Transform.Position = crane.FollowPoint.Position;
+
+        var hookTrigger = crane.Hook.Add<BoxCollider>();
+        hookTrigger.IsTrigger = true;
+        hookTrigger.Size = new Vector3(0.9f, 1.0f, 0.9f);
+        var hook = crane.Hook.Add<Hook>();
+        hook.pickObjectPos = crane.PickPoint;
+        hook.mobileCrane = mobile;
+
+        var input = scene.Create("CraneInput", g);
+        input.Add<CraneKeys>();
+        input.Add<ZevarManager>().mobilerTowerCrane = mobile;
+
+        var loader = BuildLoader(scene, g);
+        hook.loader = loader.Root;
+
+        var cranePhase = scene.Create("CranePhase", g);
+        var axis = crane.SlewAxis;
+        for (int i = 0; i < 3; i++)
+        {
+            float yaw = (60f + 30f * i) * MathF.PI / 180f;
+            var at = new Vector3(axis.X + CrateRadius * MathF.Sin(yaw), CrateModel.Size / 2, axis.Z + CrateRadius * MathF.Cos(yaw));
+            var crate = CrateModel.Build(scene, g, $"Crate{i + 1}", at);
+            crate.Tag = Hook.PickAbleTag;
+            crate.Add<BoxCollider>().Size = new Vector3(CrateModel.Size);
+            crate.Add<PickObjects>();
+            Marker(scene, cranePhase.Transform, "CrateSpot", at with { Y = 0.02f }, 2.2f);
+        }
+        Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(12, 4, 6), "CRATES", new Vector3(0, 90, 0));
+        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-14, 5, -1.5f), "LOAD HERE", new Vector3(0, -90, 0));
+        hook.hideObects = cranePhase;
+
+        var (arrows, sitePhase) = Site(scene, g);
+        hook.level1Arrwos = arrows;
+        hook.activeObejcts = sitePhase;
+
+        var (craneControls, driveControls) = Panels(scene, group, mobile);
+        mobile.operatingControls = craneControls;
+        hook.driveControls = driveControls;
+    }
+
+    private static void Ground(Scene scene, Transform g)
+    {
+        var ground = scene.Create("Ground", g);
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().Size = new Vector3(400, 1, 400);
+        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(400, 1, 400), Material = new Material(GroundColor, "Ground"), CastShadows = false });
+        var road = scene.Create("Road", g);
+        var from = new Vector3(LoaderStart.X, 0.01f, LoaderStart.Z);
+        var to = SiteCentre with { Y = 0.01f };
+        var d = to - from;
+        road.Transform.LocalPosition = (from + to) / 2;
+        road.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
+        road.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(6, 0.02f, d.Length() + 12), Material = new Material(RoadColor, "Road"), CastShadows = false });
+    }
+
+    private static LoaderParts BuildLoader(Scene scene, Transform g)
+    {
+        var parts = LoaderModel.Build(scene, g, LoaderStart);
+        var root = parts.Root;
+        var chassis = root.Add<BoxCollider>();
+        chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
+        chassis.Center = new Vector3(0, 0.4f, 0);
+        var body = root.Add<Rigidbody>();
+        body.Mass = 8000;
+        // It waits parked until the crane's work is done.
+        body.IsKinematic = true;
+        var vehicle = root.Add<VehicleController>();
+        vehicle.MaxSpeedKmh = 25;
+        vehicle.Acceleration = 2.5f;
+        foreach (var (pivot, mount, front) in parts.Wheels)
+            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
+        var loader = root.Add<Loader>();
+        loader.trailer = parts.Body;
+        loader.trailerDoor = parts.Tailgate;
+        loader.loaderSand = parts.Sand;
+        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
+        // Level 1 carries crates, not sand.
+        parts.Sand.SetActive(false);
+
+        // Three targets along the bed; each marker is where a crate comes to rest on the floor.
+        float bedTop = LoaderParts.BedHeight + 0.025f;
+        for (int i = 0; i < 3; i++)
+        {
+            var target = Node(scene, root.Transform, Hook.TargetName, new Vector3(0, bedTop + 3.0f, -2.5f + 1.5f * i));
+            var trigger = target.Add<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(2.2f, 2.5f, 1.4f);
+            Node(scene, target.Transform, "Marker", new Vector3(0, -3.0f + CrateModel.Size / 2, 0));
+            var glow = Part(scene, target.Transform, "Glow", Primitive.Cube, new Vector3(1.3f, 0.03f, 1.3f), new Vector3(0, -3.0f + 0.02f, 0), new Material(Theme.Accent.WithAlpha(0.7f), "TargetGlow") { Unlit = true });
+            glow.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+        return parts;
+    }
+
+    private static (SceneObject Arrows, SceneObject SitePhase) Site(Scene scene, Transform g)
+    {
+        var site = scene.Create("Site", g);
+        site.Transform.LocalPosition = SiteCentre;
+        var final = Node(scene, site.Transform, "Final", new Vector3(0, 4, 0));
+        var finalBox = final.Add<BoxCollider>();
+        finalBox.IsTrigger = true;
+        finalBox.Size = new Vector3(20, 8, 20);
+        var destination = Node(scene, site.Transform, "Destination", new Vector3(0, 2, 0));
+        destination.Tag = "Destination";
+        var destinationBox = destination.Add<BoxCollider>();
+        destinationBox.IsTrigger = true;
+        destinationBox.Size = new Vector3(4, 4, 4);
+        Part(scene, site.Transform, "Pad", Primitive.Cube, new Vector3(20, 0.03f, 20), new Vector3(0, 0.02f, 0), new Material(Color.Hex(0x8C7B5A), "SitePad")).GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var phase = scene.Create("SitePhase", site.Transform);
+        Marker(scene, phase.Transform, "ParkHere", new Vector3(0, 0.05f, 0), 5f, guide: true);
+        Sign(scene, phase.Transform, "SiteSign", new Vector3(0, 7, 6), "SITE", new Vector3(0, 180, 0));
+        Part(scene, phase.Transform, "Beacon", Primitive.Cylinder, new Vector3(0.4f, 12, 0.4f), new Vector3(6, 6, 6), new Material(Theme.Accent, "Beacon") { Unlit = true });
+        phase.SetActive(false);
+
+        // Arrows every 12 m from the loader to the site, each pointing the way and bobbing.
+        var arrows = scene.Create("Level1Arrows", g);
+        var from = new Vector3(LoaderStart.X, 0, LoaderStart.Z + 8);
+        var to = SiteCentre;
+        var d = to - from;
+        float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        int count = (int)(d.Length() / 12f);
+        for (int i = 0; i < count; i++)
+        {
+            var at = from + d * (i / (float)count) + new Vector3(0, 0.05f, 0);
+            var arrow = Node(scene, arrows.Transform, "Arrow", at, new Vector3(0, yaw, 0));
+            Guide(scene, arrow, 1.6f);
+        }
+        arrows.SetActive(false);
+        return (arrows, phase);
+    }
+
+    /// <summary>A flat ring on the ground; guidance rings blink and pulse with a bobbing cone above.</summary>
+    private static void Marker(Scene scene, Transform parent, string name, Vector3 at, float size, bool guide = false)
+    {
+        var marker = Part(scene, parent, name, Primitive.Cylinder, new Vector3(size, 0.04f, size), at, new Material(Theme.Accent.WithAlpha(0.55f), "Spot") { Unlit = true });
+        marker.GetComponent<MeshRenderer>()!.CastShadows = false;
+        if (guide) Guide(scene, marker, size);
+    }
+
+    private static void Guide(Scene scene, SceneObject at, float size)
+    {
+        var color = new Material(Theme.Accent, "Guide") { Unlit = true };
+        var area = Part(scene, at.Transform, "PointingArea", Primitive.Cylinder, new Vector3(size, 0.02f, size), Vector3.Zero, new Material(Theme.Accent.WithAlpha(0.35f), "GuideArea") { Unlit = true });
+        area.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var holder = Node(scene, at.Transform, "ArrowHolder", new Vector3(0, 2.2f, 0));
+        var bob = Node(scene, holder.Transform, "Bob", Vector3.Zero);
+        Part(scene, bob.Transform, "Cone", Primitive.Cone, new Vector3(0.9f, 1.2f, 0.9f), Vector3.Zero, color, new Vector3(180, 0, 0));
+        Part(scene, bob.Transform, "Pointer", Primitive.Cone, new Vector3(0.5f, 0.9f, 0.2f), new Vector3(0, 0.9f, 0.4f), color, new Vector3(90, 0, 0));
+        at.AddComponent(new AnimatObjects
+        {
+            blinking = false,
+            animatPointingArea = true,
+            animateArea = area,
+            animatUpDown = true,
+            animateObject = bob,
+        });
+    }
+
+    private static void Sign(Scene scene, Transform parent, string name, Vector3 at, string text, Vector3 euler)
+    {
+        var sign = Node(scene, parent, name, at, euler);
+        sign.AddComponent(new TextMesh { Text = text, CharacterSize = 1.2f, Color = Theme.Accent });
+    }
+
+    /// <summary>The crane's panel (two sticks and the rope buttons) and the loader's (a stick and the brake).</summary>
+    private static (SceneObject Crane, SceneObject Drive) Panels(Scene scene, SceneObject group, MobileTowerCrane crane)
+    {
+        var canvas = UiNode.CanvasOn(scene.Create("Level1Controls", group.Transform), 5);
+
+        var cranePanel = canvas.Add("MobileCraneControls");
+        Stick(cranePanel, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
+        Stick(cranePanel, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
+        // Up shortens the rope (+1), down pays it out (-1).
+        Hold(cranePanel, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
+        Hold(cranePanel, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
+        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope", 0, -500, 1200, 50, 26, Theme.Muted);
+        cranePanel.Inactive();
+
+        var drivePanel = canvas.Add("LoaderControls");
+        Stick(drivePanel, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
+        Hold(drivePanel, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
+        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Muted);
+        drivePanel.Inactive();
+        return (cranePanel, drivePanel);
+    }
+
+    private static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)
+    {
+        var pad = panel.Add(name, x, y, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
+        pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
+        pad.AddComponent(new OnScreenJoystick { HorizontalAxis = horizontal, VerticalAxis = vertical, Range = 110 });
+        panel.Text(name + "Caption", caption, x, y + 190, 400, 40, 24, Theme.Muted, bold: true);
+    }
+
+    private static void Hold(UiNode panel, string name, string caption, float x, float y, string axis, float value)
+    {
+        var button = panel.Add(name, x, y, 240, 120).Fill(UiNode.FillOf(ButtonStyle.Secondary), Theme.ButtonRadius);
+        button.AddComponent(new HoldButton { Axis = axis, Value = value });
+        button.Text("Label", caption, 0, 0, 220, 120, 30, Theme.Text, bold: true);
+    }
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using HeavyMissions.Content.Ui;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
+using HeavyMissions.Engine.Audio;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene: every level group (inactive until its level is played), the play
+/// controller with its panels, the progress bar, the planes, the camera rig and the credits.
+/// The level manager comes first so its level is on before the progress bar counts its tasks.
+/// </summary>
+public static class GamePlaySceneBuilder
+{
+    public static readonly Color[] PlaneColors = [Color.Hex(0xD94F3D), Color.Hex(0x3D7DD9), Color.Hex(0xE8B22E)];
+
+    /// <summary>The names the level groups' machines can find their shared panels by.</summary>
+    public const string DrivingControls = "DrivingControls";
+    public const string CraneControls = "CraneControls";
+    public const string PlaneControls = "PlaneControls";
+    public const string RigControls = "RigControls";
+
+    public static void Build(Scene scene)
+    {
+        bool development = scene.Host.Services.Get<IApplication>().IsDevelopmentBuild;
+
+        var levelManager = scene.Create("LevelManager").Add<LevelManager>();
+        var gameManagerObject = scene.Create("GameManager");
+        var waitTimer = scene.Create("WaitTimer", gameManagerObject.Transform);
+        waitTimer.Transform.LocalScale = Vector3.Zero;
+        var gameManager = gameManagerObject.Add<GameManager>();
+        gameManager.levelManager = levelManager;
+        gameManager.waitTimer = waitTimer;
+        var progress = scene.Create("ProgressBar").Add<ProgressBar>();
+
+        var cameraTarget = scene.Create("CameraTarget");
+        cameraTarget.Transform.Position = new Vector3(0, 1, 0);
+        var rig = scene.Create("CameraRig").Add<OrbitCameraRig>();
+        rig.Anchor = cameraTarget.Transform;
+        rig.Transform.Position = new Vector3(0, 8, -18);
+        levelManager.cameraRig = rig;
+
+        levelManager.planes = Planes(scene);
+
+        // Screens, bottom to top: in-game controls and bar, level briefings, menus, please wait, fade, credits.
+        var hud = UiNode.Canvas(scene, "HudCanvas", 0);
+        var controls = hud.Add("InGameControls");
+        var driving = controls.Add(DrivingControls).Inactive();
+        var crane = controls.Add(CraneControls).Inactive();
+        var rigControls = hud.Add(RigControls);
+        var planeControls = hud.Add(PlaneControls).Inactive();
+        var inGame = hud.Add("pnGamePlay");
+        inGame.Button("btnPause", "II", -90, -80, 110, 110, gameManager.btn_pause, ButtonStyle.Secondary, 48)
+            .Pin(-90, -80, 110, 110, anchorX: 1, anchorY: 1);
+        if (development)
+            hud.Text("DevKeys", "F9 complete  ·  F10 lose", 230, 40, 420, 40, 24, Theme.Muted, align: TextAnchor.MiddleLeft)
+                .Rect.Pin(new Vector2(0, 0), new Vector2(420, 40), new Vector2(230, 40));
+        ProgressPanel(hud, progress);
+
+        gameManager.interal = controls;
+        gameManager.rigControls = rigControls;
+        gameManager.pnGamePlay = inGame;
+        levelManager.internalControls = driving;
+        progress.allControls = controls;
+        progress.planeControls = planeControls;
+
+        var shared = new SharedGameplay(gameManager, progress, rig, driving, crane, planeControls, rigControls, levelManager.planes);
+        levelManager.Levels = LevelGroups(scene, levelManager, shared);
+
+        // Later panels draw on top: settings opens over the pause panel.
+        var menus = UiNode.Canvas(scene, "MenuCanvas", 20);
+        levelManager.planeSelection = PlaneChoice(menus, levelManager);
+        var pause = PausePanel(menus, gameManager);
+        CompletePanel(menus, gameManager);
+        GameOverPanel(menus, gameManager);
+        var settings = SharedPanels.Settings(menus);
+        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
+
+        var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
+        wait.Text("Text", "PLEASE WAIT", 0, 30, 900, 100, Theme.TitleSize, Theme.Text, bold: true);
+        wait.Add("AccentBar", 0, -50, 200, 10).Fill(Theme.Accent, 5);
+        gameManager.pnPleaseWait = wait.Inactive();
+
+        var fade = UiNode.Canvas(scene, "FadeCanvas", 40).Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
+        gameManager.fadScreen = fade.Inactive();
+        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: 0.5f, hold: 0.4f, fadeOut: 1.1f);
+
+        progress.tazunCredits = CreditsScreen(scene, gameManager);
+        Common.AdManager(scene);
+    }
+
+    /// <summary>A black overlay that fades in, holds and fades out again, as a named clip of its group's alpha.</summary>
+    private static AnimationPlayer FadeClip(UiNode screen, string clip, float fadeIn, float hold, float fadeOut)
+    {
+        screen.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
+        static CanvasGroup Group(SceneObject o) => o.GetComponent<CanvasGroup>()!;
+        var player = screen.AddComponent(new AnimationPlayer());
+        player.AddClip(new AnimationClip(clip)
+            .Call(o => Group(o).Alpha = 0)
+            .Then(o => Group(o).TweenAlpha(1f, fadeIn))
+            .Wait(hold)
+            .Then(o => Group(o).TweenAlpha(0f, fadeOut)));
+        return player;
+    }
+
+    private static void ProgressPanel(UiNode hud, ProgressBar progress)
+    {
+        var panel = hud.Add("ProgressPanel").Pin(0, -70, 680, 96, anchorY: 1).Card(24);
+        panel.Text("Caption", "TASKS", -255, 0, 130, 60, 28, Theme.Muted, bold: true);
+        var track = panel.Add("Track", 20, 0, 380, 26).Fill(Theme.Secondary, 13, blocksPointer: false);
+        var fill = track.Add("Fill").Fill(Theme.Accent, 13, blocksPointer: false);
+        var image = fill.Get<Image>();
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0;
+        progress.fillImage = image;
+        progress.progressCount = panel.Text("Percent", "0%", 270, 0, 120, 60, 32, Theme.Text, bold: true);
+        progress.progressBar = panel.Inactive();
+    }
+
+    private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SharedGameplay shared)
+    {
+        var groups = new SceneObject[LevelCatalog.Count];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            int level = i + 1;
+            var group = scene.Create($"Level{level}", manager.Transform);
+            var mission = Briefing(scene, group, level);
+            // The plane levels start at the plane choice; their controls come on with the chosen plane.
+            mission.driveControls = level <= 7 ? shared.DrivingControls : null;
+            LevelContents.For(level)(new LevelGroupContext(scene, level, group, mission, shared));
+            group.SetActive(false);
+            groups[i] = group;
+        }
+        return groups;
+    }
+
+    private static MissionAI Briefing(Scene scene, SceneObject group, int level)
+    {
+        var missionObject = scene.Create("Mission", group.Transform);
+        var mission = missionObject.Add<MissionAI>();
+        mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
+        // Stand-in count: one task per level until its machines report their own.
+        mission.taskCounter = 1;
+        mission.levelStory = $"Level {level} will use {LevelCatalog.For(level).Machines}.";
+
+        var canvas = UiNode.CanvasOn(scene.Create("BriefingCanvas", group.Transform), 10);
+        var panel = canvas.Add("MissionPanel");
+        var child = panel.Add("PanelChild", 0, MissionAI.HiddenY, 1240, 460).Card();
+        child.Text("Heading", $"MISSION  ·  LEVEL {level}", 0, 160, 1160, 70, Theme.HeadingSize, Theme.Accent, bold: true);
+        mission.txtStory = child.Text("Story", "", 0, 20, 1140, 200, 38, Theme.Text);
+        child.Button("btnClose", "GOT IT", 0, -160, 400, 100, mission.HideBriefening, ButtonStyle.Primary);
+        mission.missionPanel = panel.Inactive();
+        mission.panelChild = child;
+        return mission;
+    }
+
+    private static SceneObject[] Planes(Scene scene)
+    {
+        var root = scene.Create("Planes");
+        var planes = new SceneObject[PlaneColors.Length];
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var plane = scene.Create($"Plane{i + 1}", root.Transform);
+            plane.Transform.Position = new Vector3(0, 1.6f, 0);
+            plane.Add<AeroplaneController>();
+            PlaneModel(scene, plane, PlaneColors[i]);
+            plane.SetActive(false);
+            planes[i] = plane;
+        }
+        return planes;
+    }
+
+    /// <summary>A cargo plane of primitives: fuselage, nose, wings with engines, tail.</summary>
+    private static void PlaneModel(Scene scene, SceneObject plane, Color color)
+    {
+        var body = new Material(color, "PlaneBody");
+        var grey = new Material(Color.Hex(0xC9CED6), "PlaneWing");
+        var dark = new Material(Color.Hex(0x1C232C), "PlaneGlass");
+        void Part(string name, Primitive shape, Vector3 size, Vector3 at, Material material, Vector3 euler = default)
+        {
+            var part = scene.Create(name, plane.Transform);
+            part.Transform.LocalPosition = at;
+            part.Transform.LocalEulerAngles = euler;
+            part.AddComponent(new MeshRenderer { Primitive = shape, Size = size, Material = material });
+        }
+        Part("Fuselage", Primitive.Cylinder, new Vector3(1.6f, 9f, 1.6f), Vector3.Zero, body, new Vector3(90, 0, 0));
+        Part("Nose", Primitive.Sphere, new Vector3(1.6f, 1.6f, 2.2f), new Vector3(0, 0, 4.5f), body);
+        Part("Cockpit", Primitive.Cube, new Vector3(1.1f, 0.4f, 0.9f), new Vector3(0, 0.6f, 4.3f), dark);
+        Part("Wings", Primitive.Cube, new Vector3(12f, 0.18f, 1.8f), new Vector3(0, 0.5f, 0.6f), grey);
+        Part("EngineLeft", Primitive.Cylinder, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(-3f, 0.1f, 1.2f), dark, new Vector3(90, 0, 0));
+        Part("EngineRight", Primitive.Cylinder, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(3f, 0.1f, 1.2f), dark, new Vector3(90, 0, 0));
+        Part("TailPlane", Primitive.Cube, new Vector3(4f, 0.14f, 1f), new Vector3(0, 0.5f, -4.1f), grey);
+        Part("TailFin", Primitive.Cube, new Vector3(0.16f, 2f, 1.3f), new Vector3(0, 1.6f, -4f), body);
+    }
+
+    private static UiNode PausePanel(UiNode menus, GameManager gm)
+    {
+        var pause = menus.Add("pnPause").Fill(Theme.Dim);
+        pause.Text("Title", "PAUSED", 0, 330, 1000, 110, 96, Theme.Text, bold: true);
+        // The column sits left of centre so the buttons come to rest centred at their slide target.
+        var column = pause.Add("PauseButtons", -GameManager.PauseButtonX, 0, 560, 600);
+        const float offScreen = -1400;
+        gm.btn1 = column.Button("btnResume", "RESUME", offScreen, 150, 520, 110, gm.btn_resume, ButtonStyle.Primary);
+        gm.btn2 = column.Button("btnReplay", "REPLAY", offScreen, 20, 520, 110, gm.btn_Replay);
+        gm.btn3 = column.Button("btnMainMenu", "MAIN MENU", offScreen, -110, 520, 110, gm.btn_MainMenu);
+        pause.Button("btnRateUs", "RATE US", 0, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
+        pause.Button("btnMoreGames", "MORE GAMES", 330, -300, 300, 84, gm.btn_moreFun, textSize: 32);
+        gm.pnPause = pause.Inactive();
+        return pause;
+    }
+
+    private static void CompletePanel(UiNode menus, GameManager gm)
+    {
+        var screen = menus.Add("pnLevelComplete").Fill(Theme.Dim);
+        var card = screen.Panel("Card", 0, 0, 900, 700);
+        card.Add("AccentBar", 0, 300, 220, 10).Fill(Theme.Accent, 5);
+        card.Text("Title", "LEVEL COMPLETE", 0, 220, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
+        card.Text("Subtitle", "Mission accomplished.", 0, 130, 860, 60, Theme.BodySize, Theme.Muted);
+        gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 20, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        card.Button("btnReplay", "REPLAY", 0, -110, 560, 96, gm.btn_Replay);
+        card.Button("btnMainMenu", "MAIN MENU", 0, -225, 560, 96, gm.btn_MainMenu);
+        card.Button("btnRateUs", "RATE US", 0, -320, 300, 60, gm.btn_rate_Now, textSize: 28);
+        gm.pnLevelComplete = screen.Inactive();
+    }
+
+    private static void GameOverPanel(UiNode menus, GameManager gm)
+    {
+        var screen = menus.Add("pnGameOver").Fill(Theme.Dim);
+        var card = screen.Panel("Card", 0, 0, 900, 560);
+        card.Add("DangerBar", 0, 230, 220, 10).Fill(Theme.Danger, 5);
+        card.Text("Title", "GAME OVER", 0, 150, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
+        card.Text("Subtitle", "The mission failed. Try again!", 0, 60, 860, 60, Theme.BodySize, Theme.Muted);
+        card.Button("btnReplay", "REPLAY", 0, -60, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
+        card.Button("btnMainMenu", "MAIN MENU", 0, -190, 560, 96, gm.btn_MainMenu);
+        gm.pnGameOver = screen.Inactive();
+    }
+
+    private static SceneObject PlaneChoice(UiNode menus, LevelManager manager)
+    {
+        var screen = menus.Add("PlaneSelection").Fill(Theme.Dim);
+        var card = screen.Panel("Card", 0, 0, 1500, 640);
+        card.Text("Title", "CHOOSE YOUR PLANE", 0, 230, 1400, 100, Theme.TitleSize, Theme.Accent, bold: true);
+        for (int i = 0; i < PlaneColors.Length; i++)
+        {
+            int planeNo = i;
+            var button = card.ButtonShell($"btnPlane{i + 1}", -460 + i * 460, -40, 400, 320, () => manager.SelectPlane(planeNo));
+            button.Add("Swatch", 0, 60, 300, 110).Fill(PlaneColors[i], 16, blocksPointer: false);
+            button.Text("Label", $"PLANE {i + 1}", 0, -90, 380, 70, Theme.ButtonTextSize, Theme.Text, bold: true);
+        }
+        return screen.Inactive();
+    }
+
+    /// <summary>Child 0 the roll with its moving text, child 1 the fade screen, child 2 the final screen.</summary>
+    private static SceneObject CreditsScreen(Scene scene, GameManager gm)
+    {
+        var root = UiNode.CanvasOn(scene.Create("TazunCredits"), 50).Fill(Theme.Backdrop);
+        var credits = root.AddComponent(new Credits
+        {
+            developer = Team,
+            graphicArtist = Team,
+            QAEngineer = Team,
+            CTO = Team,
+        });
+
+        var roll = root.Add("CreditsRoll");
+        var text = roll.Add("RollText", 0, -1100, 1200, 1000);
+        text.Text("Title", "HEAVY MISSIONS", 0, 420, 1200, 120, 96, Theme.Accent, bold: true);
+        float y = 250;
+        foreach (var (role, assign) in new (string, Action<TextLabel>)[]
+        {
+            ("DEVELOPER", l => credits.develperName = l),
+            ("GRAPHIC ARTIST", l => credits.CGArtistName = l),
+            ("QA ENGINEER", l => credits.QAEngineerName = l),
+            ("CTO", l => credits.CTOName = l),
+        })
+        {
+            text.Text(role.Replace(' ', '_') + "Role", role, 0, y, 1200, 50, 30, Theme.Muted, bold: true);
+            assign(text.Text(role.Replace(' ', '_') + "Name", "", 0, y - 55, 1200, 60, Theme.HeadingSize, Theme.Text));
+            y -= 170;
+        }
+        text.Text("Thanks", "Thank you for playing", 0, -450, 1200, 70, Theme.HeadingSize, Theme.Accent);
+        roll.Inactive();
+
+        var fade = root.Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
+        FadeClip(fade, "FadInOutScreen", fadeIn: 1.2f, hold: 0.8f, fadeOut: 1.5f);
+        fade.Inactive();
+
+        var final = root.Add("FinalScreen");
+        final.Text("Title", "THANK YOU FOR PLAYING", 0, 120, 1600, 120, 96, Theme.Text, bold: true);
+        final.Text("Subtitle", "Every mission is done.", 0, 10, 1200, 70, Theme.HeadingSize, Theme.Muted);
+        final.Button("btnMainMenu", "MAIN MENU", 0, -160, 560, 110, gm.btn_MainMenu, ButtonStyle.Primary);
+        final.Inactive();
+
+        return root.Inactive();
+    }
+
+    /// <summary>The credits name the team, by role.</summary>
+    public const string Team = "Heavy Missions team";
+}

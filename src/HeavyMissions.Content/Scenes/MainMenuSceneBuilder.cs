@@ -1,0 +1,136 @@
+using HeavyMissions.Content.Ui;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Promo;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Content.Scenes;
+
+/// <summary>The main menu: menu card, level selection, help, settings and the exit question.</summary>
+public static class MainMenuSceneBuilder
+{
+    /// <summary>Where the promotion icon goes (bottom right of the menu).</summary>
+    public const string PromoIconAnchor = "PromoIconAnchor";
+
+    public static void Build(Scene scene)
+    {
+        Common.AdManager(scene);
+        Common.KeepAlive(scene);
+        var menu = scene.Create("MainMenuUI").Add<MainMenuUI>();
+        menu.BtnClickClip = scene.Host.Audio.Bank.ButtonClick;
+
+        var canvas = UiNode.Canvas(scene, "MenuCanvas").Fill(Theme.Backdrop, blocksPointer: false);
+        canvas.Add("HeaderBar", 0, 505, 1920, 70).Fill(Theme.Card, blocksPointer: false);
+        canvas.Text("Title", "HEAVY MISSIONS", 0, 420, 1600, 120, 96, Theme.Text, bold: true);
+
+        menu.MainMenu = MenuCard(canvas, menu);
+        var selection = LevelPanel(canvas, menu);
+        menu.panelLevel = selection.SceneObject;
+        menu.helpScreen = HelpScreen(canvas, menu);
+        menu.exit_Panel = ExitPanel(canvas, menu);
+        menu.settingsMenu = SharedPanels.Settings(canvas);
+
+        var anchor = canvas.Add(PromoIconAnchor).Pin(-150, 150, 220, 220, anchorX: 1, anchorY: 0);
+        PromoIcon2Builder.Place(anchor.Object.Transform, System.Numerics.Vector2.Zero);
+    }
+
+    private static SceneObject MenuCard(UiNode canvas, MainMenuUI menu)
+    {
+        var card = canvas.Panel("MainMenu", 0, -90, 700, 800);
+        menu.btnPlay = card.Button("btnPlay", "PLAY", 0, 285, 580, 130, menu.btn_Play, ButtonStyle.Primary, 56);
+        card.Button("btnHelp", "HELP", 0, 150, 580, 92, menu.btn_help);
+        card.Button("btnSettings", "SETTINGS", 0, 45, 580, 92, menu.btn_Settings);
+        card.Button("btnRateUs", "RATE US", 0, -60, 580, 92, menu.btn_RateUs);
+        card.Button("btnMoreGames", "MORE GAMES", 0, -165, 580, 92, menu.btn_More_Fun);
+        card.Button("btnExit", "EXIT", 0, -305, 580, 92, menu.btn_Exit, ButtonStyle.Danger);
+        return card;
+    }
+
+    private static LevelSelection LevelPanel(UiNode canvas, MainMenuUI menu)
+    {
+        var panel = canvas.Panel("LevelSelection", 0, -80, 1580, 820);
+        var selection = panel.AddComponent(new LevelSelection());
+        selection.mainMenu = menu.MainMenu;
+        selection.levelSelection = panel;
+        panel.Text("Title", "SELECT LEVEL", 0, 340, 1400, 90, Theme.TitleSize, Theme.Accent, bold: true);
+
+        var buttons = new Button[LevelCatalog.Count];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int level = i + 1;
+            float x = -580 + (i % 5) * 290;
+            float y = i < 5 ? 135 : -150;
+            var node = panel.ButtonShell($"Level{level}", x, y, 260, 250, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
+            // The lock mark must be the button's first child: a padlock badge in the corner.
+            var lockMark = node.Add("Lock", 88, 88, 76, 76).Fill(Theme.Locked, 38, blocksPointer: false);
+            lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
+            lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
+            lockMark.Inactive();
+            node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
+            node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
+            buttons[i] = node.Get<Button>();
+        }
+        selection.levels = buttons;
+        panel.Button("btnBack", "BACK", 0, -345, 420, 90, selection.btn_back);
+        panel.Inactive();
+        return selection;
+    }
+
+    // Keys as the engine's standard axis bindings give them (WASD and the arrows feed both driving axes).
+    private static readonly (string Machine, (string Device, string[] Lines)[] Sections)[] Controls =
+    [
+        ("CRANES",
+        [
+            ("Keyboard", ["A / D or Left / Right   slew", "W / S or Up / Down   trolley or boom"]),
+            ("Mouse", ["Hold the on-screen buttons", "to raise and lower the hook"]),
+            ("Gamepad", ["Left stick   slew and trolley", "Push fully to move"]),
+        ]),
+        ("VEHICLES",
+        [
+            ("Keyboard", ["W / S or Up / Down   drive / reverse", "A / D or Left / Right   steer"]),
+            ("Mouse", ["Drag the on-screen joystick", "Hold the on-screen buttons"]),
+            ("Gamepad", ["Left stick   drive and steer"]),
+        ]),
+        ("CARGO PLANE",
+        [
+            ("Keyboard", ["W / S or Up / Down   climb / dive", "A / D or Left / Right   bank"]),
+            ("Mouse", ["Drag the on-screen joystick", "On-screen throttle for speed"]),
+            ("Gamepad", ["Left stick   climb, dive and bank"]),
+        ]),
+    ];
+
+    private static SceneObject HelpScreen(UiNode canvas, MainMenuUI menu)
+    {
+        var help = canvas.Panel("HelpScreen", 0, -80, 1680, 840);
+        help.Text("Title", "HOW TO PLAY", 0, 350, 1500, 90, Theme.TitleSize, Theme.Accent, bold: true);
+        for (int c = 0; c < Controls.Length; c++)
+        {
+            var (machine, sections) = Controls[c];
+            var column = help.Add("Column" + machine.Replace(' ', '_'), -550 + c * 550, 20, 520, 600).Fill(Theme.CardRaised, Theme.ButtonRadius, blocksPointer: false);
+            column.Text("Heading", machine, 0, 255, 500, 70, Theme.HeadingSize, Theme.Text, bold: true);
+            float y = 195;
+            foreach (var (device, lines) in sections)
+            {
+                column.Text(device, device.ToUpperInvariant(), -10, y, 480, 40, 26, Theme.Accent, bold: true, align: TextAnchor.MiddleLeft);
+                y -= 38;
+                for (int i = 0; i < lines.Length; i++, y -= 34)
+                    column.Text($"{device}{i}", lines[i], -10, y, 480, 34, 26, Theme.Text, align: TextAnchor.MiddleLeft);
+                y -= 14;
+            }
+        }
+        help.Text("PauseHint", "Pause any time with the II button at the top right.", 0, -300, 1500, 50, 28, Theme.Muted);
+        help.Button("btnBack", "BACK", 0, -360, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
+        help.Inactive();
+        return help;
+    }
+
+    private static SceneObject ExitPanel(UiNode canvas, MainMenuUI menu)
+    {
+        var exit = canvas.Panel("ExitPanel", 0, -40, 860, 440);
+        exit.Text("Question", "Leave Heavy Missions?", 0, 100, 800, 100, Theme.HeadingSize, Theme.Text, bold: true);
+        exit.Button("btnYes", "YES, QUIT", -200, -90, 340, 100, menu.btn_Exit_Yes, ButtonStyle.Danger);
+        exit.Button("btnNo", "NO", 200, -90, 340, 100, menu.btn_Exit_No, ButtonStyle.Primary);
+        exit.Inactive();
+        return exit;
+    }
+}

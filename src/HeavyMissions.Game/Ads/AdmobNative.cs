@@ -1,0 +1,182 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Game.Ads;
+
+/// <summary>
+/// A native ad laid out on UI elements of the scene: app-install or content, with its parts
+/// registered with the network as the views that show them. It hides itself when no ad comes.
+/// </summary>
+public sealed class AdmobNative : Component
+{
+    public const int HeadlineLimit = 25;
+    public const int BodyLimit = 90;
+    public const int AdvertiserLimit = 15;
+
+    public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
+    public NativeAdType NativeType = NativeAdType.AppInstall;
+
+    public SceneObject? AppInstallAdGroup;
+    public RawImage? AppInstallAdchoicesLogo;
+    public Image? AppInstallMainImage;
+    public RawImage? AppInstallIcon;
+    public TextLabel? AppInstallHeadLineText;
+    public TextLabel? AppInstallBodyText;
+    public TextLabel? AppInstallPrice;
+    public TextLabel? AppInstallCallToAction;
+    public TextLabel? AppInstallStore;
+
+    public SceneObject? ContentAdGroup;
+    public RawImage? ContentAdAdchoicesLogo;
+    public RawImage? ContentAdIcon;
+    public TextLabel? ContentAdHeadingText;
+    public TextLabel? ContentAdAdvertiserText;
+    public TextLabel? ContentAdBodyText;
+    public TextLabel? ContentAdCalltoActionText;
+
+    public INativeAppInstallAd? appInstallAd;
+    public INativeContentAd? contentAd;
+    public bool appInstallAdLoaded;
+    public bool contentAdLoaded;
+
+    /// <summary>A text longer than its limit shows its first limit characters and "...".</summary>
+    public static string Cut(string? text, int limit)
+    {
+        text ??= "";
+        return text.Length > limit ? text[..limit] + "..." : text;
+    }
+
+    protected override void Start()
+    {
+        AppInstallAdGroup?.SetActive(false);
+        ContentAdGroup?.SetActive(false);
+        Request();
+    }
+
+    public void Request()
+    {
+        if (NativeType == NativeAdType.Content) RequestNativeContentAd();
+        else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
+    }
+
+    public void RequestNativeAppInstallAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
+        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void RequestNativeContentAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
+        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
+    {
+        Log("App install ad loaded.");
+        appInstallAd = args.NativeAppInstallAd;
+        appInstallAdLoaded = true;
+    }
+
+    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
+    {
+        Log("Content ad loaded.");
+        contentAdLoaded = true;
+        contentAd = args.NativeContentAd;
+    }
+
+    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        Log("Native ad failed to load: " + args.Message);
+        SceneObject.SetActive(false);
+        if (AdClient.IsDevelopmentBuild(Host)) Log("Deactivating native Object");
+        appInstallAdLoaded = false;
+        contentAdLoaded = false;
+    }
+
+    protected override void Update()
+    {
+        if (appInstallAdLoaded && appInstallAd is not null)
+        {
+            appInstallAdLoaded = false;
+            LayOutAppInstall(appInstallAd);
+        }
+        if (contentAdLoaded && contentAd is not null)
+        {
+            contentAdLoaded = false;
+            LayOutContent(contentAd);
+        }
+    }
+
+    // Parts the layout does not carry are left out rather than failing the whole ad.
+
+    private void LayOutAppInstall(INativeAppInstallAd ad)
+    {
+        if (AppInstallIcon != null) AppInstallIcon!.Texture = ad.GetIconTexture();
+        if (AppInstallAdchoicesLogo != null) AppInstallAdchoicesLogo!.Texture = ad.GetAdChoicesLogoTexture();
+        var images = ad.GetImageTextures();
+        if (AppInstallMainImage != null && images.Count > 0)
+        {
+            // The whole picture, kept in proportion inside the layout's frame.
+            AppInstallMainImage!.Picture = images[0];
+            AppInstallMainImage.PreserveAspect = true;
+        }
+        if (AppInstallIcon != null) ad.RegisterIconImageGameObject(AppInstallIcon!.SceneObject);
+        if (AppInstallAdchoicesLogo != null) ad.RegisterAdChoicesLogoGameObject(AppInstallAdchoicesLogo!.SceneObject);
+
+        Write(AppInstallHeadLineText, Cut(ad.GetHeadlineText(), HeadlineLimit));
+        Write(AppInstallBodyText, Cut(ad.GetBodyText(), BodyLimit));
+        Write(AppInstallPrice, ad.GetPrice());
+        Write(AppInstallStore, ad.GetStore());
+        Write(AppInstallCallToAction, ad.GetCallToActionText());
+
+        if (AppInstallHeadLineText != null) ad.RegisterHeadlineTextGameObject(AppInstallHeadLineText!.SceneObject);
+        if (AppInstallBodyText != null) ad.RegisterBodyTextGameObject(AppInstallBodyText!.SceneObject);
+        if (AppInstallPrice != null) ad.RegisterPriceGameObject(AppInstallPrice!.SceneObject);
+        if (AppInstallStore != null) ad.RegisterStoreGameObject(AppInstallStore!.SceneObject);
+        if (AppInstallCallToAction != null) ad.RegisterCallToActionGameObject(AppInstallCallToAction!.SceneObject);
+
+        AppInstallAdGroup?.SetActive(true);
+    }
+
+    private void LayOutContent(INativeContentAd ad)
+    {
+        Log(ad.GetImageTextures().Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ShowOnObject(ContentAdIcon, ad.GetLogoTexture());
+        ShowOnObject(ContentAdAdchoicesLogo, ad.GetAdChoicesLogoTexture());
+
+        Write(ContentAdCalltoActionText, ad.GetCallToActionText());
+        Write(ContentAdBodyText, Cut(ad.GetBodyText(), BodyLimit));
+        Write(ContentAdHeadingText, Cut(ad.GetHeadlineText(), HeadlineLimit));
+        Write(ContentAdAdvertiserText, Cut(ad.GetAdvertiserText(), AdvertiserLimit));
+
+        if (ContentAdIcon != null) ad.RegisterLogoImageGameObject(ContentAdIcon!.SceneObject);
+        if (ContentAdHeadingText != null) ad.RegisterHeadlineTextGameObject(ContentAdHeadingText!.SceneObject);
+
+        ContentAdGroup?.SetActive(true);
+    }
+
+    // The content layout's logos sit on objects with a renderer; a plain raw image shows the picture itself.
+    private static void ShowOnObject(RawImage? image, Texture texture)
+    {
+        if (image == null) return;
+        var renderer = image!.SceneObject.GetComponent<MeshRenderer>();
+        if (renderer is not null)
+        {
+            renderer.Material = renderer.Material.Clone();
+            renderer.Material.MainTexture = texture;
+        }
+        else image.Texture = texture;
+    }
+
+    private static void Write(TextLabel? label, string text)
+    {
+        if (label != null) label!.Text = text;
+    }
+}

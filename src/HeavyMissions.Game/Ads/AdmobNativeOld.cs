@@ -1,0 +1,163 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Game.Ads;
+
+/// <summary>
+/// The older native layout: the ad's pictures go onto 3D objects and its texts into 3D text,
+/// cut at 25 characters. A failed load leaves the object in place with its groups hidden.
+/// </summary>
+public sealed class AdmobNativeOld : Component
+{
+    public const int TextLimit = 25;
+
+    public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
+    public NativeAdType NativeType = NativeAdType.AppInstall;
+
+    public SceneObject? AppInstallAdGroup;
+    public SceneObject? AppInstallAdchoicesLogo;
+    public List<SceneObject> AppInstallMainImage = new();
+    public SceneObject? AppInstallIcon;
+    public TextMesh? AppInstallHeadLineText;
+    public TextLabel? AppInstallBodyText;
+    public TextLabel? AppInstallPrice;
+    public TextMesh? AppInstallCallToAction;
+    public TextMesh? AppInstallStore;
+
+    public SceneObject? ContentAdGroup;
+    public SceneObject? ContentAdAdchoicesLogo;
+    public SceneObject? ContentAdIcon;
+    public TextMesh? ContentAdHeadingText;
+    public TextMesh? ContentAdAdvertiserText;
+    public TextMesh? ContentAdCalltoActionText;
+    public TextMesh? ContentAdBodyText;
+
+    public INativeAppInstallAd? appInstallAd;
+    public INativeContentAd? contentAd;
+    public bool appInstallAdLoaded;
+    public bool contentAdLoaded;
+
+    /// <summary>The first 25 characters, without a mark that the text goes on.</summary>
+    public static string Cut(string? text)
+    {
+        text ??= "";
+        return text.Length > TextLimit ? text[..TextLimit] : text;
+    }
+
+    protected override void Start()
+    {
+        AppInstallAdGroup?.SetActive(false);
+        ContentAdGroup?.SetActive(false);
+        Request();
+    }
+
+    public void Request()
+    {
+        if (NativeType == NativeAdType.Content) RequestNativeContentAd();
+        else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
+    }
+
+    public void RequestNativeAppInstallAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
+        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void RequestNativeContentAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
+        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
+    {
+        Log("App install ad loaded.");
+        appInstallAd = args.NativeAppInstallAd;
+        appInstallAdLoaded = true;
+    }
+
+    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
+    {
+        Log("Content ad loaded.");
+        contentAdLoaded = true;
+        contentAd = args.NativeContentAd;
+    }
+
+    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        Log("Native ad failed to load: " + args.Message);
+        appInstallAdLoaded = false;
+    }
+
+    protected override void Update()
+    {
+        if (appInstallAdLoaded && appInstallAd is not null)
+        {
+            appInstallAdLoaded = false;
+            LayOutAppInstall(appInstallAd);
+        }
+        if (contentAdLoaded && contentAd is not null)
+        {
+            contentAdLoaded = false;
+            LayOutContent(contentAd);
+        }
+    }
+
+    private void LayOutAppInstall(INativeAppInstallAd ad)
+    {
+        Paint(AppInstallIcon, ad.GetIconTexture());
+        Paint(AppInstallAdchoicesLogo, ad.GetAdChoicesLogoTexture());
+        var images = ad.GetImageTextures();
+        if (AppInstallMainImage.Count > 0 && images.Count > 0) Paint(AppInstallMainImage[0], images[0]);
+
+        if (AppInstallIcon != null) ad.RegisterIconImageGameObject(AppInstallIcon!);
+        if (AppInstallAdchoicesLogo != null) ad.RegisterAdChoicesLogoGameObject(AppInstallAdchoicesLogo!);
+        ad.RegisterImageGameObjects(AppInstallMainImage.Where(o => o != null).ToList());
+
+        Write(AppInstallHeadLineText, Cut(ad.GetHeadlineText()));
+        Write(AppInstallStore, Cut(ad.GetStore()));
+        Write(AppInstallCallToAction, Cut(ad.GetCallToActionText()));
+        if (AppInstallHeadLineText != null) ad.RegisterHeadlineTextGameObject(AppInstallHeadLineText!.SceneObject);
+        if (AppInstallStore != null) ad.RegisterStoreGameObject(AppInstallStore!.SceneObject);
+        if (AppInstallCallToAction != null) ad.RegisterCallToActionGameObject(AppInstallCallToAction!.SceneObject);
+
+        AppInstallAdGroup?.SetActive(true);
+    }
+
+    private void LayOutContent(INativeContentAd ad)
+    {
+        Log(ad.GetImageTextures().Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Paint(ContentAdIcon, ad.GetLogoTexture());
+        Paint(ContentAdAdchoicesLogo, ad.GetAdChoicesLogoTexture());
+
+        Write(ContentAdCalltoActionText, Cut(ad.GetCallToActionText()));
+        Write(ContentAdBodyText, Cut(ad.GetBodyText()));
+        Write(ContentAdHeadingText, Cut(ad.GetHeadlineText()));
+        Write(ContentAdAdvertiserText, Cut(ad.GetAdvertiserText()));
+
+        if (ContentAdIcon != null) ad.RegisterLogoImageGameObject(ContentAdIcon!);
+        if (ContentAdHeadingText != null) ad.RegisterHeadlineTextGameObject(ContentAdHeadingText!.SceneObject);
+
+        ContentAdGroup?.SetActive(true);
+    }
+
+    // Each object gets its own copy of its material, so a shared material elsewhere keeps its picture.
+    private static void Paint(SceneObject? target, Texture texture)
+    {
+        var renderer = target?.GetComponent<MeshRenderer>();
+        if (renderer is null) return;
+        renderer.Material = renderer.Material.Clone();
+        renderer.Material.MainTexture = texture;
+    }
+
+    private static void Write(TextMesh? mesh, string text)
+    {
+        if (mesh != null) mesh!.Text = text;
+    }
+}

@@ -1,0 +1,91 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services.Ads;
+
+namespace HeavyMissions.Game.Ads;
+
+/// <summary>
+/// A test of native ad registration: an app-install ad's parts are registered on a row of seven
+/// objects; nothing is drawn, and content ads are loaded but never laid out.
+/// </summary>
+public sealed class AdmobNativeTest : Component
+{
+    public const string AdUnitID = AdsSettings.PlaceholderUnit;
+
+    /// <summary>The row of objects, at least seven: body, price, call to action, headline, icon, store, AdChoices.</summary>
+    public SceneObject[] Cubes = [];
+
+    // Kept from the layout this test was made with; nothing uses them.
+    public SceneObject? Cube;
+    public SceneObject? Cube2;
+    public SceneObject[] Cubes2 = [];
+    public SceneObject? icon;
+
+    public INativeAppInstallAd? appInstallAd;
+    public INativeContentAd? contentAd;
+    public bool appInstallAdLoaded;
+    public bool contentAdLoaded;
+
+    protected override void Start() => Request();
+
+    public void Request()
+    {
+        RequestNativeContentAd();
+        RequestNativeAppInstallAd();
+    }
+
+    public void RequestNativeAppInstallAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
+        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void RequestNativeContentAd()
+    {
+        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
+        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
+        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
+        loader.LoadAd(AdRequest.Empty());
+    }
+
+    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
+    {
+        Log("App install ad loaded.");
+        appInstallAd = args.NativeAppInstallAd;
+        appInstallAdLoaded = true;
+    }
+
+    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
+    {
+        Log("Content ad loaded.");
+        contentAdLoaded = true;
+        contentAd = args.NativeContentAd;
+    }
+
+    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        Log("Native ad failed to load: " + args.Message);
+        appInstallAdLoaded = false;
+    }
+
+    protected override void Update()
+    {
+        if (!appInstallAdLoaded || appInstallAd is null) return;
+        appInstallAdLoaded = false;
+        var ad = appInstallAd;
+        // A row shorter than seven registers what it has.
+        Register(0, ad.RegisterBodyTextGameObject);
+        Register(1, ad.RegisterPriceGameObject);
+        Register(2, ad.RegisterCallToActionGameObject);
+        Register(3, ad.RegisterHeadlineTextGameObject);
+        Register(4, ad.RegisterIconImageGameObject);
+        Register(5, ad.RegisterStoreGameObject);
+        Register(6, ad.RegisterAdChoicesLogoGameObject);
+    }
+
+    private void Register(int index, Func<SceneObject, bool> register)
+    {
+        if (index < Cubes.Length && Cubes[index] != null) register(Cubes[index]);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.Tweening;
+
+namespace HeavyMissions.Game.Levels;
+
+/// <summary>
+/// Guidance effects on targets and markers: a material blink, a pulse of a pointing area and an
+/// up-and-down bob. Each loops on game time for as long as the object lives.
+/// </summary>
+public sealed class AnimatObjects : Component
+{
+    public bool blinking = true;
+    public MeshRenderer? blinkObject;
+    public Material? mat1;
+    public Material? mat2;
+    public float xValue = 1;
+    public float zValue = 1;
+    public float yValue = 1;
+    public bool animatPointingArea;
+    public SceneObject? animateArea;
+    public float animateValue = 0.8f;
+    public bool animatUpDown;
+    public SceneObject? animateObject;
+    public float moveValue = 0.44f;
+
+    protected override void Start()
+    {
+        if (blinking) BlinkingObject();
+        if (animatPointingArea) PointingArea();
+        if (animatUpDown) AnimateUpDown();
+        // Recorded after the first blink step was made, so that step still tweens to the settings' size.
+        var scale = Transform.LocalScale;
+        xValue = scale.X;
+        zValue = scale.Z;
+        yValue = scale.Y;
+        blinkObject = GetComponent<MeshRenderer>();
+    }
+
+    private void BlinkingObject()
+    {
+        if (!blinking) return;
+        // The scale tween is only the 0.2 s timer between material swaps.
+        Transform.TweenScale(new Vector3(xValue, yValue, zValue), 0.2f).OnComplete(() =>
+        {
+            if (blinkObject is not null && mat2 is not null) blinkObject.Material = mat2;
+            Transform.TweenScale(new Vector3(xValue, yValue, zValue), 0.2f).OnComplete(() =>
+            {
+                if (blinkObject is not null && mat1 is not null) blinkObject.Material = mat1;
+                BlinkingObject();
+            });
+        });
+    }
+
+    private void PointingArea()
+    {
+        if (animateArea is null) return;
+        var area = animateArea.Transform;
+        area.TweenScale(1f, 0.2f).OnComplete(() =>
+            area.TweenScale(animateValue, 0.2f).OnComplete(PointingArea));
+    }
+
+    private void AnimateUpDown()
+    {
+        if (animateObject is null) return;
+        var bob = animateObject.Transform;
+        bob.TweenLocalY(moveValue, 1.5f).OnComplete(() =>
+            bob.TweenLocalY(0f, 0f).OnComplete(AnimateUpDown));
+    }
+}

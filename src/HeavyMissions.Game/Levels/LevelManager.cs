@@ -1,0 +1,86 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Levels;
+
+/// <summary>
+/// Switches on the level group of the level being played; on the plane levels (above 7) the
+/// player first picks one of the planes, whose engine power then depends on the level.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    /// <summary>Level groups in order: element n-1 is level n. Its length is the number of levels.</summary>
+    public SceneObject[] Levels = [];
+    public SceneObject[] planes = [];
+    public SceneObject? planeSelection;
+    public SceneObject? internalControls;
+    /// <summary>The gameplay camera; looked up in the scene when not linked.</summary>
+    public OrbitCameraRig? cameraRig;
+    public int curLevel;
+    public bool testLevel;
+    public int testLevelNum = 1;
+
+    protected override void Start()
+    {
+        var prefs = Preferences.Instance;
+        if (testLevel)
+        {
+            curLevel = testLevelNum;
+            prefs.Level = testLevelNum;
+        }
+        else curLevel = prefs.Level;
+
+        if (Levels.Length == 0)
+        {
+            Log("level manager has no level groups; nothing to play");
+            return;
+        }
+        // A damaged or hand-edited store can hold any number; play the first level rather than fail,
+        // and store it so every machine that asks for the level number agrees with the group shown.
+        if (curLevel < 1 || curLevel > Levels.Length)
+        {
+            Log($"stored level {curLevel} is outside 1..{Levels.Length}; playing level 1");
+            curLevel = 1;
+            prefs.Level = 1;
+        }
+
+        if (curLevel > 7)
+        {
+            internalControls?.SetActive(false);
+            planeSelection?.SetActive(true);
+        }
+        Levels[curLevel - 1]?.SetActive(true);
+        Log("level " + prefs.Level);
+    }
+
+    /// <summary>Bound to the plane choice buttons; each passes its plane's index.</summary>
+    public void SelectPlane(int planeNo)
+    {
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var plane = planes[i];
+            if (plane is null) continue;
+            if (i == planeNo)
+            {
+                plane.SetActive(true);
+                var rig = cameraRig ?? FindObjectOfType<OrbitCameraRig>();
+                if (rig is not null) rig.Anchor = plane.Transform;
+                var controller = plane.GetComponent<AeroplaneController>();
+                if (controller is not null)
+                {
+                    switch (Preferences.Instance.Level)
+                    {
+                        case 8: controller.MaxEnginePower = 30; break;
+                        case 9: controller.MaxEnginePower = 35; break;
+                        case 10: controller.MaxEnginePower = 40; break;
+                    }
+                }
+            }
+            else plane.SetActive(false);
+        }
+        internalControls?.SetActive(true);
+        planeSelection?.SetActive(false);
+    }
+}

@@ -1,0 +1,112 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
+using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Levels;
+
+/// <summary>
+/// One level's briefing: puts the level's machines at their start poses, switches on the driving
+/// controls and slides in the opening instruction. Hand-overs later write a new instruction into
+/// <see cref="txtStory"/> and call <see cref="ShowBriefening"/>.
+/// </summary>
+public sealed class MissionAI : Component
+{
+    /// <summary>Local y of the sliding part while the briefing is shown and while it is hidden.</summary>
+    public const float ShownY = 0f;
+    public const float HiddenY = 1601f;
+
+    public AudioClip? buttonSound;
+    public AudioSource? audioSource;
+    public SceneObject? firstPlayer;
+    public SceneObject? driver;
+    public Transform? firstPlayerPosition;
+    public SceneObject? secondPlayer;
+    public Transform? secondPlayerPosition;
+    public SceneObject? thirdPlayer;
+    public Transform? thirdPlayerPosition;
+    /// <summary>Number of tasks of the level.</summary>
+    public int taskCounter;
+    public TextLabel? txtStory;
+    public string levelStory = "";
+    public SceneObject? missionPanel;
+    public SceneObject? panelChild;
+    public SceneObject? driveControls;
+
+    private bool missingPanelLogged;
+
+    protected override void Start()
+    {
+        if (firstPlayer is not null)
+        {
+            Place(firstPlayer, firstPlayerPosition);
+            firstPlayer.SetActive(true);
+            if (driver is not null)
+            {
+                driver.SetActive(true);
+                var vehicle = firstPlayer.GetComponent<VehicleController>() ?? firstPlayer.GetComponentInChildren<VehicleController>(includeInactive: true);
+                if (vehicle is not null) vehicle.Controllable = true;
+            }
+        }
+        if (secondPlayer is not null)
+        {
+            secondPlayer.SetActive(true);
+            Place(secondPlayer, secondPlayerPosition);
+        }
+        if (thirdPlayer is not null)
+        {
+            thirdPlayer.SetActive(true);
+            Place(thirdPlayer, thirdPlayerPosition);
+        }
+        driveControls?.SetActive(true);
+
+        // Level 7 opens straight into play; its briefing keeps the text the scene gave it.
+        if (missionPanel is not null && Preferences.Instance.Level != 7)
+        {
+            ShowBriefening();
+            if (txtStory is not null) txtStory.Text = levelStory;
+        }
+    }
+
+    private static void Place(SceneObject obj, Transform? pose)
+    {
+        if (pose is null) return;
+        obj.Transform.Position = pose.Position;
+        obj.Transform.Rotation = pose.Rotation;
+    }
+
+    /// <summary>Slides the briefing panel in with whatever text <see cref="txtStory"/> holds.</summary>
+    public void ShowBriefening()
+    {
+        // A level built without a briefing panel has nowhere to show the instruction; say so once and carry on.
+        if (missionPanel is null)
+        {
+            if (!missingPanelLogged)
+                Log($"{SceneObject.Name}: no briefing panel in this level, instruction not shown: \"{txtStory?.Text}\"");
+            missingPanelLogged = true;
+            return;
+        }
+        missionPanel.SetActive(true);
+        if (panelChild is null) return;
+        // A close still sliding out would switch the panel off under the new instruction.
+        panelChild.Transform.KillTweens();
+        panelChild.Transform.TweenLocalY(ShownY, 0.5f);
+    }
+
+    /// <summary>Bound to the briefing panel's close button.</summary>
+    public void HideBriefening()
+    {
+        audioSource?.PlayOneShot(buttonSound);
+        Time.TimeScale = 1;
+        if (panelChild is null)
+        {
+            missionPanel?.SetActive(false);
+            return;
+        }
+        var panel = missionPanel;
+        panelChild.Transform.KillTweens();
+        panelChild.Transform.TweenLocalY(HiddenY, 0.5f).OnComplete(() => panel?.SetActive(false));
+    }
+}

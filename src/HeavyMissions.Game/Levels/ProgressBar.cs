@@ -1,0 +1,88 @@
+using System.Globalization;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Levels;
+
+/// <summary>
+/// Counts the level's finished tasks, fills the bar and its percentage label, and ends the
+/// level two seconds after the last task; the last level rolls the credits instead.
+/// </summary>
+public sealed class ProgressBar : Component
+{
+    public SceneObject? progressBar;
+    public SceneObject? tazunCredits;
+    public SceneObject? allControls;
+    public SceneObject? planeControls;
+    public TextLabel? progressCount;
+    public Image? fillImage;
+    public int totalObjects;
+    public float percentage;
+    public int currCount;
+
+    private bool completionScheduled;
+
+    // Runs after the level activation, so the current level's briefing is the one active MissionAI.
+    protected override void Start()
+    {
+        if (Preferences.Instance.Level == 2)
+        {
+            progressBar?.SetActive(false);
+            return;
+        }
+        progressBar?.SetActive(true);
+        var mission = FindObjectOfType<MissionAI>();
+        if (mission is null) Log("no active mission in the level; it counts no tasks");
+        totalObjects = mission?.taskCounter ?? 0;
+        Log("Total tasks: " + totalObjects);
+        percentage = 0;
+        currCount = 0;
+        if (progressCount is not null) progressCount.Text = "0%";
+        if (fillImage is not null) fillImage.FillAmount = 0;
+    }
+
+    /// <summary>One finished task; the level counts as done at <paramref name="completeValue"/> percent (callers pass 100).</summary>
+    public void Progress(int completeValue)
+    {
+        currCount++;
+        percentage = totalObjects == 0 ? 100f : (float)currCount / totalObjects * 100f;
+        if (progressCount is not null) progressCount.Text = percentage.ToString(CultureInfo.InvariantCulture);
+
+        float target = Math.Clamp(percentage / 100f, 0f, 1f);
+        float fill = fillImage?.FillAmount ?? 0f;
+        Host.Tweens.To(() => fillImage?.FillAmount ?? fill, v => { fill = v; if (fillImage is not null) fillImage.FillAmount = v; }, target, 2f, SceneObject)
+            .OnUpdate(() =>
+            {
+                // The small allowance keeps a full bar from reading 99% through float rounding.
+                if (progressCount is not null) progressCount.Text = (int)(fill * 100f + 1e-3f) + "%";
+                if (percentage >= completeValue) Finished();
+            });
+    }
+
+    private void Finished()
+    {
+        if (Preferences.Instance.Level == 10)
+        {
+            tazunCredits?.SetActive(true);
+            allControls?.SetActive(false);
+            planeControls?.SetActive(false);
+            return;
+        }
+        // The completion would be asked on every frame of the last fill; once is enough, the outcome is the same.
+        if (completionScheduled) return;
+        completionScheduled = true;
+        Invoke(nameof(WaitInComplete), 2f);
+    }
+
+    public void WaitInComplete()
+    {
+        var manager = FindObjectOfType<GameManager>();
+        if (manager is null)
+        {
+            Log("all tasks done but no game manager in the scene to complete the level");
+            return;
+        }
+        manager.LevelComplete();
+    }
+}

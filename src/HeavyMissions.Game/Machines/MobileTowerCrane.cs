@@ -1,0 +1,110 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Machines;
+
+/// <summary>
+/// The mobile tower crane: an upper body that slews on its carrier, a luffing boom, two
+/// telescopic sections and a rope whose length is its model's y scale; the hook hangs from the
+/// follow point at the rope's end. It applies its four commands in every physics step; touching
+/// a "Destroyer" loses the level. A link left empty in the scene skips the member it drives.
+/// </summary>
+public sealed class MobileTowerCrane : Component
+{
+    public const float SlewStep = 0.4f;
+    public const float BoomStep = 0.3f;
+    public const float TelescopeSpeed = 1f;
+    public const float TelescopeOut = -0.08088288f;
+    public const float TelescopeIn = 0f;
+    public const float RopeStep = 0.0001f;
+    public const float RopeShort = 0.005611429f;
+    public const float RopeLong = 0.01652665f;
+
+    public Transform? body;
+    public Transform? lBow;
+    public float minBody;
+    public float maxBody;
+    public float minLBow;
+    public float maxLBow;
+    /// <summary>Slew command: -1 towards <see cref="minBody"/>, 0 hold, +1 towards <see cref="maxBody"/>.</summary>
+    public int StateBody;
+    /// <summary>Boom command: -1 towards <see cref="minLBow"/>, 0 hold, +1 towards <see cref="maxLBow"/>.</summary>
+    public int StateLBow;
+    /// <summary>Telescope command: -1 slides the sections out, 0 holds, +1 draws them back.</summary>
+    public int StateExtexShrink;
+    /// <summary>Rope command: +1 shortens, 0 holds, -1 lengthens.</summary>
+    public int DownUpStat;
+    public SceneObject? operatingControls;
+    public SceneObject? extendPart1;
+    public SceneObject? extendPart2;
+    public SceneObject? rope;
+    public SceneObject? hook;
+    public Transform? followPoint;
+    public bool stop;
+    public float angle;
+    public float yAxis = RopeShort;
+
+    protected override void Start()
+    {
+        // Level 8 brings the crane in later; its panel waits for that hand-over.
+        if (Preferences.Instance.Level != 8) operatingControls?.SetActive(true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (stop) return;
+
+        if (hook is not null && followPoint is not null)
+        {
+            hook.Transform.Position = followPoint.Position;
+            hook.Transform.Rotation = followPoint.Rotation;
+        }
+        if (rope is not null) HangUpright(rope.Transform);
+
+        if ((StateBody == -1 || StateBody == 1) && body is not null)
+            angle = JointLaw.Turn(body, 1, StateBody, minBody, maxBody, SlewStep);
+        if ((StateLBow == -1 || StateLBow == 1) && lBow is not null)
+            angle = JointLaw.Turn(lBow, 2, StateLBow, minLBow, maxLBow, BoomStep);
+
+        if ((StateExtexShrink == -1 || StateExtexShrink == 1) && extendPart1 is not null)
+        {
+            float x = extendPart1.Transform.LocalPosition.X;
+            var move = new Vector3(0, 0, TelescopeSpeed * Time.DeltaTime);
+            if (StateExtexShrink == -1 && x > TelescopeOut)
+            {
+                extendPart2?.Transform.Translate(move);
+                extendPart1.Transform.Translate(move);
+            }
+            else if (StateExtexShrink == 1 && x < TelescopeIn)
+            {
+                extendPart1.Transform.Translate(-move);
+                extendPart2?.Transform.Translate(-move);
+            }
+        }
+
+        if (DownUpStat == 1 || DownUpStat == -1)
+        {
+            bool changed = false;
+            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= RopeStep; changed = true; }
+            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += RopeStep; changed = true; }
+            if (changed && rope is not null) JointLaw.SetRopeLength(rope, yAxis);
+        }
+    }
+
+    /// <summary>
+    /// Keeps only the vertical part of the rope's world rotation, a half turn about the world
+    /// vertical, so the rope hangs straight down whatever the boom does.
+    /// </summary>
+    internal static void HangUpright(Transform rope)
+    {
+        float y = rope.Rotation.Y;
+        rope.Rotation = y == 0f ? Quaternion.Identity : new Quaternion(0, MathF.Sign(y), 0, 0);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Name == "Destroyer") PlayCalls.GameOver(this);
+    }
+}

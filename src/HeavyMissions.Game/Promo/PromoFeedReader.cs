@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Xml.XPath;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Services.Web;
+
+namespace HeavyMissions.Game.Promo;
+
+/// <summary>Where this game's promotion server answers; registered by the ad set-up.</summary>
+public sealed record PromoServer(string BaseAddress);
+
+/// <summary>
+/// What the three promotion readers share: the feed address by platform, the download, the count
+/// step, and the handing of links to the open-URL service.
+/// </summary>
+public abstract class PromoFeedReader : Component
+{
+    public string crossPromoXMLUrlAndroid = "";
+    public string crossPromoXMLUrlIOS = "";
+    public string crossPromoXMLUrlWeb = "";
+    public int countAds = 3;
+
+    /// <summary>Feed downloads started, and those that have ended, read or failed.</summary>
+    public int DownloadsStarted { get; private set; }
+    public int DownloadsFinished { get; private set; }
+
+    /// <summary>The path of this reader's feed on the promotion server.</summary>
+    protected abstract string FeedPath { get; }
+
+    /// <summary>The start of every error line of this reader.</summary>
+    protected abstract string ErrorPrefix { get; }
+
+    /// <summary>The server's base address followed by this reader's path.</summary>
+    public string DefaultFeedAddress => (Host.Services.Find<PromoServer>()?.BaseAddress ?? "") + FeedPath;
+
+    protected string OwnBundleIdentifier => Host.Services.Find<IApplication>()?.BundleIdentifier ?? "";
+
+    protected void SetAllAddresses(string address)
+    {
+        crossPromoXMLUrlAndroid = address;
+        crossPromoXMLUrlIOS = address;
+        crossPromoXMLUrlWeb = address;
+    }
+
+    /// <summary>The feed address for the platform the game runs on.</summary>
+    public string FeedAddress() => (Host.Services.Find<IApplication>()?.Platform ?? RuntimePlatform.LinuxPlayer) switch
+    {
+        RuntimePlatform.Android => crossPromoXMLUrlAndroid,
+        RuntimePlatform.IPhonePlayer => crossPromoXMLUrlIOS,
+        _ => crossPromoXMLUrlWeb,
+    };
+
+    protected void LogError(string error) => Log(ErrorPrefix + error);
+
+    /// <summary>Starts a download; a game without a web service gets a request that has already failed.</summary>
+    protected WebRequest Get(string url, bool picture)
+    {
+        var web = Host.Services.Find<IWebRequests>();
+        if (web is null)
+        {
+            var failed = new WebRequest(url);
+            failed.TryFail("no web service in this game");
+            return failed;
+        }
+        return picture ? web.GetPicture(url) : web.GetText(url);
+    }
+
+    /// <summary>
+    /// Downloads the feed and runs the count and games steps on it. Returns through
+    /// <paramref name="processed"/> whether the document was read (not after an error).
+    /// </summary>
+    protected IEnumerator DownloadFeed(Action<bool> processed)
+    {
+        DownloadsStarted++;
+        var request = Get(FeedAddress(), picture: false);
+        yield return Wait.Until(() => request.IsDone);
+        DownloadsFinished++;
+        if (request.Error is { } error)
+        {
+            LogError(error);
+            processed(false);
+            yield break;
+        }
+        if (!SafeXml.TryLoad(request.Text, out var doc, out var xmlError))
+        {
+            LogError(xmlError);
+            processed(false);
+            yield break;
+        }
+        try
+        {
+            ProcessGamesCount(SafeXml.SelectCounts(doc!));
+            ProcessGames(SafeXml.SelectGames(doc!));
+        }
+        catch (FeedFormatException e)
+        {
+            // What was read before the fault stays; nothing is shown from the rest.
+            LogError("bad feed: " + e.Message);
+        }
+        processed(true);
+    }
+
+    public void ProcessGamesCount(IReadOnlyList<XPathNavigator> nodes)
+    {
+        foreach (var node in nodes) countAds = Id(node, "count");
+    }
+
+    public abstract void ProcessGames(IReadOnlyList<XPathNavigator> nodes);
+
+    protected static int Id(XPathNavigator node, string element)
+    {
+        if (!SafeXml.TryReadId(node, "id", out int id))
+            throw new FeedFormatException($"a {element} without an id from -32768 to 32767");
+        return id;
+    }
+
+    protected static string Child(XPathNavigator game, string name) =>
+        SafeXml.ChildText(game, name) ?? throw new FeedFormatException($"a game without {name}");
+
+    /// <summary>Hands a feed link to the open-URL service, unless it is not a plain web link.</summary>
+    protected void OpenLink(string url)
+    {
+        if (!UrlPolicy.TryGetSafeLink(url, out var safe, out var reason))
+        {
+            LogError("link not opened: " + reason);
+            return;
+        }
+        var opener = Host.Services.Find<IUrlOpener>();
+        if (opener is null)
+        {
+            LogError("link not opened: no open-URL service in this game");
+            return;
+        }
+        // The checked, escaped form is what leaves the game.
+        opener.Open(safe);
+    }
+
+    protected sealed class FeedFormatException(string message) : Exception(message);
+}
+
+/// <summary>
+/// The rotation the promotion interstitial and the icon share: each download picks the next game
+/// number, skips this game itself, and fetches the chosen game's picture.
+/// </summary>
+public abstract class PromoRotationReader : PromoFeedReader
+{
+    public string promoText = "";
+    public string thumbURL = "";
+    public string link = "";
+
+    /// <summary>The picture download started last, for the chosen game.</summary>
+    public WebRequest? LatestPicture { get; protected set; }
+
+    // Self-matches in a row since the last download that was not one; bounds a feed of only this game.
+    private int selfMatchesInARow;
+
+    /// <summary>This reader class's game counter (one per class and game).</summary>
+    protected abstract double PickGame { get; set; }
+
+    /// <summary>Logged when the chosen entry is this game itself.</summary>
+    protected abstract string SelfMatchLine { get; }
+
+    /// <summary>Starts the reader's whole download routine again.</summary>
+    protected abstract void RestartDownload();
+
+    /// <summary>Starts the picture step for the chosen game.</summary>
+    protected abstract void StartThumb();
+
+    /// <summary>Called when a download is started from outside (not by a self-match).</summary>
+    protected void NewDownloadStarted() => selfMatchesInARow = 0;
+
+    public override void ProcessGames(IReadOnlyList<XPathNavigator> nodes)
+    {
+        if (PickGame < countAds) PickGame += 1;
+        else PickGame = 1;
+
+        foreach (var game in nodes)
+        {
+            if (Id(game, "game") != PickGame) continue;
+            var text = Child(game, "promoText");
+            var thumb = Child(game, "thumbURL");
+            var store = Child(game, "Link");
+            promoText = text;
+            thumbURL = thumb;
+            link = store;
+
+            var own = OwnBundleIdentifier;
+            if (own.Length > 0 && link.Contains(own, StringComparison.Ordinal))
+            {
+                Log(SelfMatchLine);
+                selfMatchesInARow++;
+                // One full cycle of the count of nothing but this game: there is nothing to promote.
+                if (selfMatchesInARow >= Math.Max(1, countAds))
+                {
+                    LogError("every game in the feed is this game; nothing to promote");
+                    selfMatchesInARow = 0;
+                    return;
+                }
+                RestartDownload();
+                return;
+            }
+            selfMatchesInARow = 0;
+            StartThumb();
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Animation;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Levels;
+
+namespace HeavyMissions.Game.Shell;
+
+/// <summary>
+/// Runs one play of a level: the in-game panels, pause and resume, level complete or game over
+/// (whichever comes first decides), the unlock of the next level, the way out of the level and
+/// the ad placements at start, pause, completion and game over.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Where the pause panel's buttons slide to.</summary>
+    public const float PauseButtonX = 340f;
+
+    public AnimationPlayer? fadAnimation;
+    public SceneObject? pnLevelComplete;
+    public SceneObject? pnGamePlay;
+    public SceneObject? pnGameOver;
+    public SceneObject? pnPause;
+    public SceneObject? nextButton;
+    public SceneObject? pnPleaseWait;
+    public SceneObject? fadScreen;
+    public SceneObject? interal;
+    public SceneObject? rigControls;
+    public LevelManager? levelManager;
+    public bool isCompleted;
+    public bool isOver;
+    /// <summary>An empty object whose scale tween times the please-wait panel.</summary>
+    public SceneObject? waitTimer;
+    public SceneObject? btn1;
+    public SceneObject? btn2;
+    public SceneObject? btn3;
+
+    private bool missingLevelsLogged;
+
+    private IAdManagerCalls Ads => AdCalls.For(Host);
+
+    protected override void Awake()
+    {
+        pnPleaseWait?.SetActive(true);
+        // Unscaled, so the panel goes away even if the game is paused meanwhile.
+        var hide = () => pnPleaseWait?.SetActive(false);
+        if (waitTimer is not null) waitTimer.Transform.TweenScale(1f, 4f).SetUpdate(true).OnComplete(hide);
+        else
+        {
+            float t = 0;
+            Host.Tweens.To(() => t, v => t = v, 1f, 4f, SceneObject).SetUpdate(true).OnComplete(hide);
+        }
+    }
+
+    protected override void Start()
+    {
+        Host.Audio.Paused = false;
+        levelManager ??= FindObjectOfType<LevelManager>();
+        var ads = Ads;
+        ads.ShowSequence(1);
+        ads.HideNative();
+    }
+
+    protected override void Update()
+    {
+        // Development builds only: reach both end panels without playing the level through.
+        var input = Host.Input;
+        if (!input.WentDown(Key.F9) && !input.WentDown(Key.F10)) return;
+        if (!Host.Services.Get<IApplication>().IsDevelopmentBuild) return;
+        if (input.WentDown(Key.F9))
+        {
+            Log("development key F9: completing the level");
+            LevelComplete();
+        }
+        else
+        {
+            Log("development key F10: losing the level");
+            GameOver();
+        }
+    }
+
+    private int LevelCount
+    {
+        get
+        {
+            if (levelManager is not null) return levelManager.Levels.Length;
+            if (!missingLevelsLogged) Log("game manager has no level manager; no next level and no unlock");
+            missingLevelsLogged = true;
+            return 0;
+        }
+    }
+
+    public void LevelComplete()
+    {
+        if (isCompleted) return;
+        isCompleted = true;
+        Log("Level Complete Fun");
+        if (isOver) return;
+        StartRoutine(waitlevelComplete());
+    }
+
+    private IEnumerator waitlevelComplete()
+    {
+        yield return Wait.Seconds(3f);
+        interal?.SetActive(false);
+        rigControls?.SetActive(false);
+        pnGamePlay?.SetActive(false);
+        pnLevelComplete?.SetActive(true);
+        var prefs = Preferences.Instance;
+        // The game has ten levels; the bound is that number, not the count of groups.
+        if (prefs.Level >= 10) nextButton?.SetActive(false);
+        if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
+        Ads.ShowSequence(2);
+    }
+
+    public void GameOver()
+    {
+        if (isOver) return;
+        isOver = true;
+        Log("Game Over Fun");
+        if (isCompleted) return;
+        StartRoutine(waitGameOver());
+    }
+
+    private IEnumerator waitGameOver()
+    {
+        yield return Wait.Seconds(2f);
+        interal?.SetActive(false);
+        rigControls?.SetActive(false);
+        pnGameOver?.SetActive(true);
+        pnGamePlay?.SetActive(false);
+        Ads.ShowSequence(2);
+    }
+
+    /// <summary>A short full-screen flash that covers a camera jump or a hand-over between machines.</summary>
+    public void BlinkingScreen()
+    {
+        if (fadScreen is null) return;
+        var screen = fadScreen;
+        screen.SetActive(true);
+        fadAnimation?.Play("FadInFadOut");
+        screen.Transform.TweenScale(2f, 4f).OnComplete(() => screen.SetActive(false));
+    }
+
+    public void btn_pause()
+    {
+        if (isCompleted) return;
+        interal?.SetActive(false);
+        rigControls?.SetActive(false);
+        pnGamePlay?.SetActive(false);
+        pnPause?.SetActive(true);
+        Time.TimeScale = 0;
+        foreach (var button in new[] { btn1, btn2, btn3 })
+            button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
+        Ads.ShowSequence(2);
+    }
+
+    public void btn_resume()
+    {
+        interal?.SetActive(true);
+        rigControls?.SetActive(true);
+        Time.TimeScale = 1;
+        pnGamePlay?.SetActive(true);
+        pnPause?.SetActive(false);
+    }
+
+    public void btn_Next()
+    {
+        var prefs = Preferences.Instance;
+        if (prefs.Level < LevelCount) prefs.Level++;
+        Host.Scenes.LoadScene(SceneNames.Loading);
+    }
+
+    public void btn_Replay()
+    {
+        Host.Scenes.LoadScene(SceneNames.Loading);
+        Host.Input.SetAxisZero("Throtle");
+    }
+
+    public void btn_MainMenu()
+    {
+        Host.Scenes.LoadScene(SceneNames.MainMenu);
+        Host.Input.SetAxisZero("Throtle");
+    }
+
+    public void btn_moreFun() => StoreLinks.Open(Host, Ads.MoreFunURL());
+
+    public void btn_rate_Now() => StoreLinks.Open(Host, Ads.RateUsURL());
+}

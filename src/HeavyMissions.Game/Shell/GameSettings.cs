@@ -1,0 +1,156 @@
+using System.Text;
+using System.Text.Json;
+using HeavyMissions.Engine.Services;
+
+namespace HeavyMissions.Game.Shell;
+
+/// <summary>
+/// The player's settings (master volume, fullscreen, frame-rate display), kept in a JSON file of
+/// their own beside the progress store but never in it. A missing, damaged or half-valid file
+/// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const float DefaultVolume = 1f;
+
+    private readonly PlatformLog log;
+    private float masterVolume = DefaultVolume;
+    private bool fullscreen;
+    private bool showFrameRate;
+
+    private GameSettings(string? path, PlatformLog log)
+    {
+        FilePath = path;
+        this.log = log;
+    }
+
+    /// <summary>Where the settings are saved; null keeps them in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Raised after any setting changed (the desktop applies volume, window mode and the counter).</summary>
+    public event Action? Changed;
+
+    /// <summary>0 (silent) to 1 (full).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => Set(ref masterVolume, ClampVolume(value));
+    }
+
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set => Set(ref fullscreen, value);
+    }
+
+    public bool ShowFrameRate
+    {
+        get => showFrameRate;
+        set => Set(ref showFrameRate, value);
+    }
+
+    public static GameSettings InMemory(PlatformLog log) => new(null, log);
+
+    public static GameSettings OpenForUser(string appName, PlatformLog log) =>
+        Open(Path.Combine(UserDataFolder.Resolve(appName), FileName), log);
+
+    /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
+    public static GameSettings Open(string path, PlatformLog log)
+    {
+        var settings = new GameSettings(path, log);
+        settings.Load();
+        return settings;
+    }
+
+    private static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultVolume;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Save();
+        Changed?.Invoke();
+    }
+
+    private void Load()
+    {
+        if (FilePath is null) return;
+        if (!File.Exists(FilePath))
+        {
+            log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
+            return;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(FilePath, Encoding.UTF8);
+        }
+        catch (Exception e)
+        {
+            log.Write($"settings: could not read {FilePath} ({e.Message}); using the defaults");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            var root = doc.RootElement;
+            if (Read(root, "masterVolume", isBool: false, out var v))
+            {
+                float volume = v.TryGetSingle(out var f) ? f : float.NaN;
+                masterVolume = ClampVolume(volume);
+                if (masterVolume != volume) log.Write($"settings: masterVolume {v.GetRawText()} is out of range; using {masterVolume}");
+            }
+            if (Read(root, "fullscreen", isBool: true, out var fs)) fullscreen = fs.GetBoolean();
+            if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
+        }
+        catch (JsonException e)
+        {
+            // Keep the damaged file for a look later; the next save writes a good one.
+            var aside = FilePath + ".damaged";
+            try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { aside = "(could not keep a copy)"; } catch (UnauthorizedAccessException) { aside = "(could not keep a copy)"; }
+            log.Write($"settings: {FilePath} is damaged ({e.Message}); using the defaults, damaged copy kept as {aside}");
+        }
+    }
+
+    /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
+    private bool Read(JsonElement root, string name, bool isBool, out JsonElement value)
+    {
+        if (!root.TryGetProperty(name, out value))
+        {
+            log.Write($"settings: {name} is missing; using the default");
+            return false;
+        }
+        bool ok = isBool ? value.ValueKind is JsonValueKind.True or JsonValueKind.False : value.ValueKind == JsonValueKind.Number;
+        if (!ok) log.Write($"settings: {name} has the wrong type ({value.ValueKind}); using the default");
+        return ok;
+    }
+
+    /// <summary>Writes the file through a temporary copy, so a crash mid-write leaves the old one.</summary>
+    public void Save()
+    {
+        if (FilePath is null) return;
+        var temp = FilePath + ".tmp";
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("masterVolume", masterVolume);
+                json.WriteBoolean("fullscreen", fullscreen);
+                json.WriteBoolean("showFrameRate", showFrameRate);
+                json.WriteEndObject();
+            }
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"settings: could not save {FilePath} ({e.Message}); the change holds until the game ends");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

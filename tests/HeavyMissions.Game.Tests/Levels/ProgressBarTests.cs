@@ -1,0 +1,110 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Tests.Levels;
+
+public sealed class ProgressBarTests
+{
+    private sealed class Fixture
+    {
+        public readonly TestGame Game = new();
+        public ProgressBar Bar = null!;
+        public GameManager Gm = null!;
+        public SceneObject Panel = null!, Credits = null!, Controls = null!, PlaneControls = null!;
+        public TextLabel Label = null!;
+        public Image Fill = null!;
+
+        public Fixture(int level, int tasks, int unlock = 10)
+        {
+            Game.Prefs.Level = level;
+            Game.Prefs.LevelUnlock = unlock;
+            Game.Load(s =>
+            {
+                var lm = s.Create("LevelManager").Add<LevelManager>();
+                lm.Levels = Enumerable.Range(1, 10).Select(i =>
+                {
+                    var g = Game.Obj(s, $"Level{i}", active: false);
+                    s.Create("Mission", g.Transform).Add<MissionAI>().taskCounter = i == level ? tasks : 99;
+                    return g;
+                }).ToArray();
+                Gm = s.Create("GameManager").Add<GameManager>();
+                Gm.levelManager = lm;
+                Gm.pnLevelComplete = Game.Obj(s, "Complete", active: false);
+                Bar = s.Create("ProgressBar").Add<ProgressBar>();
+                Bar.progressBar = Panel = Game.Obj(s, "Panel", active: false);
+                Bar.tazunCredits = Credits = Game.Obj(s, "Credits", active: false);
+                Bar.allControls = Controls = Game.Obj(s, "Controls");
+                Bar.planeControls = PlaneControls = Game.Obj(s, "PlaneControls");
+                Bar.progressCount = Label = s.Create("Label").Add<TextLabel>();
+                Bar.fillImage = Fill = s.Create("Fill").Add<Image>();
+            });
+            Game.Step();
+        }
+
+        public bool Completed => Game.LogCount("Level Complete Fun") == 1;
+    }
+
+    [Fact]
+    public void Three_tasks_fill_in_thirds_and_the_last_completes_the_level_two_seconds_later()
+    {
+        var f = new Fixture(level: 1, tasks: 3);
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Equal(1, f.Game.LogCount("Total tasks: 3"));
+        Assert.Equal("0%", f.Label.Text);
+
+        f.Bar.Progress(100);
+        Assert.StartsWith("33.33", f.Label.Text);
+        f.Game.Run(2.05f);
+        Assert.Equal(1 / 3f, f.Fill.FillAmount, 4);
+        Assert.Equal("33%", f.Label.Text);
+
+        f.Bar.Progress(100);
+        f.Game.Run(2.05f);
+        Assert.Equal("66%", f.Label.Text);
+        Assert.False(f.Completed);
+
+        f.Bar.Progress(100);
+        f.Game.Run(1.95f);
+        Assert.False(f.Completed);
+        f.Game.Run(0.1f);
+        Assert.Equal(1f, f.Fill.FillAmount);
+        Assert.Equal("100%", f.Label.Text);
+        Assert.True(f.Completed);
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]    // one task: done on the first report
+    [InlineData(2, 5, true)]    // level 2 has no bar and counts no tasks: any report completes
+    [InlineData(10, 1, false)]  // the last level rolls the credits instead
+    public void The_last_report_ends_the_level(int level, int tasks, bool completes)
+    {
+        var f = new Fixture(level, tasks, unlock: level);
+        Assert.Equal(level != 2, f.Panel.ActiveSelf);
+        Assert.Equal(level == 2 ? 0 : 1, f.Game.Log.Lines.Count(l => l.StartsWith("Total tasks: ")));
+
+        f.Bar.Progress(100);
+        f.Game.Run(5.5f);
+
+        Assert.Equal(completes, f.Completed);
+        Assert.Equal(completes, f.Gm.pnLevelComplete!.ActiveSelf);
+        Assert.Equal(!completes, f.Credits.ActiveSelf);
+        Assert.Equal(completes, f.Controls.ActiveSelf && f.PlaneControls.ActiveSelf);
+        Assert.Equal(completes ? 1 : 0, f.Game.Ads.Count("ShowSequence(2)"));
+        Assert.Equal(completes ? level + 1 : level, f.Game.Prefs.LevelUnlock);
+    }
+
+    [Fact]
+    public void Two_reports_in_quick_succession_end_at_the_higher_fill()
+    {
+        var f = new Fixture(level: 1, tasks: 4);
+        f.Bar.Progress(100);
+        f.Game.Run(0.5f);
+        f.Bar.Progress(100);
+        f.Game.Run(2.1f);
+        Assert.Equal(0.5f, f.Fill.FillAmount, 4);
+        Assert.Equal("50%", f.Label.Text);
+        Assert.False(f.Completed);
+    }
+}

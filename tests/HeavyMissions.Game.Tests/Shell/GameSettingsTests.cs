@@ -1,0 +1,72 @@
+using System.Text.Json;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Tests.Shell;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+    private readonly PlatformLog log = new(capture: true);
+
+    public void Dispose() => dir.Dispose();
+
+    private string SettingsPath => dir.File(Path.Combine("nested", GameSettings.FileName));
+
+    private GameSettings Open() => GameSettings.Open(SettingsPath, log);
+
+    [Fact]
+    public void Changes_are_saved_at_once_and_read_back_after_a_restart()
+    {
+        var settings = Open();
+        Assert.Contains(log.Lines, l => l.Contains("no settings saved yet"));
+        int changes = 0;
+        settings.Changed += () => changes++;
+        settings.MasterVolume = 0.3f;
+        settings.Fullscreen = true;
+        settings.ShowFrameRate = true;
+        settings.ShowFrameRate = true;
+        Assert.Equal(3, changes);
+
+        var again = Open();
+        Assert.Equal((0.3f, true, true), (again.MasterVolume, again.Fullscreen, again.ShowFrameRate));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", 1f, true)]
+    [InlineData("", 1f, true)]
+    [InlineData("[0.5, true]", 1f, true)]
+    [InlineData("{\"masterVolume\": \"loud\", \"fullscreen\": 1, \"showFrameRate\": true}", 1f, false)]
+    [InlineData("{\"masterVolume\": 7, \"fullscreen\": true, \"showFrameRate\": false}", 1f, false)]
+    [InlineData("{\"masterVolume\": -2, \"fullscreen\": true, \"showFrameRate\": false}", 0f, false)]
+    [InlineData("{\"fullscreen\": true}", 1f, false)]
+    public void A_damaged_or_half_valid_file_falls_back_per_setting_and_says_so(string content, float volume, bool keptAside)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, content);
+
+        var settings = Open();
+
+        Assert.Equal(volume, settings.MasterVolume);
+        Assert.Contains(log.Lines, l => l.StartsWith("settings: "));
+        Assert.Equal(keptAside, File.Exists(SettingsPath + ".damaged"));
+        if (keptAside) Assert.Equal(content, File.ReadAllText(SettingsPath + ".damaged"));
+
+        // The next change writes a good file.
+        settings.ShowFrameRate = !settings.ShowFrameRate;
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        Assert.Equal(settings.ShowFrameRate, doc.RootElement.GetProperty("showFrameRate").GetBoolean());
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_keeps_the_change_in_memory()
+    {
+        // A folder where the file should be makes every save fail.
+        Directory.CreateDirectory(SettingsPath);
+        var settings = Open();
+        settings.MasterVolume = 0.5f;
+        Assert.Equal(0.5f, settings.MasterVolume);
+        Assert.Contains(log.Lines, l => l.StartsWith("settings: could not"));
+    }
+}

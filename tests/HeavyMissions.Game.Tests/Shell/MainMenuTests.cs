@@ -1,0 +1,152 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Tests.Shell;
+
+public sealed class MainMenuTests
+{
+    private static (TestGame game, MainMenuUI menu) Menu(int unlock = 10, float timeScale = 1)
+    {
+        var game = ContentGame.Create(before: g => g.Prefs.LevelUnlock = unlock);
+        game.Host.Time.TimeScale = timeScale;
+        game.Open(SceneNames.MainMenu);
+        game.Step();
+        return (game, game.Host.FindObjectOfType<MainMenuUI>()!);
+    }
+
+    private static string Front(MainMenuUI m) =>
+        string.Join(",", new[] { m.MainMenu, m.panelLevel, m.helpScreen, m.exit_Panel, m.settingsMenu!.SceneObject }
+            .Where(p => p!.ActiveSelf).Select(p => p!.Name));
+
+    [Fact]
+    public void Arriving_from_a_paused_game_the_menu_runs_and_the_play_button_pulses()
+    {
+        var (game, menu) = Menu(timeScale: 0);
+        Assert.Equal(1, game.Host.Time.TimeScale);
+        var scales = new List<float>();
+        for (int i = 0; i < 90; i++) { game.Step(); scales.Add(menu.btnPlay!.Transform.LocalScale.X); }
+        Assert.Equal(0.97f, scales.Min(), 2);
+        Assert.Equal(1f, scales.Max(), 2);
+    }
+
+    [Theory]
+    [InlineData("btnHelp", "HelpScreen/btnBack", "MainMenu")]
+    [InlineData("btnExit", "ExitPanel/btnNo", "MainMenu")]
+    [InlineData("btnSettings", "SettingsPanel/btnBack", "MainMenu")]
+    [InlineData("btnPlay", "LevelSelection/btnBack", "MainMenu")]
+    public void A_panel_and_its_back_button_return_to_the_main_menu(string open, string back, string front)
+    {
+        var (game, menu) = Menu();
+        Assert.Equal("MainMenu", Front(menu));
+        Assert.True(game.Click(menu.MainMenu!.Child(open)));
+        Assert.Equal(back.Split('/')[0], Front(menu));
+        var canvas = game.Named("MenuCanvas");
+        Assert.True(game.Click(canvas.Child(back)));
+        Assert.Equal(front, Front(menu));
+        Assert.True(menu.srcBtnClick!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(null, "MainMenu")]
+    [InlineData("btnPlay", "LevelSelection")]
+    [InlineData("btnHelp", "HelpScreen")]
+    [InlineData("btnSettings", "SettingsPanel")]
+    [InlineData("btnExit", "ExitPanel")]
+    public void Every_button_of_a_shown_panel_is_within_the_pointers_reach(string? open, string panel)
+    {
+        var (game, menu) = Menu();
+        if (open is not null) game.Click(menu.MainMenu!.Child(open));
+        Assert.Empty(game.UnreachableButtons(game.Named(panel)));
+    }
+
+    [Fact]
+    public void Exit_then_yes_quits_after_the_click()
+    {
+        var (game, menu) = Menu();
+        game.Click(menu.MainMenu!.Child("btnExit"));
+        game.Run(0.2f);
+        Assert.False(menu.srcBtnClick!.IsPlaying);
+        game.Click(game.Named("ExitPanel").Child("btnYes"));
+        Assert.True(menu.srcBtnClick.IsPlaying);
+        Assert.True(game.App.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("btnRateUs", "open url: https://example.com/rate")]
+    [InlineData("btnMoreGames", "open url: https://example.com/more")]
+    public void Store_buttons_open_the_ad_managers_links(string button, string line)
+    {
+        var (game, menu) = Menu();
+        game.Click(menu.MainMenu!.Child(button));
+        Assert.Equal(1, game.LogCount(line));
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    public void Levels_above_the_unlocked_one_show_their_lock_and_ignore_presses(int unlock, int usable)
+    {
+        var (game, _) = Menu(unlock);
+        // The panel works out its locks when it first shows.
+        game.Click(game.Named("MainMenu").Child("btnPlay"));
+        var selection = game.Host.FindObjectOfType<LevelSelection>()!;
+        Assert.Equal(10, selection.levels.Length);
+        for (int i = 0; i < 10; i++)
+        {
+            var b = selection.levels[i];
+            Assert.Equal(i < usable, b.Enabled);
+            Assert.Equal("Lock", b.Transform.GetChild(0).SceneObject.Name);
+            Assert.Equal(i >= usable, b.Transform.GetChild(0).SceneObject.ActiveSelf);
+        }
+        if (usable < 10)
+        {
+            Assert.False(game.Click(selection.levels[usable].SceneObject));
+            Assert.Equal(SceneNames.MainMenu, game.SceneName);
+        }
+    }
+
+    [Fact]
+    public void Choosing_a_level_stores_it_before_the_loading_scene_starts()
+    {
+        var (game, _) = Menu();
+        var selection = game.Host.FindObjectOfType<LevelSelection>(includeInactive: true)!;
+        game.Click(game.Named("MainMenu").Child("btnPlay"));
+        int? storedWhenLoading = null;
+        game.Host.Scenes.SceneLoaded += s => storedWhenLoading ??= s.Name == SceneNames.Loading ? game.Prefs.Level : null;
+        game.Click(selection.levels[5].SceneObject);
+        Assert.Equal(6, storedWhenLoading);
+        Assert.True(game.App.ActivityIndicatorShown);
+    }
+
+    [Fact]
+    public void Settings_change_their_own_file_and_never_the_progress_store()
+    {
+        var (game, menu) = Menu();
+        var store = (HeavyMissions.Engine.Services.MemoryPreferenceStore)game.Host.Services.Get<HeavyMissions.Engine.Services.IPreferenceStore>();
+        var keysBefore = store.Values.ToDictionary();
+        var settings = menu.settingsMenu!;
+        game.Click(menu.MainMenu!.Child("btnSettings"));
+        var panel = settings.SceneObject;
+        game.Click(panel.Child("btnVolumeDown"));
+        game.Click(panel.Child("btnVolumeDown"));
+        game.Click(panel.Child("btnFullscreen"));
+        game.Click(panel.Child("btnFrameRate"));
+
+        Assert.Equal(0.8f, settings.Settings.MasterVolume, 4);
+        Assert.True(settings.Settings.Fullscreen && settings.Settings.ShowFrameRate);
+        Assert.Equal("80%", settings.volumeText!.Text);
+        Assert.Equal("ON", settings.fullscreenText!.Text);
+        Assert.Equal(keysBefore, store.Values);
+    }
+
+    [Fact]
+    public void Opening_the_menu_again_keeps_one_surviving_object()
+    {
+        var (game, _) = Menu();
+        game.Open(SceneNames.MainMenu);
+        Assert.Equal(2, game.LogCount("Dont destroy : KeepAlive"));
+        Assert.Single(game.Host.Scenes.Persistent.Roots, r => r.Name == "KeepAlive");
+    }
+}
