@@ -6,7 +6,8 @@ namespace HeavyMissions.Desktop.App;
 /// The application as the desktop runs it. Quit ends the frame loop after the current frame with
 /// the given exit code (the first request wins, as a built-in player's verdict must not be
 /// overwritten by a later normal quit). Hooks added with <see cref="OnQuit"/> run once at the
-/// end, before the preferences are flushed.
+/// end, before the preferences are flushed. The activity indicator goes away by itself at the
+/// next scene change, as a phone's does: the game starts it and never stops it.
 /// </summary>
 public sealed class DesktopApplication : IApplication
 {
@@ -17,6 +18,8 @@ public sealed class DesktopApplication : IApplication
 
     private readonly List<Action> quitHooks = new();
     private readonly PlatformLog log;
+    private Engine.SceneManager? scenes;
+    private Engine.Scene? indicatorScene;
 
     public DesktopApplication(PlatformLog log, bool developmentBuild)
     {
@@ -37,8 +40,27 @@ public sealed class DesktopApplication : IApplication
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
-    public void StartActivityIndicator() => ActivityIndicatorShown = true;
-    public void StopActivityIndicator() => ActivityIndicatorShown = false;
+    public void StartActivityIndicator()
+    {
+        ActivityIndicatorShown = true;
+        indicatorScene = scenes?.Active;
+    }
+
+    public void StopActivityIndicator()
+    {
+        ActivityIndicatorShown = false;
+        indicatorScene = null;
+    }
+
+    /// <summary>Follows the game's scene changes, to hide the activity indicator when the scene that showed it is replaced.</summary>
+    public void Follow(Engine.SceneManager sceneManager)
+    {
+        scenes = sceneManager;
+        sceneManager.SceneLoaded += scene =>
+        {
+            if (ActivityIndicatorShown && !ReferenceEquals(scene, indicatorScene)) StopActivityIndicator();
+        };
+    }
 
     public void Quit() => Quit(0);
 

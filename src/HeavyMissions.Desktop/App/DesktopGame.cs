@@ -3,6 +3,7 @@ using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -61,7 +62,10 @@ public sealed class DesktopGame : IDisposable
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
         var web = new HttpWebRequests(new RaylibPictureDecoder());
+        app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
+        // The player's settings sit beside the preferences; a windowless run keeps them in memory.
+        host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(env.DataFolder, GameSettings.FileName), log));
         host.Services.Set<IPreferenceStore>(prefs);
         host.Services.Set<IWebRequests>(web);
         // Without a window nobody is there to see a browser: links are logged instead of opened.

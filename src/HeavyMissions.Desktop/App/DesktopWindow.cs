@@ -5,6 +5,7 @@ using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Desktop.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.App;
@@ -114,13 +115,42 @@ public sealed class DesktopWindow : IDisposable
         set => overlays!.HelpVisible = value;
     }
 
-    /// <summary>The desktop's own keys: help, fullscreen, screenshot, shadows. Returns true when a screenshot was asked for.</summary>
-    public bool HandleDesktopKeys()
+    /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>
+    /// The desktop's own keys: help, fullscreen, screenshot, shadows. F11 goes through the player's
+    /// settings when there are some, so the choice is kept for the next start. Returns true when a
+    /// screenshot was asked for.
+    /// </summary>
+    public bool HandleDesktopKeys(GameSettings? settings)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) HelpVisible = !HelpVisible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
+            else SetFullscreen(!IsFullscreen);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene!.SetShadows(!scene.Settings.Shadows);
         return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
+    public void Apply(GameSettings? settings)
+    {
+        if (settings is null) return;
+        if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
+        ShowFrameRate = settings.ShowFrameRate;
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor (no video mode change, so switching is instant).</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        log.Write($"window: {(on ? "fullscreen" : "windowed")} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
     }
 
     /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
@@ -134,6 +164,7 @@ public sealed class DesktopWindow : IDisposable
         ui!.Draw(host, w, h);
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
+        if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
         if (overlays!.HelpVisible) overlays.Help(w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -18,6 +19,7 @@ public static class WindowRunner
         var host = game.Host;
         var app = game.Application;
         window.ScreenshotFolder = Path.Combine(game.DataFolder, "screenshots");
+        var settings = host.Services.Find<GameSettings>();
         var clock = Stopwatch.StartNew();
         long frames = 0;
         string reason;
@@ -29,8 +31,9 @@ public static class WindowRunner
                 // The window is going: no screenshot of a frame nobody saw, but the game still ends cleanly.
                 break;
             }
+            window.Apply(settings);
             window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys();
+            bool screenshotKey = window.HandleDesktopKeys(settings);
             beforeFrame?.Invoke(host, frames);
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);

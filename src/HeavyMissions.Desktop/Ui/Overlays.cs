@@ -24,6 +24,18 @@ public sealed class Overlays
         Raylib.DrawRing(centre, radius * 0.72f, radius, start, start + 100, 24, new Color(255, 255, 255, 230));
     }
 
+    /// <summary>The frame counter, small in the top-right corner.</summary>
+    public static void FrameRate(FontSet fonts, int width, int height, int fps)
+    {
+        float unit = Math.Min(width / 1920f, height / 1080f);
+        float size = 26f * unit;
+        string text = $"{fps} fps";
+        var extent = Raylib.MeasureTextEx(fonts.Bold, text, size, 0);
+        var at = new Vector2(width - extent.X - 18 * unit, 12 * unit);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 8 * unit, at.Y - 4 * unit, extent.X + 16 * unit, extent.Y + 8 * unit), 0.4f, 6, new Color(0, 0, 0, 120));
+        Raylib.DrawTextEx(fonts.Bold, text, at, size, 0, fps >= 50 ? new Color(140, 230, 140, 255) : fps >= 30 ? new Color(240, 210, 110, 255) : new Color(240, 120, 110, 255));
+    }
+
     public void Help(int width, int height, int fps)
     {
         float unit = Math.Min(width / 1920f, height / 1080f);

@@ -39,6 +39,30 @@ public class HeadlessTests
         Assert.Equal(3, app.ExitCode);
     }
 
+    private sealed class ShowsIndicator : HeavyMissions.Engine.Component
+    {
+        protected override void Start() => Host.Services.Get<IApplication>().StartActivityIndicator();
+    }
+
+    [Fact]
+    public void The_activity_indicator_goes_away_when_the_scene_that_showed_it_is_replaced()
+    {
+        using var folder = new TempFolder();
+        using var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true });
+        var host = game.Host;
+        host.Scenes.Register("Splash test", scene => scene.Create("Splash").Add<ShowsIndicator>());
+        host.Scenes.Register("Menu test", scene => scene.Create("Menu"));
+        host.Scenes.LoadScene("Splash test");
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.True(game.Application.ActivityIndicatorShown);
+        host.Step(1f / 60f); // still the same scene: it stays
+        Assert.True(game.Application.ActivityIndicatorShown);
+        host.Scenes.LoadScene("Menu test");
+        host.Step(1f / 60f);
+        Assert.False(game.Application.ActivityIndicatorShown);
+    }
+
     [Fact]
     public void Level_option_is_stored_and_flushed_before_the_game_starts()
     {

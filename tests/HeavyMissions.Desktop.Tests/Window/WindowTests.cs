@@ -123,6 +123,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Playing_sounds_without_a_sound_device_is_silent_said_once_and_harmless()
+    {
+        var (code, game) = RunDemo(folder.File("sound.png"), seconds: 0.5, beforeFrame: (host, frame) =>
+        {
+            if (frame != 2) return;
+            var source = host.CreateObject("Speaker").AddComponent(new HeavyMissions.Engine.Audio.AudioSource { Clip = host.Audio.Bank.EngineHum, Loop = true });
+            source.Play();
+            source.PlayOneShot(host.Audio.Bank.ButtonClick);
+        });
+        Assert.Equal(0, code);
+        bool ready = window.Run(w => w.Audio.Ready);
+        if (!ready) Assert.Single(window.Log.Lines, l => l.Contains("audio: no output device", StringComparison.Ordinal));
+        Assert.NotNull(game.Host.Find("Speaker"));
+    }
+
+    [WindowFact]
     public void Missing_or_broken_font_files_fall_back_to_the_built_in_font_with_a_log_line()
     {
         var broken = folder.File("broken.ttf");
@@ -217,6 +233,49 @@ public sealed class WindowTests : IDisposable
             brighter += p.R + p.G + p.B - (q.R + q.G + q.B);
         }
         Assert.True(brighter > 4 * 30, $"the ring area is only {brighter / 4:0} levels brighter");
+    }
+
+    [WindowFact]
+    public void The_players_settings_switch_fullscreen_and_the_frame_counter()
+    {
+        var counter = folder.File("counter.png");
+        var plain = folder.File("no-counter.png");
+        try
+        {
+            var sizes = window.Run(w =>
+            {
+                var g = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
+                var settings = g.Host.Services.Get<HeavyMissions.Game.Shell.GameSettings>();
+                int seen = 0;
+                settings.Fullscreen = true;
+                WindowRunner.Run(g, w, new WindowRunner.Options(true, 0.25, null), (_, frame) => { if (frame == 10) seen = w.RenderWidth; });
+                int full = seen;
+                g.Dispose();
+                var h = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
+                var s2 = h.Host.Services.Get<HeavyMissions.Game.Shell.GameSettings>();
+                Assert.True(s2.Fullscreen, "the setting was saved beside the preferences");
+                s2.Fullscreen = false;
+                s2.ShowFrameRate = true;
+                WindowRunner.Run(h, w, new WindowRunner.Options(true, 0.25, counter));
+                h.Dispose();
+                w.ShowFrameRate = false;
+                var k = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
+                k.Host.Services.Get<HeavyMissions.Game.Shell.GameSettings>().ShowFrameRate = false;
+                WindowRunner.Run(k, w, new WindowRunner.Options(true, 0.25, plain));
+                k.Dispose();
+                return (full, Raylib_cs.Raylib.GetMonitorWidth(Raylib_cs.Raylib.GetCurrentMonitor()), w.RenderWidth);
+            });
+            Assert.Equal(sizes.Item2, sizes.full);
+            Assert.Equal(1280, sizes.Item3);
+            var (a, b) = window.Run(_ => (Picture.Load(plain), Picture.Load(counter)));
+            var with = b.Mean(1240, 20, 2);
+            var without = a.Mean(1240, 20, 2);
+            Assert.True(Math.Abs(with.R - without.R) + Math.Abs(with.G - without.G) + Math.Abs(with.B - without.B) > 30, "no frame counter in the top-right corner");
+        }
+        finally
+        {
+            window.Run(w => { w.SetFullscreen(false); Raylib_cs.Raylib.SetWindowSize(1280, 720); return 0; });
+        }
     }
 
     private static void AssertColour(HeavyMissions.Engine.Rendering.Color expected, (float R, float G, float B) actual, string what)
