@@ -1,5 +1,6 @@
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Machines;
 
 namespace HeavyMissions.Desktop.Input;
 
@@ -28,7 +29,9 @@ public readonly record struct PadState(
 /// How the desktop's keyboard and gamepad feed the game's named axes, written as tables so the
 /// help overlay lists exactly what is bound. Keys give exactly -1, 0 or +1 and sticks saturate
 /// near their ends (the engine's <see cref="AxisBinding"/> rules), because the cranes only move at
-/// full deflection. The two cranes never stand in one level, so they share keys.
+/// full deflection. The crane keys belong to the game (<see cref="CraneKeys"/>, which also presses
+/// the rope buttons); the desktop binds only what nothing in the game does, so no axis has two
+/// owners writing its "keys" source.
 /// </summary>
 public static class Bindings
 {
@@ -37,23 +40,18 @@ public static class Bindings
     public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.Concat(new AxisBinding[]
     {
         new(GameAxes.Throttle, Key.LeftShift, Key.LeftControl),
-        new(GameAxes.TowerCraneSlew, Key.L, Key.J),
-        new(GameAxes.TowerCraneTrolley, Key.I, Key.K),
-        new(GameAxes.MobileCraneSlew, Key.L, Key.J),
-        new(GameAxes.MobileCraneBoom, Key.I, Key.K),
-        new(GameAxes.MobileCraneTelescope, Key.E, Key.Q),
-        new(GameAxes.MobileCraneRope, Key.R, Key.F),
     }).ToArray();
 
-    /// <summary>The help overlay's lines: what to press, and what it does.</summary>
+    /// <summary>The help overlay's lines: what to press, and what it does (the crane lines are the game's own).</summary>
     public static readonly IReadOnlyList<(string Keys, string Action)> HelpLines = new[]
     {
         ("W A S D / arrow keys", "drive and steer"),
+        ("Space", "brake"),
         ("Left Shift / Left Ctrl", "plane throttle up / down"),
-        ("J / L", "crane: slew left / right"),
-        ("I / K", "crane: trolley or boom out / in"),
-        ("Q / E", "mobile crane: telescope in / out"),
-        ("R / F", "mobile crane: rope up / down"),
+    }.Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
+        .Select(line => (line.Keys, "crane: " + line.Action)))
+    .Concat(new[]
+    {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
         ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
@@ -61,7 +59,7 @@ public static class Bindings
         ("F11", "fullscreen on / off"),
         ("F12", "save a screenshot"),
         ("H / F1", "show / hide this help"),
-    };
+    }).ToArray();
 
     /// <summary>A trigger's -1..1 travel as 0..1; a broken reading gives 0.</summary>
     public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;

@@ -36,13 +36,7 @@ public class InputMappingTests
     [InlineData("Vertical", new[] { Key.Down }, -1f)]
     [InlineData("Throtle", new[] { Key.LeftShift }, 1f)]
     [InlineData("Throtle", new[] { Key.LeftControl }, -1f)]
-    [InlineData("SCranRotateHor", new[] { Key.L }, 1f)]
-    [InlineData("SCranRotateVer", new[] { Key.K }, -1f)]
-    [InlineData("MobilerCranRH", new[] { Key.J }, -1f)]
-    [InlineData("MobilerCraneRV", new[] { Key.I }, 1f)]
-    [InlineData("MobilerCraneLH", new[] { Key.E }, 1f)]
-    [InlineData("MobilerCraneLV", new[] { Key.F }, -1f)]
-    [InlineData("MobilerCraneLV", new Key[0], 0f)]
+    [InlineData("Throtle", new Key[0], 0f)]
     public void Held_keys_give_full_axis_values(string axis, Key[] held, float expected)
     {
         var input = new InputState();
@@ -52,12 +46,24 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Every_axis_the_cranes_and_vehicles_read_has_keys()
+    public void Every_axis_the_cranes_and_vehicles_read_has_keys_and_exactly_one_owner()
     {
-        var bound = Bindings.KeyAxes.Select(b => b.Axis).ToHashSet();
+        var desktop = Bindings.KeyAxes.Select(b => b.Axis).ToList();
+        var game = HeavyMissions.Game.Machines.CraneKeys.Bindings.Select(b => b.Axis).ToList();
+        // Two owners would both write the axis's "keys" source and the later one would silence the other.
+        Assert.Empty(desktop.Intersect(game));
+        Assert.Equal(desktop.Count, desktop.Distinct().Count());
+        var bound = desktop.Concat(game).ToHashSet();
         foreach (var axis in new[] { GameAxes.Horizontal, GameAxes.Vertical, GameAxes.Throttle, GameAxes.TowerCraneSlew, GameAxes.TowerCraneTrolley,
                      GameAxes.MobileCraneSlew, GameAxes.MobileCraneBoom, GameAxes.MobileCraneTelescope, GameAxes.MobileCraneRope })
             Assert.Contains(axis, bound);
+    }
+
+    [Fact]
+    public void The_help_lists_the_games_crane_keys()
+    {
+        foreach (var (keys, _) in HeavyMissions.Game.Machines.CraneKeys.Help.Where(l => l.Keys.Contains('/') && !l.Keys.StartsWith("W", StringComparison.Ordinal)))
+            Assert.Contains(Bindings.HelpLines, l => l.Keys == keys);
     }
 
     public static TheoryData<PadState, string, float> PadRows => new()
