@@ -21,35 +21,20 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     /// <summary>Overall length including both caps; never shorter than the diameter.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref height, value);
     }
 
     public CapsuleDirection Direction
     {
         get => direction;
-        set
-        {
-            if (direction == value) return;
-            direction = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref direction, value);
     }
 
     internal override RigidBodyShape CreateShape() => new CapsuleShape(0.5f, 1f);

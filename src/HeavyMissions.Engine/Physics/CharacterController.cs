@@ -27,24 +27,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     /// <summary>Overall height including both caps.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref height, value);
     }
 
     /// <summary>Steepest ground, in degrees, that counts as standing on it rather than against it.</summary>
