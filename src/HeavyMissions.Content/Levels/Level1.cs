@@ -95,7 +95,7 @@ public static class Level1
         hook.level1Arrwos = arrows;
         hook.activeObejcts = sitePhase;
 
-        var (craneControls, driveControls) = Panels(scene, group, mobile);
+        var (craneControls, driveControls) = Panels(scene, group);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
     }
@@ -226,7 +226,7 @@ public static class Level1
     }
 
     /// <summary>The crane's panel (two sticks and the rope buttons) and the loader's (a stick and the brake).</summary>
-    private static (SceneObject Crane, SceneObject Drive) Panels(Scene scene, SceneObject group, MobileTowerCrane crane)
+    private static (SceneObject Crane, SceneObject Drive) Panels(Scene scene, SceneObject group)
     {
         var canvas = UiNode.CanvasOn(scene.Create("Level1Controls", group.Transform), 5);
 

@@ -28,9 +28,7 @@ public static class LoaderModel
 
     public static LoaderParts Build(Scene scene, Transform? parent, Vector3 position, float yawDegrees = 0)
     {
-        var root = scene.Create("Loader", parent);
-        root.Transform.Position = position;
-        root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        var root = Root(scene, parent, "Loader", position, yawDegrees);
         var t = root.Transform;
 
         Part(scene, t, "Chassis", Primitive.Cube, new Vector3(2.2f, 0.6f, 6.8f), new Vector3(0, 0.3f, 0), DarkSteel);

@@ -35,9 +35,7 @@ public static class MobileTowerCraneModel
 
     public static MobileCraneParts Build(Scene scene, Transform? parent, Vector3 position, float yawDegrees = 0)
     {
-        var root = scene.Create("MobileTowerCrane", parent);
-        root.Transform.Position = position;
-        root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        var root = Root(scene, parent, "MobileTowerCrane", position, yawDegrees);
         var t = root.Transform;
 
         // Carrier: chassis, front cab, four axles, outriggers.
@@ -80,15 +78,20 @@ public static class MobileTowerCraneModel
         Part(scene, s2.Transform, "Mesh", Primitive.Cube, new Vector3(0.55f, 0.62f, 9.4f) * k, new Vector3(0, 0, 5.3f) * k, CraneYellow);
         Part(scene, s2.Transform, "Sheave", Primitive.Cylinder, new Vector3(0.7f, 0.3f, 0.7f) * k, new Vector3(0, 0, 10f) * k, DarkSteel, new Vector3(0, 0, 90));
 
-        var rope = Node(scene, s2.Transform, "Rope", new Vector3(0, 0, 10f) * k);
-        rope.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(0.05f * k, RopeMeshLength, 0.05f * k), Offset = new Vector3(0, -RopeMeshLength / 2, 0), Material = Rope, CastShadows = false });
+        var rope = HangingRope(scene, s2.Transform, new Vector3(0, 0, 10f) * k, 0.05f * k, RopeMeshLength);
         rope.Transform.LocalScale = new Vector3(1, 0.005611429f, 1);
         var follow = Node(scene, rope.Transform, "FollowPoint", new Vector3(0, -RopeMeshLength, 0));
 
-        var hook = BuildHook(scene, parent, "MobileCraneHook");
-        hook.Transform.Position = follow.Transform.Position;
-        var pick = hook.Transform.Find("PickPoint")!.SceneObject;
+        var (hook, pick) = HangHook(scene, parent, "MobileCraneHook", follow.Transform.Position);
         return new MobileCraneParts(root, body.Transform, boom.Transform, s1, s2, rope, follow.Transform, hook, pick);
+    }
+
+    /// <summary>A hook block placed at <paramref name="position"/>, and the point under it a load is drawn to.</summary>
+    public static (SceneObject Hook, SceneObject PickPoint) HangHook(Scene scene, Transform? parent, string name, Vector3 position)
+    {
+        var hook = BuildHook(scene, parent, name);
+        hook.Transform.Position = position;
+        return (hook, hook.Transform.Find("PickPoint")!.SceneObject);
     }
 
     /// <summary>A hook block with its hook below; the point a load is drawn to hangs under it.</summary>

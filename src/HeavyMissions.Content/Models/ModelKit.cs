@@ -18,6 +18,26 @@ public static class ModelKit
     public static readonly Material Rope = new(Color.Hex(0x2B2B2B), "Rope");
     public static readonly Material Warning = new(Color.Hex(0xD94F3D), "Warning");
 
+    /// <summary>A machine's root object, placed in the world and turned about the vertical.</summary>
+    public static SceneObject Root(Scene scene, Transform? parent, string name, Vector3 position, float yawDegrees = 0)
+    {
+        var root = scene.Create(name, parent);
+        root.Transform.Position = position;
+        root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        return root;
+    }
+
+    /// <summary>
+    /// A hoist rope hanging down from its top: the mesh is <paramref name="length"/> local units long,
+    /// so the rope's y scale is how much of it is paid out.
+    /// </summary>
+    public static SceneObject HangingRope(Scene scene, Transform parent, Vector3 top, float thickness, float length)
+    {
+        var rope = Node(scene, parent, "Rope", top);
+        rope.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(thickness, length, thickness), Offset = new Vector3(0, -length / 2, 0), Material = Rope, CastShadows = false });
+        return rope;
+    }
+
     /// <summary>An empty child at a local pose.</summary>
     public static SceneObject Node(Scene scene, Transform parent, string name, Vector3 position, Vector3 euler = default)
     {

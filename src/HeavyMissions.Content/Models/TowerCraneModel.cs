@@ -47,8 +47,7 @@ public static class TowerCraneModel
 
         var trolley = Node(scene, jib.Transform, "Trolley", new Vector3(0, -0.9f, 20f));
         Part(scene, trolley.Transform, "Carriage", Primitive.Cube, new Vector3(1.8f, 0.5f, 1.6f), Vector3.Zero, DarkSteel);
-        var rope = Node(scene, trolley.Transform, "Rope", new Vector3(0, -0.3f, 0));
-        rope.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(0.05f, RopeUnit, 0.05f), Offset = new Vector3(0, -RopeUnit / 2, 0), Material = Rope, CastShadows = false });
+        var rope = HangingRope(scene, trolley.Transform, new Vector3(0, -0.3f, 0), 0.05f, RopeUnit);
         rope.Transform.LocalScale = new Vector3(1, 9f, 1);
         var hookPosition = Node(scene, rope.Transform, "HookPosition", new Vector3(0, -RopeUnit, 0));
 
@@ -58,9 +57,7 @@ public static class TowerCraneModel
         base1.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Size = new Vector3(2.5f, 0.04f, 2.5f), Material = new Material(Color.Hex(0xFFB400).WithAlpha(0.6f), "Landing") { Unlit = true }, CastShadows = false });
         base1.Transform.Position = basePoint.Transform.Position;
 
-        var hook = MobileTowerCraneModel.BuildHook(scene, parent, "TowerCraneHook");
-        hook.Transform.Position = hookPosition.Transform.Position;
-        var pick = hook.Transform.Find("PickPoint")!.SceneObject;
+        var (hook, pick) = MobileTowerCraneModel.HangHook(scene, parent, "TowerCraneHook", hookPosition.Transform.Position);
         return new TowerCraneParts(root, s, trolley.Transform, rope, hookPosition.Transform, hook, pick, base1, basePoint.Transform);
     }
 }

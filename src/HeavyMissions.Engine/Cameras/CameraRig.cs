@@ -44,6 +44,25 @@ public abstract class CameraRig : Component
     /// <summary>Off: the rig ignores the player's look input and only follows (cut-scenes, hand-overs).</summary>
     public bool PlayerInput { get; set; } = true;
 
+    // The pose the camera shows now, eased towards the one the rig is heading for.
+    private bool placed;
+    private Vector3 pivot;
+    private float shownYaw, shownPitch, shownDistance;
+
+    /// <summary>Per-second sharpness of the eased follow, turn and zoom (higher is snappier; 0 snaps).</summary>
+    public float FollowSharpness { get; set; } = 6f;
+    public float TurnSharpness { get; set; } = 5f;
+    public float ZoomSharpness { get; set; } = 10f;
+
+    /// <summary>The point the camera looks at now (eased towards its target).</summary>
+    public Vector3 Pivot => pivot;
+    public float CurrentDistance => shownDistance;
+    protected float ShownYaw => shownYaw;
+    protected float ShownPitch => shownPitch;
+
+    /// <summary>Jumps to the goal pose at the next update instead of easing there.</summary>
+    public void Snap() => placed = false;
+
     /// <summary>True while a drag that began off the UI turns the camera.</summary>
     public bool IsDragging => Host.Ui.PointerDown && !Host.Ui.PressStartedOnUi;
 
@@ -90,6 +109,32 @@ public abstract class CameraRig : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Transform.Position = pivot - forward * distance;
         Transform.Rotation = rotation;
+    }
+
+    /// <summary>
+    /// Eases the shown pose towards the goal on unscaled time (jumping there after a snap) and puts
+    /// the camera there; without a goal point the pivot stays where it is.
+    /// </summary>
+    protected void EaseTowards(Vector3? goal, float yaw, float pitch, float distance)
+    {
+        float dt = Time.UnscaledDeltaTime;
+        var target = goal ?? pivot;
+        if (!placed)
+        {
+            pivot = target;
+            shownYaw = yaw;
+            shownPitch = pitch;
+            shownDistance = distance;
+            placed = true;
+        }
+        else
+        {
+            pivot = Vector3.Lerp(pivot, target, SmoothingFactor(FollowSharpness, dt));
+            shownYaw = SmoothAngle(shownYaw, yaw, SmoothingFactor(TurnSharpness, dt));
+            shownPitch += (pitch - shownPitch) * SmoothingFactor(TurnSharpness, dt);
+            shownDistance += (distance - shownDistance) * SmoothingFactor(ZoomSharpness, dt);
+        }
+        Place(pivot, shownYaw, shownPitch, shownDistance);
     }
 
     protected static bool IsGone(Transform? t) => t is null || t.SceneObject.IsDestroyed;

@@ -9,10 +9,6 @@ namespace HeavyMissions.Engine.Cameras;
 /// </summary>
 public class FreeLookCameraRig : CameraRig
 {
-    private bool placed;
-    private Vector3 pivot;
-    private float yaw, tilt, distance;
-
     public Transform? Target { get; set; }
 
     /// <summary>The heading the camera turns to, in degrees.</summary>
@@ -30,41 +26,15 @@ public class FreeLookCameraRig : CameraRig
     /// <summary>Where on the target the camera looks, in world metres above its origin.</summary>
     public Vector3 PivotOffset { get; set; } = new(0, 2f, 0);
 
-    public float FollowSharpness { get; set; } = 6f;
-    public float TurnSharpness { get; set; } = 5f;
-    public float ZoomSharpness { get; set; } = 10f;
-
-    public Vector3 Pivot => pivot;
-    public float CurrentLookAngle => yaw;
-    public float CurrentTilt => tilt;
-    public float CurrentDistance => distance;
-
-    public void Snap() => placed = false;
+    public float CurrentLookAngle => ShownYaw;
+    public float CurrentTilt => ShownPitch;
 
     protected internal override void LateUpdate()
     {
-        float dt = Time.UnscaledDeltaTime;
         var turn = ReadLookInput();
         LookAngle = EulerAngles.Signed(LookAngle + turn.X);
         TiltAngle = Math.Clamp(TiltAngle + turn.Y, MinTilt, MaxTilt);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
-
-        var goal = IsGone(Target) ? pivot : Target!.Position + PivotOffset;
-        if (!placed)
-        {
-            pivot = goal;
-            yaw = LookAngle;
-            tilt = TiltAngle;
-            distance = Distance;
-            placed = true;
-        }
-        else
-        {
-            pivot = Vector3.Lerp(pivot, goal, SmoothingFactor(FollowSharpness, dt));
-            yaw = SmoothAngle(yaw, LookAngle, SmoothingFactor(TurnSharpness, dt));
-            tilt += (TiltAngle - tilt) * SmoothingFactor(TurnSharpness, dt);
-            distance += (Distance - distance) * SmoothingFactor(ZoomSharpness, dt);
-        }
-        Place(pivot, yaw, tilt, distance);
+        EaseTowards(IsGone(Target) ? null : Target!.Position + PivotOffset, LookAngle, TiltAngle, Distance);
     }
 }

@@ -12,9 +12,9 @@ public class OrbitCameraRig : CameraRig
 {
     private Transform? anchor;
     private bool anchorChanged = true;
-    private bool placed;
-    private Vector3 pivot;
-    private float yaw, pitch, distance;
+
+    // The gameplay camera swings round faster than the free look's default.
+    public OrbitCameraRig() => TurnSharpness = 12f;
 
     /// <summary>The object the camera follows; null leaves the camera where it is.</summary>
     public Transform? Anchor
@@ -46,55 +46,26 @@ public class OrbitCameraRig : CameraRig
     public float MinYaw { get; set; } = -180f;
     public float MaxYaw { get; set; } = 180f;
 
-    /// <summary>Per-second sharpness of the eased follow, turn and zoom (higher is snappier; 0 snaps).</summary>
-    public float FollowSharpness { get; set; } = 6f;
-    public float TurnSharpness { get; set; } = 12f;
-    public float ZoomSharpness { get; set; } = 10f;
-
     /// <summary>On a new anchor, face the way it faces (the camera ends up behind the machine).</summary>
     public bool AlignBehindNewAnchor { get; set; } = true;
 
-    /// <summary>The point the camera looks at now (eased towards the anchor).</summary>
-    public Vector3 Pivot => pivot;
-    public float CurrentYaw => yaw;
-    public float CurrentPitch => pitch;
-    public float CurrentDistance => distance;
-
-    /// <summary>Jumps to the goal pose at the next update instead of easing there.</summary>
-    public void Snap() => placed = false;
+    public float CurrentYaw => ShownYaw;
+    public float CurrentPitch => ShownPitch;
 
     protected internal override void LateUpdate()
     {
-        float dt = Time.UnscaledDeltaTime;
         var target = Anchor;
         if (anchorChanged && target is not null)
         {
             anchorChanged = false;
             if (AlignBehindNewAnchor) Yaw = Heading(target.Forward);
-            placed = false;
+            Snap();
         }
 
         var turn = ReadLookInput();
         Yaw = LimitYaw ? Math.Clamp(Yaw + turn.X, MinYaw, MaxYaw) : EulerAngles.Signed(Yaw + turn.X);
         Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
-
-        var goal = target is null ? pivot : target.Position + TargetOffset;
-        if (!placed)
-        {
-            pivot = goal;
-            yaw = Yaw;
-            pitch = Pitch;
-            distance = Distance;
-            placed = true;
-        }
-        else
-        {
-            pivot = Vector3.Lerp(pivot, goal, SmoothingFactor(FollowSharpness, dt));
-            yaw = SmoothAngle(yaw, Yaw, SmoothingFactor(TurnSharpness, dt));
-            pitch += (Pitch - pitch) * SmoothingFactor(TurnSharpness, dt);
-            distance += (Distance - distance) * SmoothingFactor(ZoomSharpness, dt);
-        }
-        Place(pivot, yaw, pitch, distance);
+        EaseTowards(target is null ? null : target.Position + TargetOffset, Yaw, Pitch, Distance);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace HeavyMissions.Engine.Physics;
 
@@ -18,34 +17,9 @@ public enum CollisionFlags
 /// colliders and slides along them instead of passing through. It is itself a solid collider that
 /// triggers notice; it is not pushed by rigid bodies, it pushes them as it moves.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
     private float slopeLimit = 45f;
-
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            GeometryVersion++;
-        }
-    }
-
-    /// <summary>Overall height including both caps.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            GeometryVersion++;
-        }
-    }
 
     /// <summary>Steepest ground, in degrees, that counts as standing on it rather than against it.</summary>
     public float SlopeLimit
@@ -74,8 +48,5 @@ public sealed class CharacterController : Collider
         return CollisionFlags;
     }
 
-    internal override RigidBodyShape CreateShape() => new CapsuleShape(0.5f, 1f);
-
-    internal override void Fit(RigidBodyShape shape, Vector3 scale, out Quaternion axis) =>
-        CapsuleCollider.FitCapsule((CapsuleShape)shape, radius, height, CapsuleDirection.Y, scale, out axis);
+    private protected override CapsuleDirection Axis => CapsuleDirection.Y;
 }

@@ -20,24 +20,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref isTrigger, value);
     }
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref center, value);
     }
 
     public string Tag => SceneObject.Tag;
@@ -66,6 +56,14 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Host.Physics.Register(this);
 
     protected internal override void OnDisable() => Host.Physics.Unregister(this);
+
+    /// <summary>Changes a field the shape is built from; the physics world refits the shape on its next sync.</summary>
+    private protected void SetGeometry<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        GeometryVersion++;
+    }
 
     private protected static float Positive(float v) => MathF.Max(MathF.Abs(v), MinimumExtent);
 

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         var t = cc.Transform;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        CapsuleCollider.FitCapsule(probe, cc.Radius, cc.Height, CapsuleDirection.Y, scale, out _);
+        cc.FitCapsule(probe, scale, out _);
         float skin = MathF.Max(cc.SkinWidth, 1e-4f);
         float walkable = MathF.Cos(cc.SlopeLimit * MathF.PI / 180f);
         var offset = Vector3.Transform(cc.Center * scale, rotation);

@@ -11,12 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            GeometryVersion++;
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     internal override RigidBodyShape CreateShape() => new SphereShape(0.5f);

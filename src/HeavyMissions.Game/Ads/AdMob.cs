@@ -46,17 +46,23 @@ public sealed class AdMob
 
     private static AdRequest EmptyRequest() => AdRequest.Empty();
 
+    // Banner and native strip report the same events; only their arrival is handled apart.
+    private void ListenAndLoad(IAdView view, EventHandler<EventArgs> loaded)
+    {
+        view.OnAdLoaded += loaded;
+        view.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        view.OnAdOpening += HandleOnAdOpened;
+        view.OnAdClosed += HandleOnAdClosed;
+        view.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+        view.LoadAd(EmptyRequest());
+    }
+
     public void RequestBanner(string adID, AdSize size, AdPosition position)
     {
         // A second request replaces the first view; the old strip must not stay on the screen.
         bannerView?.Destroy();
         bannerView = client.CreateBannerView(Unit(adID, TestBannerId), size, position);
-        bannerView.OnAdLoaded += HandleOnAdLoaded;
-        bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.OnAdClosed += HandleOnAdClosed;
-        bannerView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-        bannerView.LoadAd(EmptyRequest());
+        ListenAndLoad(bannerView, HandleOnAdLoaded);
     }
 
     public void ShowAdmobBanner() => bannerView?.Show();
@@ -67,12 +73,7 @@ public sealed class AdMob
     {
         nativeExpressAdView?.Destroy();
         nativeExpressAdView = client.CreateNativeExpressAdView(Unit(adID, TestNativeExpressId), NativeExpressSize, position);
-        nativeExpressAdView.OnAdLoaded += HandleOnAdLoadedNative;
-        nativeExpressAdView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        nativeExpressAdView.OnAdOpening += HandleOnAdOpened;
-        nativeExpressAdView.OnAdClosed += HandleOnAdClosed;
-        nativeExpressAdView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-        nativeExpressAdView.LoadAd(EmptyRequest());
+        ListenAndLoad(nativeExpressAdView, HandleOnAdLoadedNative);
     }
 
     public void ShowAdmobNative() => nativeExpressAdView?.Show();

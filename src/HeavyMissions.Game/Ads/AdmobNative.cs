@@ -9,13 +9,14 @@ namespace HeavyMissions.Game.Ads;
 /// A native ad laid out on UI elements of the scene: app-install or content, with its parts
 /// registered with the network as the views that show them. It hides itself when no ad comes.
 /// </summary>
-public sealed class AdmobNative : Component
+public sealed class AdmobNative : NativeAdReceiver
 {
     public const int HeadlineLimit = 25;
     public const int BodyLimit = 90;
     public const int AdvertiserLimit = 15;
 
     public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
+    private protected override string RequestedUnitId => AdUnitID;
     public NativeAdType NativeType = NativeAdType.AppInstall;
 
     public SceneObject? AppInstallAdGroup;
@@ -36,10 +37,6 @@ public sealed class AdmobNative : Component
     public TextLabel? ContentAdBodyText;
     public TextLabel? ContentAdCalltoActionText;
 
-    public INativeAppInstallAd? appInstallAd;
-    public INativeContentAd? contentAd;
-    public bool appInstallAdLoaded;
-    public bool contentAdLoaded;
 
     /// <summary>A text longer than its limit shows its first limit characters and "...".</summary>
     public static string Cut(string? text, int limit)
@@ -61,42 +58,12 @@ public sealed class AdmobNative : Component
         else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
     }
 
-    public void RequestNativeAppInstallAd()
+    // Unlike the older layout, a failed load hides the whole object.
+    public override void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
-        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void RequestNativeContentAd()
-    {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
-        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
-    {
-        Log("App install ad loaded.");
-        appInstallAd = args.NativeAppInstallAd;
-        appInstallAdLoaded = true;
-    }
-
-    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
-    {
-        Log("Content ad loaded.");
-        contentAdLoaded = true;
-        contentAd = args.NativeContentAd;
-    }
-
-    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
-    {
-        Log("Native ad failed to load: " + args.Message);
+        base.HandleNativeAdFailedToLoad(sender, args);
         SceneObject.SetActive(false);
         if (AdClient.IsDevelopmentBuild(Host)) Log("Deactivating native Object");
-        appInstallAdLoaded = false;
         contentAdLoaded = false;
     }
 

@@ -9,11 +9,12 @@ namespace HeavyMissions.Game.Ads;
 /// The older native layout: the ad's pictures go onto 3D objects and its texts into 3D text,
 /// cut at 25 characters. A failed load leaves the object in place with its groups hidden.
 /// </summary>
-public sealed class AdmobNativeOld : Component
+public sealed class AdmobNativeOld : NativeAdReceiver
 {
     public const int TextLimit = 25;
 
     public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
+    private protected override string RequestedUnitId => AdUnitID;
     public NativeAdType NativeType = NativeAdType.AppInstall;
 
     public SceneObject? AppInstallAdGroup;
@@ -34,10 +35,6 @@ public sealed class AdmobNativeOld : Component
     public TextMesh? ContentAdCalltoActionText;
     public TextMesh? ContentAdBodyText;
 
-    public INativeAppInstallAd? appInstallAd;
-    public INativeContentAd? contentAd;
-    public bool appInstallAdLoaded;
-    public bool contentAdLoaded;
 
     /// <summary>The first 25 characters, without a mark that the text goes on.</summary>
     public static string Cut(string? text)
@@ -57,42 +54,6 @@ public sealed class AdmobNativeOld : Component
     {
         if (NativeType == NativeAdType.Content) RequestNativeContentAd();
         else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
-    }
-
-    public void RequestNativeAppInstallAd()
-    {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
-        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void RequestNativeContentAd()
-    {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
-        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
-    {
-        Log("App install ad loaded.");
-        appInstallAd = args.NativeAppInstallAd;
-        appInstallAdLoaded = true;
-    }
-
-    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
-    {
-        Log("Content ad loaded.");
-        contentAdLoaded = true;
-        contentAd = args.NativeContentAd;
-    }
-
-    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
-    {
-        Log("Native ad failed to load: " + args.Message);
-        appInstallAdLoaded = false;
     }
 
     protected override void Update()

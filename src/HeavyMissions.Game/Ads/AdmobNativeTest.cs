@@ -7,9 +7,10 @@ namespace HeavyMissions.Game.Ads;
 /// A test of native ad registration: an app-install ad's parts are registered on a row of seven
 /// objects; nothing is drawn, and content ads are loaded but never laid out.
 /// </summary>
-public sealed class AdmobNativeTest : Component
+public sealed class AdmobNativeTest : NativeAdReceiver
 {
     public const string AdUnitID = AdsSettings.PlaceholderUnit;
+    private protected override string RequestedUnitId => AdUnitID;
 
     /// <summary>The row of objects, at least seven: body, price, call to action, headline, icon, store, AdChoices.</summary>
     public SceneObject[] Cubes = [];
@@ -20,10 +21,6 @@ public sealed class AdmobNativeTest : Component
     public SceneObject[] Cubes2 = [];
     public SceneObject? icon;
 
-    public INativeAppInstallAd? appInstallAd;
-    public INativeContentAd? contentAd;
-    public bool appInstallAdLoaded;
-    public bool contentAdLoaded;
 
     protected override void Start() => Request();
 
@@ -31,42 +28,6 @@ public sealed class AdmobNativeTest : Component
     {
         RequestNativeContentAd();
         RequestNativeAppInstallAd();
-    }
-
-    public void RequestNativeAppInstallAd()
-    {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, AppInstallAds = true });
-        loader.OnAppInstallAdLoaded += HandleNativeAppInstallAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void RequestNativeContentAd()
-    {
-        var loader = AdClient.For(Host).CreateAdLoader(new AdLoaderOptions { AdUnitId = AdUnitID, ContentAds = true });
-        loader.OnContentAdLoaded += HandleNativeContentAdLoaded;
-        loader.OnAdFailedToLoad += HandleNativeAdFailedToLoad;
-        loader.LoadAd(AdRequest.Empty());
-    }
-
-    public void HandleNativeAppInstallAdLoaded(object? sender, NativeAppInstallAdEventArgs args)
-    {
-        Log("App install ad loaded.");
-        appInstallAd = args.NativeAppInstallAd;
-        appInstallAdLoaded = true;
-    }
-
-    public void HandleNativeContentAdLoaded(object? sender, NativeContentAdEventArgs args)
-    {
-        Log("Content ad loaded.");
-        contentAdLoaded = true;
-        contentAd = args.NativeContentAd;
-    }
-
-    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
-    {
-        Log("Native ad failed to load: " + args.Message);
-        appInstallAdLoaded = false;
     }
 
     protected override void Update()

@@ -56,14 +56,7 @@ public class TowerCraneTests
         var f = new CraneFixture();
         f.Tower.yAxis = start;
         f.Tower.DownUpStat = command;
-        int changed = 0;
-        for (int i = 0; i < 300; i++)
-        {
-            float before = f.Tower.yAxis;
-            f.Steps(1);
-            if (f.Tower.yAxis != before) changed++;
-        }
-        Assert.Equal(moves, changed);
+        Assert.Equal(moves, f.StepsThatChange(300, () => f.Tower.yAxis));
         Assert.Equal(end, f.Tower.yAxis, 3);
         if (moves > 0) Assert.Equal(f.Tower.yAxis, f.Tower.rope!.Transform.LocalScale.Y);
     }
@@ -237,14 +230,7 @@ public class MobileTowerCraneTests
         var f = new CraneFixture();
         f.Mobile.yAxis = start;
         f.Mobile.DownUpStat = command;
-        int changed = 0;
-        for (int i = 0; i < 200; i++)
-        {
-            float before = f.Mobile.yAxis;
-            f.Steps(1);
-            if (f.Mobile.yAxis != before) changed++;
-        }
-        Assert.Equal(moves, changed);
+        Assert.Equal(moves, f.StepsThatChange(200, () => f.Mobile.yAxis));
         if (command == -1 && moves > 0) Assert.True(f.Mobile.yAxis >= MobileTowerCrane.RopeLong);
     }
 

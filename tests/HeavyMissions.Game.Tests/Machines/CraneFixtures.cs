@@ -73,6 +73,19 @@ internal sealed class CraneFixture
         for (int i = 0; i < n; i++) Host.Step(PhysicsStep);
     }
 
+    /// <summary>Runs <paramref name="frames"/> single steps and counts those in which <paramref name="read"/> changed.</summary>
+    public int StepsThatChange(int frames, Func<float> read)
+    {
+        int changed = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            float before = read();
+            Steps(1);
+            if (read() != before) changed++;
+        }
+        return changed;
+    }
+
     public static float Yaw(Transform t) => Signed(t.LocalEulerAngles.Y);
     public static float Roll(Transform t) => Signed(t.LocalEulerAngles.Z);
     public static float Signed(float a) => a > 180 ? a - 360 : a;
