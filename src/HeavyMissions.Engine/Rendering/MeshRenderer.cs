@@ -25,10 +25,16 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 }
 
-/// <summary>A text label placed in the world, facing along the object's forward axis.</summary>
+/// <summary>
+/// A text label placed in the world, centred on its object and lying in the object's x-y plane,
+/// facing along the object's forward axis: it reads correctly to a viewer looking the way the
+/// object faces (like a sign seen from the front).
+/// </summary>
 public sealed class TextMesh : Component
 {
     public string Text { get; set; } = "";
+
+    /// <summary>Height of one line of text, in metres.</summary>
     public float CharacterSize { get; set; } = 1f;
     public Color Color { get; set; } = Color.White;
 }
