@@ -1,3 +1,4 @@
+using HeavyMissions.Engine.Cameras;
 using System.Numerics;
 using HeavyMissions.Content.Models;
 using HeavyMissions.Content.Scenes;
@@ -47,6 +48,8 @@ public static class Level1
         var crane = MobileTowerCraneModel.Build(scene, g, Vector3.Zero);
         var mobile = crane.Root.Add<MobileTowerCrane>();
         crane.Root.Add<OperatorCamera>();
+        // Far enough back and high enough to see the crates, the boom and the loader at once.
+        crane.Root.AddComponent(new CameraFraming { Distance = 34, Pitch = 30, TargetOffset = new Vector3(0, 3, 0) });
         mobile.body = crane.Body;
         mobile.lBow = crane.Boom;
         mobile.minBody = -175;

@@ -269,7 +269,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var b in list.Opaque) DrawFlat(b.Key, b);
             foreach (var b in list.Transparent) DrawFlat(b.Key, b);
         }
-        if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont);
+        if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont, view.Position);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
     }

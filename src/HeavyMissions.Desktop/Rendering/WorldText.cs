@@ -19,7 +19,17 @@ public static class WorldText
     public static Matrix4x4 PixelToWorld(in Matrix4x4 world, float characterSize, float fontPixels) =>
         Matrix4x4.CreateScale(characterSize / Math.Max(1f, fontPixels), -characterSize / Math.Max(1f, fontPixels), 0f) * world;
 
-    public static void Draw(IReadOnlyList<TextItem> texts, Font font)
+    /// <summary>
+    /// True when the eye stands on the sign's face side, where the text would read back to
+    /// front; such text is mirrored so signs read right from both sides, as painted ones do.
+    /// </summary>
+    public static bool SeenFromFront(in Matrix4x4 world, Vector3 eye)
+    {
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, world);
+        return Vector3.Dot(eye - world.Translation, forward) > 0;
+    }
+
+    public static void Draw(IReadOnlyList<TextItem> texts, Font font, Vector3 eye)
     {
         float size = font.BaseSize;
         Rlgl.DrawRenderBatchActive();
@@ -28,7 +38,9 @@ public static class WorldText
         {
             var extent = Raylib.MeasureTextEx(font, item.Text, size, 0);
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(WorldSpace.ToRaylibMatrix(PixelToWorld(item.GameMatrix, item.CharacterSize, size)));
+            var pixels = PixelToWorld(item.GameMatrix, item.CharacterSize, size);
+            if (SeenFromFront(item.GameMatrix, eye)) pixels = Matrix4x4.CreateScale(-1, 1, 1) * pixels;
+            Rlgl.MultMatrixf(WorldSpace.ToRaylibMatrix(pixels));
             Raylib.DrawTextEx(font, item.Text, new Vector2(-extent.X / 2, -extent.Y / 2), size, 0, SceneRenderer.ToRaylib(item.Color));
             Rlgl.PopMatrix();
         }

@@ -12,6 +12,7 @@ public class OrbitCameraRig : CameraRig
 {
     private Transform? anchor;
     private bool anchorChanged = true;
+    private (float Distance, float Pitch, Vector3 Offset)? sceneFraming;
 
     // The gameplay camera swings round faster than the free look's default.
     public OrbitCameraRig() => TurnSharpness = 12f;
@@ -58,6 +59,7 @@ public class OrbitCameraRig : CameraRig
         if (anchorChanged && target is not null)
         {
             anchorChanged = false;
+            Frame(target.SceneObject.GetComponent<CameraFraming>());
             if (AlignBehindNewAnchor) Yaw = Heading(target.Forward);
             Snap();
         }
@@ -67,5 +69,15 @@ public class OrbitCameraRig : CameraRig
         Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
         EaseTowards(target is null ? null : target.Position + TargetOffset, Yaw, Pitch, Distance);
+    }
+
+    // A machine's own framing wins; one without it gets the framing the scene gave the rig.
+    private void Frame(CameraFraming? framing)
+    {
+        sceneFraming ??= (Distance, Pitch, TargetOffset);
+        var (distance, pitch, offset) = framing is null ? sceneFraming.Value : (framing.Distance, framing.Pitch, framing.TargetOffset);
+        Distance = Math.Clamp(distance, MinDistance, MaxDistance);
+        Pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
+        TargetOffset = offset;
     }
 }

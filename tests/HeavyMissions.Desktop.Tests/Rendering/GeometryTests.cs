@@ -159,6 +159,18 @@ public class GeometryTests
         Assert.Equal(new Vector3(1, 3, 0), Vector3.Transform(new Vector3(50, 100, -1), m)); // y down in pixels is down in the world; depth flattened
     }
 
+    // A sign at (0, 0, 10) facing +z, turned or not: only an eye on its face side sees it mirrored.
+    [Theory]
+    [InlineData(0f, 0f, 20f, true)]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(180f, 0f, 20f, false)]
+    [InlineData(180f, 0f, 0f, true)]
+    public void Signs_seen_from_their_face_side_are_mirrored_to_read_right(float yaw, float eyeX, float eyeZ, bool mirrored)
+    {
+        var world = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0, 0, 10);
+        Assert.Equal(mirrored, WorldText.SeenFromFront(world, new Vector3(eyeX, 2, eyeZ)));
+    }
+
     [Fact]
     public void Shadow_builds_of_the_lit_shader_differ_only_by_the_switch()
     {

@@ -58,3 +58,25 @@ public class SceneTests
         Assert.Contains(host.Log.Lines, l => l.Contains("Nowhere"));
     }
 }
+
+public class CameraFramingTests
+{
+    [Fact]
+    public void A_machine_with_its_own_framing_gets_it_and_the_next_one_gets_the_scene_framing_back()
+    {
+        var host = TestHost.Create();
+        var rig = host.CreateObject("Rig").Add<HeavyMissions.Engine.Cameras.OrbitCameraRig>();
+        rig.Distance = 14;
+        var crane = host.CreateObject("Crane");
+        crane.AddComponent(new HeavyMissions.Engine.Cameras.CameraFraming { Distance = 34, Pitch = 30 });
+        var loader = host.CreateObject("Loader");
+
+        rig.Anchor = crane.Transform;
+        host.Step(0.02f);
+        Assert.Equal((34f, 30f), (rig.Distance, rig.Pitch));
+
+        rig.Anchor = loader.Transform;
+        host.Step(0.02f);
+        Assert.Equal((14f, 18f), (rig.Distance, rig.Pitch));
+    }
+}
