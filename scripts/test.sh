@@ -15,10 +15,27 @@ dotnet restore HeavyMissions.sln
 dotnet build HeavyMissions.sln -c Release --no-restore -warnaserror
 
 status=0
+passed=0
+failed=0
+out=$(mktemp)
+trap 'rm -f "$out"' EXIT
 for project in tests/*/*.Tests.csproj; do
   echo "== $project"
-  if ! scripts/with-display.sh dotnet test "$project" -c Release --no-build; then
+  if ! scripts/with-display.sh dotnet test "$project" -c Release --no-build 2>&1 | tee "$out"; then
     status=1
   fi
+  # The runner's own summary: "Failed!  - Failed: F, Passed: P, ..." or "Passed!  - Failed: F, Passed: P, ...".
+  summary=$(grep -E '(Passed|Failed)! +- +Failed: +[0-9]+, Passed: +[0-9]+' "$out" | tail -n 1 || true)
+  if [ -z "$summary" ]; then
+    echo "no test summary from $project" >&2
+    status=1
+    continue
+  fi
+  f=$(echo "$summary" | sed -E 's/.*Failed: +([0-9]+),.*/\1/')
+  p=$(echo "$summary" | sed -E 's/.*Passed: +([0-9]+),.*/\1/')
+  failed=$((failed + f))
+  passed=$((passed + p))
 done
+[ "$failed" -eq 0 ] || status=1
+echo "$passed passed, $failed failed"
 exit $status
