@@ -131,7 +131,7 @@ public sealed class DesktopWindow : IDisposable
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene!.SetShadows(!scene.Settings.Shadows);
+        if (Raylib.IsKeyPressed(KeyboardKey.F8)) scene!.SetShadows(!scene.Settings.Shadows);
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
