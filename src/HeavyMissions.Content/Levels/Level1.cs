@@ -239,13 +239,13 @@ public static class Level1
         // Up shortens the rope (+1), down pays it out (-1).
         Hold(cranePanel, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
         Hold(cranePanel, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
-        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope", 0, -500, 1200, 50, 26, Theme.Muted);
+        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
         Stick(drivePanel, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
         Hold(drivePanel, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
-        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Muted);
+        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Text);
         drivePanel.Inactive();
         return (cranePanel, drivePanel);
     }
@@ -255,7 +255,7 @@ public static class Level1
         var pad = panel.Add(name, x, y, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = horizontal, VerticalAxis = vertical, Range = 110 });
-        panel.Text(name + "Caption", caption, x, y + 190, 400, 40, 24, Theme.Muted, bold: true);
+        panel.Text(name + "Caption", caption, x, y + 190, 400, 40, 24, Theme.Text, bold: true);
     }
 
     private static void Hold(UiNode panel, string name, string caption, float x, float y, string axis, float value)

@@ -222,14 +222,14 @@ public static class GamePlaySceneBuilder
     private static void CompletePanel(UiNode menus, GameManager gm)
     {
         var screen = menus.Add("pnLevelComplete").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 900, 700);
-        card.Add("AccentBar", 0, 300, 220, 10).Fill(Theme.Accent, 5);
-        card.Text("Title", "LEVEL COMPLETE", 0, 220, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
-        card.Text("Subtitle", "Mission accomplished.", 0, 130, 860, 60, Theme.BodySize, Theme.Muted);
-        gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 20, 560, 110, gm.btn_Next, ButtonStyle.Primary);
-        card.Button("btnReplay", "REPLAY", 0, -110, 560, 96, gm.btn_Replay);
-        card.Button("btnMainMenu", "MAIN MENU", 0, -225, 560, 96, gm.btn_MainMenu);
-        card.Button("btnRateUs", "RATE US", 0, -320, 300, 60, gm.btn_rate_Now, textSize: 28);
+        var card = screen.Panel("Card", 0, 0, 900, 760);
+        card.Add("AccentBar", 0, 330, 220, 10).Fill(Theme.Accent, 5);
+        card.Text("Title", "LEVEL COMPLETE", 0, 250, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
+        card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 60, Theme.BodySize, Theme.Muted);
+        gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
+        card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);
+        card.Button("btnRateUs", "RATE US", 0, -300, 300, 60, gm.btn_rate_Now, textSize: 28);
         gm.pnLevelComplete = screen.Inactive();
     }
 

@@ -106,9 +106,9 @@ public static class MainMenuSceneBuilder
         for (int c = 0; c < Controls.Length; c++)
         {
             var (machine, sections) = Controls[c];
-            var column = help.Add("Column" + machine.Replace(' ', '_'), -550 + c * 550, 20, 520, 600).Fill(Theme.CardRaised, Theme.ButtonRadius, blocksPointer: false);
-            column.Text("Heading", machine, 0, 255, 500, 70, Theme.HeadingSize, Theme.Text, bold: true);
-            float y = 195;
+            var column = help.Add("Column" + machine.Replace(' ', '_'), -550 + c * 550, 50, 520, 480).Fill(Theme.CardRaised, Theme.ButtonRadius, blocksPointer: false);
+            column.Text("Heading", machine, 0, 195, 500, 70, Theme.HeadingSize, Theme.Text, bold: true);
+            float y = 135;
             foreach (var (device, lines) in sections)
             {
                 column.Text(device, device.ToUpperInvariant(), -10, y, 480, 40, 26, Theme.Accent, bold: true, align: TextAnchor.MiddleLeft);
@@ -118,8 +118,8 @@ public static class MainMenuSceneBuilder
                 y -= 14;
             }
         }
-        help.Text("PauseHint", "Pause any time with the II button at the top right.", 0, -300, 1500, 50, 28, Theme.Muted);
-        help.Button("btnBack", "BACK", 0, -360, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
+        help.Text("PauseHint", "Pause any time with the II button at the top right.", 0, -245, 1500, 50, 28, Theme.Muted);
+        help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
         help.Inactive();
         return help;
     }
