@@ -30,8 +30,9 @@ public static class MainMenuSceneBuilder
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
 
-        var anchor = canvas.Add(PromoIconAnchor).Pin(-150, 150, 220, 220, anchorX: 1, anchorY: 0);
-        PromoIcon2Builder.Place(anchor.Object.Transform, System.Numerics.Vector2.Zero);
+        // In the corner, clear of the level selection and help cards.
+        var anchor = canvas.Add(PromoIconAnchor).Pin(-100, 100, 170, 170, anchorX: 1, anchorY: 0);
+        PromoIcon2Builder.Place(anchor.Object.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(160, 160));
     }
 
     private static SceneObject MenuCard(UiNode canvas, MainMenuUI menu)
@@ -76,14 +77,14 @@ public static class MainMenuSceneBuilder
         return selection;
     }
 
-    // Keys as the engine's standard axis bindings give them (WASD and the arrows feed both driving axes).
+    // Keys as the game binds them: the crane keys of CraneKeys, WASD and the arrows for driving.
     private static readonly (string Machine, (string Device, string[] Lines)[] Sections)[] Controls =
     [
         ("CRANES",
         [
-            ("Keyboard", ["A / D or Left / Right   slew", "W / S or Up / Down   trolley or boom"]),
-            ("Mouse", ["Hold the on-screen buttons", "to raise and lower the hook"]),
-            ("Gamepad", ["Left stick   slew and trolley", "Push fully to move"]),
+            ("Keyboard", ["J / L slew  ·  I / K boom or trolley", "U / O telescope  ·  R / F rope"]),
+            ("Mouse", ["Push the on-screen sticks fully", "Hold ROPE UP / ROPE DOWN"]),
+            ("Gamepad", ["D-pad and face buttons", "slew, boom, telescope and rope"]),
         ]),
         ("VEHICLES",
         [
