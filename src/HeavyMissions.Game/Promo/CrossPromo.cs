@@ -31,22 +31,11 @@ public sealed class CrossPromo : PromoRotationReader
 
     private sealed record ReadyGame(WebRequest Picture, string Title, string Thumb, string Link);
 
-    private sealed class Rotation
-    {
-        public double Value;
-    }
-
     /// <summary>The game number the interstitials of the running game chose last.</summary>
     public static double pickGame
     {
-        get => GameHost.Current.Scoped(static _ => new Rotation()).Value;
-        set => GameHost.Current.Scoped(static _ => new Rotation()).Value = value;
-    }
-
-    protected override double PickGame
-    {
-        get => Host.Scoped(static _ => new Rotation()).Value;
-        set => Host.Scoped(static _ => new Rotation()).Value = value;
+        get => PickOf<CrossPromo>(GameHost.Current);
+        set => SetPickOf<CrossPromo>(GameHost.Current, value);
     }
 
     protected override string FeedPath => InterstitialFeedPath;

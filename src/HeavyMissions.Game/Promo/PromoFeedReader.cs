@@ -27,6 +27,30 @@ public abstract class PromoFeedReader : Component
     /// <summary>The path of this reader's feed on the promotion server.</summary>
     protected abstract string FeedPath { get; }
 
+    /// <summary>The game number a reader class chose last in a game: one counter per class, shared by its objects.</summary>
+    protected static double PickOf<TReader>(GameHost host) where TReader : PromoFeedReader => GameCounters.Of(host)[typeof(TReader)];
+
+    protected static void SetPickOf<TReader>(GameHost host, double value) where TReader : PromoFeedReader => GameCounters.Of(host)[typeof(TReader)] = value;
+
+    /// <summary>This reader class's game counter.</summary>
+    protected double PickGame
+    {
+        get => GameCounters.Of(Host)[GetType()];
+        set => GameCounters.Of(Host)[GetType()] = value;
+    }
+
+    private sealed class GameCounters
+    {
+        private readonly Dictionary<Type, double> picks = new();
+        public static GameCounters Of(GameHost host) => host.Scoped(static _ => new GameCounters());
+
+        public double this[Type reader]
+        {
+            get => picks.GetValueOrDefault(reader);
+            set => picks[reader] = value;
+        }
+    }
+
     /// <summary>The start of every error line of this reader.</summary>
     protected abstract string ErrorPrefix { get; }
 
@@ -153,9 +177,6 @@ public abstract class PromoRotationReader : PromoFeedReader
 
     // Self-matches in a row since the last download that was not one; bounds a feed of only this game.
     private int selfMatchesInARow;
-
-    /// <summary>This reader class's game counter (one per class and game).</summary>
-    protected abstract double PickGame { get; set; }
 
     /// <summary>Logged when the chosen entry is this game itself.</summary>
     protected abstract string SelfMatchLine { get; }

@@ -20,22 +20,11 @@ public sealed class PromoIcon2 : PromoRotationReader
     // Raised by every download, so a picture of a game the icon has moved past is not put up.
     private int generation;
 
-    private sealed class Rotation
-    {
-        public double Value;
-    }
-
     /// <summary>The game number the icons of the running game chose last (apart from the interstitial's).</summary>
     public static double pickGame
     {
-        get => GameHost.Current.Scoped(static _ => new Rotation()).Value;
-        set => GameHost.Current.Scoped(static _ => new Rotation()).Value = value;
-    }
-
-    protected override double PickGame
-    {
-        get => Host.Scoped(static _ => new Rotation()).Value;
-        set => Host.Scoped(static _ => new Rotation()).Value = value;
+        get => PickOf<PromoIcon2>(GameHost.Current);
+        set => SetPickOf<PromoIcon2>(GameHost.Current, value);
     }
 
     protected override string FeedPath => IconFeedPath;

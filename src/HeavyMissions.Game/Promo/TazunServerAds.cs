@@ -21,21 +21,10 @@ public sealed class TazunServerAds : PromoFeedReader
     /// <summary>True once the one download of the run has ended, whatever its outcome.</summary>
     public bool Finished { get; private set; }
 
-    private sealed class Walk
-    {
-        public double Value;
-    }
-
     public static double pickGame
     {
-        get => GameHost.Current.Scoped(static _ => new Walk()).Value;
-        set => GameHost.Current.Scoped(static _ => new Walk()).Value = value;
-    }
-
-    private double PickGame
-    {
-        get => Host.Scoped(static _ => new Walk()).Value;
-        set => Host.Scoped(static _ => new Walk()).Value = value;
+        get => PickOf<TazunServerAds>(GameHost.Current);
+        set => SetPickOf<TazunServerAds>(GameHost.Current, value);
     }
 
     public static TazunServerAds? _instance
