@@ -9,17 +9,12 @@ namespace HeavyMissions.Game.Ads;
 /// A native ad laid out on UI elements of the scene: app-install or content, with its parts
 /// registered with the network as the views that show them. It hides itself when no ad comes.
 /// </summary>
-public sealed class AdmobNative : NativeAdReceiver
+public sealed class AdmobNative : NativeAdLayout
 {
     public const int HeadlineLimit = 25;
     public const int BodyLimit = 90;
     public const int AdvertiserLimit = 15;
 
-    public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
-    private protected override string RequestedUnitId => AdUnitID;
-    public NativeAdType NativeType = NativeAdType.AppInstall;
-
-    public SceneObject? AppInstallAdGroup;
     public RawImage? AppInstallAdchoicesLogo;
     public Image? AppInstallMainImage;
     public RawImage? AppInstallIcon;
@@ -29,7 +24,6 @@ public sealed class AdmobNative : NativeAdReceiver
     public TextLabel? AppInstallCallToAction;
     public TextLabel? AppInstallStore;
 
-    public SceneObject? ContentAdGroup;
     public RawImage? ContentAdAdchoicesLogo;
     public RawImage? ContentAdIcon;
     public TextLabel? ContentAdHeadingText;
@@ -37,25 +31,11 @@ public sealed class AdmobNative : NativeAdReceiver
     public TextLabel? ContentAdBodyText;
     public TextLabel? ContentAdCalltoActionText;
 
-
     /// <summary>A text longer than its limit shows its first limit characters and "...".</summary>
     public static string Cut(string? text, int limit)
     {
         text ??= "";
         return text.Length > limit ? text[..limit] + "..." : text;
-    }
-
-    protected override void Start()
-    {
-        AppInstallAdGroup?.SetActive(false);
-        ContentAdGroup?.SetActive(false);
-        Request();
-    }
-
-    public void Request()
-    {
-        if (NativeType == NativeAdType.Content) RequestNativeContentAd();
-        else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
     }
 
     // Unlike the older layout, a failed load hides the whole object.
@@ -67,23 +47,9 @@ public sealed class AdmobNative : NativeAdReceiver
         contentAdLoaded = false;
     }
 
-    protected override void Update()
-    {
-        if (appInstallAdLoaded && appInstallAd is not null)
-        {
-            appInstallAdLoaded = false;
-            LayOutAppInstall(appInstallAd);
-        }
-        if (contentAdLoaded && contentAd is not null)
-        {
-            contentAdLoaded = false;
-            LayOutContent(contentAd);
-        }
-    }
-
     // Parts the layout does not carry are left out rather than failing the whole ad.
 
-    private void LayOutAppInstall(INativeAppInstallAd ad)
+    private protected override void LayOutAppInstall(INativeAppInstallAd ad)
     {
         if (AppInstallIcon != null) AppInstallIcon!.Texture = ad.GetIconTexture();
         if (AppInstallAdchoicesLogo != null) AppInstallAdchoicesLogo!.Texture = ad.GetAdChoicesLogoTexture();
@@ -112,7 +78,7 @@ public sealed class AdmobNative : NativeAdReceiver
         AppInstallAdGroup?.SetActive(true);
     }
 
-    private void LayOutContent(INativeContentAd ad)
+    private protected override void LayOutContent(INativeContentAd ad)
     {
         Log(ad.GetImageTextures().Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowOnObject(ContentAdIcon, ad.GetLogoTexture());

@@ -9,15 +9,10 @@ namespace HeavyMissions.Game.Ads;
 /// The older native layout: the ad's pictures go onto 3D objects and its texts into 3D text,
 /// cut at 25 characters. A failed load leaves the object in place with its groups hidden.
 /// </summary>
-public sealed class AdmobNativeOld : NativeAdReceiver
+public sealed class AdmobNativeOld : NativeAdLayout
 {
     public const int TextLimit = 25;
 
-    public string AdUnitID = "ca-app-pub-3940256099942544/2247696110";
-    private protected override string RequestedUnitId => AdUnitID;
-    public NativeAdType NativeType = NativeAdType.AppInstall;
-
-    public SceneObject? AppInstallAdGroup;
     public SceneObject? AppInstallAdchoicesLogo;
     public List<SceneObject> AppInstallMainImage = new();
     public SceneObject? AppInstallIcon;
@@ -27,14 +22,12 @@ public sealed class AdmobNativeOld : NativeAdReceiver
     public TextMesh? AppInstallCallToAction;
     public TextMesh? AppInstallStore;
 
-    public SceneObject? ContentAdGroup;
     public SceneObject? ContentAdAdchoicesLogo;
     public SceneObject? ContentAdIcon;
     public TextMesh? ContentAdHeadingText;
     public TextMesh? ContentAdAdvertiserText;
     public TextMesh? ContentAdCalltoActionText;
     public TextMesh? ContentAdBodyText;
-
 
     /// <summary>The first 25 characters, without a mark that the text goes on.</summary>
     public static string Cut(string? text)
@@ -43,34 +36,7 @@ public sealed class AdmobNativeOld : NativeAdReceiver
         return text.Length > TextLimit ? text[..TextLimit] : text;
     }
 
-    protected override void Start()
-    {
-        AppInstallAdGroup?.SetActive(false);
-        ContentAdGroup?.SetActive(false);
-        Request();
-    }
-
-    public void Request()
-    {
-        if (NativeType == NativeAdType.Content) RequestNativeContentAd();
-        else if (NativeType == NativeAdType.AppInstall) RequestNativeAppInstallAd();
-    }
-
-    protected override void Update()
-    {
-        if (appInstallAdLoaded && appInstallAd is not null)
-        {
-            appInstallAdLoaded = false;
-            LayOutAppInstall(appInstallAd);
-        }
-        if (contentAdLoaded && contentAd is not null)
-        {
-            contentAdLoaded = false;
-            LayOutContent(contentAd);
-        }
-    }
-
-    private void LayOutAppInstall(INativeAppInstallAd ad)
+    private protected override void LayOutAppInstall(INativeAppInstallAd ad)
     {
         Paint(AppInstallIcon, ad.GetIconTexture());
         Paint(AppInstallAdchoicesLogo, ad.GetAdChoicesLogoTexture());
@@ -91,7 +57,7 @@ public sealed class AdmobNativeOld : NativeAdReceiver
         AppInstallAdGroup?.SetActive(true);
     }
 
-    private void LayOutContent(INativeContentAd ad)
+    private protected override void LayOutContent(INativeContentAd ad)
     {
         Log(ad.GetImageTextures().Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Paint(ContentAdIcon, ad.GetLogoTexture());
