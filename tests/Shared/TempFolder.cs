@@ -1,11 +1,11 @@
-namespace HeavyMissions.Engine.Tests.Store;
+namespace HeavyMissions.Testing;
 
 /// <summary>A fresh folder per test, removed afterwards, so tests can run side by side.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hm-store-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hm-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
