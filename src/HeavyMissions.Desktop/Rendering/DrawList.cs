@@ -110,9 +110,9 @@ public sealed class DrawList
         CulledCount = 0;
 
         var scenes = host.Scenes;
-        Look = FindFirst<SceneLook>(scenes) ?? defaultLook;
-        View = FindView(scenes);
-        var light = FindFirst<Light>(scenes);
+        Look = FindFirst<SceneLook>(host) ?? defaultLook;
+        View = FindView(host);
+        var light = FindFirst<Light>(host);
         if (light is not null)
         {
             SunDirection = SafeNormal(light.Transform.Forward, Look.SunDirection);
@@ -232,40 +232,15 @@ public sealed class DrawList
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-10f && float.IsFinite(v.X + v.Y + v.Z) ? Vector3.Normalize(v) : fallback;
 
-    private static T? FindFirst<T>(SceneManager scenes) where T : Component =>
-        FindIn<T>(scenes.Persistent) ?? FindIn<T>(scenes.Active);
-
-    private static T? FindIn<T>(Scene scene) where T : Component
-    {
-        foreach (var root in scene.Roots)
-        {
-            var found = FindBelow<T>(root);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static T? FindBelow<T>(SceneObject obj) where T : Component
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && t.Enabled && !t.IsDestroyed) return t;
-        var tr = obj.Transform;
-        for (int i = 0; i < tr.ChildCount; i++)
-        {
-            var found = FindBelow<T>(tr.GetChild(i).SceneObject);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    // The game's index by type finds these without walking the scene.
+    private static T? FindFirst<T>(GameHost host) where T : Component => host.FindObjectOfType<T>();
 
     /// <summary>The first active camera rig's object, else the first active camera, else a default view.</summary>
-    private static ViewPose FindView(SceneManager scenes)
+    private static ViewPose FindView(GameHost host)
     {
         Transform? eye = null;
         Camera? lens = null;
-        var rig = FindFirst<CameraRig>(scenes);
+        var rig = FindFirst<CameraRig>(host);
         if (rig is not null)
         {
             eye = rig.Transform;
@@ -273,7 +248,7 @@ public sealed class DrawList
         }
         else
         {
-            lens = FindFirst<Camera>(scenes);
+            lens = FindFirst<Camera>(host);
             eye = lens?.Transform;
         }
         if (eye is null) return ViewPose.Default;

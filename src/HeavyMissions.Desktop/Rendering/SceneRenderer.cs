@@ -238,8 +238,8 @@ public sealed class SceneRenderer : IDisposable
         {
             instances.Begin();
             groundBatch.Offset = instances.Append(groundBatch.Matrices, groundBatch.Count);
-            foreach (var b in list.Opaque) b.Offset = instances.Append(b.Matrices, b.Count);
-            foreach (var b in list.Transparent) b.Offset = instances.Append(b.Matrices, b.Count);
+            AppendInstances(list.Opaque);
+            AppendInstances(list.Transparent);
             instances.Upload();
         }
 
@@ -254,11 +254,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var p = BeginLitPass(list, view);
             if (groundBatch.Count > 0) DrawLit(p, groundKey, groundBatch);
-            foreach (var b in list.Opaque) DrawLit(p, b.Key, b);
+            DrawLit(p, list.Opaque);
             if (list.Transparent.Count > 0)
             {
                 Rlgl.DisableDepthMask();
-                foreach (var b in list.Transparent) DrawLit(p, b.Key, b);
+                DrawLit(p, list.Transparent);
                 Rlgl.EnableDepthMask();
             }
             EndLitPass();
@@ -266,8 +266,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             if (groundBatch.Count > 0) DrawFlat(groundKey, groundBatch);
-            foreach (var b in list.Opaque) DrawFlat(b.Key, b);
-            foreach (var b in list.Transparent) DrawFlat(b.Key, b);
+            for (int i = 0; i < list.Opaque.Count; i++) DrawFlat(list.Opaque[i].Key, list.Opaque[i]);
+            for (int i = 0; i < list.Transparent.Count; i++) DrawFlat(list.Transparent[i].Key, list.Transparent[i]);
         }
         if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont, view.Position);
         Raylib.EndMode3D();
@@ -297,6 +297,17 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         return p;
+    }
+
+    // Indexed loops: a foreach over the list's interface would box an enumerator every frame.
+    private void AppendInstances(IReadOnlyList<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Offset = instances.Append(batches[i].Matrices, batches[i].Count);
+    }
+
+    private void DrawLit(LitProgram p, IReadOnlyList<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) DrawLit(p, batches[i].Key, batches[i]);
     }
 
     private void DrawLit(LitProgram p, BatchKey key, Batch batch)
@@ -371,8 +382,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(depth.Shader.Id);
         Rlgl.SetUniformMatrix(depth.Mvp, lightViewProj);
-        foreach (var b in list.Opaque)
+        for (int i = 0; i < list.Opaque.Count; i++)
         {
+            var b = list.Opaque[i];
             if (!b.Key.CastShadows || b.Key.Primitive == Primitive.Plane) continue;
             instances.Draw(meshes[b.Key.Primitive, b.Key.Detail], depth.Instance, b.Offset, b.Count);
             DrawCalls++;
