@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
@@ -9,7 +10,8 @@ using HeavyMissions.Game.Shell;
 namespace HeavyMissions.Benchmarks;
 
 /// <summary>
-/// One scene run headless in this process, as the game runs it (built-in players on), at 1/60 s
+/// One scene run headless in this process, as the game runs it (built-in players on unless
+/// <c>--player off</c>: the menu player leaves the menu within a second), at 1/60 s
 /// per frame: the mean and worst wall-clock frame after the scene's first second, and the bytes
 /// the game thread allocated per frame in steady state (frames that load a scene are left out).
 /// Run in a fresh process per scene, so the worst frame includes what a player's first visit pays.
@@ -28,6 +30,7 @@ public static class SceneFigures
         int? level = null;
         double seconds = 20;
         AllocationSampler? sampler = null;
+        bool player = true;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--types")
@@ -45,20 +48,21 @@ public static class SceneFigures
             {
                 case "--scene": scene = args[i + 1]; break;
                 case "--level": level = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--player": player = args[i + 1] != "off"; break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
             }
         }
-        var f = Measure(scene, level, seconds, sampler);
+        var f = Measure(scene, level, seconds, player, sampler);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"figures: scene {f.Scene} level {(f.Level?.ToString(CultureInfo.InvariantCulture) ?? "-")} frames {f.Frames} mean {f.MeanMs:0.000} ms worst {f.WorstMs:0.000} ms bytes/frame {f.BytesPerFrame:0} allocating-frames {f.AllocatingFrames} worst-frame-bytes {f.WorstFrameBytes} gen0 {f.Gen0} gen2 {f.Gen2}"));
         return 0;
     }
 
     /// <summary>Plays a scene for the given game seconds (or until it quits or loads another scene).</summary>
-    public static Figures Measure(string sceneName, int? level, double seconds, AllocationSampler? sampler = null)
+    public static Figures Measure(string sceneName, int? level, double seconds, bool player = true, AllocationSampler? sampler = null)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog());
         var app = new HeadlessApplication();
@@ -66,7 +70,9 @@ public static class SceneFigures
         host.MakeCurrent();
         if (level is int n) Preferences.Instance.Level = n;
         DemoScene.Register(host);
-        host.Scenes.Replace(GameSetup.Configure(host, new GameOptions { StartScene = sceneName, Autoplay = true, Headless = true }));
+        string first = GameSetup.Configure(host, new GameOptions { StartScene = sceneName, Headless = true });
+        if (player) AutoplaySetup.Install(host);
+        host.Scenes.Replace(first);
         var started = host.Scenes.Active;
 
         var watch = new Stopwatch();
