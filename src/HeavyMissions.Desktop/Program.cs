@@ -45,7 +45,8 @@ public static class Program
                 game.End("no window");
                 return FailureExitCode;
             }
-            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath));
+            window.UncappedForThisRun = options.Uncapped;
+            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));
         }
         catch (Exception e)
         {

@@ -71,7 +71,9 @@ public sealed class DesktopWindow : IDisposable
         window.Multisampled = multisample;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
-        Raylib.SetTargetFPS(60);
+        // The window's pacer is the one frame limiter; raylib's own target on top of vsync lost frames.
+        Raylib.SetTargetFPS(0);
+        window.ResetPacer(uncapped: false);
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
@@ -138,10 +140,39 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
     public void Apply(GameSettings? settings)
     {
+        bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
+        if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
     }
+
+    /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
+    public bool UncappedForThisRun { get; set; }
+
+    /// <summary>What holds frames back: the display's vsync, the limiter, or nothing.</summary>
+    public FramePacer Pacer { get; private set; } = null!;
+
+    /// <summary>Starts pacing afresh: uncapped turns vsync off too, else vsync is asked for and the pacer watches whether it holds.</summary>
+    private void ResetPacer(bool uncapped)
+    {
+        if (uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), uncapped);
+        Pacer.ModeChanged += mode => log.Write(PacingLine(mode));
+        log.Write(PacingLine(Pacer.Mode));
+    }
+
+    private string PacingLine(PacingMode mode) => mode switch
+    {
+        PacingMode.Uncapped => "window: frame rate uncapped",
+        PacingMode.Vsync => $"window: the display's vsync paces frames ({Pacer.DisplayHz:0} Hz)",
+        PacingMode.Limiter => $"window: vsync does not hold here; frames limited to the display's {Pacer.DisplayHz:0} Hz",
+        _ => $"window: watching whether vsync holds at {Pacer.DisplayHz:0} Hz",
+    };
+
+    /// <summary>Holds the next frame back as the pacer says; called right after a frame is shown.</summary>
+    public void Pace(double now) => PreciseWait.For(Pacer.AfterSwap(now));
 
     /// <summary>Borderless fullscreen on the window's monitor (no video mode change, so switching is instant).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -11,7 +11,7 @@ namespace HeavyMissions.Desktop.App;
 /// </summary>
 public static class WindowRunner
 {
-    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath);
+    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
     public static int Run(DesktopGame game, DesktopWindow window, Options options, Action<GameHost, long>? beforeFrame = null)
@@ -21,6 +21,7 @@ public static class WindowRunner
         window.ScreenshotFolder = Path.Combine(game.DataFolder, "screenshots");
         var settings = host.Services.Find<GameSettings>();
         var clock = Stopwatch.StartNew();
+        var stats = new FrameStats();
         long frames = 0;
         string reason;
         while (true)
@@ -31,6 +32,7 @@ public static class WindowRunner
                 // The window is going: no screenshot of a frame nobody saw, but the game still ends cleanly.
                 break;
             }
+            stats.Frame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());
             window.Apply(settings);
             window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(settings);
@@ -49,12 +51,14 @@ public static class WindowRunner
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
                 : screenshotKey ? window.NextScreenshotPath() : null;
             window.Draw(host, shot);
+            window.Pace(clock.Elapsed.TotalSeconds);
             if (last)
             {
                 reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";
                 break;
             }
         }
+        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
         return game.End($"{reason} after {frames} frames");
     }
 }

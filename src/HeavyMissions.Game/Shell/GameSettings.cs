@@ -5,7 +5,8 @@ using HeavyMissions.Engine.Services;
 namespace HeavyMissions.Game.Shell;
 
 /// <summary>
-/// The player's settings (master volume, fullscreen, frame-rate display), kept in a JSON file of
+/// The player's settings (master volume, fullscreen, frame-rate display, frame cap, render
+/// resolution), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside.
 /// </summary>
@@ -18,6 +19,8 @@ public sealed class GameSettings
     private float masterVolume = DefaultVolume;
     private bool fullscreen;
     private bool showFrameRate;
+    private bool uncappedFrameRate;
+    private bool fullResolution;
 
     private GameSettings(string? path, PlatformLog log)
     {
@@ -48,6 +51,20 @@ public sealed class GameSettings
     {
         get => showFrameRate;
         set => Set(ref showFrameRate, value);
+    }
+
+    /// <summary>Frames as fast as the machine goes, instead of at the display's rate.</summary>
+    public bool UncappedFrameRate
+    {
+        get => uncappedFrameRate;
+        set => Set(ref uncappedFrameRate, value);
+    }
+
+    /// <summary>Always draw the 3D scene at the window's full resolution, even on a software renderer.</summary>
+    public bool FullResolution
+    {
+        get => fullResolution;
+        set => Set(ref fullResolution, value);
     }
 
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
@@ -104,6 +121,8 @@ public sealed class GameSettings
             }
             if (Read(root, "fullscreen", isBool: true, out var fs)) fullscreen = fs.GetBoolean();
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
+            if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
+            if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
         }
         catch (JsonException e)
         {
@@ -143,6 +162,8 @@ public sealed class GameSettings
                 json.WriteNumber("masterVolume", masterVolume);
                 json.WriteBoolean("fullscreen", fullscreen);
                 json.WriteBoolean("showFrameRate", showFrameRate);
+                json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
+                json.WriteBoolean("fullResolution", fullResolution);
                 json.WriteEndObject();
             }
             File.Move(temp, FilePath, overwrite: true);
