@@ -46,6 +46,7 @@ public static class Program
                 return FailureExitCode;
             }
             window.UncappedForThisRun = options.Uncapped;
+            window.FullResolutionForThisRun = options.FullResolution;
             return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));
         }
         catch (Exception e)

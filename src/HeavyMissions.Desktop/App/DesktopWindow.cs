@@ -69,6 +69,7 @@ public sealed class DesktopWindow : IDisposable
         }
         window.open = true;
         window.Multisampled = multisample;
+        window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         // The window's pacer is the one frame limiter; raylib's own target on top of vsync lost frames.
@@ -94,6 +95,37 @@ public sealed class DesktopWindow : IDisposable
         scene = new SceneRenderer(log, settings, textures!);
         scene.Load();
     }
+
+    /// <summary>Whether the window is drawn by a software rasteriser (llvmpipe and the like).</summary>
+    public bool Software { get; private set; }
+
+    /// <summary>The 3D scene at full resolution whatever the renderer (the command line's <c>--full-resolution</c>).</summary>
+    public bool FullResolutionForThisRun { get; set; }
+
+    // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
+    private ResolutionScale? resolution;
+    private bool resolutionDecided;
+
+    /// <summary>Share of the window's resolution the 3D scene is drawn at (1: full).</summary>
+    public float SceneResolution => resolution?.Scale ?? 1f;
+
+    private void DecideResolution(bool full)
+    {
+        resolutionDecided = true;
+        resolution = null;
+        if (!Software) return;
+        if (full)
+        {
+            log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
+            return;
+        }
+        resolution = new ResolutionScale(Pacer.Period, RenderHeight);
+        resolution.Changed += scale => log.Write($"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
+        log.Write($"render: software renderer; 3D scene drawn at {resolution.Scale:P0} of the window, moving with the frame time (fullResolution setting or --full-resolution for full size)");
+    }
+
+    /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
+    public void NoteFrameBusy(double seconds) => resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
 
     /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
     public bool Multisampled { get; private set; }
@@ -142,6 +174,8 @@ public sealed class DesktopWindow : IDisposable
     {
         bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
         if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
+        bool full = FullResolutionForThisRun || settings?.FullResolution == true;
+        if (!resolutionDecided || full != (resolution is null)) DecideResolution(full);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
@@ -189,7 +223,9 @@ public sealed class DesktopWindow : IDisposable
     {
         int w = RenderWidth, h = RenderHeight;
         frameWatch.Restart();
-        drawList.Build(host, (float)w / h, h);
+        float resolutionScale = SceneResolution;
+        scene!.ResolutionScale = resolutionScale;
+        drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
         Raylib.BeginDrawing();
         scene!.Draw(drawList, w, h, fonts!.Regular);
         ui!.Draw(host, w, h);

@@ -32,7 +32,8 @@ public static class WindowRunner
                 // The window is going: no screenshot of a frame nobody saw, but the game still ends cleanly.
                 break;
             }
-            stats.Frame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());
+            double frameStart = clock.Elapsed.TotalSeconds;
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
             window.Apply(settings);
             window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(settings);
@@ -51,7 +52,9 @@ public static class WindowRunner
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
                 : screenshotKey ? window.NextScreenshotPath() : null;
             window.Draw(host, shot);
-            window.Pace(clock.Elapsed.TotalSeconds);
+            double shown = clock.Elapsed.TotalSeconds;
+            window.NoteFrameBusy(shown - frameStart);
+            window.Pace(shown);
             if (last)
             {
                 reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";

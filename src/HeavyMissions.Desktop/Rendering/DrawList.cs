@@ -66,7 +66,7 @@ public readonly record struct ViewPose(Vector3 Position, Vector3 Forward, Vector
 /// Everything one frame draws in 3D, gathered from the persistent and the active scene without
 /// touching the GPU: the view, the sun, the look, and the mesh renderers grouped into batches.
 /// Inactive subtrees and switched-off renderers are skipped; instances wholly outside the view
-/// are culled. Kept between frames so its arrays are reused.
+/// or wholly past the fog's end are culled. Kept between frames so its arrays are reused.
 /// </summary>
 public sealed class DrawList
 {
@@ -77,6 +77,7 @@ public sealed class DrawList
     private readonly SceneLook defaultLook = new();
     private Frustum frustum;
     private float pixelsPerRadian;
+    private float fogEnd;
 
     public ViewPose View { get; private set; } = ViewPose.Default;
     public SceneLook Look { get; private set; }
@@ -124,6 +125,7 @@ public sealed class DrawList
             SunColor = Look.SunColor;
         }
         frustum = new Frustum(View, aspect);
+        fogEnd = Look.FogEnd > Look.FogStart ? Look.FogEnd : 0;
         pixelsPerRadian = viewHeight * 0.5f / MathF.Tan(View.FieldOfView * 0.5f * MathF.PI / 180f);
 
         Walk(scenes.Persistent);
@@ -181,6 +183,12 @@ public sealed class DrawList
 
         var colour = material.Color;
         float distanceSquared = Vector3.DistanceSquared(centre, View.Position);
+        // Wholly past the fog's end it would be drawn in the fog colour alone: not drawn at all.
+        if (Cull && fogEnd > 0 && distanceSquared > (fogEnd + radius) * (fogEnd + radius))
+        {
+            CulledCount++;
+            return;
+        }
         var detail = Detail.Full;
         if (PrimitiveGeometry.IsRound(r.Primitive))
         {

@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Dictionary<GroundStyle, EngineTexture> groundPictures = new();
     private readonly Batch groundBatch = new(default);
+    private readonly ReducedTarget reduced = new();
     private LitProgram? lit;
     private LitProgram? litShadowed;
     private ShaderProgram depth;
@@ -70,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>False when the lit shader is not in use (it failed, or flat drawing was asked for).</summary>
     public bool IsLit => lit is not null;
     public bool ShadowsActive => lit is not null && litShadowed is not null && shadowsReady && Settings.Shadows;
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full; less is stretched over the window).</summary>
+    public float ResolutionScale { get; set; } = 1f;
 
     /// <summary>Draw calls issued by the last frame (batches, or single meshes on the flat path).</summary>
     public int DrawCalls { get; private set; }
@@ -245,6 +249,8 @@ public sealed class SceneRenderer : IDisposable
 
         if (ShadowsActive) RenderShadowMap(list, view);
 
+        int windowWidth = width, windowHeight = height;
+        bool intoReduced = reduced.Begin(windowWidth, windowHeight, ResolutionScale, out width, out height);
         SkyPainter.Paint(look, view, width, height);
 
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
@@ -253,8 +259,9 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             var p = BeginLitPass(list, view);
-            if (groundBatch.Count > 0) DrawLit(p, groundKey, groundBatch);
+            // The ground after what stands on it: the depth test then skips shading the ground they hide.
             DrawLit(p, list.Opaque);
+            if (groundBatch.Count > 0) DrawLit(p, groundKey, groundBatch);
             if (list.Transparent.Count > 0)
             {
                 Rlgl.DisableDepthMask();
@@ -265,13 +272,14 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            if (groundBatch.Count > 0) DrawFlat(groundKey, groundBatch);
             for (int i = 0; i < list.Opaque.Count; i++) DrawFlat(list.Opaque[i].Key, list.Opaque[i]);
+            if (groundBatch.Count > 0) DrawFlat(groundKey, groundBatch);
             for (int i = 0; i < list.Transparent.Count; i++) DrawFlat(list.Transparent[i].Key, list.Transparent[i]);
         }
         if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont, view.Position);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
+        if (intoReduced) reduced.Present(windowWidth, windowHeight);
     }
 
     private BatchKey groundKey;
@@ -427,6 +435,7 @@ public sealed class SceneRenderer : IDisposable
         loaded = false;
         instances.Dispose();
         meshes.Dispose();
+        reduced.Dispose();
         if (shadowsReady)
         {
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
