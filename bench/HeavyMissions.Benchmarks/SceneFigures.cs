@@ -31,6 +31,7 @@ public static class SceneFigures
         double seconds = 20;
         AllocationSampler? sampler = null;
         bool player = true;
+        bool throughLoading = false, warm = true;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--types")
@@ -49,16 +50,43 @@ public static class SceneFigures
                 case "--scene": scene = args[i + 1]; break;
                 case "--level": level = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--player": player = args[i + 1] != "off"; break;
+                case "--through-loading": throughLoading = true; warm = args[i + 1] != "no-warm-up"; break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
                     return 2;
             }
         }
-        var f = Measure(scene, level, seconds, player, sampler);
+        var f = throughLoading ? MeasureAfterLoading(level ?? 1, seconds, warm, sampler) : Measure(scene, level, seconds, player, sampler);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"figures: scene {f.Scene} level {(f.Level?.ToString(CultureInfo.InvariantCulture) ?? "-")} frames {f.Frames} mean {f.MeanMs:0.000} ms worst {f.WorstMs:0.000} ms bytes/frame {f.BytesPerFrame:0} allocating-frames {f.AllocatingFrames} worst-frame-bytes {f.WorstFrameBytes} gen0 {f.Gen0} gen2 {f.Gen2}"));
         return 0;
+    }
+
+    /// <summary>
+    /// The level as a player meets it: through the loading screen, played in real time there
+    /// (so a warm-up gets the seconds it has in the window), then measured from the level's start.
+    /// </summary>
+    public static Figures MeasureAfterLoading(int level, double seconds, bool warm, AllocationSampler? sampler)
+    {
+        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        var app = new HeadlessApplication();
+        host.Services.Set<IApplication>(app);
+        host.MakeCurrent();
+        Preferences.Instance.Level = level;
+        GameSetup.Configure(host, new GameOptions { StartScene = SceneNames.Loading, Headless = true });
+        AutoplaySetup.Install(host);
+        if (warm) CodeWarmer.Install(host);
+        host.Scenes.Replace(SceneNames.Loading);
+        var pace = Stopwatch.StartNew();
+        while (host.Scenes.Active.Name == SceneNames.Loading && pace.Elapsed.TotalSeconds < 30)
+        {
+            double next = pace.Elapsed.TotalSeconds + FrameSeconds;
+            host.Step(FrameSeconds);
+            while (pace.Elapsed.TotalSeconds < next) Thread.Sleep(1);
+        }
+        foreach (var line in host.Log.Lines) if (line.StartsWith("warm-up:", StringComparison.Ordinal)) Console.WriteLine($"  {line}");
+        return Run(host, app, $"{SceneNames.GamePlay} after loading{(warm ? "" : ", no warm-up")}", level, seconds, sampler, warmFrames: (int)(1 / FrameSeconds) - 1);
     }
 
     /// <summary>Plays a scene for the given game seconds (or until it quits or loads another scene).</summary>
@@ -73,10 +101,14 @@ public static class SceneFigures
         string first = GameSetup.Configure(host, new GameOptions { StartScene = sceneName, Headless = true });
         if (player) AutoplaySetup.Install(host);
         host.Scenes.Replace(first);
+        return Run(host, app, sceneName, level, seconds, sampler, warmFrames: (int)(1 / FrameSeconds));
+    }
+
+    private static Figures Run(GameHost host, HeadlessApplication app, string sceneName, int? level, double seconds, AllocationSampler? sampler, int warmFrames)
+    {
         var started = host.Scenes.Active;
 
         var watch = new Stopwatch();
-        int warmFrames = (int)(1 / FrameSeconds);
         int limit = (int)Math.Ceiling(seconds / FrameSeconds);
         int frames = 0, measured = 0, allocating = 0;
         double total = 0, worst = 0;
@@ -96,6 +128,8 @@ public static class SceneFigures
             if (sampler is not null) sampler.Recording = true;
             measured++;
             total += ms;
+            if (ms > worst && Environment.GetEnvironmentVariable("FIGURES_TRACE") == "1")
+                Console.WriteLine($"  worst so far: frame {frames} at {host.Time.UnscaledTime:0.00} s, {ms:0.00} ms, {allocated} bytes, gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}");
             worst = Math.Max(worst, ms);
             bytes += allocated;
             if (allocated > 0)
