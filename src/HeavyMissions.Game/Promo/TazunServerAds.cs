@@ -12,7 +12,7 @@ namespace HeavyMissions.Game.Promo;
 /// </summary>
 public sealed class TazunServerAds : PromoFeedReader
 {
-    public const string AdsSettingsFeedPath = "/varurirevuravi/tz_ios_ads_settings.xml";
+    public const string AdsSettingsFeedPath = FeedPaths.AdsSettings;
 
     public bool adsEnabling;
     public string promoText = "";

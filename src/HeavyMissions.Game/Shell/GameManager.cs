@@ -109,8 +109,8 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
-        // The game has ten levels; the bound is that number, not the count of groups.
-        if (prefs.Level >= 10) nextButton?.SetActive(false);
+        // The bound is the game's number of levels, not the count of groups.
+        if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         Ads.ShowSequence(2);
     }
@@ -176,13 +176,13 @@ public sealed class GameManager : Component
     public void btn_Replay()
     {
         Host.Scenes.LoadScene(SceneNames.Loading);
-        Host.Input.SetAxisZero("Throtle");
+        Host.Input.SetAxisZero(GameAxes.Throttle);
     }
 
     public void btn_MainMenu()
     {
         Host.Scenes.LoadScene(SceneNames.MainMenu);
-        Host.Input.SetAxisZero("Throtle");
+        Host.Input.SetAxisZero(GameAxes.Throttle);
     }
 
     public void btn_moreFun() => StoreLinks.Open(Host, Ads.MoreFunURL());
