@@ -99,7 +99,8 @@ public sealed class MissionAI : Component
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        Time.TimeScale = 1;
+        // Closing the briefing lets time run again, even under the pause panel.
+        Host.SetTimeScale(1);
         if (panelChild is null)
         {
             missionPanel?.SetActive(false);

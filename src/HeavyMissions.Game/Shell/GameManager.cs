@@ -151,7 +151,8 @@ public sealed class GameManager : Component
         rigControls?.SetActive(false);
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
-        Time.TimeScale = 0;
+        // The pause ends with this controller, so leaving the level by any route lets time run again.
+        Host.Pause(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -161,7 +162,7 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Time.TimeScale = 1;
+        Host.SetTimeScale(1);
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }
