@@ -74,7 +74,6 @@ public static class AdsSetup
 
     public static AdsInstallation Install(GameHost host, Scene scene, AdsSetupOptions? options = null)
     {
-        host.MakeCurrent();
         // A scene loaded again finds the layer already in place.
         var existing = host.GetScoped<AdsInstallation>();
         if (existing is not null && existing.Manager != null) return existing;
