@@ -19,7 +19,7 @@ public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, strin
 
 /// <summary>
 /// One run of the game: the host with its log sinks, its services (preference store, application,
-/// web requests with a JPEG decoder, link opener), the game put in by <see cref="GameSetup"/>,
+/// web requests, link opener), the game put in by <see cref="GameSetup"/>,
 /// and the first scene loaded. Both the
 /// windowed and the headless runner start and end the game through here.
 /// </summary>
@@ -59,7 +59,7 @@ public sealed class DesktopGame : IDisposable
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
-        var web = new HttpWebRequests(new RaylibPictureDecoder());
+        var web = new HttpWebRequests();
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
