@@ -23,7 +23,7 @@ public sealed class DemoPromoServer : IDisposable
     public const int IconSize = 128;
 
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> pictures = new(StringComparer.Ordinal);
-    private readonly LoopbackHttpServer http;
+    private readonly LocalHttpServer http;
 
     public DemoPromoServer(string bundleIdentifier = GameIdentity.BundleId)
     {
@@ -36,7 +36,7 @@ public sealed class DemoPromoServer : IDisposable
             new DemoGame(4, "Forest Tractor Farm", "com.heavymissions.foresttractor", "true"),
             new DemoGame(5, "Snow Plough Rescue", "com.heavymissions.snowplough", "true"),
         ];
-        http = new LoopbackHttpServer(BuiltIn);
+        http = new LocalHttpServer(BuiltIn);
     }
 
     public string BundleIdentifier { get; }

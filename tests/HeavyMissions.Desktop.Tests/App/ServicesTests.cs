@@ -23,7 +23,7 @@ public class ServicesTests
     [Fact]
     public async Task Downloads_still_running_when_the_game_ends_are_cancelled()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new LocalHttpServer();
         server.SetRoute("/feed.xml", LoopbackRoute.Text("<ads/>") with { Hang = true });
         server.Start();
         using var folder = new TempFolder();
