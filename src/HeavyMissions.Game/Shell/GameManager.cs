@@ -18,6 +18,7 @@ public sealed class GameManager : Component
     /// <summary>Where the pause panel's buttons slide to.</summary>
     public const float PauseButtonX = 340f;
 
+    /// <summary>The fade screen's animation player, holding the "FadInFadOut" flash of a hand-over.</summary>
     public AnimationPlayer? fadAnimation;
     public SceneObject? pnLevelComplete;
     public SceneObject? pnGamePlay;
@@ -25,7 +26,9 @@ public sealed class GameManager : Component
     public SceneObject? pnPause;
     public SceneObject? nextButton;
     public SceneObject? pnPleaseWait;
+    /// <summary>The full-screen fade picture the hand-over flash shows and scales away.</summary>
     public SceneObject? fadScreen;
+    /// <summary>The in-game control set (driving, flying or crane panel), hidden under every panel.</summary>
     public SceneObject? interal;
     public SceneObject? rigControls;
     public LevelManager? levelManager;
@@ -33,6 +36,7 @@ public sealed class GameManager : Component
     public bool isOver;
     /// <summary>An empty object whose scale tween times the please-wait panel.</summary>
     public SceneObject? waitTimer;
+    /// <summary>The pause panel's three buttons; they slide to local x <see cref="PauseButtonX"/> (UI units) when the game pauses.</summary>
     public SceneObject? btn1;
     public SceneObject? btn2;
     public SceneObject? btn3;
