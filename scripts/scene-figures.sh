@@ -47,7 +47,9 @@ for n in 1 2 3 4 5 6 7 8 9 10; do rows+=("GamePlay $n"); done
 window_fps() {
   local size=$1; shift
   local log="$work/window.log"
-  dotnet "$game" "$@" --seconds "$seconds" --fps --uncapped --size "$size" --prefs "$work/prefs.json" >"$log" 2>&1 || true
+  # A data folder of its own: the player's settings (fullscreen, full resolution) must not colour the figures.
+  rm -rf "$work/data"
+  XDG_DATA_HOME="$work/data" dotnet "$game" "$@" --seconds "$seconds" --fps --uncapped --size "$size" --prefs "$work/prefs.json" >"$log" 2>&1 || true
   grep -o 'fps: mean [0-9.]*' "$log" | tail -n 1 | awk '{print $3}' | grep . || echo "-"
 }
 

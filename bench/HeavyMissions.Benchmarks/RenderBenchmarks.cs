@@ -28,6 +28,9 @@ public class RenderBenchmarks
     [Params(500, 2000)]
     public int Primitives { get; set; }
 
+    /// <summary>In place of a count of primitives: the level-1 gameplay scene (side-by-side runs only).</summary>
+    public const int LevelOne = 0;
+
     [Params("1280x720", "1920x1080")]
     public string Size { get; set; } = "1280x720";
 
@@ -66,9 +69,20 @@ public class RenderBenchmarks
         Raylib.SetTargetFPS(0); // as fast as it goes: no frame cap in a measurement
 
         host = new GameHost(new ManualClock(), log);
-        host.Scenes.Register("Bench", scene => RenderBenchScene.Build(scene, Primitives));
-        host.Scenes.Replace("Bench");
-        host.Step(1f / 60f); // places the camera rig
+        if (Primitives == LevelOne)
+        {
+            // The real level-1 site, a few seconds in, from its own camera.
+            host.MakeCurrent();
+            HeavyMissions.Game.Shell.Preferences.Instance.Level = 1;
+            host.Scenes.Replace(HeavyMissions.Content.GameSetup.Configure(host, new HeavyMissions.Content.GameOptions { StartScene = "GamePlay", Headless = true }));
+            for (int i = 0; i < 300; i++) host.Step(1f / 60f);
+        }
+        else
+        {
+            host.Scenes.Register("Bench", scene => RenderBenchScene.Build(scene, Primitives));
+            host.Scenes.Replace("Bench");
+            host.Step(1f / 60f); // places the camera rig
+        }
 
         textures = new TextureCache(log);
         renderer = new SceneRenderer(log, new RenderSettings { Shadows = Shadows }, textures);
@@ -94,7 +108,7 @@ public class RenderBenchmarks
             packed.Add((mesh, b.Matrices[..b.Count]));
         }
         items = gathered.ToArray();
-        if (items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
+        if (Primitives != LevelOne && items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
         plain = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = LoadRaylibInstancingShader();
@@ -176,7 +190,7 @@ public class RenderBenchmarks
     [Benchmark(Description = "our renderer, scene at 60%")]
     public void OurRendererReduced() => DrawOurs(0.6f);
 
-    private void DrawOurs(float scale)
+    public void DrawOurs(float scale)
     {
         renderer.ResolutionScale = scale;
         list.Build(host, (float)Width / Height, (int)(Height * scale));

@@ -120,9 +120,11 @@ public sealed class DesktopWindow : IDisposable
             log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
             return;
         }
-        resolution = new ResolutionScale(Pacer.Period, RenderHeight);
-        resolution.Changed += scale => log.Write($"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
-        log.Write($"render: software renderer; 3D scene drawn at {resolution.Scale:P0} of the window, moving with the frame time (fullResolution setting or --full-resolution for full size)");
+        resolution = new ResolutionScale(Pacer.Period);
+        resolution.Changed += (scale, takenBack) => log.Write(takenBack
+            ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
+            : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
+        log.Write("render: software renderer; the 3D scene drops below full resolution when frames run over budget (fullResolution setting or --full-resolution keeps it full)");
     }
 
     /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>

@@ -2,16 +2,19 @@ namespace HeavyMissions.Desktop.Rendering;
 
 /// <summary>
 /// How finely the 3D scene is drawn on a software renderer, where every pixel is shaded on the
-/// CPU and the frame rate follows the pixel count. The scene is drawn at a share of the window's
-/// resolution (the UI stays sharp at full resolution on top) that moves in steps with the frame
-/// time: down at once when frames are clearly over budget, up only after a long run of frames
-/// with room to spare even at the finer step, and never twice within a cooldown, so the picture
-/// does not pump between two sizes. Pure decisions on frame times, testable without a window.
+/// CPU. The scene starts at full resolution; when frames run over budget it is drawn at a share
+/// of the window's resolution (the UI stays sharp at full resolution on top), in steps: down at
+/// once when frames are clearly over budget, up only after a long run of frames with room to
+/// spare even at the finer step, and never twice within a cooldown, so the picture does not pump
+/// between two sizes. A step down that does not make frames clearly faster (the time went
+/// elsewhere: the buffer swap, the scene's own work) is taken back and not tried again, since a
+/// coarser picture that is no faster is only worse. Pure decisions on frame times, testable
+/// without a window.
 /// </summary>
 public sealed class ResolutionScale
 {
     /// <summary>The shares of the window's width and height the scene can be drawn at, coarsest first.</summary>
-    public static readonly float[] Steps = [0.5f, 0.6f, 0.7f, 0.85f, 1f];
+    public static readonly float[] Steps = [0.5f, 0.6f, 0.75f, 1f];
 
     /// <summary>Frames averaged before a decision, and the least number of frames between two changes.</summary>
     public const int WindowFrames = 30;
@@ -26,39 +29,34 @@ public sealed class ResolutionScale
     /// <summary>Frames with room to spare needed in a row before going finer (down is quicker than up).</summary>
     public const int FramesBeforeUp = 120;
 
-    /// <summary>The window height a software renderer starts drawing the scene at (a share of it at larger sizes).</summary>
-    public const int StartHeight = 720;
+    /// <summary>A step down pays when frames take at most this share of the time they took before it.</summary>
+    public const double PaysOff = 0.9;
 
     private readonly double budget;
-    private int step;
+    private int step = Steps.Length - 1;
+    private int floor;
     private int sampled;
     private double sum;
     private int sinceChange = CooldownFrames;
     private int roomyFrames;
+    private double beforeDown = double.NaN;
 
     /// <param name="budgetSeconds">Time one frame may take (the display's period).</param>
-    /// <param name="windowHeight">The window's height in pixels, to choose the starting step.</param>
-    public ResolutionScale(double budgetSeconds, int windowHeight)
+    public ResolutionScale(double budgetSeconds)
     {
         budget = budgetSeconds > 0 && double.IsFinite(budgetSeconds) ? budgetSeconds : 1.0 / 60;
-        step = StartStep(windowHeight);
     }
 
     public float Scale => Steps[step];
 
-    /// <summary>Raised when the scale changes, with the new scale (the window logs it).</summary>
-    public event Action<float>? Changed;
+    /// <summary>False once a step down was found not to pay: the scene then stays at this scale or finer.</summary>
+    public bool MayGoCoarser => step > floor;
 
-    /// <summary>The finest step whose height is no more than <see cref="StartHeight"/> (full at 720p and below).</summary>
-    public static int StartStep(int windowHeight)
-    {
-        for (int i = Steps.Length - 1; i > 0; i--)
-            if (windowHeight * Steps[i] <= StartHeight + 0.5f) return i;
-        return 0;
-    }
+    /// <summary>Raised when the scale changes, with the new scale and whether a step down that did not pay was taken back (the window logs it).</summary>
+    public event Action<float, bool>? Changed;
 
     /// <summary>
-    /// One frame's busy time (drawing and showing it, without any wait for pacing). With
+    /// One frame's busy time (running, drawing and showing it, without any wait for pacing). With
     /// <paramref name="mayGoFiner"/> false (the display's vsync holds every frame to its period, so
     /// frame times do not show the room there is) only the step down is taken.
     /// </summary>
@@ -72,10 +70,27 @@ public sealed class ResolutionScale
         sampled = 0;
         sum = 0;
 
+        // The first full window after a step down tells whether it paid.
+        if (!double.IsNaN(beforeDown) && sinceChange >= CooldownFrames)
+        {
+            bool paid = mean <= beforeDown * PaysOff;
+            beforeDown = double.NaN;
+            if (!paid)
+            {
+                floor = step + 1;
+                Move(+1, takenBack: true);
+                return;
+            }
+        }
+
         if (mean > budget * OverBudget)
         {
             roomyFrames = 0;
-            if (step > 0 && sinceChange >= CooldownFrames) Move(-1);
+            if (step > floor && sinceChange >= CooldownFrames)
+            {
+                beforeDown = mean;
+                Move(-1);
+            }
             return;
         }
         bool room = step < Steps.Length - 1 && mayGoFiner && mean * Grow(step) < budget * Headroom;
@@ -86,11 +101,11 @@ public sealed class ResolutionScale
     // Pixel count of the next finer step over this one's: frame time grows with it.
     private static double Grow(int step) => Math.Pow(Steps[step + 1] / Steps[step], 2);
 
-    private void Move(int by)
+    private void Move(int by, bool takenBack = false)
     {
         step += by;
         sinceChange = 0;
         roomyFrames = 0;
-        Changed?.Invoke(Scale);
+        Changed?.Invoke(Scale, takenBack);
     }
 }

@@ -6,78 +6,76 @@ public class ResolutionScaleTests
 {
     private const double Budget = 1.0 / 60;
 
-    /// <summary>Feeds frames of the given cost, the cost scaled by the pixel count of the scale at that moment; returns the scales seen after each frame.</summary>
-    private static List<float> Run(ResolutionScale scale, int frames, double fullResolutionSeconds, bool vsync = false)
+    /// <summary>
+    /// Feeds frames that cost <paramref name="fixedMs"/> whatever the scale plus <paramref name="fillMs"/>
+    /// at full resolution, shrinking with the pixel count; returns the scale after each frame.
+    /// </summary>
+    private static List<float> Run(ResolutionScale scale, int frames, double fillMs, double fixedMs = 0, bool vsync = false)
     {
         var seen = new List<float>();
         for (int i = 0; i < frames; i++)
         {
-            scale.Frame(fullResolutionSeconds * scale.Scale * scale.Scale, mayGoFiner: !vsync);
+            scale.Frame((fixedMs + fillMs * scale.Scale * scale.Scale) / 1000, mayGoFiner: !vsync);
             seen.Add(scale.Scale);
         }
         return seen;
     }
 
     [Theory]
-    // window height | starting scale
-    [InlineData(720, 1f)]
-    [InlineData(600, 1f)]
-    [InlineData(1080, 0.6f)]
-    [InlineData(1440, 0.5f)]
-    public void A_software_renderer_starts_near_a_720_line_picture(int height, float start) =>
-        Assert.Equal(start, new ResolutionScale(Budget, height).Scale);
-
-    [Theory]
-    // frame time at full resolution (ms) | window height | where the scale settles | steps it took
-    [InlineData(10.0, 720, 1.0f, 0)]    // in budget at full size: stays
-    [InlineData(30.0, 720, 0.7f, 2)]    // twice over budget: steps down till it fits
-    [InlineData(60.0, 720, 0.5f, 4)]    // hopeless: stops at the coarsest step
-    [InlineData(8.0, 1080, 1.0f, 3)]    // a fast machine at 1080p works its way up to full size
-    [InlineData(17.0, 1080, 0.85f, 2)]  // a bit over budget at full size: goes up one step and holds below it
-    public void Scale_settles_where_frames_fit_the_budget_and_then_holds(double fullMs, int height, float settled, int changes)
+    // fill time at full size (ms) | time that does not shrink (ms) | where the scale settles | changes it took
+    [InlineData(10.0, 0.0, 1.0f, 0)]    // in budget at full size: stays
+    [InlineData(18.0, 0.0, 0.75f, 1)]   // a little over: one step down, and it holds there (full size would not fit)
+    [InlineData(30.0, 0.0, 0.75f, 1)]   // twice over: one step down fits
+    [InlineData(60.0, 0.0, 0.5f, 3)]    // hopeless: stops at the coarsest step
+    [InlineData(2.0, 25.0, 1.0f, 2)]    // the time is not in the pixels: one step down, no gain, taken back for good
+    [InlineData(12.0, 12.0, 0.6f, 2)]   // half of it is: steps down while it pays and fits
+    public void Scale_settles_where_frames_fit_and_a_step_that_does_not_pay_is_taken_back(double fillMs, double fixedMs, float settled, int changes)
     {
-        var scale = new ResolutionScale(Budget, height);
+        var scale = new ResolutionScale(Budget);
         int changed = 0;
-        scale.Changed += _ => changed++;
-        var seen = Run(scale, 3000, fullMs / 1000);
+        scale.Changed += (_, _) => changed++;
+        var seen = Run(scale, 3000, fillMs, fixedMs);
         Assert.Equal(settled, seen[^1]);
         Assert.Equal(changes, changed);
-        // Settled: the last thousand frames did not move.
-        Assert.All(seen.TakeLast(1000), s => Assert.Equal(settled, s));
+        Assert.All(seen.TakeLast(1500), s => Assert.Equal(settled, s));
     }
 
     [Fact]
     public void Changes_are_spaced_by_the_cooldown_and_going_finer_waits_longer_than_going_coarser()
     {
-        var scale = new ResolutionScale(Budget, 720);
+        var scale = new ResolutionScale(Budget);
         var at = new List<int>();
         int frame = 0;
-        scale.Changed += _ => at.Add(frame);
-        for (; frame < 600; frame++) scale.Frame(0.05);
-        Assert.True(at.Count >= 2);
+        scale.Changed += (_, _) => at.Add(frame);
+        for (; frame < 600; frame++) scale.Frame(0.08 * scale.Scale * scale.Scale);
+        Assert.Equal(3, at.Count);
         Assert.All(at.Zip(at.Skip(1)), p => Assert.True(p.Second - p.First >= ResolutionScale.CooldownFrames));
-        int firstDown = at[0];
         at.Clear();
         for (frame = 0; frame < 600; frame++) scale.Frame(0.001);
         // Counted from the first frame with room to spare (frame 0).
-        Assert.True(at[0] + 1 >= ResolutionScale.FramesBeforeUp && at[0] > firstDown);
+        Assert.True(at[0] + 1 >= ResolutionScale.FramesBeforeUp);
     }
 
     [Fact]
     public void Frame_times_that_swing_around_the_budget_do_not_make_the_picture_pump()
     {
-        var scale = new ResolutionScale(Budget, 720);
+        var scale = new ResolutionScale(Budget);
         int changes = 0;
-        scale.Changed += _ => changes++;
-        // Alternating heavy and light stretches of 40 frames, averaging a little under budget.
+        scale.Changed += (_, _) => changes++;
+        // Alternating heavy and light stretches of 40 frames, averaging a little under budget at full size.
         for (int i = 0; i < 3000; i++) scale.Frame((i / 40 % 2 == 0 ? 0.019 : 0.012) * scale.Scale * scale.Scale);
         Assert.True(changes <= 2, $"{changes} changes");
     }
 
-    [Fact]
-    public void Under_vsync_it_only_goes_coarser()
+    [Theory]
+    [InlineData(true, 0.75f)]   // vsync holds frames to the period: light frames do not show the room, so it stays
+    [InlineData(false, 1f)]     // without it light frames show the room: back to full size
+    public void Under_vsync_it_only_goes_coarser(bool vsync, float after)
     {
-        var scale = new ResolutionScale(Budget, 1080);
-        Assert.All(Run(scale, 2000, 0.004, vsync: true), s => Assert.Equal(0.6f, s));
+        var scale = new ResolutionScale(Budget);
+        Run(scale, 400, fillMs: 30);
+        Assert.Equal(0.75f, scale.Scale);
+        Run(scale, 1000, fillMs: 4, vsync: vsync);
+        Assert.Equal(after, scale.Scale);
     }
 }
