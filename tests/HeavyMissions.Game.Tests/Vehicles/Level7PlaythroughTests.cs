@@ -1,3 +1,4 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
@@ -19,7 +20,9 @@ public class Level7PlaythroughTests
         host.MakeCurrent();
         Preferences.Instance.Level = 7;
         Preferences.Instance.LevelUnlock = 7;
-        host.Scenes.Replace(GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Autoplay = true, Headless = true }));
+        var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(host);
+        host.Scenes.Replace(first);
 
         // No briefing opens the level; the hand starts once the please-wait screen has gone.
         host.RunFor(1f, 1f / 60f);
