@@ -21,10 +21,13 @@ public sealed class WorldPin : Component
 
     public bool ScaleWithView { get; set; } = true;
 
+    private CameraRig? foundRig;
+
     protected internal override void LateUpdate()
     {
         if (Target is null || Target.SceneObject.IsDestroyed) return;
-        var eye = Eye ?? FindObjectOfType<CameraRig>()?.Transform;
+        if (Eye is null && (foundRig is null || !foundRig.IsActiveAndEnabled)) foundRig = FindObjectOfType<CameraRig>();
+        var eye = Eye ?? foundRig?.Transform;
         if (eye is null) return;
         float fov = eye.SceneObject.GetComponent<Camera>()?.FieldOfView ?? Camera.DefaultFieldOfView;
         var reference = Host.Ui.ReferenceSize;
