@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Vehicles;
@@ -34,7 +35,8 @@ public sealed class AssemblyTests
         {
             Game.Load(s =>
             {
-                s.Create("Mission").Add<MissionAI>().taskCounter = 3;
+                s.Create("Mission").Add<MissionAI>().taskCounter = 2;
+                s.Create("GameManager").Add<GameManager>();
                 Bar = s.Create("ProgressBar").Add<ProgressBar>();
                 var canvas = s.Create("Canvas");
                 canvas.Add<Canvas>();
@@ -173,6 +175,25 @@ public sealed class AssemblyTests
         }
         Assert.False(picture.GetComponent<Image>()!.RaycastTarget);
         Assert.Equal("BoomPlace", ui.RaycastAt(f.PictureAt("Boom"))?.Name);
+    }
+
+    public enum Ending { EveryPlaceFilled, SceneBinding }
+
+    [Theory]
+    [InlineData(Ending.EveryPlaceFilled)]
+    [InlineData(Ending.SceneBinding)]
+    public void The_level_completes_when_every_task_is_counted_or_when_the_scene_calls_for_it(Ending ending)
+    {
+        var f = new Fixture();
+        if (ending == Ending.SceneBinding) f.CabPlace.Levelcomplete();
+        else
+        {
+            f.DragTo("Boom", f.At("BoomPlace"));
+            f.DragTo("Cab", f.At("CabPlace"));
+            Assert.Equal(0, f.Game.LogCount("Level Complete Fun"));
+            f.Game.Run(2.5f); // the bar fills, then the completion follows two seconds on
+        }
+        Assert.Equal(1, f.Game.LogCount("Level Complete Fun"));
     }
 
     [Theory]

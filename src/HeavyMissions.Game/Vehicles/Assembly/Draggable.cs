@@ -47,16 +47,14 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
     public void OnEndDrag(PointerEventData e)
     {
         if (Picture is not { } picture) return;
-        var rect = RectOf(picture);
-        rect.TweenAnchorPos(new Vector2(pos1.X, pos1.Y), ReturnSeconds).SetEase(Ease.Linear)
-            .OnComplete(() => SetHittable(picture, true));
+        AnchorTo(picture, ReturnSeconds).OnComplete(() => SetHittable(picture, true));
     }
 
     /// <summary>Bound in the scene: puts an element at this piece's home at once.</summary>
     public void returntoposition(SceneObject obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        RectOf(obj).TweenAnchorPos(new Vector2(pos1.X, pos1.Y), 0).SetEase(Ease.Linear);
+        AnchorTo(obj, 0);
     }
 
     /// <summary>Bound in the scene.</summary>
@@ -70,7 +68,13 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         picture.Transform.LocalPosition = p with { Z = 0 };
     }
 
-    private static RectTransform RectOf(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent(new RectTransform());
+    // The anchored position is the local x and y, so an element without a rectangle moves the same way and keeps its layout.
+    private Tween AnchorTo(SceneObject o, float seconds)
+    {
+        var t = o.Transform;
+        return Host.Tweens.Add(new Vector2Tween(() => new Vector2(t.LocalPosition.X, t.LocalPosition.Y),
+            v => t.LocalPosition = new Vector3(v.X, v.Y, t.LocalPosition.Z), new Vector2(pos1.X, pos1.Y), seconds, o)).SetEase(Ease.Linear);
+    }
 
     private static void SetHittable(SceneObject picture, bool hittable)
     {
