@@ -175,6 +175,11 @@ public sealed class AssemblyTests
         }
         Assert.False(picture.GetComponent<Image>()!.RaycastTarget);
         Assert.Equal("BoomPlace", ui.RaycastAt(f.PictureAt("Boom"))?.Name);
+        // Drawn over the pieces that were laid out after it.
+        var drawn = new List<UiDrawItem>();
+        ui.EnumerateDrawList(drawn);
+        int Order(SceneObject o) => drawn.FindIndex(d => d.Graphic.SceneObject == o);
+        Assert.True(Order(picture) > Order(f.Picture("Cab")));
     }
 
     public enum Ending { EveryPlaceFilled, SceneBinding }

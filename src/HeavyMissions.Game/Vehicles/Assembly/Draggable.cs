@@ -33,6 +33,8 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
     public void OnBeginDrag(PointerEventData e)
     {
         if (Picture is not { } picture) { NoPicture(); return; }
+        // Drawn over the other pieces while it travels; only its order among its siblings changes.
+        Transform.SetAsLastSibling();
         Follow(picture, e);
         // The place under the pointer must get the drop, not the picture riding on it.
         SetHittable(picture, false);
