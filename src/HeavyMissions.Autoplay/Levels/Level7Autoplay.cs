@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Content.Levels;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
@@ -66,8 +67,8 @@ public sealed class Level7Autoplay : Component
     {
         var pieces = Pieces();
         var zones = OpenZones();
-        var piece = pieces.FirstOrDefault(p => p.Name == "Telescope") ?? pieces.FirstOrDefault();
-        var wrong = piece is null ? null : zones.FirstOrDefault(z => z.dragObj?.Name == "FlySection" && z.dragObj.Name != piece.Name)
+        var piece = pieces.FirstOrDefault(p => p.Name == Level7.TelescopePiece) ?? pieces.FirstOrDefault();
+        var wrong = piece is null ? null : zones.FirstOrDefault(z => z.dragObj?.Name == Level7.FlySectionPiece && z.dragObj.Name != piece.Name)
             ?? zones.FirstOrDefault(z => z.dragObj?.Name != piece.Name);
         if (piece is null || wrong is null)
         {

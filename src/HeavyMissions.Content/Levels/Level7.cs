@@ -20,6 +20,10 @@ public static class Level7
 {
     public const string Instruction = "Drag each part of the crane from the tray onto its outline.";
     public const float BoomLuff = 8f;
+
+    /// <summary>The two look-alike pieces that do not fit each other's outlines.</summary>
+    public const string TelescopePiece = "Telescope";
+    public const string FlySectionPiece = "FlySection";
     /// <summary>How far each telescope section is run out of the one it rides in, in metres.</summary>
     public const float SectionTravel = 6f;
 
@@ -95,8 +99,8 @@ public static class Level7
             new("Cab", "CAB", cab, cab.Transform, new Vector2(110, 100)),
             new("Counterweight", "COUNTERWEIGHT", counterweight, counterweight.Transform, new Vector2(90, 90)),
             new("Boom", "BOOM", boom, OnBoom("BoomOutline", 5f), new Vector2(460, 90)),
-            new("Telescope", "TELESCOPE", telescope, OnBoom("TelescopeOutline", 12.9f), new Vector2(270, 80)),
-            new("FlySection", "FLY SECTION", fly, OnBoom("FlyOutline", 18.9f), new Vector2(290, 80)),
+            new(TelescopePiece, "TELESCOPE", telescope, OnBoom("TelescopeOutline", 12.9f), new Vector2(270, 80)),
+            new(FlySectionPiece, "FLY SECTION", fly, OnBoom("FlyOutline", 18.9f), new Vector2(290, 80)),
             new("Hook", "HOOK", hook, hook.Transform, new Vector2(90, 120)),
             new("Outriggers", "OUTRIGGERS", front, front.Transform, new Vector2(130, 70)),
             new("Outriggers", "OUTRIGGERS", rear, rear.Transform, new Vector2(130, 70)),

@@ -94,11 +94,11 @@ public static class Level7Board
                 Shape("Beam", 0, 26, 146, 28, PieceArt);
                 Shape("Ram", -34, 4, 62, 10, SteelArt, 5);
                 break;
-            case "Telescope":
+            case Level7.TelescopePiece:
                 Shape("Beam", 0, 24, 136, 22, PieceArt);
                 Shape("Collar", -62, 24, 12, 26, DarkArt);
                 break;
-            case "FlySection":
+            case Level7.FlySectionPiece:
                 Shape("Beam", -6, 24, 124, 18, PieceArt);
                 Shape("Sheave", 60, 24, 24, 24, DarkArt, 12);
                 break;
