@@ -71,7 +71,8 @@ public static class Level7Board
         outline.Add("Bottom", 0, -h / 2 + edge / 2, w, edge).Fill(Theme.Accent, blocksPointer: false);
         outline.Add("Left", -w / 2 + edge / 2, 0, edge, h).Fill(Theme.Accent, blocksPointer: false);
         outline.Add("Right", w / 2 - edge / 2, 0, edge, h).Fill(Theme.Accent, blocksPointer: false);
-        outline.AddComponent(new WorldPin { Target = part.Anchor });
+        // The camera keeps the crane at the outlines' size on every window shape (Level7Start).
+        outline.AddComponent(new WorldPin { Target = part.Anchor, ScaleWithView = false });
         return outline.AddComponent(new DropZone { dragObj = piece, activeObject = part.Shown });
     }
 

@@ -47,4 +47,31 @@ public class Level7PlaythroughTests
         host.MakeCurrent();
         Assert.Equal(8, Preferences.Instance.LevelUnlock);
     }
+
+    [Theory]
+    // window the canvas is fitted to
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1080)]
+    public void Every_outline_is_on_the_screen_and_clear_of_the_tray_at_every_window_shape(int width, int height)
+    {
+        var game = ContentGame.Create();
+        game.Prefs.Level = 7;
+        game.Host.Ui.FitReferenceToWindow(width, height);
+        game.Open("GamePlay");
+        game.Run(2f);
+        var ui = game.Host.Ui;
+        var half = ui.ReferenceSize / 2;
+        var tray = ui.Layout.GetRect(game.Named("Tray"));
+        var zones = game.Host.FindObjectsOfType<DropZone>();
+        Assert.NotEmpty(zones);
+        foreach (var zone in zones)
+        {
+            var r = ui.Layout.GetRect(zone.SceneObject);
+            Assert.True(r.X > tray.XMax && r.XMax < half.X && r.Y > -half.Y && r.YMax < half.Y,
+                $"{zone.Name} at {r} on a {ui.ReferenceSize} canvas, tray {tray}");
+        }
+    }
 }
