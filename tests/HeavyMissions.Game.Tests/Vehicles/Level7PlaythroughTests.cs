@@ -17,9 +17,8 @@ public class Level7PlaythroughTests
         var app = new HeadlessApplication();
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = 7;
-        Preferences.Instance.LevelUnlock = 7;
+        Preferences.For(host).Level = 7;
+        Preferences.For(host).LevelUnlock = 7;
         var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
         AutoplaySetup.Install(host);
         host.Scenes.Replace(first);
@@ -44,8 +43,7 @@ public class Level7PlaythroughTests
         Assert.Equal(pieces, host.FindObjectOfType<ProgressBar>()!.currCount);
         Assert.Equal(DropZone.HandSweeps, zones[0].handAnimCount);
         Assert.False(hand.ActiveSelf);
-        host.MakeCurrent();
-        Assert.Equal(8, Preferences.Instance.LevelUnlock);
+        Assert.Equal(8, Preferences.For(host).LevelUnlock);
     }
 
     [Theory]
