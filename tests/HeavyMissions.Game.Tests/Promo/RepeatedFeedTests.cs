@@ -1,5 +1,5 @@
 using HeavyMissions.Engine.Rendering;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform.Web;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Tests.Ads;
 
