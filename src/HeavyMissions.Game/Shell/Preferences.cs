@@ -11,6 +11,7 @@ namespace HeavyMissions.Game.Shell;
 public sealed class Preferences
 {
     private readonly IPreferenceStore store;
+    private readonly PlatformLog log;
 
     private int _level;
     private int _levelUnlock;
@@ -21,9 +22,10 @@ public sealed class Preferences
     private int _Sword2Unlock;
     private int _control;
 
-    private Preferences(IPreferenceStore store)
+    private Preferences(IPreferenceStore store, PlatformLog log)
     {
         this.store = store;
+        this.log = log;
         Load();
     }
 
@@ -42,7 +44,7 @@ public sealed class Preferences
             var record = _instance;
             if (record is null)
             {
-                record = new Preferences(GameHost.Current.Services.Get<IPreferenceStore>());
+                record = new Preferences(GameHost.Current.Services.Get<IPreferenceStore>(), GameHost.Current.Log);
                 _instance = record;
             }
             return record;
@@ -63,6 +65,12 @@ public sealed class Preferences
         _level = store.GetInt("level", 1);
         // All ten levels are open on a fresh install.
         _levelUnlock = store.GetInt("levelUnlock", 10);
+        if (_levelUnlock < 1)
+        {
+            // Nothing the game writes goes below 1; a damaged or edited value would lock every level.
+            log.Write($"preferences: stored levelUnlock {_levelUnlock} is below 1; level 1 stays playable");
+            _levelUnlock = 1;
+        }
         _score = store.GetInt("score", 0);
         _rateUs = store.GetInt("rateUs", 1);
         _control = store.GetInt("control", 1);
