@@ -76,7 +76,8 @@ public sealed class DesktopGame : IDisposable
         {
             prefs.SetInt(LevelKey, level);
             prefs.Flush();
-            log.Write($"preferences: level set to {level}");
+            // The store has said why already; this says what it means for the option.
+            log.Write(prefs.HasUnsavedChanges ? $"preferences: level {level} could not be saved; it holds for this run only" : $"preferences: level set to {level}");
         }
 
         DemoScene.Register(host);

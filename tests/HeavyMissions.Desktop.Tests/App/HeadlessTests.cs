@@ -77,6 +77,24 @@ public class HeadlessTests
         }
     }
 
+    [Theory]
+    [InlineData(false, "preferences: level set to 6")]
+    [InlineData(true, "preferences: level 6 could not be saved; it holds for this run only")]
+    public void The_level_option_says_whether_it_was_saved(bool folderBlocked, string line)
+    {
+        using var folder = new TempFolder();
+        // A plain file where the preferences folder should be fails every save, for every user.
+        if (folderBlocked) File.WriteAllText(folder.File("blocked"), "x");
+        var prefs = Path.Combine(folder.Path, folderBlocked ? "blocked" : "open", "prefs.dat");
+        var output = new StringWriter();
+        using var game = DesktopGame.Start(new DesktopOptions { Scene = DemoScene.Name, Headless = true, Level = 6, PreferencesPath = prefs },
+            new ManualClock(), TestGames.Environment(folder, output), out _);
+
+        Assert.Equal(6, game!.Host.Services.Get<IPreferenceStore>().GetInt(DesktopGame.LevelKey, 0));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal([line], lines.Where(l => l.StartsWith("preferences: level", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Ending_runs_the_quit_hooks_then_flushes_preferences_and_logs_to_the_data_folder()
     {
