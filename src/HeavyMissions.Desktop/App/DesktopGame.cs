@@ -32,6 +32,7 @@ public sealed class DesktopGame : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
     private bool ended;
+    private string? stopReason;
 
     private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, FileLogSink? fileLog, string startScene, string dataFolder)
     {
@@ -50,6 +51,12 @@ public sealed class DesktopGame : IDisposable
     public string StartScene { get; }
     public string DataFolder { get; }
     public PlatformLog Log => Host.Log;
+
+    /// <summary>Why the frame loop was asked to stop from outside (a signal), or null; read once a frame.</summary>
+    public string? StopReason => Volatile.Read(ref stopReason);
+
+    /// <summary>Asks the frame loop to end after its current frame. Safe from any thread; the first reason stays.</summary>
+    public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
     /// <summary>Builds the game; null with a message when the options name a scene the game does not have.</summary>
     public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
