@@ -190,14 +190,7 @@ public sealed class DurablePreferenceStore : IPreferenceStore
             Adopt(loaded, seq, PreferenceSource.Main);
             mainIsGood = true;
             // A save turns the main file into the backup: a backup that cannot be used is looked after first.
-            var spare = TryRead(BackupPath, out _, out _);
-            if (spare.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
-            {
-                // Saves still go to the main file, but without replacing what stands at the backup's path.
-                keepBackup = false;
-                log.Write($"preferences: backup {BackupPath} is {spare.Problem}; left untouched, saves keep no backup");
-            }
-            else if (spare.Outcome == FileReadOutcome.Damaged) Protect(BackupPath, spare);
+            LookAfterBackup(TryRead(BackupPath, out _, out _));
             return;
         }
         var backup = TryRead(BackupPath, out seq, out loaded);
@@ -205,7 +198,7 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         {
             Adopt(loaded, seq, PreferenceSource.Backup);
             log.Write($"preferences: main file {main.Problem}, loaded backup (sequence {seq}, {loaded.Count} keys)");
-            Protect(FilePath, main);
+            LookAfterMain(main);
             // Put a good main file back on the next flush even if nothing else changes.
             dirty = true;
             return;
@@ -216,28 +209,48 @@ public sealed class DurablePreferenceStore : IPreferenceStore
             return;
         }
         log.Write($"preferences: main file {main.Problem}, backup {backup.Problem}, starting with defaults");
-        Protect(FilePath, main);
-        Protect(BackupPath, backup);
+        LookAfterMain(main);
+        LookAfterBackup(backup);
         dirty = true;
     }
 
-    /// <summary>What was read and is damaged goes aside; what could not be read at all stays as it is, and so do saves.</summary>
-    private void Protect(string path, FileRead read)
+    // Every save replaces the main file: one that could not be read stops saves for this run.
+    private void LookAfterMain(FileRead read)
     {
-        if (read.Outcome == FileReadOutcome.Missing) return;
         if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
         {
-            writesRefused ??= $"{path} could not be read and is left as it is";
-            log.Write($"preferences: {path} is {read.Problem}; left untouched, progress this run stays in memory");
-            return;
+            writesRefused ??= $"{FilePath} could not be read and is left as it is";
+            log.Write($"preferences: {FilePath} is {read.Problem}; left untouched, progress this run stays in memory");
         }
+        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(FilePath))
+        {
+            writesRefused ??= $"the damaged {FilePath} could not be kept aside";
+        }
+    }
+
+    // Saves replace the backup only to keep the previous main file: without a usable backup slot they keep none.
+    private void LookAfterBackup(FileRead read)
+    {
+        if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
+        {
+            keepBackup = false;
+            log.Write($"preferences: backup {BackupPath} is {read.Problem}; left untouched, saves keep no backup");
+        }
+        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(BackupPath))
+        {
+            keepBackup = false;
+        }
+    }
+
+    private bool KeepAside(string path)
+    {
         if (RegularFile.TryKeepAside(path, out var aside, out var problem))
         {
             log.Write($"preferences: damaged {Path.GetFileName(path)} kept as {Path.GetFileName(aside)}");
-            return;
+            return true;
         }
-        writesRefused ??= $"the damaged {path} could not be kept aside ({problem})";
-        log.Write($"preferences: could not keep the damaged {path} aside ({problem}); progress this run stays in memory");
+        log.Write($"preferences: could not keep the damaged {path} aside ({problem}); it is left as it is");
+        return false;
     }
 
     private void Adopt(Dictionary<string, int> loaded, ulong seq, PreferenceSource source)

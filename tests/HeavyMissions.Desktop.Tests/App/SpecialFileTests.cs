@@ -84,6 +84,11 @@ public class SpecialFileTests
 
         Assert.Contains(lines, l => l.StartsWith(prefix, StringComparison.Ordinal) && l.Contains(problem, StringComparison.Ordinal));
         Assert.Equal(before, TypeOf(path));
-        if (target == Target.BackupOfDamagedPreferences) Assert.Equal(damaged, File.ReadAllBytes(prefs + ".damaged"));
+        if (target == Target.BackupOfDamagedPreferences)
+        {
+            // The damaged main went aside, and saves still reach the main file, keeping no backup.
+            Assert.Equal(damaged, File.ReadAllBytes(prefs + ".damaged"));
+            Assert.Equal(3, new DurablePreferenceStore(prefs, new PlatformLog()).GetInt("level", 0));
+        }
     }
 }
