@@ -58,11 +58,9 @@ public abstract class PromoFeedReader : Component
     }
 
     /// <summary>True once this reader class met a feed of only this game; a self-match then ends the download.</summary>
-    protected bool GaveUpOnSelf
-    {
-        get => GameCounters.Of(Host).GaveUpOnSelf(GetType());
-        set { if (value) GameCounters.Of(Host).GiveUpOnSelf(GetType()); }
-    }
+    protected bool GaveUpOnSelf => GameCounters.Of(Host).GaveUpOnSelf(GetType());
+
+    protected void GiveUpOnSelf() => GameCounters.Of(Host).GiveUpOnSelf(GetType());
 
     /// <summary>The start of every error line of this reader.</summary>
     protected abstract string ErrorPrefix { get; }
@@ -238,7 +236,7 @@ public abstract class PromoRotationReader : PromoFeedReader
                 if (GaveUpOnSelf || selfMatchesInARow >= SelfMatchTries)
                 {
                     if (!GaveUpOnSelf) LogError($"the feed offered only this game {selfMatchesInARow} times in a row; no more tries this game");
-                    GaveUpOnSelf = true;
+                    GiveUpOnSelf();
                     selfMatchesInARow = 0;
                     return;
                 }

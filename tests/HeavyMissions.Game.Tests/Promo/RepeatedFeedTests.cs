@@ -2,6 +2,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Platform.Web;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Tests.Ads;
+using Xunit.Abstractions;
 
 namespace HeavyMissions.Game.Tests.Promo;
 
@@ -14,7 +15,7 @@ public sealed class MemoryCollection
 
 /// <summary>A feed that names one game many times, each copy pointing at a picture too big to decode.</summary>
 [Collection(MemoryCollection.Name)]
-public sealed class RepeatedFeedTests
+public sealed class RepeatedFeedTests(ITestOutputHelper output)
 {
     private const string HugePicture = "/hostile/huge.png";
     private const int Copies = 40;
@@ -45,6 +46,7 @@ public sealed class RepeatedFeedTests
             game.Settle(promo);
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        output.WriteLine($"{reader}: {Downloads} downloads of a feed naming the picture {Copies} times allocated {allocated / 1024} KiB in all");
 
         // One picture request per feed download, though the feed named the picture forty times.
         Assert.Equal(Downloads * 2, game.Server.RequestsServed);
