@@ -16,7 +16,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient client;
     private readonly WebRequestOptions options;
-    private readonly IPictureDecoder? jpegDecoder;
+    private readonly IPictureDecoder decoder;
     private readonly ConcurrentDictionary<WebRequest, byte> inFlight = new();
     private readonly ConcurrentDictionary<string, WebRequest> picturesInFlight = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim downloadSlots;
@@ -24,11 +24,11 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private CancellationTokenSource cancel = new();
     private int disposed;
 
-    /// <param name="jpegDecoder">Decodes JPEG pictures; without one a JPEG ends with "no JPEG decoder".</param>
-    public HttpWebRequests(IPictureDecoder? jpegDecoder = null, WebRequestOptions? options = null)
+    /// <param name="decoder">Decodes PNG and JPEG pictures; by default the managed <see cref="PictureDecoder"/>.</param>
+    public HttpWebRequests(IPictureDecoder? decoder = null, WebRequestOptions? options = null)
     {
         this.options = options ?? new WebRequestOptions();
-        this.jpegDecoder = jpegDecoder;
+        this.decoder = decoder ?? new PictureDecoder(this.options.MaxPictureSide);
         downloadSlots = new SemaphoreSlim(Math.Max(1, this.options.MaxConcurrentDownloads));
         var handler = new SocketsHttpHandler
         {
@@ -236,8 +236,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private async Task<(Texture? Picture, string Error)> DecodePictureAsync(byte[] data, CancellationToken token)
     {
-        var kind = PictureFormat.Sniff(data);
-        if (kind == PictureKind.Unknown) return (null, "not a PNG or JPEG picture");
+        if (PictureFormat.Sniff(data) == PictureKind.Unknown) return (null, "not a PNG or JPEG picture");
         if (!PictureFormat.TryReadSize(data, out int width, out int height)) return (null, "broken picture header");
         if (width > options.MaxPictureSide || height > options.MaxPictureSide) return (null, $"picture too large ({width}x{height})");
         long need = DecodeCost(width, height);
@@ -247,7 +246,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         await decodeSlot.WaitAsync(token).ConfigureAwait(false);
         try
         {
-            return TryDecodePicture(data, kind, out var picture, out var error) ? (picture, "") : (null, error);
+            return TryDecodePicture(data, out var picture, out var error) ? (picture, "") : (null, error);
         }
         finally
         {
@@ -260,23 +259,20 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private static long Megabytes(long bytes) => (bytes + WebRequestOptions.MiB - 1) / WebRequestOptions.MiB;
 
-    private bool TryDecodePicture(byte[] data, PictureKind kind, out Texture? picture, out string error)
+    private bool TryDecodePicture(byte[] data, out Texture? picture, out string error)
     {
         picture = null;
-        if (kind == PictureKind.Png) return PngReader.TryDecode(data, options.MaxPictureSide, out picture, out error);
-
-        if (jpegDecoder is null) { error = "no JPEG decoder"; return false; }
         try
         {
-            if (jpegDecoder.TryDecode(data, out picture, out error) && picture is not null) return true;
+            if (decoder.TryDecode(data, out picture, out error) && picture is not null) return true;
             picture = null;
-            error = string.IsNullOrEmpty(error) ? "JPEG did not decode" : error;
+            error = string.IsNullOrEmpty(error) ? "picture did not decode" : error;
             return false;
         }
         catch (Exception e)
         {
             picture = null;
-            error = "JPEG did not decode: " + e.Message;
+            error = "picture did not decode: " + e.Message;
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Tests.Support;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 using Mono.Unix.Native;
 
 namespace HeavyMissions.Desktop.Tests.App;
@@ -28,7 +29,7 @@ public class SignalTests
         Assert.Contains(ending, File.ReadAllText(Path.Combine(GameProcess.DataFolder(folder), FileLogSink.DefaultFileName)));
         var store = new DurablePreferenceStore(prefs, new PlatformLog());
         Assert.Equal(PreferenceSource.Main, store.LoadedFrom);
-        Assert.Equal(4, store.GetInt(DesktopGame.LevelKey, 0));
+        Assert.Equal(4, store.GetInt(PreferenceKeys.Level, 0));
         Assert.False(File.Exists(prefs + ".tmp"));
     }
 }

@@ -1,5 +1,6 @@
 using HeavyMissions.Desktop.Tests.Support;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 using Mono.Unix;
 using Mono.Unix.Native;
@@ -88,7 +89,7 @@ public class SpecialFileTests
         {
             // The damaged main went aside, and saves still reach the main file, keeping no backup.
             Assert.Equal(damaged, File.ReadAllBytes(prefs + ".damaged"));
-            Assert.Equal(3, new DurablePreferenceStore(prefs, new PlatformLog()).GetInt("level", 0));
+            Assert.Equal(3, new DurablePreferenceStore(prefs, new PlatformLog()).GetInt(PreferenceKeys.Level, 0));
         }
     }
 }
