@@ -152,6 +152,7 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
         Time.TimeScale = 0;
+        Host.Audio.Paused = true;
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -162,6 +163,7 @@ public sealed class GameManager : Component
         interal?.SetActive(true);
         rigControls?.SetActive(true);
         Time.TimeScale = 1;
+        Host.Audio.Paused = false;
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }
