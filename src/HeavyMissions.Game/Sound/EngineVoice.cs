@@ -2,7 +2,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Sound;
 

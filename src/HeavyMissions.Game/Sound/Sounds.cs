@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
 

@@ -84,7 +84,7 @@ public class MachineVoiceTests
             double t = host.Time.FrameCount / 60.0;
             var crane = host.FindObjectOfType<MobileTowerCrane>();
             var hook = host.FindObjectOfType<Hook>();
-            var loader = host.FindObjectOfType<HeavyMissions.Engine.Vehicles.VehicleController>();
+            var loader = host.FindObjectOfType<HeavyMissions.Game.Vehicles.VehicleController>();
             if (crane?.body is null || hook is null || loader is null) continue;
             float yaw = crane.body.LocalEulerAngles.Y;
             bool slewing = !float.IsNaN(lastYaw) && yaw != lastYaw;
