@@ -64,7 +64,7 @@ public sealed class AudioMixer
             var source = sources[si];
             var voices = source.Voices;
             if (voices.Count == 0) continue;
-            bool silent = audio.Covered || source.IsPaused || audio.Holds(source);
+            bool silent = source.IsPaused || audio.Holds(source);
             float gain = silent ? 0f : audio.GroupVolume(source.Group) * source.Volume;
             float left = gain, rightGain = gain;
             if (source.Spatial && ears is not null && gain > 0f) Place(source, at, right, focus, ref left, ref rightGain);

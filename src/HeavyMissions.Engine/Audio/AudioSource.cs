@@ -27,8 +27,8 @@ public sealed class AudioVoice
 /// <summary>
 /// Plays clips on its object. It keeps time: a voice ends once its clip's length has played
 /// (real time, as a sound device plays it, whatever the time scale), and nothing counts while
-/// the source is paused, or while the game's listener is paused and the source is one of the
-/// game's own (not the interface's). The mixer turns its voices into sound. Switching the
+/// the source is paused, or while the game's listener is paused (or an ad covers the game) and
+/// the source is one of the game's own (not the interface's). The mixer turns its voices into sound. Switching the
 /// object off stops it.
 /// </summary>
 public sealed class AudioSource : Component

@@ -4,8 +4,8 @@ namespace HeavyMissions.Engine.Audio;
 public readonly record struct AudioVoiceState(AudioVoice Voice, AudioSource Source, float Volume, bool Paused);
 
 /// <summary>
-/// The listener side of one game: the listener's pause (it holds the game's sounds, not the
-/// interface's), a master volume and a volume per group, the live sources, the generated sound
+/// The listener side of one game: the listener's pause and a full-screen cover (an ad) both
+/// hold the game's sounds but not the interface's, a master volume and a volume per group, the live sources, the generated sound
 /// bank and the mixer. After every frame, covered or not, the mixer renders that frame's length
 /// of sound for whoever listens (the sound device, a WAV file); with nobody listening it does
 /// nothing at all.
@@ -68,11 +68,14 @@ public sealed class AudioSystem
     /// <summary>This game's mixer, made on first use.</summary>
     public AudioMixer Mixer => mixer ??= new AudioMixer(host);
 
-    /// <summary>True while a full-screen cover (an ad) silences the whole game.</summary>
+    /// <summary>True while a full-screen cover (an ad) silences the game.</summary>
     public bool Covered => host.IsSuspended;
 
-    /// <summary>Whether the listener's pause holds this source.</summary>
-    public bool Holds(AudioSource source) => Paused && source.Group != AudioGroup.Ui;
+    /// <summary>
+    /// Whether the listener's pause or a cover holds this source. The interface plays on: the
+    /// click that opened the pause panel, or the fanfare of a level complete an ad has covered.
+    /// </summary>
+    public bool Holds(AudioSource source) => (Paused || Covered) && source.Group != AudioGroup.Ui;
 
     /// <summary>The volume a group plays at, the master included.</summary>
     public float GroupVolume(AudioGroup group) => masterVolume * (group == AudioGroup.Ui ? uiVolume : effectsVolume);
@@ -93,7 +96,7 @@ public sealed class AudioSystem
         {
             float volume = GroupVolume(s.Group) * s.Volume;
             foreach (var v in s.Voices)
-                into.Add(new AudioVoiceState(v, s, volume * v.VolumeScale, Holds(s) || s.IsPaused || Covered));
+                into.Add(new AudioVoiceState(v, s, volume * v.VolumeScale, Holds(s) || s.IsPaused));
         }
     }
 

@@ -63,7 +63,7 @@ public class MixerTests
     // what happens to the game, the game's loop heard after it, the click heard after it
     [InlineData("nothing", true, true)]
     [InlineData("the listener's pause", false, true)]
-    [InlineData("a full-screen ad", false, false)]
+    [InlineData("a full-screen ad", false, true)]
     public void A_paused_game_falls_silent_while_an_interface_click_still_sounds(string what, bool gameHeard, bool clickHeard)
     {
         var host = TestHost.Create();
