@@ -19,7 +19,7 @@ public sealed class EngineVoice : Component
     public const float IdlePitch = 1f;
     public const float BeeperVolume = 0.35f;
 
-    /// <summary>Closing speed, m/s, from which a hit is a crash.</summary>
+    /// <summary>Change of speed in one hit, m/s, from which it is a crash.</summary>
     public const float CrashSpeed = 3f;
 
     public EngineSound Sound { get; set; }
@@ -30,6 +30,7 @@ public sealed class EngineVoice : Component
     private VehicleController? vehicle;
     private float revs;
     private double lastCrash = double.NegativeInfinity;
+    private System.Numerics.Vector3 velocityBeforeStep;
 
     /// <summary>0 at idle, 1 flat out.</summary>
     public float Revs => revs;
@@ -69,14 +70,18 @@ public sealed class EngineVoice : Component
         }
     }
 
+    private Rigidbody? Body => vehicle?.Body ?? GetComponent<Rigidbody>();
+
+    // A hit is judged by how much it changed the vehicle's speed in the step it came: a wall
+    // stops it dead, a wheel arch brushing the ground does not.
+    protected override void FixedUpdate() => velocityBeforeStep = Body?.Velocity ?? default;
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        var body = vehicle?.Body ?? GetComponent<Rigidbody>();
-        if (body is null || knocks is null) return;
-        var other = collision.Rigidbody;
-        float closing = (body.Velocity - (other?.Velocity ?? default)).Length();
-        if (closing < CrashSpeed || Time.UnscaledTime - lastCrash < 0.5) return;
+        if (knocks is null || Body is not { } body) return;
+        float jolt = (velocityBeforeStep - body.Velocity).Length();
+        if (jolt < CrashSpeed || Time.UnscaledTime - lastCrash < 0.5) return;
         lastCrash = Time.UnscaledTime;
-        knocks.PlayOneShot(Host.Audio.Bank.Crash, Math.Clamp(closing / 10f, 0.3f, 1f));
+        knocks.PlayOneShot(Host.Audio.Bank.Crash, Math.Clamp(jolt / 10f, 0.3f, 1f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
+using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Tests.Machines;
@@ -31,6 +32,49 @@ public class MachineVoiceTests
         Assert.InRange(idle, idleHz * 0.95, idleHz * 1.05);
         Assert.True(flatOut > idle * 1.5, $"idle {idle} Hz, flat out {flatOut} Hz");
         Assert.True(wav.Rms(3.5, 4.0) > wav.Rms(0.5, 1.0), "flat out is louder than idle");
+    }
+
+    [Theory]
+    // engine, throttle held, beeper heard
+    [InlineData(EngineSound.Diesel, -1f, true)]
+    [InlineData(EngineSound.Diesel, 1f, false)]
+    [InlineData(EngineSound.Light, -1f, false)] // the pallet jack has no beeper
+    public void A_diesel_backing_up_beeps(EngineSound engine, float throttle, bool beeps)
+    {
+        var host = VehicleFixtures.Host();
+        var truck = VehicleFixtures.Truck(host);
+        Sounds.AttachEngine(truck.SceneObject, engine);
+        VehicleFixtures.Settle(host);
+        using var rec = new WavRecording(host);
+        host.Input.SetAxis("Vertical", "test", throttle);
+        host.RunFor(2f, 1f / 60);
+        var wav = rec.Stop();
+        Assert.Equal(beeps, wav.Level(0, 2, SoundBank.BeeperHz) > 0.02);
+    }
+
+    [Theory]
+    // a wall in the way, a crash heard
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Driving_into_a_wall_crashes(bool wall, bool crash)
+    {
+        var host = VehicleFixtures.Host();
+        var truck = VehicleFixtures.Truck(host);
+        Sounds.AttachEngine(truck.SceneObject, EngineSound.Diesel);
+        if (wall)
+        {
+            var w = host.CreateObject("Wall");
+            w.Transform.Position = new Vector3(0, 2, 14);
+            w.Add<BoxCollider>().Size = new Vector3(10, 4, 1);
+        }
+        VehicleFixtures.Settle(host);
+        using var rec = new WavRecording(host);
+        host.Input.SetAxis("Vertical", "test", 1f);
+        host.RunFor(5f, 1f / 60);
+        var wav = rec.Stop();
+        // The crash rings its highest bent-metal partial, far above anything the engine and tyres make.
+        double loudest = Enumerable.Range(0, 50).Max(i => wav.Level(i * 0.1, i * 0.1 + 0.1, 2210));
+        Assert.Equal(crash, loudest > 0.02);
     }
 
     [Theory]
