@@ -1,6 +1,6 @@
 namespace HeavyMissions.Engine.Audio;
 
-/// <summary>What the platform needs to play one voice this frame.</summary>
+/// <summary>One voice as the listener hears it this frame: its volume with the master and group applied, and whether it is held.</summary>
 public readonly record struct AudioVoiceState(AudioVoice Voice, AudioSource Source, float Volume, bool Paused);
 
 /// <summary>

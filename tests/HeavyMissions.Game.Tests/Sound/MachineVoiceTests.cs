@@ -111,11 +111,12 @@ public class MachineVoiceTests
     }
 
     [Fact]
-    public void In_level_1_s_mix_the_crane_the_hook_and_the_loader_can_each_be_heard()
+    public void In_level_1_s_mix_the_crane_the_hook_the_tasks_and_the_loader_can_each_be_heard()
     {
         var run = new Level1Run(null);
         var host = run.Host;
         var pickUps = new List<double>();
+        var setDowns = new List<double>();
         var working = new List<double>();
         var waiting = new List<double>();
         var driving = new List<double>();
@@ -137,6 +138,7 @@ public class MachineVoiceTests
             else if (slewing) working.Add(t);
             else if (crane.StateBody == 0 && crane.StateLBow == 0 && crane.StateExtexShrink == 0 && crane.DownUpStat == 0) waiting.Add(t);
             if (hook.isPick && !carrying) pickUps.Add(t);
+            if (!hook.isPick && carrying) setDowns.Add(t);
             carrying = hook.isPick;
         }
         var wav = rec.Stop();
@@ -153,6 +155,11 @@ public class MachineVoiceTests
         Assert.Equal(3, pickUps.Count);
         foreach (var t in pickUps)
             Assert.True(wav.Level(t, t + 0.1, 1170) > 20 * wav.Level(t - 0.3, t - 0.2, 1170), $"no clank at {t:0.00} s");
+
+        // Each set-down is a task done: the stinger's upper note rings out over the site.
+        Assert.Equal(3, setDowns.Count);
+        foreach (var t in setDowns)
+            Assert.True(wav.Level(t + 0.15, t + 0.45, 783.99) > 10 * wav.Level(t - 0.4, t - 0.1, 783.99), $"no task-done stinger at {t:0.00} s");
 
         // The loader: its diesel note climbs well above idle on the road and falls back to idle once it is halted at the site.
         double cruising = wav.DominantHz(driving[0] + 4, driving[0] + 5, 30, 110), halted = wav.DominantHz(wav.Seconds - 1.5, wav.Seconds - 0.5, 30, 110);
