@@ -17,6 +17,7 @@ public sealed class AudioOutput : IAudioSink, IDisposable
     /// <summary>Frames per device buffer: about 46 ms, two of them in flight.</summary>
     public const int BufferFrames = 2048;
     private const int MaxQueuedFrames = AudioClip.SampleRate / 5;
+    private static readonly float CentrePanMakeUp = MathF.Sqrt(2f);
 
     private readonly PlatformLog log;
     private readonly float[] queue = new float[(MaxQueuedFrames + BufferFrames) * AudioMixer.Channels];
@@ -41,7 +42,12 @@ public sealed class AudioOutput : IAudioSink, IDisposable
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, AudioMixer.Channels);
             Ready = Raylib.IsAudioStreamValid(stream);
-            if (Ready) Raylib.PlayAudioStream(stream);
+            if (Ready)
+            {
+                // The device's centre pan takes 3 dB off each side; this gives it back, so the speakers get the mix as recorded.
+                Raylib.SetAudioStreamVolume(stream, CentrePanMakeUp);
+                Raylib.PlayAudioStream(stream);
+            }
         }
         log.Write(Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
     }
