@@ -2,6 +2,7 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
@@ -27,6 +28,7 @@ public sealed class DesktopGame : IDisposable
 {
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
+    private WavFileSink? recording;
     private bool ended;
     private string? stopReason;
 
@@ -103,8 +105,11 @@ public sealed class DesktopGame : IDisposable
             log.Write($"the first scene '{start}' is not registered; starting the {DemoScene.Name} scene instead");
             start = DemoScene.Name;
         }
+        // Attached before the first scene, so the recording starts with the game's first frame.
+        var recording = options.AudioOutPath is { } wav ? WavFileSink.Create(wav, log) : null;
+        if (recording is not null) host.Audio.AddSink(recording);
         host.Scenes.Replace(start);
-        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder);
+        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording };
     }
 
     /// <summary>
@@ -118,6 +123,11 @@ public sealed class DesktopGame : IDisposable
         ended = true;
         Application.RunQuitHooks();
         web.Dispose();
+        if (recording is not null)
+        {
+            Host.Audio.RemoveSink(recording);
+            recording.Dispose();
+        }
         Preferences.Flush();
         int code = Application.QuitRequested ? Application.ExitCode : 0;
         Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");

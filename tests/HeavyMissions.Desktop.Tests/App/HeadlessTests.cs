@@ -20,6 +20,24 @@ public class HeadlessTests
         Assert.Equal(DemoScene.Name, game.Host.Scenes.Active.Name);
     }
 
+    [Theory]
+    // where the mix goes, seconds the file holds (none: no file), the log's word on it
+    [InlineData("out/run.wav", 1.5, "audio: recorded 1.50 s of the mix")]
+    [InlineData(".", null, "audio: cannot record to")]
+    public void Audio_out_records_the_run_s_mix_headless_or_says_why_it_cannot(string target, double? seconds, string line)
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        string path = Path.Combine(folder.Path, target);
+        int code = Program.Run(["--scene", "MainMenu", "--headless", "--seconds", "1.5", "--audio-out", path], TestGames.Environment(folder, output));
+        Assert.Equal(0, code);
+        Assert.Contains(line, output.ToString());
+        if (seconds is not double s) return;
+        var wav = Wav.Read(path);
+        Assert.Equal(s, wav.Seconds, 3);
+        Assert.True(wav.AllFinite);
+    }
+
     [Fact]
     public void The_exit_code_is_the_one_the_game_quits_with()
     {
