@@ -35,6 +35,7 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         host.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
         Levels.Level1Autoplay.Register(host);
+        Levels.FlightAutoplay.Register(host);
         Ads.SdkTestScene.Register(host, options);
 
         if (options.Autoplay)

@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Levels;

@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Tests.Levels;
