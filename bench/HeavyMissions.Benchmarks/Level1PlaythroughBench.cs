@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
@@ -22,9 +23,10 @@ public class Level1PlaythroughBench
         var host = new GameHost(new ManualClock(), new PlatformLog());
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = 1;
-        host.Scenes.Replace(GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Autoplay = true, Headless = true }));
+        Preferences.For(host).Level = 1;
+        string first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(host);
+        host.Scenes.Replace(first);
         var watch = new Stopwatch();
         double worst = 0, total = 0;
         int frames = 0;

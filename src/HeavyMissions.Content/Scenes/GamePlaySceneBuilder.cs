@@ -11,6 +11,7 @@ using HeavyMissions.Engine.UI;
 using HeavyMissions.Content.Models;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Scenes;
 

@@ -1,26 +1,10 @@
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Desktop.Input;
-
-/// <summary>Named axes of the game, as the vehicles, the plane and the cranes read them.</summary>
-public static class GameAxes
-{
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
-    /// <summary>The plane's throttle lever (spelt as the game spells it); the pad's triggers move it through <see cref="ThrottleChange"/>.</summary>
-    public const string Throttle = AeroplaneController.ThrottleAxis;
-    public const string ThrottleChange = FlightKeys.ThrottleChangeAxis;
-    public const string Yaw = AeroplaneController.YawAxis;
-    public const string TowerCraneSlew = "SCranRotateHor";
-    public const string TowerCraneTrolley = "SCranRotateVer";
-    public const string MobileCraneSlew = "MobilerCranRH";
-    public const string MobileCraneBoom = "MobilerCraneRV";
-    public const string MobileCraneTelescope = "MobilerCraneLH";
-    public const string MobileCraneRope = "MobilerCraneLV";
-}
 
 /// <summary>A gamepad's state in one frame; sticks and triggers as raylib reports them (stick y down positive, triggers -1 released to +1 pressed).</summary>
 public readonly record struct PadState(

@@ -1,7 +1,7 @@
 using System.Collections;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Promo;
 
@@ -12,7 +12,7 @@ namespace HeavyMissions.Game.Promo;
 /// </summary>
 public sealed class CrossPromo : PromoRotationReader
 {
-    public const string InterstitialFeedPath = "/varurirevuravi/tz_android_interstitial.xml";
+    public const string InterstitialFeedPath = FeedPaths.Interstitial;
     public const string TitleObjectName = "_d8i_title";
     public const string PictureObjectName = "_promo512";
 

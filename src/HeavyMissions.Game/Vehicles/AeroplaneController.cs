@@ -16,12 +16,11 @@ namespace HeavyMissions.Game.Vehicles;
 public class AeroplaneController : Component
 {
     /// <summary>The stick: the same axes as driving, so keys, the pad's left stick and the on-screen stick all fly.</summary>
-    public const string RollAxis = "Horizontal";
+    public const string RollAxis = GameAxes.Horizontal;
     /// <summary>Forward (up) is nose down, as a pilot pushes the stick.</summary>
-    public const string PitchAxis = "Vertical";
-    public const string YawAxis = "Yaw";
-    /// <summary>The throttle lever's setting, 0 to 1 (spelt as the game spells it).</summary>
-    public const string ThrottleAxis = "Throtle";
+    public const string PitchAxis = GameAxes.Vertical;
+    public const string YawAxis = GameAxes.Yaw;
+    public const string ThrottleAxis = GameAxes.Throttle;
 
     public const float Gravity = 9.81f;
 

@@ -12,8 +12,8 @@ namespace HeavyMissions.Game.Vehicles;
 /// </summary>
 public sealed class CharacterWalker : Component
 {
-    public const string SideAxis = "Horizontal";
-    public const string ForwardAxis = "Vertical";
+    public const string SideAxis = GameAxes.Horizontal;
+    public const string ForwardAxis = GameAxes.Vertical;
 
     public float Speed { get; set; } = 4f;
     public float TurnSpeed { get; set; } = 540f;

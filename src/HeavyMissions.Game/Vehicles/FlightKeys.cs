@@ -15,7 +15,7 @@ public sealed class FlightKeys : Component
     public const string LeverSource = "lever";
 
     /// <summary>A rate: +1 pushes the lever up at <see cref="LeverSpeed"/>, -1 pulls it back (the pad's triggers).</summary>
-    public const string ThrottleChangeAxis = "Throttle Change";
+    public const string ThrottleChangeAxis = GameAxes.ThrottleChange;
 
     /// <summary>Share of the lever's travel per second while a throttle key is held.</summary>
     public const float LeverSpeed = 0.6f;

@@ -2,8 +2,8 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Levels;
 
@@ -107,7 +107,7 @@ public sealed class MissionAITests
     {
         var f = new Fixture();
         f.Game.Run(0.6f);
-        f.Game.Host.Time.TimeScale = 0;
+        f.Game.Host.SetTimeScale(0);
         f.Mission.HideBriefening();
         Assert.Equal(1, f.Game.Host.Time.TimeScale);
         Assert.Single(f.Sound.Voices, v => v.OneShot);

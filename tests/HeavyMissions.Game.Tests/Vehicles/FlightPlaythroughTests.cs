@@ -1,3 +1,4 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
@@ -18,10 +19,12 @@ public sealed class FlightPlaythroughTests
         var app = new HeadlessApplication();
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = level;
-        Preferences.Instance.LevelUnlock = level;
-        host.Scenes.Replace(GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Autoplay = true, Headless = true }));
+        var prefs = Preferences.For(host);
+        prefs.Level = level;
+        prefs.LevelUnlock = level;
+        var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(host);
+        host.Scenes.Replace(first);
 
         Assert.True(host.RunUntil(() => app.QuitRequested, 700f, 1f / 60f), "the player never quit; last lines:\n" + string.Join("\n", host.Log.Lines.TakeLast(25)));
         Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(40)));
@@ -30,6 +33,6 @@ public sealed class FlightPlaythroughTests
         Assert.DoesNotContain("Game Over Fun", host.Log.Lines);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.Equal(tasks, host.FindObjectOfType<ProgressBar>()!.currCount);
-        Assert.Equal(level + 1, Preferences.Instance.LevelUnlock);
+        Assert.Equal(level + 1, prefs.LevelUnlock);
     }
 }
