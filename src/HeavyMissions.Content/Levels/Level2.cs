@@ -3,6 +3,7 @@ using HeavyMissions.Content.Models;
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Machines;
@@ -54,7 +55,8 @@ public static class Level2
         // The plane the soldier walks to stands where the flyable one will; it goes at the hand-over.
         CargoPlaneModel.Build(scene, walk.Transform, "ParkedPlane", PlaneStart + new Vector3(0, FlyingPlane.StandingHeight - 0.07f, 0), 0, PlaneStyle.Transport);
         DestinationModel.Spot(scene, walk.Transform, Door, 2.6f);
-        var (soldierObject, soldier, _) = SoldierFigure.Build(scene, walk.Transform, "Soldier", SoldierStart, 70);
+        // He starts facing the door, so the camera behind him looks at the plane.
+        var (soldierObject, soldier, _) = SoldierFigure.Build(scene, walk.Transform, "Soldier", SoldierStart, CameraRig.Heading(Door - SoldierStart));
         soldierObject.Add<OperatorCamera>();
         soldier.hide = walk;
         soldier.active = flight;

@@ -224,7 +224,8 @@ public static class GamePlaySceneBuilder
     private static SceneObject PlaneChoice(UiNode menus, LevelManager manager)
     {
         var screen = menus.Add("PlaneSelection").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 1500, 640);
+        // Opaque, so the briefing waiting underneath does not show through.
+        var card = screen.Panel("Card", 0, 0, 1500, 640).Fill(Theme.Backdrop, Theme.Radius);
         card.Text("Title", "CHOOSE YOUR PLANE", 0, 230, 1400, 100, Theme.TitleSize, Theme.Accent, bold: true);
         for (int i = 0; i < PlaneStyle.Choice.Length; i++)
         {
