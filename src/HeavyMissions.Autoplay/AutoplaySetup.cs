@@ -15,6 +15,7 @@ public static class AutoplaySetup
         Levels.Level1Autoplay.Register(host);
         Levels.Level2Autoplay.Register(host);
         Levels.Level8Autoplay.Register(host);
+        Levels.Level7Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();
