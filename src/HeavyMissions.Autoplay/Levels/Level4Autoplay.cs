@@ -43,6 +43,20 @@ public sealed class Level4Autoplay : GroundAutoplay
             Release();
             return;
         }
-        DriveTo(v, goal.Transform.Position, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
+        var target = goal.Transform.Position;
+        // A bay is driven into straight, the way its lines run: first to its mouth, then in.
+        if (!truck)
+        {
+            var mouth = target - goal.Transform.Forward * BayRunIn;
+            var at = v.Transform.Position;
+            if (!linedUp.Contains(goal) && new System.Numerics.Vector2(at.X - mouth.X, at.Z - mouth.Z).Length() < 2.5f) linedUp.Add(goal);
+            if (!linedUp.Contains(goal)) target = mouth;
+        }
+        DriveTo(v, target, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
     }
+
+    /// <summary>How far in front of a bay a tank lines up before driving in.</summary>
+    public const float BayRunIn = 12f;
+
+    private readonly HashSet<SceneObject> linedUp = new(ReferenceEqualityComparer.Instance);
 }

@@ -32,7 +32,8 @@ public static class DrivingPanel
         string keys = "W/S drive · A/D steer · Space brake";
         if (jack is not null)
         {
-            panel.Button(UnloadButton, "UNLOAD", 700, -230, 240, 110, jack.Unload, ButtonStyle.Primary, 30);
+            var unload = panel.Button(UnloadButton, "UNLOAD", 700, -230, 240, 110, jack.Unload, ButtonStyle.Primary, 30);
+            panel.AddComponent(new ShownWhileDriving { control = unload, vehicle = jack.GetComponent<VehicleController>() });
             keys += " · E unload";
         }
         panel.Text("Keys", keys, 0, -500, 1200, 50, 26, Theme.Text);

@@ -90,9 +90,9 @@ public static class Level3
 
     private static (PalletJack Jack, PalletJackParts Parts) BuildJack(Scene scene, Transform g)
     {
-        var parts = PalletJackModel.Build(scene, g, JackStart, 180);
+        var parts = PalletJackModel.Build(scene, g, JackStart, 0);
         var vehicle = GroundVehicles.MakeDrivable(parts.Vehicle, VehicleHandling.PalletJack, controllable: false,
-            new CameraFraming { Distance = 10, Pitch = 24, TargetOffset = new Vector3(0, 1.2f, 0) });
+            new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) });
         var jack = parts.Vehicle.Root.Add<PalletJack>();
         jack.lifter = parts.Lifter;
         jack.objectPos = parts.CarryPose;

@@ -97,7 +97,7 @@ public static class Level4
         var truck = TruckModel.Build(scene, g, name, at, yaw, paint);
         var trailer = TrailerModel.Build(scene, truck.Hitch, paint);
         var vehicle = GroundVehicles.MakeDrivable(truck.Vehicle, VehicleHandling.Truck, controllable,
-            new CameraFraming { Distance = 30, Pitch = 22, TargetOffset = new Vector3(0, 2, -5) });
+            new CameraFraming { Distance = 36, Pitch = 26, TargetOffset = new Vector3(0, 2.5f, 0) });
         _ = vehicle;
         var root = truck.Vehicle.Root;
         if (name == "Truck1") root.Add<OperatorCamera>();
@@ -142,15 +142,22 @@ public static class Level4
         return destination;
     }
 
-    /// <summary>A parking bay: its painted outline always shows; its "Pos" trigger and marker come on with its tank.</summary>
+    /// <summary>
+    /// A parking bay: its painted outline always shows; its "Pos" trigger and marker come on with
+    /// its tank. The trigger is a thin strip at the head of the bay, so a tank driven in from the
+    /// bay's mouth stops only when it stands inside the lines.
+    /// </summary>
     private static SceneObject Bay(Scene scene, Transform parent, int index, bool active)
     {
         var at = Bays[index];
-        var pos = Trigger(scene, parent, Tanke.PosName, at, new Vector3(4, 3, 6));
-        Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, 0);
+        var pos = Trigger(scene, parent, Tanke.PosName, at + new Vector3(0, 0, BayHead), new Vector3(2.4f, 3, 0.6f));
+        Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, -BayHead);
         pos.SetActive(active);
         return pos;
     }
+
+    /// <summary>From a bay's centre to its "Pos" strip: a tank's half length, less a little.</summary>
+    public const float BayHead = TankModel.Length / 2 - 0.3f;
 
     private static void Camp(Scene scene, Transform g)
     {
