@@ -17,6 +17,13 @@ public abstract class GroundAutoplay : Component
     public const float TimeLimit = 600f;
 
     private AutoplayKit? kit;
+    private GameManager? gm;
+
+    // What the player looks for is gathered once a second; a person does not re-read the whole scene every frame.
+    public const float LookAgainEvery = 1f;
+    private double lastLook = double.NegativeInfinity;
+    private readonly List<VehicleController> vehicles = new();
+    private readonly Dictionary<string, List<SceneObject>> seen = new();
     private bool quit;
 
     protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
@@ -55,7 +62,7 @@ public abstract class GroundAutoplay : Component
 
     private bool CheckOutcome()
     {
-        var gm = FindObjectOfType<GameManager>();
+        if (gm is null || gm.IsDestroyed) gm = FindObjectOfType<GameManager>();
         if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
@@ -75,9 +82,19 @@ public abstract class GroundAutoplay : Component
     /// <summary>The vehicle the player drives now, if any.</summary>
     protected VehicleController? Driven()
     {
-        foreach (var v in Host.FindObjectsOfType<VehicleController>())
-            if (v.Controllable) return v;
+        LookAround();
+        foreach (var v in vehicles)
+            if (!v.IsDestroyed && v.Controllable) return v;
         return null;
+    }
+
+    private void LookAround()
+    {
+        if (Time.UnscaledTime - lastLook < LookAgainEvery) return;
+        lastLook = Time.UnscaledTime;
+        vehicles.Clear();
+        vehicles.AddRange(Host.FindObjectsOfType<VehicleController>());
+        seen.Clear();
     }
 
     /// <summary>
@@ -123,12 +140,18 @@ public abstract class GroundAutoplay : Component
     /// <summary>The nearest live object with a name (or a tag) to a point.</summary>
     protected SceneObject? Nearest(Vector3 from, string? name = null, string? tag = null, Func<SceneObject, bool>? where = null)
     {
+        LookAround();
+        string key = tag is not null ? "tag:" + tag : "name:" + name;
+        if (!seen.TryGetValue(key, out var candidates))
+        {
+            candidates = tag is not null ? Host.FindWithTag(tag) : Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
+            seen[key] = candidates;
+        }
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        IEnumerable<SceneObject> candidates = tag is not null ? Host.FindWithTag(tag) : Host.Scenes.Active.AllObjects();
         foreach (var o in candidates)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || (name is not null && o.Name != name) || (where is not null && !where(o))) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || (name is not null && o.Name != name) || (tag is not null && !o.CompareTag(tag)) || (where is not null && !where(o))) continue;
             float d = Vector3.Distance(o.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = o; }
         }

@@ -28,7 +28,8 @@ public static class Level3
     public static readonly Vector3 DoorStop = new(0, 0, 10);
     public static readonly Vector3 HallCentre = new(0, 0, 38);
     public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16;
-    public static readonly Vector3 JackStart = new(10, PalletJackModel.MountHeight, 30);
+    // Parked on the apron beside the door, where the camera that follows it is not behind a wall.
+    public static readonly Vector3 JackStart = new(10, PalletJackModel.MountHeight, 15);
     public static readonly Vector3[] DropAreas = [new(-9, 0, 44), new(0, 0, 44), new(9, 0, 44)];
     public static readonly Vector3 CampCentre = new(-48, 0, 30);
     public static readonly Color GroundColor = Color.Hex(0x7A6A52);

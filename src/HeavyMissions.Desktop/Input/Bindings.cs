@@ -1,6 +1,7 @@
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Desktop.Input;
 
@@ -47,6 +48,7 @@ public static class Bindings
     {
         ("W A S D / arrow keys", "drive and steer"),
         ("Space", "brake"),
+        ("E", "pallet jack: lower the forks (unload)"),
         ("Left Shift / Left Ctrl", "plane throttle up / down"),
     }.Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
         .Select(line => (line.Keys, "crane: " + line.Action)))
@@ -54,7 +56,7 @@ public static class Bindings
     {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
-        ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
+        ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane; B brakes, A unloads the pallet jack"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),
@@ -81,5 +83,8 @@ public static class Bindings
         yield return (GameAxes.MobileCraneBoom, dpadY);
         yield return (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
         yield return (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+        // The crane and a vehicle are never driven at once, so B and A can brake and unload too.
+        yield return (VehicleController.BrakeAxis, pad.FaceRight ? 1f : 0f);
+        yield return (UnloadKey.Axis, pad.FaceDown ? 1f : 0f);
     }
 }

@@ -247,6 +247,24 @@ public class PalletJackUnloadTests
         Assert.Null(j.Jack.myObject);
     }
 
+    [Theory]
+    // how it is pressed, the jack can be driven, forks lowering after
+    [InlineData("key", true, true)]
+    [InlineData("pad", true, true)]
+    [InlineData("key", false, false)]   // during the slide onto the forks nothing changes
+    public void E_or_the_pads_unload_button_lowers_the_forks_while_the_jack_is_driven(string how, bool controllable, bool lowering)
+    {
+        var j = JackScene.Make(level: 1);
+        j.Vehicle.SceneObject.Add<UnloadKey>().jack = j.Jack;
+        j.Vehicle.Controllable = controllable;
+        j.Jack.moveUp = true;
+        if (how == "key") j.F.Host.Input.SetKey(UnloadKey.Key, true);
+        else j.F.Host.Input.SetAxis(UnloadKey.Axis, "pad", 1f);
+        j.F.Steps(2);
+        Assert.Equal(lowering, j.Jack.moveDown);
+        Assert.Equal(!lowering, j.Jack.moveUp);
+    }
+
     [Fact]
     public void Driving_into_water_loses_the_level()
     {
