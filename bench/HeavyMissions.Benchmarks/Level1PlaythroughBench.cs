@@ -23,8 +23,7 @@ public class Level1PlaythroughBench
         var host = new GameHost(new ManualClock(), new PlatformLog());
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = level;
+        Preferences.For(host).Level = level;
         string first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
         AutoplaySetup.Install(host);
         host.Scenes.Replace(first);

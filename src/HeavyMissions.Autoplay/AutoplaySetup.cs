@@ -15,6 +15,7 @@ public static class AutoplaySetup
         Levels.Level1Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
+        Levels.Level7Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

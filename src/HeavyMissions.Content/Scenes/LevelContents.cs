@@ -35,6 +35,7 @@ public static class LevelContents
         1 => Levels.Level1.Build,
         3 => Levels.Level3.Build,
         4 => Levels.Level4.Build,
+        7 => Levels.Level7.Build,
         _ => StandIn,
     };
 

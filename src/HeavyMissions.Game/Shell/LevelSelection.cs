@@ -17,7 +17,6 @@ public sealed class LevelSelection : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1;
         int unlocked = Preferences.Instance.LevelUnlock;
         for (int i = 0; i < levels.Length; i++)
         {

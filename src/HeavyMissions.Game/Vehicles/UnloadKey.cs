@@ -11,7 +11,7 @@ namespace HeavyMissions.Game.Vehicles;
 public sealed class UnloadKey : Component
 {
     public const Key Key = Engine.Input.Key.E;
-    public const string Axis = "Unload";
+    public const string Axis = GameAxes.Unload;
 
     public PalletJack? jack;
 

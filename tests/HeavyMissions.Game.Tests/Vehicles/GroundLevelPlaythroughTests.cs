@@ -19,9 +19,8 @@ public class GroundLevelPlaythroughTests
         var app = new HeadlessApplication();
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = level;
-        Preferences.Instance.LevelUnlock = level;
+        Preferences.For(host).Level = level;
+        Preferences.For(host).LevelUnlock = level;
         var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
         AutoplaySetup.Install(host);
         host.Scenes.Replace(first);
@@ -42,8 +41,7 @@ public class GroundLevelPlaythroughTests
         Assert.DoesNotContain("Game Over Fun", log);
         Assert.DoesNotContain(log, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.Equal(tasks, host.FindObjectOfType<ProgressBar>()!.currCount);
-        host.MakeCurrent();
-        Assert.Equal(level + 1, Preferences.Instance.LevelUnlock);
+        Assert.Equal(level + 1, Preferences.For(host).LevelUnlock);
         if (level == 3) AssertSaltDeliveredAndCampUp(host);
         else AssertTanksParked(host);
     }
