@@ -9,6 +9,7 @@ using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using static HeavyMissions.Content.Models.ModelKit;
@@ -18,8 +19,8 @@ namespace HeavyMissions.Content.Levels;
 /// <summary>
 /// Level 1: the mobile crane lifts three crates onto the loader, then the loader carries them to
 /// the site. Seven tasks: three set-downs, three crates at the "Final" site and the arrival.
-/// Layout, in metres: the crane at the origin facing +z; the crates 10.5 m to its right; the
-/// loader 10.5 m to its left, facing the site 70 m ahead, which guidance arrows lead to.
+/// Layout, in metres: the crane at the origin facing +z; the crates 10.5 m ahead and to its
+/// right; the loader 10.5 m to its left, facing the site 70 m ahead, which guidance arrows lead to.
 /// </summary>
 public static class Level1
 {
@@ -27,6 +28,13 @@ public static class Level1
     public const string Opening = "Lift the three crates onto the loader with the crane, then drive the loader to the site.";
     public const float CrateRadius = 10.5f;
     public const float BoomStartAngle = 30f;
+
+    /// <summary>
+    /// The crates stand front-right and the loader left, so every swing between them goes round
+    /// the front: the slew stops at the crane's back (±175°) never lie on the way.
+    /// </summary>
+    public const float CrateFirstBearing = 10f;
+    public const float CrateBearingStep = 25f;
 
     public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
     public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
@@ -49,7 +57,13 @@ public static class Level1
         var mobile = crane.Root.Add<MobileTowerCrane>();
         crane.Root.Add<OperatorCamera>();
         // Far enough back and high enough to see the crates, the boom and the loader at once.
-        crane.Root.AddComponent(new CameraFraming { Distance = 34, Pitch = 30, TargetOffset = new Vector3(0, 3, 0) });
+        crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 32, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false });
+        // The camera holds the hook, its load and where it goes in one view.
+        crane.Root.Add<CraneFocus>();
+        Solid(crane.Root, "Chassis", new Vector3(2.6f, 1.1f, 11f));
+        Solid(crane.Root, "Cab", new Vector3(2.5f, 1.7f, 1.8f));
+        Solid(crane.Body.SceneObject, "House", new Vector3(2.4f, 1.3f, 4.0f));
+        Solid(crane.Boom.SceneObject, "BaseSection", new Vector3(MobileTowerCraneModel.BoomBaseLength, 0.95f, 0.85f));
         mobile.body = crane.Body;
         mobile.lBow = crane.Boom;
         mobile.minBody = -175;
@@ -82,7 +96,7 @@ public static class Level1
         var axis = crane.SlewAxis;
         for (int i = 0; i < 3; i++)
         {
-            float yaw = (60f + 30f * i) * MathF.PI / 180f;
+            float yaw = (CrateFirstBearing + CrateBearingStep * i) * MathF.PI / 180f;
             var at = new Vector3(axis.X + CrateRadius * MathF.Sin(yaw), CrateModel.Size / 2, axis.Z + CrateRadius * MathF.Cos(yaw));
             var crate = CrateModel.Build(scene, g, $"Crate{i + 1}", at);
             crate.Tag = Hook.PickAbleTag;
@@ -90,7 +104,7 @@ public static class Level1
             crate.Add<PickObjects>();
             Marker(scene, cranePhase.Transform, "CrateSpot", at with { Y = 0.02f }, 2.2f);
         }
-        Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(12, 4, 6), "CRATES", new Vector3(0, 90, 0));
+        Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(8, 4, 12), "CRATES", Vector3.Zero);
         Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-14, 5, -1.5f), "LOAD HERE", new Vector3(0, -90, 0));
         hook.hideObects = cranePhase;
 
@@ -101,6 +115,13 @@ public static class Level1
         var (craneControls, driveControls) = Panels(scene, group);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
+    }
+
+    /// <summary>A solid box on a model part, so the camera (and the loader) cannot pass through it.</summary>
+    private static void Solid(SceneObject machine, string part, Vector3 size)
+    {
+        var found = machine.Transform.Find(part) ?? throw new InvalidOperationException($"{machine.Name} has no part {part}");
+        found.SceneObject.Add<BoxCollider>().Size = size;
     }
 
     private static void Ground(Scene scene, Transform g)
@@ -129,6 +150,8 @@ public static class Level1
         body.Mass = 8000;
         // It waits parked until the crane's work is done.
         body.IsKinematic = true;
+        // The camera looks at a point above the crates on the bed, never at one inside them.
+        root.AddComponent(new CameraFraming { Distance = 15, Pitch = 20, TargetOffset = new Vector3(0, 3.5f, 0) });
         var vehicle = root.Add<VehicleController>();
         vehicle.MaxSpeedKmh = 25;
         vehicle.Acceleration = 2.5f;

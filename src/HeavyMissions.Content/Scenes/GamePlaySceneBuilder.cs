@@ -56,6 +56,7 @@ public static class GamePlaySceneBuilder
         var controls = hud.Add("InGameControls");
         var driving = controls.Add(DrivingControls).Inactive();
         var crane = controls.Add(CraneControls).Inactive();
+        GuidanceBuilder.GoalPointer(scene, controls);
         var rigControls = hud.Add(RigControls);
         var planeControls = hud.Add(PlaneControls).Inactive();
         var inGame = hud.Add("pnGamePlay");
