@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
@@ -24,7 +25,9 @@ public class Level1PlaythroughBench
         host.Services.Set<IApplication>(app);
         host.MakeCurrent();
         Preferences.Instance.Level = 1;
-        host.Scenes.Replace(GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Autoplay = true, Headless = true }));
+        string first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(host);
+        host.Scenes.Replace(first);
         var watch = new Stopwatch();
         double worst = 0, total = 0;
         int frames = 0;

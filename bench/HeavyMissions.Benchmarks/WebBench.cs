@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine.Rendering;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Benchmarks;
 

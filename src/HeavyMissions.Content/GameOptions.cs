@@ -6,9 +6,6 @@ public sealed class GameOptions
     /// <summary>Scene to start in; null starts at the splash.</summary>
     public string? StartScene { get; set; }
 
-    /// <summary>A built-in player plays the current level (and the menus) through the normal input path.</summary>
-    public bool Autoplay { get; set; }
-
     /// <summary>No window: nothing is drawn.</summary>
     public bool Headless { get; set; }
 }

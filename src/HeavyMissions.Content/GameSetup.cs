@@ -34,15 +34,7 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         host.Scenes.Register(SceneNames.GamePlay, GamePlaySceneBuilder.Build);
-        Levels.Level1Autoplay.Register(host);
-        Ads.SdkTestScene.Register(host, options);
-
-        if (options.Autoplay)
-        {
-            var autoplay = host.CreateObject("MenuAutoplay");
-            host.DontDestroyOnLoad(autoplay);
-            autoplay.Add<MenuAutoplay>();
-        }
+        Ads.SdkTestScene.Register(host);
         return options.StartScene ?? FirstScene;
     }
 }

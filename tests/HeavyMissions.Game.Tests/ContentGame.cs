@@ -1,3 +1,4 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
@@ -11,7 +12,8 @@ internal static class ContentGame
     {
         var game = new TestGame(development: development);
         before?.Invoke(game);
-        GameSetup.Configure(game.Host, new GameOptions { Headless = true, Autoplay = autoplay });
+        GameSetup.Configure(game.Host, new GameOptions { Headless = true });
+        if (autoplay) AutoplaySetup.Install(game.Host);
         return game;
     }
 

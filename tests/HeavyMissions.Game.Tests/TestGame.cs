@@ -1,6 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Platform;
 
 namespace HeavyMissions.Game.Tests;
 

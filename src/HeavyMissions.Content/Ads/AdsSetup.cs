@@ -2,10 +2,11 @@ using System.Net.Sockets;
 using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Game.Ads;
 using HeavyMissions.Game.Promo;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Ads;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Content.Ads;
 

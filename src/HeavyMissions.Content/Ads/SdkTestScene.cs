@@ -1,27 +1,27 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Rendering;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Ads;
 using HeavyMissions.Game.Promo;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Content.Ads;
 
 /// <summary>
 /// The SDK test scene: a board of buttons for every handler of <see cref="Sample"/> and
 /// <see cref="TestPromo"/>, a native ad layout, a custom-template ad and a promotion icon, with the
-/// ad manager on a surviving object. With autoplay a built-in player presses the buttons.
+/// ad manager on a surviving object.
 /// </summary>
 public static class SdkTestScene
 {
     public const string Name = "SdkTest";
 
     /// <param name="ads">How the ad layer is put in; null reads the settings files.</param>
-    public static void Register(GameHost host, GameOptions options, AdsSetupOptions? ads = null) =>
-        host.Scenes.Register(Name, scene => Build(host, scene, options, ads));
+    public static void Register(GameHost host, AdsSetupOptions? ads = null) =>
+        host.Scenes.Register(Name, scene => Build(host, scene, ads));
 
-    private static void Build(GameHost host, Scene scene, GameOptions options, AdsSetupOptions? ads)
+    private static void Build(GameHost host, Scene scene, AdsSetupOptions? ads)
     {
         AdsSetup.Install(host, scene, ads);
 
@@ -70,8 +70,6 @@ public static class SdkTestScene
         BuildNativeLayout(board);
         BuildCustomTemplateAd(board);
         PromoIcon2Builder.Place(board.Transform, new Vector2(780, -400));
-
-        if (options.Autoplay) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();
     }
 
     // An app-install layout on the right of the board, filled by AdmobNative once its ad arrives.

@@ -1,17 +1,17 @@
-using HeavyMissions.Engine.Cameras;
 using System.Numerics;
 using HeavyMissions.Content.Models;
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
 
 namespace HeavyMissions.Content.Levels;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Xml;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Content.Promo;
 

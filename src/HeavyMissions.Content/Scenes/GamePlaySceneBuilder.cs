@@ -8,9 +8,9 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Scenes;
 

@@ -1,9 +1,11 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -81,9 +83,9 @@ public sealed class DesktopGame : IDisposable
         string start = GameSetup.Configure(host, new GameOptions
         {
             StartScene = options.Scene,
-            Autoplay = options.Autoplay,
             Headless = options.Headless,
         });
+        if (options.Autoplay) AutoplaySetup.Install(host);
         if (!host.Scenes.IsRegistered(start))
         {
             if (options.Scene is not null)

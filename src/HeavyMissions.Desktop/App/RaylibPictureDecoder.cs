@@ -1,4 +1,4 @@
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform.Web;
 using Raylib_cs;
 using EngineTexture = HeavyMissions.Engine.Rendering.Texture;
 

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
         WakeAround(shape);
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById.Remove(shape.ShapeId);
-        body.Colliders.Remove(c);
+        RemoveSame(body.Colliders, c);
         body.MassDirty = body.RecentreDirty = true;
         c.Shape = null;
         c.Body = null;

@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
     {
         if (!collider.Registered) return;
         collider.Registered = false;
-        colliders.Remove(collider);
+        RemoveSame(colliders, collider);
         if (collider.Body is not null) leaving.Add(collider);
         structureDirty = true;
     }
@@ -102,8 +102,22 @@ public sealed partial class PhysicsWorld
     {
         if (!rigidbody.Registered) return;
         rigidbody.Registered = false;
-        rigidbodies.Remove(rigidbody);
+        RemoveSame(rigidbodies, rigidbody);
         structureDirty = true;
+    }
+
+    /// <summary>
+    /// Removes this very component. A list's own Remove goes by equality, and every destroyed
+    /// component equals every other, so a scene being torn down would lose the wrong entries.
+    /// </summary>
+    private static void RemoveSame<T>(List<T> list, T item) where T : Component
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>The nearest live rigid body on the collider's object or above it.</summary>

@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

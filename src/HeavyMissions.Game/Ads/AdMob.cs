@@ -1,7 +1,7 @@
 using System.Globalization;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Rendering;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

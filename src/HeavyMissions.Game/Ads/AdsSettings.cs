@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

@@ -1,5 +1,5 @@
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

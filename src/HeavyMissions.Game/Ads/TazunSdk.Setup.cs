@@ -1,8 +1,8 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Game.Promo;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Ads;
 

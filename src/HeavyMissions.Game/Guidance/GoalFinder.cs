@@ -1,7 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Machines;
 
 namespace HeavyMissions.Game.Guidance;

@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Levels;
 

@@ -2,8 +2,8 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Levels;
 

@@ -1,8 +1,8 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Machines;
 

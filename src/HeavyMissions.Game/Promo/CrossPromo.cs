@@ -1,7 +1,7 @@
 using System.Collections;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Promo;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Xml.XPath;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Promo;
 

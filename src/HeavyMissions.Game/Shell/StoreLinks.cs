@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Platform;
 
 namespace HeavyMissions.Game.Shell;
 

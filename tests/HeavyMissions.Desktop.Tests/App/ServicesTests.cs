@@ -2,7 +2,8 @@ using HeavyMissions.Content.Demo;
 using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Tests.Support;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Web;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Tests.App;

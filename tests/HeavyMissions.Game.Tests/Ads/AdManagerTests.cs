@@ -1,7 +1,8 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Game.Ads;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Ads;
 using static HeavyMissions.Game.Ads.AdNetwork;
 
 namespace HeavyMissions.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Game.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
 

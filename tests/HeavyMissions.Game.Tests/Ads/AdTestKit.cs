@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Ads;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
 

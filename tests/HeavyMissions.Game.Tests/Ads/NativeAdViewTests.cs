@@ -1,8 +1,8 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Rendering;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Ads;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
 

@@ -1,5 +1,5 @@
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Game.Ads;
+using HeavyMissions.Platform.Ads;
 using static HeavyMissions.Game.Ads.AdNetwork;
 
 namespace HeavyMissions.Game.Tests.Ads;

@@ -1,8 +1,9 @@
-using HeavyMissions.Content;
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content.Ads;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Ads;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
 
@@ -12,8 +13,8 @@ public class SdkTestSceneTests
     public void Autoplay_presses_every_button_through_the_pointer_closes_the_ads_and_quits_cleanly()
     {
         var host = AdTestKit.Host();
-        var options = new GameOptions { StartScene = SdkTestScene.Name, Autoplay = true, Headless = true };
-        SdkTestScene.Register(host, options, new AdsSetupOptions { OverrideFile = null });
+        SdkTestScene.Register(host, new AdsSetupOptions { OverrideFile = null });
+        AutoplaySetup.Install(host);
         host.Scenes.Replace(SdkTestScene.Name);
         using var installation = host.GetScoped<AdsInstallation>()!;
 
@@ -46,7 +47,7 @@ public class SdkTestSceneTests
         var network = new ScriptedAdNetwork { Ready = { AdTestKit.InterstitialUnit } };
         host.Services.Set<IAdNetworkClient>(network);
         var analytics = new RecordingAnalytics();
-        host.Services.Set<Engine.Services.IAnalytics>(analytics);
+        host.Services.Set<Platform.IAnalytics>(analytics);
         AdTestKit.Manager(host, s => s.adSequences = AdsSettings.DefaultPlacements().Select(p => p.ToSequence()).ToArray());
         var sample = host.CreateObject("Sample").Add<Sample>();
         sample.text = host.CreateObject("Text").AddComponent(new TextLabel());

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services.Ads;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Platform.Ads;
 
 namespace HeavyMissions.Game.Tests.Ads;
 

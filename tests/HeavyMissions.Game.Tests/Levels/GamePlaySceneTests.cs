@@ -1,8 +1,8 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Levels;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Levels;
 

@@ -1,3 +1,4 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
@@ -21,7 +22,8 @@ internal sealed class Level1Run
         Host.MakeCurrent();
         Preferences.Instance.Level = 1;
         if (unlock is int u) Preferences.Instance.LevelUnlock = u;
-        var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Autoplay = true, Headless = true });
+        var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(Host);
         Host.Scenes.Replace(first);
     }
 

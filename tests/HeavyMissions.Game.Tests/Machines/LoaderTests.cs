@@ -1,8 +1,8 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Machines;
 

@@ -3,10 +3,10 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Engine.Vehicles;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Machines;
 

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 using HeavyMissions.Content.Promo;
-using HeavyMissions.Engine.Services.Web;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Tests.Promo;
 

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
 using HeavyMissions.Content.Promo;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Tests.Ads;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Tests.Promo;
 

@@ -115,8 +115,8 @@ public class PromoInterstitialTests
         using var game = new PromoGame();
         game.Serve(CrossPromo.InterstitialFeedPath, game.Feed([3], PromoGame.Others(3)));
         var picturePath = DemoPromoServer.ArtPath(1);
-        game.Server.SetRoute(picturePath, Engine.Services.Web.LoopbackRoute.Bytes(
-            Engine.Services.Web.PngWriter.Encode(DemoArt.Draw(1, 64)), "image/png") with { Delay = TimeSpan.FromSeconds(1) });
+        game.Server.SetRoute(picturePath, Platform.Web.LoopbackRoute.Bytes(
+            Platform.Web.PngWriter.Encode(DemoArt.Draw(1, 64)), "image/png") with { Delay = TimeSpan.FromSeconds(1) });
         var cross = game.Interstitial();
 
         // Before the feed: nothing, not even a line.

@@ -5,10 +5,11 @@ using HeavyMissions.Content.Ads;
 using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Tests.Ads;
+using HeavyMissions.Platform;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Tests.Promo;
 

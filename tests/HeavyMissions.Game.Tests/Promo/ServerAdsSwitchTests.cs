@@ -1,6 +1,6 @@
-using HeavyMissions.Engine.Services.Web;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Tests.Ads;
+using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Game.Tests.Promo;
 

@@ -1,3 +1,4 @@
+using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Levels;

@@ -2,7 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.Vehicles;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Vehicles;
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Autoplay;
+
+/// <summary>
+/// What every built-in player does the way a person would: holds a named axis, clicks a button
+/// by name through the pointer, closes the panels that cover the game (briefings, ads,
+/// promotions), and waits for a log line or a state. One kit per player; it acts in the
+/// player's game and writes its lines to that game's log.
+/// </summary>
+public sealed class AutoplayKit(Component player, string source = AutoplayKit.Source)
+{
+    /// <summary>The input source the players' axes are set under (the keyboard and gamepad have their own).</summary>
+    public const string Source = "autoplay";
+
+    private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
+    private double lastClose = double.NegativeInfinity;
+
+    private GameHost Host => player.Host;
+
+    /// <summary>Holds a named axis at a value (−1 to 1) until it is set again.</summary>
+    public void Axis(string axis, float value) => Host.Input.SetAxis(axis, source, value);
+
+    /// <summary>Lets go of the named axes.</summary>
+    public void Release(params string[] axes)
+    {
+        foreach (var axis in axes) Axis(axis, 0);
+    }
+
+    /// <summary>Clicks the active button of that name at its centre; false (with a log line) when there is none or it is covered.</summary>
+    public bool Click(string name)
+    {
+        var button = Host.Find(name);
+        if (button?.GetComponent<Button>() is not { } b || !b.IsInteractable())
+        {
+            Log($"autoplay: no button {name} to press");
+            return false;
+        }
+        if (!CanTouch(button, out _))
+        {
+            Log($"autoplay: {name} is covered");
+            return false;
+        }
+        Log("autoplay: pressing " + name);
+        Host.Ui.Click(button);
+        return true;
+    }
+
+    /// <summary>True when the pointer would land on the control (nothing covers it), with its centre in UI units.</summary>
+    public bool CanTouch(SceneObject control, out Vector2 centre)
+    {
+        centre = Host.Ui.Layout.GetPivotPosition(control);
+        var hit = Host.Ui.RaycastAt(centre);
+        return hit is not null && hit.Transform.IsChildOf(control.Transform);
+    }
+
+    /// <summary>
+    /// Clicks the close button of whatever came up over the game (a briefing, an ad, a promotion):
+    /// at most one click a second, and each button once per showing. True when it clicked.
+    /// </summary>
+    public bool CloseWhatCovers()
+    {
+        double now = Host.Time.UnscaledTime;
+        if (now - lastClose < 1.0 || Host.Ui.HasScriptedInput) return false;
+        foreach (var button in Host.FindObjectsOfType<Button>())
+        {
+            var obj = button.SceneObject;
+            if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;
+            // A briefing slides in: give it time to arrive before the same button is clicked again.
+            if (closed.Contains(obj) && now - lastClose < 3.0) continue;
+            if (!CanTouch(obj, out _)) continue;
+            closed.Add(obj);
+            lastClose = now;
+            Log($"autoplay: closing {obj.Transform.Parent?.SceneObject.Name ?? obj.Name}");
+            Host.Ui.Click(obj);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A routine wait until the game logs a line that contains the text (lines already written count).</summary>
+    public Wait UntilLogged(string text) => Wait.Until(() => Host.Log.Contains(text));
+
+    /// <summary>A routine wait until the state holds or the unscaled seconds run out; <paramref name="timedOut"/> says which.</summary>
+    public Wait Until(Func<bool> state, float seconds, Action? timedOut = null)
+    {
+        double giveUp = Host.Time.UnscaledTime + seconds;
+        return Wait.Until(() =>
+        {
+            if (state()) return true;
+            if (Host.Time.UnscaledTime < giveUp) return false;
+            timedOut?.Invoke();
+            return true;
+        });
+    }
+
+    private void Log(string line) => Host.Log.Write(line);
+}

@@ -1,0 +1,25 @@
+using HeavyMissions.Content.Ads;
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Autoplay;
+
+/// <summary>
+/// Puts the built-in players into a configured game: the menu player on a surviving object, each
+/// level's player in the registry it hands over to, and the ad test scene's player whenever that
+/// scene is built. Call it after the game's scenes are registered and before the first one opens.
+/// </summary>
+public static class AutoplaySetup
+{
+    public static void Install(GameHost host)
+    {
+        Levels.Level1Autoplay.Register(host);
+        host.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();
+        };
+
+        var autoplay = host.CreateObject("MenuAutoplay");
+        host.DontDestroyOnLoad(autoplay);
+        autoplay.Add<MenuAutoplay>();
+    }
+}

@@ -1,0 +1,25 @@
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Autoplay;
+
+/// <summary>
+/// Built-in players of single levels, by level number, for the autoplay run. The menu autoplay
+/// hands a level over to its player once the gameplay scene is up and its please-wait screen has
+/// gone; the player is a behaviour put on its own object in that scene, so it ends with the level.
+/// </summary>
+public sealed class LevelAutoplayers
+{
+    private readonly Dictionary<int, Func<Component>> players = new();
+
+    /// <summary>The registry of a game.</summary>
+    public static LevelAutoplayers For(GameHost host) => host.Scoped(_ => new LevelAutoplayers());
+
+    /// <summary>Registers the player of a level in the running game (a later one replaces it).</summary>
+    public static void Register(int level, Func<Component> create) => For(GameHost.Current).Add(level, create);
+
+    public void Add(int level, Func<Component> create) => players[level] = create;
+
+    public bool TryGet(int level, out Func<Component> create) => players.TryGetValue(level, out create!);
+
+    public IEnumerable<int> Levels => players.Keys;
+}

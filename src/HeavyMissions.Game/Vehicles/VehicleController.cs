@@ -1,0 +1,302 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Physics;
+
+namespace HeavyMissions.Game.Vehicles;
+
+/// <summary>One wheel of a raycast vehicle: where its suspension is mounted and what it does.</summary>
+public sealed class Wheel
+{
+    /// <summary>Top of the suspension in the vehicle's local space; the wheel hangs below it.</summary>
+    public Vector3 Mount { get; set; }
+    public float Radius { get; set; } = 0.5f;
+    public bool Steers { get; set; }
+    public bool Driven { get; set; }
+
+    /// <summary>The wheel model, a child of the vehicle; placed and spun to match the suspension.</summary>
+    public Transform? Visual { get; set; }
+
+    /// <summary>True when the wheel touched the ground in the last physics step.</summary>
+    public bool IsGrounded { get; internal set; }
+
+    /// <summary>How far the spring is pressed in, 0 (fully out) to the suspension travel.</summary>
+    public float Compression { get; internal set; }
+
+    /// <summary>Upward spring force in the last physics step, in newtons.</summary>
+    public float Load { get; internal set; }
+
+    public float SpinDegrees { get; internal set; }
+}
+
+/// <summary>
+/// A drivable vehicle: a rigid body carried on four (or more) ray-cast wheels with springs,
+/// steering, drive and brakes. Only a controllable vehicle listens to the driving axes
+/// ("Horizontal" steers, "Vertical" drives and reverses; the axes "Brake" or "Jump", or the
+/// Space key, brake); hand-overs set and clear the flag as control passes from one machine to the
+/// next. A vehicle that is not controllable holds itself with its brakes.
+/// Tyre forces act at the height of the centre of mass, so hard steering never rolls it over;
+/// the springs act at the wheel mounts and give the body its lean and pitch.
+/// </summary>
+public class VehicleController : Component
+{
+    public const string SteerAxis = "Horizontal";
+    public const string DriveAxis = "Vertical";
+    public const string BrakeAxis = "Brake";
+    public const string JumpAxis = "Jump";
+    public const Key BrakeKey = Key.Space;
+
+    private Rigidbody? body;
+    private bool missingBodyLogged;
+    private float steerDegrees;
+
+    public bool Controllable { get; set; }
+
+    public List<Wheel> Wheels { get; } = new();
+
+    /// <summary>Top forward speed at full throttle on the flat, km/h (reached asymptotically).</summary>
+    public float MaxSpeedKmh { get; set; } = 40f;
+    public float MaxReverseKmh { get; set; } = 12f;
+
+    /// <summary>Acceleration from standstill at full throttle, m/s².</summary>
+    public float Acceleration { get; set; } = 3f;
+
+    /// <summary>Deceleration at full brake, m/s² (limited by grip).</summary>
+    public float BrakeDeceleration { get; set; } = 7f;
+
+    /// <summary>Slowing with the pedals released, m/s².</summary>
+    public float EngineBraking { get; set; } = 0.6f;
+
+    /// <summary>Steering lock at standstill, degrees; it narrows with speed.</summary>
+    public float MaxSteerAngle { get; set; } = 32f;
+
+    /// <summary>Share of the steering lock left at top speed.</summary>
+    public float SteerAtTopSpeed { get; set; } = 0.35f;
+
+    /// <summary>How fast the wheels turn to the commanded lock, degrees per second.</summary>
+    public float SteerSpeed { get; set; } = 90f;
+
+    /// <summary>Length the spring can stretch below its mount, metres.</summary>
+    public float SuspensionTravel { get; set; } = 0.35f;
+
+    /// <summary>Natural frequency of the springs under the vehicle's weight, hertz.</summary>
+    public float SuspensionFrequency { get; set; } = 1.6f;
+
+    /// <summary>Share of critical damping of the springs.</summary>
+    public float SuspensionDamping { get; set; } = 0.7f;
+
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip { get; set; } = 1.0f;
+
+    /// <summary>How much of the sideways slip each step's tyre force takes away (below 1 keeps it smooth).</summary>
+    public float LateralResponse { get; set; } = 0.5f;
+
+    /// <summary>Resistance growing with speed, per second (sets how far below the top speed it settles).</summary>
+    public float RollingResistance { get; set; } = 0.01f;
+
+    // What the vehicle is doing, for the speedometer, the sounds and the tests.
+    public float Throttle { get; private set; }
+    public float Steer { get; private set; }
+    public bool Braking { get; private set; }
+    public float ForwardSpeed { get; private set; }
+    public float SpeedKmh => ForwardSpeed * 3.6f;
+    public float SteerAngle => steerDegrees;
+    public int GroundedWheels { get; private set; }
+
+    public Rigidbody? Body => body is not null && !body.IsDestroyed ? body : body = GetComponent<Rigidbody>();
+
+    /// <summary>Adds a wheel; the visual, if any, is moved to the wheel's place every step.</summary>
+    public Wheel AddWheel(Vector3 mount, float radius, bool steers, bool driven, Transform? visual = null)
+    {
+        var w = new Wheel { Mount = mount, Radius = radius, Steers = steers, Driven = driven, Visual = visual };
+        Wheels.Add(w);
+        return w;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var rb = Body;
+        if (rb is null)
+        {
+            if (!missingBodyLogged) Log($"{Name}: a vehicle needs a rigid body; it will not move");
+            missingBodyLogged = true;
+            return;
+        }
+        ReadInput();
+        float dt = Time.DeltaTime;
+        ForwardSpeed = Vector3.Dot(rb.Velocity, Transform.Forward);
+        SteerTowards(dt);
+
+        // A parked or carried vehicle is moved by the game, not by its wheels.
+        if (rb.IsKinematic || !rb.IsActiveAndEnabled || Wheels.Count == 0)
+        {
+            PlaceVisuals();
+            return;
+        }
+        bool wantsToMove = Throttle != 0f;
+        if (rb.IsSleeping)
+        {
+            // A resting body keeps its rest: forces added while asleep would pile up into a jolt on waking.
+            if (!wantsToMove) { PlaceVisuals(); return; }
+            rb.WakeUp();
+        }
+        Drive(rb, dt);
+    }
+
+    private void ReadInput()
+    {
+        if (!Controllable)
+        {
+            Throttle = 0f;
+            Steer = 0f;
+            Braking = true;
+            return;
+        }
+        var input = Host.Input;
+        Throttle = input.GetAxis(DriveAxis);
+        Steer = input.GetAxis(SteerAxis);
+        Braking = input.GetAxis(BrakeAxis) >= 0.5f || input.GetAxis(JumpAxis) >= 0.5f || input.IsDown(BrakeKey);
+    }
+
+    private void SteerTowards(float dt)
+    {
+        float top = MaxSpeedKmh / 3.6f;
+        float speedShare = top > 0 ? Math.Clamp(MathF.Abs(ForwardSpeed) / top, 0f, 1f) : 0f;
+        float lockNow = MaxSteerAngle * (1f + (SteerAtTopSpeed - 1f) * speedShare);
+        float target = Steer * lockNow;
+        float stepMax = SteerSpeed * dt;
+        steerDegrees += Math.Clamp(target - steerDegrees, -stepMax, stepMax);
+    }
+
+    private readonly List<(Wheel Wheel, RaycastHit Hit)> contacts = new();
+
+    private void Drive(Rigidbody rb, float dt)
+    {
+        var up = Transform.Up;
+        var forward = Transform.Forward;
+        float sprungMass = rb.Mass / Wheels.Count;
+        float omega = 2f * MathF.PI * SuspensionFrequency;
+        float stiffness = sprungMass * omega * omega;
+        float damping = 2f * SuspensionDamping * MathF.Sqrt(stiffness * sprungMass);
+        var centreOfMass = rb.WorldCenterOfMass;
+
+        contacts.Clear();
+        foreach (var wheel in Wheels)
+        {
+            var mount = Transform.TransformPoint(wheel.Mount);
+            float reach = SuspensionTravel + wheel.Radius;
+            if (!CastOwnIgnored(rb, mount, -up, reach, out var hit))
+            {
+                wheel.IsGrounded = false;
+                wheel.Compression = 0f;
+                wheel.Load = 0f;
+                continue;
+            }
+            wheel.IsGrounded = true;
+            wheel.Compression = Math.Clamp(reach - hit.Distance, 0f, SuspensionTravel);
+            float closing = -Vector3.Dot(rb.GetPointVelocity(mount), up);
+            float force = stiffness * wheel.Compression + damping * closing;
+            // A spring pushes and never pulls; a bottomed-out one is capped so a drop cannot fling the body.
+            force = Math.Clamp(force, 0f, sprungMass * 9.81f * 6f);
+            wheel.Load = force;
+            // The body's drag also eats the spring's push but not gravity's pull; a halted vehicle
+            // (drag 200) would sink onto its bump stops without this.
+            rb.AddForceAtPosition(up * (force * (1f + rb.Drag * dt)), mount);
+            contacts.Add((wheel, hit));
+        }
+        GroundedWheels = contacts.Count;
+        if (contacts.Count == 0)
+        {
+            PlaceVisuals();
+            return;
+        }
+
+        int drivenOnGround = 0;
+        foreach (var (w, _) in contacts) if (w.Driven) drivenOnGround++;
+        float driveForce = 0f, brakeShare = Braking ? 1f : 0f;
+        float top = MaxSpeedKmh / 3.6f, topBack = MaxReverseKmh / 3.6f;
+        if (Throttle > 0f)
+        {
+            if (ForwardSpeed < -0.5f) brakeShare = MathF.Max(brakeShare, Throttle);
+            else driveForce = Throttle * Acceleration * MathF.Max(0f, 1f - MathF.Max(0f, ForwardSpeed) / top) * rb.Mass;
+        }
+        else if (Throttle < 0f)
+        {
+            if (ForwardSpeed > 0.5f) brakeShare = MathF.Max(brakeShare, -Throttle);
+            else driveForce = Throttle * Acceleration * MathF.Max(0f, 1f - MathF.Max(0f, -ForwardSpeed) / topBack) * rb.Mass;
+        }
+        if (brakeShare > 0f) driveForce = 0f;
+
+        var steerTurn = Quaternion.CreateFromAxisAngle(up, steerDegrees * MathF.PI / 180f);
+        foreach (var (wheel, hit) in contacts)
+        {
+            var n = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
+            var heading = wheel.Steers ? Vector3.Transform(forward, steerTurn) : forward;
+            var along = heading - n * Vector3.Dot(heading, n);
+            if (along.LengthSquared() < 1e-8f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Normalize(Vector3.Cross(n, along));
+
+            var slip = rb.GetPointVelocity(hit.Point);
+            float vAlong = Vector3.Dot(slip, along);
+            float vSide = Vector3.Dot(slip, side);
+
+            float lateral = -vSide * sprungMass / dt * LateralResponse;
+            float longitudinal = 0f;
+            if (wheel.Driven && drivenOnGround > 0) longitudinal += driveForce / drivenOnGround;
+            // Brakes and engine braking never push back past a standstill.
+            float stopForce = MathF.Abs(vAlong) * sprungMass / dt;
+            float decel = brakeShare > 0f ? BrakeDeceleration * brakeShare : Throttle == 0f ? EngineBraking : 0f;
+            if (decel > 0f) longitudinal -= MathF.Sign(vAlong) * MathF.Min(decel * sprungMass, stopForce);
+            longitudinal -= vAlong * RollingResistance * sprungMass;
+
+            float limit = Grip * wheel.Load;
+            float total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
+            if (total > limit && total > 0f)
+            {
+                float k = limit / total;
+                lateral *= k;
+                longitudinal *= k;
+            }
+            // Tyre forces at the height of the centre of mass: they steer and drive without rolling the body.
+            var at = hit.Point + up * Vector3.Dot(centreOfMass - hit.Point, up);
+            rb.AddForceAtPosition(along * longitudinal + side * lateral, at);
+            wheel.SpinDegrees = EulerAngles.Wrap360(wheel.SpinDegrees + vAlong * dt / MathF.Max(wheel.Radius, 0.05f) * 180f / MathF.PI);
+        }
+        PlaceVisuals();
+    }
+
+    /// <summary>A ray that sees through the vehicle's own colliders (its load, its body panels).</summary>
+    private bool CastOwnIgnored(Rigidbody rb, Vector3 origin, Vector3 direction, float reach, out RaycastHit hit)
+    {
+        var start = origin;
+        float travelled = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Host.Physics.Raycast(start, direction, reach - travelled, out hit)) return false;
+            if (hit.Rigidbody != rb)
+            {
+                hit = new RaycastHit(hit.Point, hit.Normal, hit.Distance + travelled, hit.Collider);
+                return true;
+            }
+            float skip = hit.Distance + 0.01f;
+            travelled += skip;
+            start += direction * skip;
+            if (travelled >= reach) break;
+        }
+        hit = default;
+        return false;
+    }
+
+    private void PlaceVisuals()
+    {
+        foreach (var wheel in Wheels)
+        {
+            if (wheel.Visual is null || wheel.Visual.SceneObject.IsDestroyed) continue;
+            float drop = SuspensionTravel - wheel.Compression;
+            wheel.Visual.LocalPosition = wheel.Mount - new Vector3(0, drop, 0);
+            float yaw = wheel.Steers ? steerDegrees : 0f;
+            wheel.Visual.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0)) * EulerAngles.ToQuaternion(new Vector3(wheel.SpinDegrees, 0, 0));
+        }
+    }
+}

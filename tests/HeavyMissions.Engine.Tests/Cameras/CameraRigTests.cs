@@ -1,0 +1,204 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Engine.Tests.Cameras;
+
+public class CameraRigTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class Yard
+    {
+        public required GameHost Host { get; init; }
+        public required SceneObject Truck { get; init; }
+        public required OrbitCameraRig Orbit { get; init; }
+        public required SceneObject Button { get; init; }
+    }
+
+    private static Yard Build()
+    {
+        SceneObject truck = null!, button = null!;
+        OrbitCameraRig orbit = null!;
+        var host = TestHost.Create(scene =>
+        {
+            truck = scene.Create("Truck");
+            truck.Transform.LocalPosition = new Vector3(10, 0, 5);
+            orbit = scene.Create("Rig").AddComponent(new OrbitCameraRig { Anchor = truck.Transform, AlignBehindNewAnchor = false, Yaw = 0, Pitch = 20, Distance = 10 });
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent(new Canvas());
+            button = scene.Create("Button", canvas.Transform);
+            button.AddComponent(new RectTransform()).Pin(new Vector2(0.5f), new Vector2(200, 100));
+            button.AddComponent(new Image());
+        });
+        return new Yard { Host = host, Truck = truck, Orbit = orbit, Button = button };
+    }
+
+    [Fact]
+    public void Orbit_rig_starts_on_its_anchor_looking_at_it_from_the_set_angle_and_distance()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        var rig = y.Orbit.Transform;
+        var pivot = new Vector3(10, 1.5f, 5);
+        Assert.Equal(10f, Vector3.Distance(rig.Position, pivot), 3);
+        var toPivot = Vector3.Normalize(pivot - rig.Position);
+        Assert.Equal(1f, Vector3.Dot(toPivot, rig.Forward), 4);
+        Assert.True(rig.Position.Y > pivot.Y, "pitched down onto the anchor");
+        Assert.True(rig.Position.Z < pivot.Z, "yaw 0 looks along +z, so the camera stands behind on -z");
+    }
+
+    [Fact]
+    public void Orbit_rig_eases_after_a_moving_anchor_exponentially_on_unscaled_time_even_in_pause()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        y.Host.Time.TimeScale = 0; // paused: the camera must still settle
+        y.Truck.Transform.LocalPosition += new Vector3(0, 0, 10);
+        y.Host.Step(0.1f);
+        float k = CameraRig.SmoothingFactor(y.Orbit.FollowSharpness, 0.1f);
+        Assert.Equal(5 + 10 * k, y.Orbit.Pivot.Z, 3);
+        for (int i = 0; i < 120; i++) y.Host.Step(Frame);
+        Assert.Equal(15f, y.Orbit.Pivot.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f, 1f)]
+    [InlineData(6f, 0f, 0f)]
+    [InlineData(6f, 1f / 6f, 0.632f)] // one time constant
+    [InlineData(-1f, 0.1f, 1f)]
+    public void Smoothing_factor_is_one_minus_e_to_the_minus_sharpness_times_dt(float sharpness, float dt, float expected) =>
+        Assert.Equal(expected, CameraRig.SmoothingFactor(sharpness, dt), 3);
+
+    [Theory]
+    [InlineData(1f, 9f)]       // one notch in: 10 % closer
+    [InlineData(-1f, 11.111f)] // one notch out
+    [InlineData(30f, 4f)]      // far in stops at the minimum distance
+    [InlineData(-30f, 60f)]    // far out stops at the maximum
+    public void Wheel_zooms_within_the_distance_limits(float notches, float expected)
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        // A wheel axis is clamped to -1..1, so large movements arrive over several frames.
+        float left = notches;
+        while (MathF.Abs(left) > 1e-4f)
+        {
+            float now = Math.Clamp(left, -10f, 10f);
+            left -= now;
+            y.Host.Input.SetAxis(CameraInput.ScrollWheel, "mouse", now * CameraInput.WheelPerNotch);
+            y.Host.Step(Frame);
+        }
+        y.Host.Input.SetAxis(CameraInput.ScrollWheel, "mouse", 0);
+        Assert.Equal(expected, y.Orbit.Distance, 2);
+    }
+
+    [Fact]
+    public void Dragging_away_from_the_ui_orbits_and_pitch_stays_within_its_limits()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        y.Host.Ui.SetPointer(new Vector2(600, 300), true); // open ground, not the button
+        y.Host.Input.SetAxis(CameraInput.MouseX, "mouse", 0.5f);   // 50 reference pixels right
+        y.Host.Input.SetAxis(CameraInput.MouseY, "mouse", -1f);    // 100 pixels down: look further down
+        y.Host.Step(Frame);
+        Assert.Equal(0.5f * y.Orbit.DragDegreesPerUnit, y.Orbit.Yaw, 3);
+        Assert.Equal(20f + y.Orbit.DragDegreesPerUnit, y.Orbit.Pitch, 3);
+        for (int i = 0; i < 10; i++) y.Host.Step(Frame);
+        Assert.Equal(y.Orbit.MaxPitch, y.Orbit.Pitch);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_ui_does_not_turn_the_camera()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        y.Host.Ui.SetPointer(Vector2.Zero, true); // on the button
+        y.Host.Input.SetAxis(CameraInput.MouseX, "mouse", 1f);
+        y.Host.Step(Frame);
+        y.Host.Ui.SetPointer(new Vector2(600, 0), true); // dragged off it: still the UI's drag
+        y.Host.Step(Frame);
+        Assert.Equal(0f, y.Orbit.Yaw);
+        Assert.False(y.Orbit.IsDragging);
+    }
+
+    [Fact]
+    public void Look_stick_turns_at_a_rate_and_player_input_can_be_switched_off()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        y.Host.Input.SetAxis(CameraInput.LookX, "pad", 1f);
+        y.Host.Step(0.05f);
+        Assert.Equal(y.Orbit.StickDegreesPerSecond * 0.05f, y.Orbit.Yaw, 2);
+        y.Orbit.PlayerInput = false;
+        y.Host.Step(0.05f);
+        Assert.Equal(y.Orbit.StickDegreesPerSecond * 0.05f, y.Orbit.Yaw, 2);
+    }
+
+    [Fact]
+    public void Yaw_limits_hold_when_set()
+    {
+        var y = Build();
+        y.Orbit.LimitYaw = true;
+        y.Orbit.MinYaw = -30;
+        y.Orbit.MaxYaw = 30;
+        y.Host.Input.SetAxis(CameraInput.LookX, "pad", 1f);
+        for (int i = 0; i < 60; i++) y.Host.Step(Frame);
+        Assert.Equal(30f, y.Orbit.Yaw);
+    }
+
+    [Fact]
+    public void A_new_anchor_is_a_hand_over_the_rig_jumps_to_it_and_swings_behind_it()
+    {
+        var y = Build();
+        y.Orbit.AlignBehindNewAnchor = true;
+        y.Host.Step(Frame);
+        var plane = y.Host.CreateObject("Plane");
+        plane.Transform.LocalPosition = new Vector3(-40, 0, 0);
+        plane.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        y.Orbit.Anchor = plane.Transform;
+        y.Host.Step(Frame);
+        Assert.Equal(new Vector3(-40, 1.5f, 0), y.Orbit.Pivot);
+        Assert.Equal(90f, y.Orbit.CurrentYaw, 3);
+        Assert.True(y.Orbit.Transform.Position.X < -40, "behind a machine that faces +x");
+    }
+
+    [Fact]
+    public void A_destroyed_anchor_leaves_the_camera_where_it_was()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        var before = y.Orbit.Transform.Position;
+        y.Host.Destroy(y.Truck);
+        y.Host.Step(Frame);
+        y.Host.Step(Frame);
+        Assert.Null(y.Orbit.Anchor);
+        Assert.Equal(before, y.Orbit.Transform.Position);
+    }
+
+    [Fact]
+    public void Free_look_rig_turns_to_the_look_angle_the_game_sets_easing_on_unscaled_time()
+    {
+        FreeLookCameraRig rig = null!;
+        SceneObject target = null!;
+        var host = TestHost.Create(scene =>
+        {
+            target = scene.Create("Section");
+            rig = scene.Create("Free Look").AddComponent(new FreeLookCameraRig { TiltAngle = 20, Distance = 18 });
+            rig.Target = target.Transform;
+        });
+        host.Step(Frame);
+        Assert.Equal(0f, rig.CurrentLookAngle, 3);
+        host.Time.TimeScale = 0;
+        rig.LookAngle = 90;
+        host.Step(0.1f);
+        Assert.Equal(90f * CameraRig.SmoothingFactor(rig.TurnSharpness, 0.1f), rig.CurrentLookAngle, 2);
+        for (int i = 0; i < 180; i++) host.Step(Frame);
+        Assert.Equal(90f, rig.CurrentLookAngle, 1);
+        Assert.True(rig.Transform.Forward.X > 0.9f, "looking along +x");
+        rig.LookAngle = -90;
+        for (int i = 0; i < 240; i++) host.Step(Frame);
+        Assert.Equal(-90f, EulerAngles.Signed(rig.CurrentLookAngle), 1);
+        Assert.Equal(18f, Vector3.Distance(rig.Transform.Position, target.Transform.Position + rig.PivotOffset), 2);
+    }
+}

@@ -1,0 +1,120 @@
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Platform.Web;
+
+namespace HeavyMissions.Platform.Tests.Web;
+
+public class PngTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Encoded_pictures_decode_to_the_same_pixels(int? filter)
+    {
+        var original = WebTestKit.Sample(37, 23);
+
+        byte[] png = PngWriter.Encode(original, filter);
+
+        Assert.True(PictureFormat.TryReadSize(png, out int w, out int h));
+        Assert.Equal((37, 23), (w, h));
+        Assert.True(PngReader.TryDecode(png, 4096, out var decoded, out var error), error);
+        Assert.Equal(original.Pixels, decoded!.Pixels);
+    }
+
+    public static TheoryData<string, int, byte[], byte[]?, byte[]?, byte[]> ColourTypes => new()
+    {
+        // name, colour type, scanlines (filter byte + samples) for a 2x1 picture, palette, tRNS, expected RGBA
+        { "grey", 0, [0, 0x10, 0xF0], null, null, [0x10, 0x10, 0x10, 255, 0xF0, 0xF0, 0xF0, 255] },
+        { "grey with key", 0, [0, 0x10, 0xF0], null, [0, 0xF0], [0x10, 0x10, 0x10, 255, 0xF0, 0xF0, 0xF0, 0] },
+        { "rgb", 2, [0, 1, 2, 3, 4, 5, 6], null, null, [1, 2, 3, 255, 4, 5, 6, 255] },
+        { "rgb with key", 2, [0, 1, 2, 3, 4, 5, 6], null, [0, 4, 0, 5, 0, 6], [1, 2, 3, 255, 4, 5, 6, 0] },
+        { "palette", 3, [0, 1, 0], [9, 8, 7, 200, 100, 50], [128], [200, 100, 50, 255, 9, 8, 7, 128] },
+        { "grey alpha", 4, [0, 0x40, 0x80, 0xC0, 0x20], null, null, [0x40, 0x40, 0x40, 0x80, 0xC0, 0xC0, 0xC0, 0x20] },
+        { "rgba sub filter", 6, [1, 10, 20, 30, 40, 1, 2, 3, 4], null, null, [10, 20, 30, 40, 11, 22, 33, 44] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourTypes))]
+    public void Each_colour_type_becomes_rgba(string name, int colourType, byte[] scanlines, byte[]? palette, byte[]? transparency, byte[] expected)
+    {
+        byte[] png = WebTestKit.Png(2, 1, colourType, scanlines, palette: palette, transparency: transparency);
+
+        Assert.True(PngReader.TryDecode(png, 4096, out var picture, out var error), $"{name}: {error}");
+        Assert.Equal(expected, picture!.Pixels);
+    }
+
+    // Worked by hand from the PNG rules, so a fault shared by writer and reader still shows.
+    [Theory]
+    [InlineData(2, 100, 95, 5, 10, 105, 105)]  // Up
+    [InlineData(3, 100, 50, 5, 10, 55, 62)]    // Average: 5 + 100/2, then 10 + (55 + 50)/2
+    [InlineData(4, 100, 95, 5, 10, 105, 110)]  // Paeth: takes the pixel above, then the one above-left
+    public void Row_filters_follow_the_standard(int filter, byte above0, byte above1, byte raw0, byte raw1, byte expected0, byte expected1)
+    {
+        byte[] png = WebTestKit.Png(2, 2, 0, [0, above0, above1, (byte)filter, raw0, raw1]);
+
+        Assert.True(PngReader.TryDecode(png, 4096, out var picture, out var error), error);
+        Assert.Equal([expected0, expected1], new[] { picture!.Pixels[8], picture.Pixels[12] });
+    }
+
+    [Theory]
+    [InlineData(16, 0, 6, "unsupported PNG")]
+    [InlineData(8, 1, 6, "unsupported PNG")]
+    [InlineData(4, 0, 3, "unsupported PNG")]
+    [InlineData(8, 0, 5, "bad colour type")]
+    public void Forms_outside_the_supported_set_are_refused(int depth, int interlace, int colourType, string expected)
+    {
+        byte[] png = WebTestKit.Png(1, 1, colourType, new byte[9], depth, interlace, palette: [0, 0, 0]);
+
+        Assert.False(PngReader.TryDecode(png, 4096, out var picture, out var error));
+        Assert.Null(picture);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Damaged_pictures_fail_cleanly_at_every_cut_and_flipped_byte()
+    {
+        byte[] png = PngWriter.Encode(WebTestKit.Sample(9, 6));
+        for (int cut = 0; cut < png.Length - 12; cut++)
+        {
+            // Anything short of the IEND chunk loses image data or a checksum.
+            Assert.False(PngReader.TryDecode(png.AsSpan(0, cut), 4096, out _, out var error));
+            Assert.False(string.IsNullOrEmpty(error));
+        }
+        var random = new Random(3);
+        for (int round = 0; round < 300; round++)
+        {
+            var copy = (byte[])png.Clone();
+            copy[8 + random.Next(copy.Length - 8)] ^= (byte)(1 << random.Next(8));
+            PngReader.TryDecode(copy, 4096, out _, out _);
+        }
+    }
+
+    [Fact]
+    public void A_picture_larger_than_allowed_is_refused_from_its_header()
+    {
+        byte[] header = WebTestKit.Png(16000, 16000, 6, [], withData: false);
+
+        Assert.False(PngReader.TryDecode(header, 4096, out _, out var error));
+        Assert.Equal("picture too large (16000x16000)", error);
+    }
+
+    [Theory]
+    [InlineData(false, 640, 480)]
+    [InlineData(true, 1000, 4097)]
+    public void Jpeg_size_is_read_from_the_frame_header(bool withAppSegment, int width, int height)
+    {
+        var bytes = new List<byte> { 0xFF, 0xD8 };
+        if (withAppSegment) bytes.AddRange([0xFF, 0xE0, 0x00, 0x06, (byte)'J', (byte)'F', (byte)'I', (byte)'F']);
+        // A Huffman table segment shares the C0..CF marker range but is not a frame header.
+        bytes.AddRange([0xFF, 0xC4, 0x00, 0x04, 0x00, 0x00]);
+        bytes.AddRange([0xFF, 0xC0, 0x00, 0x11, 0x08, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 0x03]);
+        bytes.AddRange(new byte[9]);
+
+        Assert.Equal(PictureKind.Jpeg, PictureFormat.Sniff(bytes.ToArray()));
+        Assert.True(PictureFormat.TryReadSize(bytes.ToArray(), out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+}
