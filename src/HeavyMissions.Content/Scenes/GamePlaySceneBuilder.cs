@@ -57,6 +57,7 @@ public static class GamePlaySceneBuilder
         var driving = controls.Add(DrivingControls).Inactive();
         var crane = controls.Add(CraneControls).Inactive();
         GuidanceBuilder.GoalPointer(scene, controls);
+        GuidanceBuilder.WorldAids(scene, controls);
         var rigControls = hud.Add(RigControls);
         var planeControls = hud.Add(PlaneControls).Inactive();
         var inGame = hud.Add("pnGamePlay");

@@ -32,5 +32,15 @@ public static class GuidanceBuilder
         return pointer;
     }
 
+    /// <summary>The hook's drop line, shadow and rings with their note in the HUD, and the blob shadows of vehicles and loads.</summary>
+    public static void WorldAids(Scene scene, UiNode controls)
+    {
+        var aids = scene.Create("HookAids").Add<HookAids>();
+        var toast = controls.Add("HookToast", 0, 250, 520, 90).Fill(Theme.Card, 45, blocksPointer: false);
+        aids.toast = toast.Text("Text", "", 0, 0, 500, 90, 44, Theme.Goal, bold: true);
+        aids.toastPanel = toast.Inactive();
+        scene.Create("BlobShadows").Add<BlobShadows>();
+    }
+
     private static void Unshadowed(SceneObject part) => part.GetComponent<MeshRenderer>()!.CastShadows = false;
 }

@@ -10,15 +10,23 @@ namespace HeavyMissions.Game.Tests.Guidance;
 public class Level1GuidanceTests
 {
     [Fact]
-    public void The_goal_follows_the_phase_and_the_camera_stays_clear_of_machines_and_ground()
+    public void The_goal_follows_the_phase_the_hook_reads_and_the_camera_stays_clear_of_machines_and_ground()
     {
         var run = new Level1Run(unlock: 1);
         var kinds = new List<GoalKind>();
         var faults = new List<string>();
+        var notes = new List<string>();
+        bool reachShown = false, landingOverTarget = false;
         bool Watch()
         {
             var pointer = run.Host.FindObjectOfType<GoalPointer>();
             if (pointer?.Current is { } goal && (kinds.Count == 0 || kinds[^1] != goal.Kind)) kinds.Add(goal.Kind);
+            if (run.Host.FindObjectOfType<HookAids>() is { } aids)
+            {
+                if (aids.ShownNote is { } note && (notes.Count == 0 || notes[^1] != note)) notes.Add(note);
+                reachShown |= aids.LoadInReach is not null;
+                landingOverTarget |= aids.OverTarget;
+            }
             if (run.Host.FindObjectOfType<OrbitCameraRig>() is { } rig && faults.Count < 5)
             {
                 var eye = rig.Transform.Position;
@@ -33,6 +41,9 @@ public class Level1GuidanceTests
         Assert.Equal(
             [GoalKind.Load, GoalKind.Target, GoalKind.Load, GoalKind.Target, GoalKind.Load, GoalKind.Target, GoalKind.Destination],
             kinds);
+        Assert.Equal([HookAids.HookedText, HookAids.SetDownText, HookAids.HookedText, HookAids.SetDownText, HookAids.HookedText, HookAids.SetDownText], notes);
+        Assert.True(reachShown, "the crate under the hook was never marked as within reach");
+        Assert.True(landingOverTarget, "the landing ring never showed over a target");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
