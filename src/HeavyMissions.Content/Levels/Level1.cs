@@ -11,6 +11,7 @@ using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
 
@@ -113,6 +114,7 @@ public static class Level1
         hook.activeObejcts = sitePhase;
 
         var (craneControls, driveControls) = Panels(scene, group);
+        Gauges(craneControls, mobile);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
     }
@@ -257,20 +259,63 @@ public static class Level1
         var canvas = UiNode.CanvasOn(scene.Create("Level1Controls", group.Transform), 5);
 
         var cranePanel = canvas.Add("MobileCraneControls");
-        Stick(cranePanel, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
-        Stick(cranePanel, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
+        var craneTouch = cranePanel.Add("Touch");
+        Stick(craneTouch, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
+        Stick(craneTouch, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
         // Up shortens the rope (+1), down pays it out (-1).
-        Hold(cranePanel, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
-        Hold(cranePanel, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
-        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope", 0, -500, 1200, 50, 26, Theme.Text);
+        Hold(craneTouch, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
+        Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
+        var craneHints = cranePanel.Add("KeyHints");
+        Hint(craneHints, "TelescopeRope", -700, -350, "U / O   telescope out / in\nR / F   rope up / down");
+        Hint(craneHints, "SlewBoom", 700, -350, "J / L   slew left / right\nI / K   boom up / down");
+        craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
+        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
-        Stick(drivePanel, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
-        Hold(drivePanel, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
-        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Text);
+        var driveTouch = drivePanel.Add("Touch");
+        Stick(driveTouch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
+        Hold(driveTouch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
+        var driveHints = drivePanel.Add("KeyHints");
+        Hint(driveHints, "Drive", -700, -350, "W / S   drive / reverse\nA / D   steer");
+        Hint(driveHints, "Brake", 700, -350, "Space   brake\nC   camera behind");
+        driveTouch.AddComponent(new TouchControls { keyHints = driveHints });
+        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         drivePanel.Inactive();
         return (cranePanel, drivePanel);
+    }
+
+    /// <summary>The crane's gauges, top left: the slew between its stops, the boom angle and the rope paid out.</summary>
+    private static void Gauges(SceneObject cranePanel, MobileTowerCrane crane)
+    {
+        var panel = UiNode.Of(cranePanel);
+        var card = panel.Add("Gauges").Pin(230, -190, 420, 250, anchorX: 0, anchorY: 1).Card(20);
+        var gauges = card.AddComponent(new CraneGauges { crane = crane, slewTrackWidth = 320 });
+        gauges.slewText = card.Text("SlewText", "SLEW", 0, 85, 400, 44, 30, Theme.Text, bold: true);
+        var track = card.Add("SlewTrack", 0, 40, 320, 12).Fill(Theme.Secondary, 6, blocksPointer: false);
+        gauges.slewMinStop = track.Add("MinStop", -166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
+        gauges.slewMaxStop = track.Add("MaxStop", 166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
+        gauges.slewNeedle = track.Add("Needle", 0, 0, 10, 34).Fill(Theme.Accent, 4, blocksPointer: false);
+        gauges.boomText = card.Text("BoomText", "BOOM", -100, -20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.boomFill = Bar(card, "BoomBar", -100, -65);
+        gauges.ropeText = card.Text("RopeText", "ROPE", 100, -20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.ropeFill = Bar(card, "RopeBar", 100, -65);
+    }
+
+    private static Image Bar(UiNode card, string name, float x, float y)
+    {
+        var track = card.Add(name, x, y, 170, 18).Fill(Theme.Secondary, 9, blocksPointer: false);
+        var fill = track.Add("Fill").Fill(Theme.Accent, 9, blocksPointer: false).Get<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        return fill;
+    }
+
+    /// <summary>A small card of key hints, shown where the on-screen controls stand while they are hidden.</summary>
+    private static void Hint(UiNode hints, string name, float x, float y, string text)
+    {
+        var card = hints.Add(name, x, y, 480, 130).Fill(Theme.Card, 20, blocksPointer: false);
+        card.Text("Text", text, 0, 0, 450, 120, 30, Theme.Text, bold: true);
     }
 
     private static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)

@@ -86,6 +86,13 @@ public static class GamePlaySceneBuilder
         GameOverPanel(menus, gameManager);
         var settings = SharedPanels.Settings(menus);
         pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
+        // Escape backs out of the panel in front, and pauses the game when none is.
+        gameManagerObject.Add<BackKey>()
+            .When(settings.SceneObject, settings.btn_Back)
+            .When("briefing", () => scene.Host.FindObjectOfType<MissionAI>()?.missionPanel is { ActiveInHierarchy: true },
+                () => scene.Host.FindObjectOfType<MissionAI>()?.HideBriefening())
+            .When(gameManager.pnPause, gameManager.btn_resume)
+            .When(inGame, gameManager.btn_pause);
 
         var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
         wait.Text("Text", "PLEASE WAIT", 0, 30, 900, 100, Theme.TitleSize, Theme.Text, bold: true);

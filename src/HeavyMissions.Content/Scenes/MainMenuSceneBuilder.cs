@@ -29,6 +29,13 @@ public static class MainMenuSceneBuilder
         menu.helpScreen = HelpScreen(canvas, menu);
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
+        // Escape backs out of the card in front; on the menu itself it asks whether to quit.
+        menu.SceneObject.Add<BackKey>()
+            .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
+            .When(menu.helpScreen, menu.btn_help_Back)
+            .When(menu.exit_Panel, menu.btn_Exit_No)
+            .When(menu.panelLevel, selection.btn_back)
+            .When(menu.MainMenu, menu.btn_Exit);
 
         // In the corner, clear of the level selection and help cards.
         var anchor = canvas.Add(PromoIconAnchor).Pin(-100, 100, 170, 170, anchorX: 1, anchorY: 0);

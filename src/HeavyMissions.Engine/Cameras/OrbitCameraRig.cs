@@ -87,7 +87,7 @@ public class OrbitCameraRig : CameraRig
         {
             anchorChanged = false;
             Frame(target.SceneObject.GetComponent<CameraFraming>());
-            if (AlignBehindNewAnchor) Yaw = ClearYaw(target.Position + TargetOffset, Heading(target.Forward));
+            if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward));
             Snap();
         }
 
@@ -116,16 +116,31 @@ public class OrbitCameraRig : CameraRig
     public static readonly float[] HandOverTurns = [0, 25, -25, 50, -50, 80, -80, 120, -120];
 
     // The previous machine often stands right behind the next one: frame it from the nearest clear side.
-    private float ClearYaw(Vector3 pivot, float behind)
+    private float ClearYaw(Transform machine, Vector3 pivot, float behind)
     {
         foreach (float turn in HandOverTurns)
         {
             float yaw = EulerAngles.Signed(behind + turn);
             var rotation = EulerAngles.ToQuaternion(new Vector3(Pitch, yaw, 0));
             var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-            if (!Host.Physics.Raycast(pivot, back, Distance)) return yaw;
+            if (!BlockedByOthers(machine, pivot, back, Distance)) return yaw;
         }
         return behind;
+    }
+
+    // The machine's own parts do not count: the view of it from behind always crosses its body.
+    private bool BlockedByOthers(Transform machine, Vector3 from, Vector3 direction, float length)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 8 && travelled < length; i++)
+        {
+            if (!Host.Physics.Raycast(from, direction, length - travelled, out var hit)) return false;
+            if (!hit.Transform.IsChildOf(machine)) return true;
+            float skip = hit.Distance + 0.05f;
+            travelled += skip;
+            from += direction * skip;
+        }
+        return false;
     }
 
     // Pulls the camera in along the view ray to stand in front of the first solid between it and the pivot.

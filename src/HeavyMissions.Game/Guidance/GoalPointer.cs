@@ -128,7 +128,7 @@ public sealed class GoalPointer : Component
             nearLabel.SceneObject.SetActive(!off);
             if (!off)
             {
-                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, point + new Vector2(0, 60));
+                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, point + new Vector2(0, 95));
                 nearLabel.Text = distance;
             }
         }
