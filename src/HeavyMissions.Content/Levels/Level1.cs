@@ -40,6 +40,9 @@ public static class Level1
     public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
     public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
 
+    /// <summary>The loader stands facing down the road to the site, so full throttle keeps it on the road.</summary>
+    public static float LoaderHeading => MathF.Atan2(SiteCentre.X - LoaderStart.X, SiteCentre.Z - LoaderStart.Z) * 180f / MathF.PI;
+
     public static readonly Color GroundColor = Color.Hex(0x6E7F4F);
     public static readonly Color RoadColor = Color.Hex(0x4A4D52);
 
@@ -106,7 +109,8 @@ public static class Level1
             Marker(scene, cranePhase.Transform, "CrateSpot", at with { Y = 0.02f }, 2.2f);
         }
         Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(8, 4, 12), "CRATES", Vector3.Zero);
-        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-14, 5, -1.5f), "LOAD HERE", new Vector3(0, -90, 0));
+        // Both signs face the way the crane's operator looks, so they read from the camera's side.
+        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-15, 4.5f, 0), "LOAD HERE", Vector3.Zero);
         hook.hideObects = cranePhase;
 
         var (arrows, sitePhase) = Site(scene, g);
@@ -143,7 +147,7 @@ public static class Level1
 
     private static LoaderParts BuildLoader(Scene scene, Transform g)
     {
-        var parts = LoaderModel.Build(scene, g, LoaderStart);
+        var parts = LoaderModel.Build(scene, g, LoaderStart, LoaderHeading);
         var root = parts.Root;
         var chassis = root.Add<BoxCollider>();
         chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
@@ -205,7 +209,8 @@ public static class Level1
 
         // Arrows every 12 m from the loader to the site, each pointing the way and bobbing.
         var arrows = scene.Create("Level1Arrows", g);
-        var from = new Vector3(LoaderStart.X, 0, LoaderStart.Z + 8);
+        var start = LoaderStart with { Y = 0 };
+        var from = start + Vector3.Normalize(SiteCentre - start) * 8;
         var to = SiteCentre;
         var d = to - from;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
