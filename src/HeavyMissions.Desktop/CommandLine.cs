@@ -48,7 +48,7 @@ public static class CommandLine
           --headless           no window: run the game loop without drawing, 1/60 s per frame
           --seconds S          quit after S seconds of game time (unscaled)
           --screenshot PATH    save a PNG of the last frame before quitting (window mode)
-          --prefs PATH         keep preferences in this file instead of the user's
+          --prefs PATH         keep preferences in this file (settings beside it) instead of the user's
           --fixed-dt           advance time 1/60 s per frame in window mode too
           --autoplay           let the built-in player play
           --dev                development build (also HEAVYMISSIONS_DEV=1)
