@@ -74,6 +74,9 @@ public static class MainMenuSceneBuilder
             lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
             lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
             lockMark.Inactive();
+            var done = node.Add(LevelSelection.DoneMark, -88, 88, 76, 76).Fill(Theme.Goal, 38, blocksPointer: false);
+            done.Text("Tick", "OK", 0, 0, 70, 60, 28, Theme.OnAccent, bold: true);
+            done.Inactive();
             node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
             node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
             buttons[i] = node.Get<Button>();

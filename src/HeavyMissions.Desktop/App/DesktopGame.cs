@@ -68,6 +68,7 @@ public sealed class DesktopGame : IDisposable
         host.Services.Set<IApplication>(app);
         // The player's settings sit beside the preferences; a windowless run keeps them in memory.
         host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(UserFilesFolder(options, env), GameSettings.FileName), log));
+        host.Services.Set(options.Headless ? LevelRecords.InMemory(log) : LevelRecords.Open(Path.Combine(UserFilesFolder(options, env), LevelRecords.FileName), log));
         host.Services.Set<IPreferenceStore>(prefs);
         host.Services.Set<IWebRequests>(web);
         // Without a window nobody is there to see a browser: links are logged instead of opened.
