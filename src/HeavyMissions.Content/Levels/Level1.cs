@@ -61,7 +61,8 @@ public static class Level1
         var mobile = crane.Root.Add<MobileTowerCrane>();
         crane.Root.Add<OperatorCamera>();
         // Far enough back and high enough to see the crates, the boom and the loader at once.
-        crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 32, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false });
+        // From behind and to the right the boom is seen from its side on every swing, never end-on over the hook.
+        crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 38, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false, YawOffset = -35 });
         // The camera holds the hook, its load and where it goes in one view.
         crane.Root.Add<CraneFocus>();
         Solid(crane.Root, "Chassis", new Vector3(2.6f, 1.1f, 11f));
@@ -110,7 +111,7 @@ public static class Level1
         }
         Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(8, 4, 12), "CRATES", Vector3.Zero);
         // Both signs face the way the crane's operator looks, so they read from the camera's side.
-        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-15, 4.5f, 0), "LOAD HERE", Vector3.Zero);
+        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-17, 5, 3), "LOAD HERE", Vector3.Zero);
         hook.hideObects = cranePhase;
 
         var (arrows, sitePhase) = Site(scene, g);
@@ -271,10 +272,11 @@ public static class Level1
         Hold(craneTouch, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
         Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
         var craneHints = cranePanel.Add("KeyHints");
-        Hint(craneHints, "TelescopeRope", -700, -350, "U / O   telescope out / in\nR / F   rope up / down");
-        Hint(craneHints, "SlewBoom", 700, -350, "J / L   slew left / right\nI / K   boom up / down");
+        Hint(craneHints, "TelescopeRope", -720, -440, "U / O   telescope out / in\nR / F   rope up / down");
+        Hint(craneHints, "SlewBoom", 720, -440, "J / L   slew left / right\nI / K   boom up / down");
         craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
-        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        // The one-line key reminder goes with the sticks; the hint cards take its place when they hide.
+        craneTouch.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
@@ -282,10 +284,10 @@ public static class Level1
         Stick(driveTouch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
         Hold(driveTouch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
         var driveHints = drivePanel.Add("KeyHints");
-        Hint(driveHints, "Drive", -700, -350, "W / S   drive / reverse\nA / D   steer");
-        Hint(driveHints, "Brake", 700, -350, "Space   brake\nC   camera behind");
+        Hint(driveHints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
+        Hint(driveHints, "Brake", 720, -440, "Space   brake\nC   camera behind");
         driveTouch.AddComponent(new TouchControls { keyHints = driveHints });
-        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        driveTouch.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         drivePanel.Inactive();
         return (cranePanel, drivePanel);
     }
@@ -319,8 +321,8 @@ public static class Level1
     /// <summary>A small card of key hints, shown where the on-screen controls stand while they are hidden.</summary>
     private static void Hint(UiNode hints, string name, float x, float y, string text)
     {
-        var card = hints.Add(name, x, y, 480, 130).Fill(Theme.Card, 20, blocksPointer: false);
-        card.Text("Text", text, 0, 0, 450, 120, 30, Theme.Text, bold: true);
+        var card = hints.Add(name, x, y, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        card.Text("Text", text, 0, 0, 420, 100, 28, Theme.Text, bold: true);
     }
 
     private static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)

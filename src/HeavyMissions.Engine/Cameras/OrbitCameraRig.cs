@@ -86,8 +86,9 @@ public class OrbitCameraRig : CameraRig
         if (anchorChanged && target is not null)
         {
             anchorChanged = false;
-            Frame(target.SceneObject.GetComponent<CameraFraming>());
-            if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward));
+            var framing = target.SceneObject.GetComponent<CameraFraming>();
+            Frame(framing);
+            if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward) + (framing?.YawOffset ?? 0));
             Snap();
         }
 
