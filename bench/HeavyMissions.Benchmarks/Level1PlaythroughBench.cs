@@ -18,13 +18,12 @@ public class Level1PlaythroughBench
     /// <summary>One playthrough: game seconds it took, frames, and wall-clock cost per frame.</summary>
     public sealed record Run(bool Completed, double GameSeconds, int Frames, double MeanFrameMs, double WorstFrameMs);
 
-    public static Run PlayOnce()
+    public static Run PlayOnce(int level = 1)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog());
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
-        host.MakeCurrent();
-        Preferences.Instance.Level = 1;
+        Preferences.For(host).Level = level;
         string first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
         AutoplaySetup.Install(host);
         host.Scenes.Replace(first);

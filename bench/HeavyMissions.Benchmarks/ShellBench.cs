@@ -20,8 +20,7 @@ public class ShellBench
     {
         host = new GameHost(new ManualClock(), new PlatformLog());
         GameSetup.Configure(host, new GameOptions { Headless = true });
-        host.MakeCurrent();
-        Preferences.Instance.Level = 3;
+        Preferences.For(host).Level = 3;
         host.Scenes.Replace(SceneNames.GamePlay);
         for (int i = 0; i < 300; i++) host.Step(1f / 60);
     }

@@ -2,18 +2,20 @@ using BenchmarkDotNet.Attributes;
 using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Platform.Web;
+using StbImageWriteSharp;
 
 namespace HeavyMissions.Benchmarks;
 
 /// <summary>
-/// The promotion layer's own costs: a 512-pixel promotion picture encoded and decoded, a feed
-/// parsed, and a feed and a picture fetched from the loopback demo server.
+/// The promotion layer's own costs: a 512-pixel promotion picture encoded and decoded (PNG and
+/// JPEG), the demo server started, a feed parsed, and a feed and a picture fetched from it.
 /// </summary>
 [MemoryDiagnoser]
 public class WebBench
 {
     private Texture art = null!;
     private byte[] artPng = null!;
+    private byte[] artJpeg = null!;
     private string feed = "";
     private DemoPromoServer server = null!;
     private HttpWebRequests web = null!;
@@ -23,6 +25,11 @@ public class WebBench
     {
         art = DemoArt.Draw(1, DemoPromoServer.ArtSize);
         artPng = PngWriter.Encode(art);
+        using (var jpeg = new MemoryStream())
+        {
+            new ImageWriter().WriteJpg(art.Pixels, art.Width, art.Height, ColorComponents.RedGreenBlueAlpha, jpeg, 90);
+            artJpeg = jpeg.ToArray();
+        }
         server = new DemoPromoServer();
         server.Start();
         web = new HttpWebRequests();
@@ -42,7 +49,18 @@ public class WebBench
     public byte[] EncodeArt() => PngWriter.Encode(art);
 
     [Benchmark]
-    public Texture? DecodeArt() => PngReader.TryDecode(artPng, 4096, out var picture, out _) ? picture : null;
+    public Texture? DecodeArt() => PictureDecoder.TryDecode(artPng, 4096, out var picture, out _) ? picture : null;
+
+    [Benchmark]
+    public Texture? DecodeArtJpeg() => PictureDecoder.TryDecode(artJpeg, 4096, out var picture, out _) ? picture : null;
+
+    [Benchmark]
+    public string StartDemoServer()
+    {
+        using var demo = new DemoPromoServer();
+        demo.Start();
+        return demo.BaseAddress;
+    }
 
     [Benchmark]
     public int ParseFeed() => SafeXml.TryLoad(feed, out var doc, out _) ? SafeXml.SelectGames(doc!).Count : -1;

@@ -13,6 +13,7 @@ public static class AutoplaySetup
     public static void Install(GameHost host)
     {
         Levels.Level1Autoplay.Register(host);
+        Levels.Level7Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

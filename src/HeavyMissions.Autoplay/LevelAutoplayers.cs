@@ -14,9 +14,6 @@ public sealed class LevelAutoplayers
     /// <summary>The registry of a game.</summary>
     public static LevelAutoplayers For(GameHost host) => host.Scoped(_ => new LevelAutoplayers());
 
-    /// <summary>Registers the player of a level in the running game (a later one replaces it).</summary>
-    public static void Register(int level, Func<Component> create) => For(GameHost.Current).Add(level, create);
-
     public void Add(int level, Func<Component> create) => players[level] = create;
 
     public bool TryGet(int level, out Func<Component> create) => players.TryGetValue(level, out create!);

@@ -51,7 +51,7 @@ public sealed class MenuAutoplay : Component
         {
             var selection = FindObjectOfType<LevelSelection>();
             if (selection is null || selection.levels.Length == 0) return;
-            int level = Preferences.Instance.Level;
+            int level = Preferences.For(Host).Level;
             if (level < 1 || level > selection.levels.Length)
             {
                 Log($"autoplay: stored level {level} has no button; choosing level 1");
@@ -76,7 +76,7 @@ public sealed class MenuAutoplay : Component
         // The level's player starts when the please-wait screen no longer covers the controls.
         if (FindObjectOfType<GameManager>()?.pnPleaseWait is { ActiveSelf: true }) return;
         step = 1;
-        int level = Preferences.Instance.Level;
+        int level = Preferences.For(Host).Level;
         if (!LevelAutoplayers.For(Host).TryGet(level, out var create))
         {
             Log($"autoplay: level {level} has no built-in player; the menus are done");

@@ -1,5 +1,6 @@
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Content;
@@ -13,17 +14,16 @@ public static class GameSetup
     /// <summary>The scene a normal start opens with.</summary>
     public const string FirstScene = "Splash";
 
-    /// <summary>The folder name of the game's files in the user's data folder.</summary>
-    public const string AppName = "HeavyMissions";
-
     /// <summary>Registers every scene and returns the name of the scene to start in.</summary>
     public static string Configure(GameHost host, GameOptions options)
     {
-        // A settings service the platform registered first wins; a windowless run keeps settings in memory.
+        // A settings service the platform registered first wins; a windowless run, or one with no
+        // user data folder, keeps settings in memory.
         var settings = host.Services.Find<GameSettings>();
         if (settings is null)
         {
-            settings = options.Headless ? GameSettings.InMemory(host.Log) : GameSettings.OpenForUser(AppName, host.Log);
+            var folder = host.Services.Find<UserDataFolder>();
+            settings = options.Headless || folder is null ? GameSettings.InMemory(host.Log) : GameSettings.Open(folder.File(GameSettings.FileName), host.Log);
             host.Services.Set(settings);
         }
         // The volume is the game's own; the window mode and the frame counter are the platform's to apply.

@@ -43,14 +43,7 @@ internal sealed class TestGame
     public RecordingAds Ads { get; } = new();
     public HeadlessApplication App { get; }
     public PlatformLog Log => Host.Log;
-    public Preferences Prefs
-    {
-        get
-        {
-            Host.MakeCurrent();
-            return Preferences.Instance;
-        }
-    }
+    public Preferences Prefs => Preferences.For(Host);
 
     public string SceneName => Host.Scenes.Active.Name;
 

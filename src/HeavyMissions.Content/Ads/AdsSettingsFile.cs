@@ -13,10 +13,6 @@ public static class AdsSettingsFile
     public const string ResourceName = "HeavyMissions.Content.Settings.ads.json";
     public const string FileName = "ads.json";
 
-    /// <summary>The replacement file's place: the game's folder in the user data folder.</summary>
-    public static string DefaultOverridePath(string appFolderName = "HeavyMissions") =>
-        Path.Combine(UserDataFolder.Resolve(appFolderName), FileName);
-
     public static AdsSettings Load(PlatformLog log, string? overridePath)
     {
         if (!string.IsNullOrEmpty(overridePath) && TryReadOverride(log, overridePath, out var replaced)) return replaced;

@@ -16,8 +16,11 @@ public sealed record AdsSetupOptions
     /// <summary>Settings to use as they are; null reads the built-in file or its replacement.</summary>
     public AdsSettings? Settings { get; init; }
 
-    /// <summary>The replacement settings file; null reads only the built-in one.</summary>
-    public string? OverrideFile { get; init; } = AdsSettingsFile.DefaultOverridePath();
+    /// <summary>
+    /// The replacement settings file; null takes <see cref="AdsSettingsFile.FileName"/> in the game's
+    /// user data folder, or reads only the built-in file when the game has no such folder.
+    /// </summary>
+    public string? OverrideFile { get; init; }
 }
 
 /// <summary>The ad layer of one game, as <see cref="AdsSetup.Install"/> put it in.</summary>
@@ -71,13 +74,13 @@ public static class AdsSetup
 
     public static AdsInstallation Install(GameHost host, Scene scene, AdsSetupOptions? options = null)
     {
-        host.MakeCurrent();
         // A scene loaded again finds the layer already in place.
         var existing = host.GetScoped<AdsInstallation>();
         if (existing is not null && existing.Manager != null) return existing;
 
         options ??= new AdsSetupOptions();
-        var settings = options.Settings ?? AdsSettingsFile.Load(host.Log, options.OverrideFile);
+        var overrideFile = options.OverrideFile ?? host.Services.Find<UserDataFolder>()?.File(AdsSettingsFile.FileName);
+        var settings = options.Settings ?? AdsSettingsFile.Load(host.Log, overrideFile);
         var installation = new AdsInstallation(settings);
 
         installation.Network = host.Services.Find<IAdNetworkClient>()

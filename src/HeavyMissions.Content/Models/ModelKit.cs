@@ -4,19 +4,23 @@ using HeavyMissions.Engine.Rendering;
 
 namespace HeavyMissions.Content.Models;
 
-/// <summary>The few colours of the machines, and a helper that hangs a primitive on a new child.</summary>
+/// <summary>
+/// The few colours of the machines, and a helper that hangs a primitive on a new child. Each
+/// colour is a new material on every use, so a behaviour that tints or scrolls one part's
+/// material never changes another part, or another game running in the same process.
+/// </summary>
 public static class ModelKit
 {
-    public static readonly Material CraneYellow = new(Color.Hex(0xF2B705), "CraneYellow");
-    public static readonly Material Steel = new(Color.Hex(0x8C949C), "Steel");
-    public static readonly Material DarkSteel = new(Color.Hex(0x3A4048), "DarkSteel");
-    public static readonly Material CabGlass = new(Color.Hex(0x1E3A5F), "CabGlass");
-    public static readonly Material Tyre = new(Color.Hex(0x1B1D20), "Tyre");
-    public static readonly Material Wood = new(Color.Hex(0xB07A3C), "Wood");
-    public static readonly Material WoodDark = new(Color.Hex(0x7D5427), "WoodDark");
-    public static readonly Material Sand = new(Color.Hex(0xD9B874), "Sand");
-    public static readonly Material Rope = new(Color.Hex(0x2B2B2B), "Rope");
-    public static readonly Material Warning = new(Color.Hex(0xD94F3D), "Warning");
+    public static Material CraneYellow => new(Color.Hex(0xF2B705), "CraneYellow");
+    public static Material Steel => new(Color.Hex(0x8C949C), "Steel");
+    public static Material DarkSteel => new(Color.Hex(0x3A4048), "DarkSteel");
+    public static Material CabGlass => new(Color.Hex(0x1E3A5F), "CabGlass");
+    public static Material Tyre => new(Color.Hex(0x1B1D20), "Tyre");
+    public static Material Wood => new(Color.Hex(0xB07A3C), "Wood");
+    public static Material WoodDark => new(Color.Hex(0x7D5427), "WoodDark");
+    public static Material Sand => new(Color.Hex(0xD9B874), "Sand");
+    public static Material Rope => new(Color.Hex(0x2B2B2B), "Rope");
+    public static Material Warning => new(Color.Hex(0xD94F3D), "Warning");
 
     /// <summary>A machine's root object, placed in the world and turned about the vertical.</summary>
     public static SceneObject Root(Scene scene, Transform? parent, string name, Vector3 position, float yawDegrees = 0)

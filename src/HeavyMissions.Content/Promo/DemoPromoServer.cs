@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using HeavyMissions.Game;
 using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Content.Promo;
@@ -14,28 +15,28 @@ namespace HeavyMissions.Content.Promo;
 /// </summary>
 public sealed class DemoPromoServer : IDisposable
 {
-    public const string InterstitialFeedPath = "/varurirevuravi/tz_android_interstitial.xml";
-    public const string IconFeedPath = "/rizaziduzid/nf_android_icon.xml";
-    public const string AdsSettingsFeedPath = "/varurirevuravi/tz_ios_ads_settings.xml";
+    public const string InterstitialFeedPath = FeedPaths.Interstitial;
+    public const string IconFeedPath = FeedPaths.Icon;
+    public const string AdsSettingsFeedPath = FeedPaths.AdsSettings;
     public const string StoreLinkPrefix = "https://apps.example.com/details?id=";
     public const int ArtSize = 512;
     public const int IconSize = 128;
 
     private readonly ConcurrentDictionary<string, Lazy<byte[]>> pictures = new(StringComparer.Ordinal);
-    private readonly LoopbackHttpServer http;
+    private readonly LocalHttpServer http;
 
-    public DemoPromoServer(string bundleIdentifier = "com.heavymissions.game")
+    public DemoPromoServer(string bundleIdentifier = GameIdentity.BundleId)
     {
-        BundleIdentifier = string.IsNullOrWhiteSpace(bundleIdentifier) ? "com.heavymissions.game" : bundleIdentifier;
+        BundleIdentifier = string.IsNullOrWhiteSpace(bundleIdentifier) ? GameIdentity.BundleId : bundleIdentifier;
         Games =
         [
             new DemoGame(1, "Harbour Crane Pro", "com.heavymissions.harbourcrane", "true"),
             new DemoGame(2, "City Bus Driver", "com.heavymissions.citybus", "false"),
-            new DemoGame(3, "Heavy Missions", BundleIdentifier, "true"),
+            new DemoGame(3, GameIdentity.DisplayName, BundleIdentifier, "true"),
             new DemoGame(4, "Forest Tractor Farm", "com.heavymissions.foresttractor", "true"),
             new DemoGame(5, "Snow Plough Rescue", "com.heavymissions.snowplough", "true"),
         ];
-        http = new LoopbackHttpServer(BuiltIn);
+        http = new LocalHttpServer(BuiltIn);
     }
 
     public string BundleIdentifier { get; }

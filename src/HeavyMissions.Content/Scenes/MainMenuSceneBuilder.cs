@@ -1,6 +1,7 @@
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Shell;
 

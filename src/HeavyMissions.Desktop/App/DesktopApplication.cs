@@ -1,4 +1,5 @@
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -11,7 +12,6 @@ namespace HeavyMissions.Desktop.App;
 /// </summary>
 public sealed class DesktopApplication : IApplication
 {
-    public const string Bundle = "com.heavymissions.game";
 
     /// <summary>Set to 1, true or yes to run as a development build.</summary>
     public const string DevelopmentVariable = "HEAVYMISSIONS_DEV";
@@ -28,7 +28,7 @@ public sealed class DesktopApplication : IApplication
     }
 
     public RuntimePlatform Platform { get; } = CurrentPlatform();
-    public string BundleIdentifier => Bundle;
+    public string BundleIdentifier => GameIdentity.BundleId;
     public bool IsDevelopmentBuild { get; }
 
     /// <summary>Recorded only: a desktop does not dim while a game has focus.</summary>

@@ -3,6 +3,7 @@ using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Platform;
 using HeavyMissions.Platform.Web;
@@ -13,22 +14,17 @@ namespace HeavyMissions.Desktop.App;
 public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, string DataFolder, Func<string, string?> Variables)
 {
     public static GameEnvironment ForUser() =>
-        new(Console.Out, Console.Error, UserDataFolder.Resolve(DesktopGame.AppName), Environment.GetEnvironmentVariable);
+        new(Console.Out, Console.Error, UserDataFolder.Resolve(GameIdentity.AppName), Environment.GetEnvironmentVariable);
 }
 
 /// <summary>
 /// One run of the game: the host with its log sinks, its services (preference store, application,
-/// web requests with a JPEG decoder, link opener), the game put in by <see cref="GameSetup"/>,
+/// web requests, link opener), the game put in by <see cref="GameSetup"/>,
 /// and the first scene loaded. Both the
 /// windowed and the headless runner start and end the game through here.
 /// </summary>
 public sealed class DesktopGame : IDisposable
 {
-    public const string AppName = "HeavyMissions";
-
-    /// <summary>The preference key the progress record keeps the current level under.</summary>
-    public const string LevelKey = "level";
-
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
     private bool ended;
@@ -58,14 +54,15 @@ public sealed class DesktopGame : IDisposable
         var log = new PlatformLog();
         ConsoleLogSink.Attach(log, env.Output);
         var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
-        log.Write($"Heavy Missions starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
+        log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
-        var web = new HttpWebRequests(new RaylibPictureDecoder());
+        var web = new HttpWebRequests();
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
+        host.Services.Set(new UserDataFolder(env.DataFolder));
         // The player's settings sit beside the preferences; a windowless run keeps them in memory.
         host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(UserFilesFolder(options, env), GameSettings.FileName), log));
         host.Services.Set(options.Headless ? LevelRecords.InMemory(log) : LevelRecords.Open(Path.Combine(UserFilesFolder(options, env), LevelRecords.FileName), log));
@@ -75,8 +72,7 @@ public sealed class DesktopGame : IDisposable
         host.Services.Set<IUrlOpener>(options.Headless ? new RecordingUrlOpener(log) : new SystemUrlOpener(log, new ProcessLauncher()));
         if (options.Level is int level)
         {
-            prefs.SetInt(LevelKey, level);
-            prefs.Flush();
+            Game.Shell.Preferences.For(host).Level = level;
             log.Write($"preferences: level set to {level}");
         }
 
@@ -122,7 +118,7 @@ public sealed class DesktopGame : IDisposable
         web.Dispose();
         Preferences.Flush();
         int code = exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
-        Log.Write($"Heavy Missions ending: {reason} (exit code {code})");
+        Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");
         return code;
     }
 

@@ -5,6 +5,7 @@ using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Desktop.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 using Raylib_cs;
 
@@ -17,7 +18,7 @@ namespace HeavyMissions.Desktop.App;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const string Title = "Heavy Missions";
+    public const string Title = GameIdentity.DisplayName;
 
     private readonly PlatformLog log;
     private readonly DrawList drawList = new();
@@ -256,7 +257,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>A fresh file name in the screenshot folder.</summary>
     public string NextScreenshotPath() =>
-        Path.Combine(ScreenshotFolder, $"HeavyMissions-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(ScreenshotFolder, $"{GameIdentity.AppName}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
     public void Dispose()
     {

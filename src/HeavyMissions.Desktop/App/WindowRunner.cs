@@ -35,10 +35,12 @@ public static class WindowRunner
                 break;
             }
             window.Apply(settings);
+            // The canvas takes this frame's window size before the pointer is converted onto it,
+            // so what is dragged sits under the cursor even on the frame the window changes size.
+            host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(settings);
             beforeFrame?.Invoke(host, frames);
-            host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;

@@ -1,23 +1,9 @@
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Machines;
 
 namespace HeavyMissions.Desktop.Input;
-
-/// <summary>Named axes of the game, as the vehicles, the plane and the cranes read them.</summary>
-public static class GameAxes
-{
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
-    /// <summary>The plane's throttle (spelt as the game spells it).</summary>
-    public const string Throttle = "Throtle";
-    public const string TowerCraneSlew = "SCranRotateHor";
-    public const string TowerCraneTrolley = "SCranRotateVer";
-    public const string MobileCraneSlew = "MobilerCranRH";
-    public const string MobileCraneBoom = "MobilerCraneRV";
-    public const string MobileCraneTelescope = "MobilerCraneLH";
-    public const string MobileCraneRope = "MobilerCraneLV";
-}
 
 /// <summary>A gamepad's state in one frame; sticks and triggers as raylib reports them (stick y down positive, triggers -1 released to +1 pressed).</summary>
 public readonly record struct PadState(

@@ -12,7 +12,7 @@ namespace HeavyMissions.Engine;
 /// One running game: its clock, scenes, physics, UI, input, routines, delayed calls, tweens,
 /// log and services. Nothing is shared between hosts, so games can run side by side.
 /// </summary>
-public sealed class GameHost
+public sealed partial class GameHost
 {
     private readonly IClock clock;
     private double lastClock;

@@ -2,7 +2,9 @@ namespace HeavyMissions.Engine;
 
 /// <summary>
 /// The clocks of one running game. Scaled ("game") time stops while <see cref="TimeScale"/> is 0,
-/// which is how pause works; unscaled time always runs, for menus and pause animations.
+/// which is how pause works; unscaled time always runs, for menus and pause animations. The time
+/// scale is owned by the host's pause handles (<see cref="GameHost.Pause()"/>): the newest live
+/// one sets it, and with none it is 1.
 /// </summary>
 public sealed class GameTime
 {
@@ -16,6 +18,7 @@ public sealed class GameTime
     public const int MaxStepsPerFrame = 5;
 
     private float timeScale = 1f;
+    private readonly List<ScaleHold> holds = new();
 
     /// <summary>Scaled seconds since the game started; in a physics step, the time of that step.</summary>
     public double Time { get; internal set; }
@@ -29,11 +32,39 @@ public sealed class GameTime
     /// <summary>Unscaled seconds of this frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Multiplier from real to game time; 0 pauses scaled waits, tweens and physics.</summary>
+    /// <summary>Multiplier from real to game time; 0 pauses scaled waits, tweens and physics. Set it through the host.</summary>
     public float TimeScale
     {
-        get => timeScale;
-        set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+        get
+        {
+            // A hold whose owner or scene has gone ends here, the next time anyone asks.
+            for (int i = holds.Count - 1; i >= 0; i--)
+                if (holds[i].HasEnded) holds.RemoveAt(i);
+            return holds.Count > 0 ? holds[^1].Scale : timeScale;
+        }
+        internal set => timeScale = Sanitize(value);
+    }
+
+    internal IDisposable Hold(float scale, Func<bool>? ended)
+    {
+        var hold = new ScaleHold(this, Sanitize(scale), ended);
+        holds.Add(hold);
+        return hold;
+    }
+
+    internal void ReleaseHolds()
+    {
+        holds.Clear();
+        timeScale = 1f;
+    }
+
+    private static float Sanitize(float value) => value < 0 || float.IsNaN(value) ? 0 : value;
+
+    private sealed class ScaleHold(GameTime time, float scale, Func<bool>? ended) : IDisposable
+    {
+        public float Scale { get; } = scale;
+        public bool HasEnded => ended?.Invoke() ?? false;
+        public void Dispose() => time.holds.Remove(this);
     }
 
     /// <summary>Frames completed since the start.</summary>

@@ -116,6 +116,17 @@ public sealed class Transform
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
+    /// <summary>Puts this object after its siblings: in the UI it is drawn over them and hit first. The order of root objects is the scene's.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        var siblings = Parent.children;
+        if (siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        Version++;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)

@@ -19,8 +19,8 @@ public sealed record AxisBinding(string Axis, Key Positive, Key Negative, Key Al
     /// <summary>The arrows and WASD as the two driving axes.</summary>
     public static IReadOnlyList<AxisBinding> Standard { get; } = new[]
     {
-        new AxisBinding("Horizontal", Key.D, Key.A, Key.Right, Key.Left),
-        new AxisBinding("Vertical", Key.W, Key.S, Key.Up, Key.Down),
+        new AxisBinding(StandardAxes.Horizontal, Key.D, Key.A, Key.Right, Key.Left),
+        new AxisBinding(StandardAxes.Vertical, Key.W, Key.S, Key.Up, Key.Down),
     };
 
     /// <summary>+1 or -1 for one held key; both or neither held gives 0.</summary>

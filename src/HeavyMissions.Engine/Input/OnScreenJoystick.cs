@@ -12,8 +12,8 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
 {
     private string source = "";
 
-    public string HorizontalAxis { get; set; } = "Horizontal";
-    public string VerticalAxis { get; set; } = "Vertical";
+    public string HorizontalAxis { get; set; } = StandardAxes.Horizontal;
+    public string VerticalAxis { get; set; } = StandardAxes.Vertical;
 
     /// <summary>The offset, in the stick's own units, that gives a full deflection.</summary>
     public float Range { get; set; } = 100f;

@@ -56,10 +56,6 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         Load();
     }
 
-    /// <summary>The store in the user's data folder for <paramref name="appName"/> (see <see cref="UserDataFolder"/>).</summary>
-    public static DurablePreferenceStore OpenForUser(string appName, PlatformLog log) =>
-        new(Path.Combine(UserDataFolder.Resolve(appName), FileName), log);
-
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     public string TempPath => FilePath + ".tmp";

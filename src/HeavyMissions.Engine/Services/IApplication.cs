@@ -37,7 +37,8 @@ public interface IApplication
 public sealed class HeadlessApplication : IApplication
 {
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.LinuxPlayer;
-    public string BundleIdentifier { get; set; } = "com.heavymissions.game";
+    /// <summary>Empty until the game sets it: a bare engine host belongs to no app.</summary>
+    public string BundleIdentifier { get; set; } = "";
     public bool IsDevelopmentBuild { get; set; }
     public int SleepTimeout { get; set; } = Services.SleepTimeout.SystemSetting;
     public bool ActivityIndicatorShown { get; private set; }

@@ -1,8 +1,17 @@
 namespace HeavyMissions.Engine.Services;
 
-/// <summary>Where the game keeps its per-user files (preferences, log).</summary>
-public static class UserDataFolder
+/// <summary>
+/// Where the game keeps its per-user files (preferences, settings, log, screenshots). The platform
+/// resolves it once at start and registers it as a service; a game without one (tests, a
+/// windowless run given its files) keeps nothing there.
+/// </summary>
+public sealed class UserDataFolder(string folder)
 {
+    public string Folder { get; } = folder;
+
+    /// <summary>The path of a file in the folder.</summary>
+    public string File(string name) => Path.Combine(Folder, name);
+
     /// <summary>
     /// Linux: $XDG_DATA_HOME/&lt;app&gt;, else ~/.local/share/&lt;app&gt;. macOS: ~/Library/Application Support/&lt;app&gt;.
     /// Windows and others: the roaming application-data folder. Does not create the folder; the writers do.

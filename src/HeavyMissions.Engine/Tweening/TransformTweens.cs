@@ -52,11 +52,20 @@ public static class TransformTweens
     public static Tween TweenLocalRotation(this Transform t, Vector3 endEuler, float duration) =>
         Engine(t).Add(new EulerTween(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, endEuler, duration, t.SceneObject));
 
+    /// <summary>Shakes the local rotation (Euler degrees) and brings it back to where it began.</summary>
     public static Tween TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        Engine(t).Add(new ShakeRotationTween(t, duration, strength, vibrato, randomness, fadeOut, t.SceneObject.Host.Random));
+        Engine(t).Add(new ShakeTween(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, duration, strength, vibrato, randomness, fadeOut, t.SceneObject.Host.Random, t.SceneObject));
 
     public static Tween TweenShakeRotation(this Transform t, float duration, float strength = 90, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
         t.TweenShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    /// <summary>Shakes the local position (a jolt, a rumble) and brings it back.</summary>
+    public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
+        Engine(t).Add(new ShakeTween(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut, t.SceneObject.Host.Random, t.SceneObject));
+
+    /// <summary>Shakes the local scale (a wobble) and brings it back.</summary>
+    public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
+        Engine(t).Add(new ShakeTween(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness, fadeOut, t.SceneObject.Host.Random, t.SceneObject));
 
     /// <summary>Ends every tween of this transform's object.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Engine(t).Kill(t.SceneObject, complete);

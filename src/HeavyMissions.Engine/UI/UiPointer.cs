@@ -100,7 +100,19 @@ public sealed partial class UiSystem
         UpdateHover(hit);
         if (down && !wasDown) Press(hit, p);
         else if (down) Move();
-        else if (wasDown) Release(hit);
+        else if (wasDown)
+        {
+            // The pointer can move and let go between two frames: the move is played first, so a
+            // quick drag still begins, follows and lands where it was let go.
+            Move();
+            if (dragging)
+            {
+                Collect(hitItems, includeInvisible: true);
+                hit = HitTest(p);
+                data.PointerEnter = hit;
+            }
+            Release(hit);
+        }
 
         lastPosition = p;
         wasDown = down;

@@ -23,7 +23,7 @@ public sealed class AdsSettings
     public const int MaxBytes = 256 * 1024;
 
     public AndroidStore androidStore { get; set; } = AndroidStore.Google;
-    public string bundleIdentifier { get; set; } = "com.heavymissions.game";
+    public string bundleIdentifier { get; set; } = GameIdentity.BundleId;
     public bool developmentBuild { get; set; }
 
     public string gpMoreFunURL { get; set; } = "https://play.google.com/store/apps/developer?id=Heavy+Missions";

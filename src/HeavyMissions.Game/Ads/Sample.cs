@@ -21,11 +21,7 @@ public sealed class Sample : Component
     {
         get
         {
-            if (sdk == null)
-            {
-                Host.MakeCurrent();
-                sdk = TazunSdk.Instance;
-            }
+            sdk ??= TazunSdk.For(Host);
             if (sdk == null && !reportedMissing)
             {
                 Log("Sample: no ad manager in the loaded scenes");

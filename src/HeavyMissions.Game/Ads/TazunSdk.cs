@@ -72,22 +72,14 @@ public partial class TazunSdk : Component
     }
 
     /// <summary>The manager of the running game, found in its scenes and set up on first use; never created here.</summary>
-    public static TazunSdk? Instance
+    public static TazunSdk? Instance => For(GameHost.Current);
+
+    /// <summary>The manager of a game, found in its scenes and set up on first use; never created here.</summary>
+    public static TazunSdk? For(GameHost host)
     {
-        get
-        {
-            var host = GameHost.Current;
-            var found = host.GetScoped<TazunSdk>();
-            if (found == null)
-            {
-                found = host.FindObjectOfType<TazunSdk>();
-                if (found is null) return null;
-                host.DontDestroyOnLoad(found.SceneObject);
-                host.SetScoped(found);
-            }
-            found.initialize();
-            return found;
-        }
+        var found = host.Single<TazunSdk>();
+        found?.initialize();
+        return found;
     }
 
     protected override void Awake()

@@ -13,8 +13,11 @@ public sealed class AnimatObjects : Component
 {
     public bool blinking = true;
     public MeshRenderer? blinkObject;
+    /// <summary>The normal material, shown between blinks.</summary>
     public Material? mat1;
+    /// <summary>The blink material, shown for 0.2 s of every 0.4 s cycle.</summary>
     public Material? mat2;
+    /// <summary>Scale (x, y, z, local, unitless) the blink's 0.2 s timer tween goes to; the object's own scale after the first frame.</summary>
     public float xValue = 1;
     public float zValue = 1;
     public float yValue = 1;

@@ -14,8 +14,9 @@ namespace HeavyMissions.Game.Levels;
 /// </summary>
 public sealed class MissionAI : Component
 {
-    /// <summary>Local y of the sliding part while the briefing is shown and while it is hidden.</summary>
+    /// <summary>Local y of the sliding part while the briefing is shown, in UI units of the 1920×1080 reference.</summary>
     public const float ShownY = 0f;
+    /// <summary>Local y of the sliding part while hidden: 1601 UI units away, off the screen.</summary>
     public const float HiddenY = 1601f;
 
     public AudioClip? buttonSound;
@@ -113,7 +114,8 @@ public sealed class MissionAI : Component
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        Time.TimeScale = 1;
+        // Closing the briefing lets time run again, even under the pause panel.
+        Host.SetTimeScale(1);
         if (panelChild is null)
         {
             missionPanel?.SetActive(false);

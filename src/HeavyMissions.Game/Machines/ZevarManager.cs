@@ -9,12 +9,12 @@ namespace HeavyMissions.Game.Machines;
 /// </summary>
 public sealed class ZevarManager : Component
 {
-    public const string TowerSlewAxis = "SCranRotateHor";
-    public const string TowerTrolleyAxis = "SCranRotateVer";
-    public const string MobileSlewAxis = "MobilerCranRH";
-    public const string MobileBoomAxis = "MobilerCraneRV";
-    public const string MobileTelescopeAxis = "MobilerCraneLH";
-    public const string MobileRopeAxis = "MobilerCraneLV";
+    public const string TowerSlewAxis = GameAxes.TowerCraneSlew;
+    public const string TowerTrolleyAxis = GameAxes.TowerCraneTrolley;
+    public const string MobileSlewAxis = GameAxes.MobileCraneSlew;
+    public const string MobileBoomAxis = GameAxes.MobileCraneBoom;
+    public const string MobileTelescopeAxis = GameAxes.MobileCraneTelescope;
+    public const string MobileRopeAxis = GameAxes.MobileCraneRope;
 
     public CranController? Crane;
     public MobileTowerCrane? mobilerTowerCrane;

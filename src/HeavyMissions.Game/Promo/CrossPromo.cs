@@ -12,7 +12,7 @@ namespace HeavyMissions.Game.Promo;
 /// </summary>
 public sealed class CrossPromo : PromoRotationReader
 {
-    public const string InterstitialFeedPath = "/varurirevuravi/tz_android_interstitial.xml";
+    public const string InterstitialFeedPath = FeedPaths.Interstitial;
     public const string TitleObjectName = "_d8i_title";
     public const string PictureObjectName = "_promo512";
 

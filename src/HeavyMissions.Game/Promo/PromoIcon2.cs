@@ -11,7 +11,7 @@ namespace HeavyMissions.Game.Promo;
 /// </summary>
 public sealed class PromoIcon2 : PromoRotationReader
 {
-    public const string IconFeedPath = "/rizaziduzid/nf_android_icon.xml";
+    public const string IconFeedPath = FeedPaths.Icon;
 
     public RawImage? promoImage;
 

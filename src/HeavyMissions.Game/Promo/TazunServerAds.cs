@@ -12,7 +12,7 @@ namespace HeavyMissions.Game.Promo;
 /// </summary>
 public sealed class TazunServerAds : PromoFeedReader
 {
-    public const string AdsSettingsFeedPath = "/varurirevuravi/tz_ios_ads_settings.xml";
+    public const string AdsSettingsFeedPath = FeedPaths.AdsSettings;
 
     public bool adsEnabling;
     public string promoText = "";
@@ -34,22 +34,7 @@ public sealed class TazunServerAds : PromoFeedReader
     }
 
     /// <summary>The switch of the running game, found in its scenes; never created here.</summary>
-    public static TazunServerAds? Instance
-    {
-        get
-        {
-            var host = GameHost.Current;
-            var found = host.GetScoped<TazunServerAds>();
-            if (found == null)
-            {
-                found = host.FindObjectOfType<TazunServerAds>();
-                if (found is null) return null;
-                host.DontDestroyOnLoad(found.SceneObject);
-                host.SetScoped(found);
-            }
-            return found;
-        }
-    }
+    public static TazunServerAds? Instance => GameHost.Current.Single<TazunServerAds>();
 
     protected override string FeedPath => AdsSettingsFeedPath;
     protected override string ErrorPrefix => "Tazun icon ERROR: ";

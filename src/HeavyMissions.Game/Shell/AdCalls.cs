@@ -26,8 +26,7 @@ public static class AdCalls
         // Scenes are meant to carry the manager; without one an ad simply does not show.
         private TazunSdk? Manager(string call)
         {
-            host.MakeCurrent();
-            var sdk = TazunSdk.Instance;
+            var sdk = TazunSdk.For(host);
             if (sdk is null) host.Log.Write($"no ad manager in the loaded scenes: {call} skipped");
             return sdk;
         }

@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     /// <summary>Where the pause panel's buttons slide to.</summary>
     public const float PauseButtonX = 340f;
 
+    /// <summary>The fade screen's animation player, holding the "FadInFadOut" flash of a hand-over.</summary>
     public AnimationPlayer? fadAnimation;
     public SceneObject? pnLevelComplete;
     public SceneObject? pnGamePlay;
@@ -26,7 +27,9 @@ public sealed class GameManager : Component
     public SceneObject? pnPause;
     public SceneObject? nextButton;
     public SceneObject? pnPleaseWait;
+    /// <summary>The full-screen fade picture the hand-over flash shows and scales away.</summary>
     public SceneObject? fadScreen;
+    /// <summary>The in-game control set (driving, flying or crane panel), hidden under every panel.</summary>
     public SceneObject? interal;
     public SceneObject? rigControls;
     public LevelManager? levelManager;
@@ -34,6 +37,7 @@ public sealed class GameManager : Component
     public bool isOver;
     /// <summary>An empty object whose scale tween times the please-wait panel.</summary>
     public SceneObject? waitTimer;
+    /// <summary>The pause panel's three buttons; they slide to local x <see cref="PauseButtonX"/> (UI units) when the game pauses.</summary>
     public SceneObject? btn1;
     public SceneObject? btn2;
     public SceneObject? btn3;
@@ -132,8 +136,8 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
-        // The game has ten levels; the bound is that number, not the count of groups.
-        if (prefs.Level >= 10) nextButton?.SetActive(false);
+        // The bound is the game's number of levels, not the count of groups.
+        if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         ShowTime(prefs.Level);
         Ads.ShowSequence(2);
@@ -175,7 +179,8 @@ public sealed class GameManager : Component
         rigControls?.SetActive(false);
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
-        Time.TimeScale = 0;
+        // The pause ends with this controller, so leaving the level by any route lets time run again.
+        Host.Pause(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -185,7 +190,7 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Time.TimeScale = 1;
+        Host.SetTimeScale(1);
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }
@@ -200,13 +205,13 @@ public sealed class GameManager : Component
     public void btn_Replay()
     {
         Host.Scenes.LoadScene(SceneNames.Loading);
-        Host.Input.SetAxisZero("Throtle");
+        Host.Input.SetAxisZero(GameAxes.Throttle);
     }
 
     public void btn_MainMenu()
     {
         Host.Scenes.LoadScene(SceneNames.MainMenu);
-        Host.Input.SetAxisZero("Throtle");
+        Host.Input.SetAxisZero(GameAxes.Throttle);
     }
 
     public void btn_moreFun() => StoreLinks.Open(Host, Ads.MoreFunURL());

@@ -68,9 +68,6 @@ public sealed class GameSettings
 
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
 
-    public static GameSettings OpenForUser(string appName, PlatformLog log) =>
-        Open(Path.Combine(UserDataFolder.Resolve(appName), FileName), log);
-
     /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
     public static GameSettings Open(string path, PlatformLog log)
     {

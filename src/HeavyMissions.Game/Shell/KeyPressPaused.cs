@@ -14,9 +14,9 @@ public sealed class KeyPressPaused : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.WentDown(motionSlow0)) Time.TimeScale = 0f;
-        else if (input.WentDown(motionSlow1)) Time.TimeScale = 0.05f;
-        else if (input.WentDown(motionMedium)) Time.TimeScale = 0.3f;
-        else if (input.WentDown(motionFast)) Time.TimeScale = 1f;
+        if (input.WentDown(motionSlow0)) Host.SetTimeScale(0f);
+        else if (input.WentDown(motionSlow1)) Host.SetTimeScale(0.05f);
+        else if (input.WentDown(motionMedium)) Host.SetTimeScale(0.3f);
+        else if (input.WentDown(motionFast)) Host.SetTimeScale(1f);
     }
 }

@@ -19,7 +19,6 @@ public sealed class LevelSelection : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1;
         int unlocked = Preferences.Instance.LevelUnlock;
         var records = Host.Services.Find<LevelRecords>();
         for (int i = 0; i < levels.Length; i++)

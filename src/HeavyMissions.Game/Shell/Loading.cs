@@ -21,8 +21,6 @@ public class Loading : Component
 
     protected override void Start()
     {
-        // The player may come from a paused game.
-        Time.TimeScale = 1;
         async = Host.Scenes.LoadSceneAsync(SceneNames.GamePlay);
         async.AllowSceneActivation = false;
         if (tipText is not null && tips.Length > 0) tipText.Text = tips[Host.Random.Next(tips.Length)];

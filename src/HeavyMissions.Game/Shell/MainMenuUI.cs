@@ -22,8 +22,6 @@ public sealed class MainMenuUI : Component
     {
         srcBtnClick = SceneObject.AddComponent(new AudioSource { PlayOnAwake = false });
         Host.Audio.Paused = false;
-        // Arriving from a paused game leaves the time scale at 0.
-        Time.TimeScale = 1;
         AnimateButton();
     }
 

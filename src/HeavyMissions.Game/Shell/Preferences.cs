@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -28,26 +29,13 @@ public sealed class Preferences
     }
 
     // Scoped to the running game rather than the process, so games side by side keep their own progress.
-    private static Preferences? _instance
-    {
-        get => GameHost.Current.GetScoped<Preferences>();
-        set => GameHost.Current.SetScoped(value);
-    }
+    private static Preferences _instance => For(GameHost.Current);
 
     /// <summary>The record of the running game; created and loaded from its preference store on first access.</summary>
-    public static Preferences Instance
-    {
-        get
-        {
-            var record = _instance;
-            if (record is null)
-            {
-                record = new Preferences(GameHost.Current.Services.Get<IPreferenceStore>());
-                _instance = record;
-            }
-            return record;
-        }
-    }
+    public static Preferences Instance => _instance;
+
+    /// <summary>The record of a game; created and loaded from its preference store on first access.</summary>
+    public static Preferences For(GameHost host) => host.Scoped(static h => new Preferences(h.Services.Get<IPreferenceStore>()));
 
     public int Level { get => _level; set { _level = value; Save(); } }
     public int LevelUnlock { get => _levelUnlock; set { _levelUnlock = value; Save(); } }
@@ -60,27 +48,27 @@ public sealed class Preferences
 
     public void Load()
     {
-        _level = store.GetInt("level", 1);
-        // All ten levels are open on a fresh install.
-        _levelUnlock = store.GetInt("levelUnlock", 10);
-        _score = store.GetInt("score", 0);
-        _rateUs = store.GetInt("rateUs", 1);
-        _control = store.GetInt("control", 1);
-        _SwordSelected = store.GetInt("swordSelected", 1);
-        _Sword1Unlock = store.GetInt("sword1Unlock", 0);
-        _Sword2Unlock = store.GetInt("sword2Unlock", 0);
+        _level = store.GetInt(PreferenceKeys.Level, 1);
+        // Every level is open on a fresh install.
+        _levelUnlock = store.GetInt(PreferenceKeys.LevelUnlock, LevelCatalog.Count);
+        _score = store.GetInt(PreferenceKeys.Score, 0);
+        _rateUs = store.GetInt(PreferenceKeys.RateUs, 1);
+        _control = store.GetInt(PreferenceKeys.Control, 1);
+        _SwordSelected = store.GetInt(PreferenceKeys.SwordSelected, 1);
+        _Sword1Unlock = store.GetInt(PreferenceKeys.Sword1Unlock, 0);
+        _Sword2Unlock = store.GetInt(PreferenceKeys.Sword2Unlock, 0);
     }
 
     public void Save()
     {
-        store.SetInt("level", _level);
-        store.SetInt("levelUnlock", _levelUnlock);
-        store.SetInt("score", _score);
-        store.SetInt("rateUs", _rateUs);
-        store.SetInt("control", _control);
-        store.SetInt("swordSelected", _SwordSelected);
-        store.SetInt("sword1Unlock", _Sword1Unlock);
-        store.SetInt("sword2Unlock", _Sword2Unlock);
+        store.SetInt(PreferenceKeys.Level, _level);
+        store.SetInt(PreferenceKeys.LevelUnlock, _levelUnlock);
+        store.SetInt(PreferenceKeys.Score, _score);
+        store.SetInt(PreferenceKeys.RateUs, _rateUs);
+        store.SetInt(PreferenceKeys.Control, _control);
+        store.SetInt(PreferenceKeys.SwordSelected, _SwordSelected);
+        store.SetInt(PreferenceKeys.Sword1Unlock, _Sword1Unlock);
+        store.SetInt(PreferenceKeys.Sword2Unlock, _Sword2Unlock);
         store.Flush();
     }
 

@@ -40,10 +40,10 @@ public sealed class Wheel
 /// </summary>
 public class VehicleController : Component
 {
-    public const string SteerAxis = "Horizontal";
-    public const string DriveAxis = "Vertical";
-    public const string BrakeAxis = "Brake";
-    public const string JumpAxis = "Jump";
+    public const string SteerAxis = GameAxes.Horizontal;
+    public const string DriveAxis = GameAxes.Vertical;
+    public const string BrakeAxis = GameAxes.Brake;
+    public const string JumpAxis = GameAxes.Jump;
     public const Key BrakeKey = Key.Space;
 
     private Rigidbody? body;

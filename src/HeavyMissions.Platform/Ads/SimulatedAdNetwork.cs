@@ -209,5 +209,5 @@ internal sealed class AdNetworkPump : Component
     public SimulatedAdNetwork? Network { get; set; }
 
     // Unscaled: a paused game still gets its ads loaded.
-    protected internal override void Update() => Network?.Pump(Time.UnscaledDeltaTime);
+    protected override void Update() => Network?.Pump(Time.UnscaledDeltaTime);
 }

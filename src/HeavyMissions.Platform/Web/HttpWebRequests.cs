@@ -14,16 +14,16 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient client;
     private readonly WebRequestOptions options;
-    private readonly IPictureDecoder? jpegDecoder;
+    private readonly IPictureDecoder decoder;
     private readonly ConcurrentDictionary<WebRequest, byte> inFlight = new();
     private CancellationTokenSource cancel = new();
     private int disposed;
 
-    /// <param name="jpegDecoder">Decodes JPEG pictures; without one a JPEG ends with "no JPEG decoder".</param>
-    public HttpWebRequests(IPictureDecoder? jpegDecoder = null, WebRequestOptions? options = null)
+    /// <param name="decoder">Decodes PNG and JPEG pictures; by default the managed <see cref="PictureDecoder"/>.</param>
+    public HttpWebRequests(IPictureDecoder? decoder = null, WebRequestOptions? options = null)
     {
         this.options = options ?? new WebRequestOptions();
-        this.jpegDecoder = jpegDecoder;
+        this.decoder = decoder ?? new PictureDecoder(this.options.MaxPictureSide);
         var handler = new SocketsHttpHandler
         {
             // Redirects are followed by hand so each hop's scheme can be checked.
@@ -233,20 +233,17 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             return false;
         }
 
-        if (kind == PictureKind.Png) return PngReader.TryDecode(data, options.MaxPictureSide, out picture, out error);
-
-        if (jpegDecoder is null) { error = "no JPEG decoder"; return false; }
         try
         {
-            if (jpegDecoder.TryDecode(data, out picture, out error) && picture is not null) return true;
+            if (decoder.TryDecode(data, out picture, out error) && picture is not null) return true;
             picture = null;
-            error = string.IsNullOrEmpty(error) ? "JPEG did not decode" : error;
+            error = string.IsNullOrEmpty(error) ? "picture did not decode" : error;
             return false;
         }
         catch (Exception e)
         {
             picture = null;
-            error = "JPEG did not decode: " + e.Message;
+            error = "picture did not decode: " + e.Message;
             return false;
         }
     }

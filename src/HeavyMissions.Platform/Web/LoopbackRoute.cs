@@ -3,7 +3,7 @@ using System.Text;
 namespace HeavyMissions.Platform.Web;
 
 /// <summary>
-/// One answer of a <see cref="LoopbackHttpServer"/>.
+/// One answer of a <see cref="LocalHttpServer"/> (or of the tests' own hostile server).
 /// Besides plain answers it can misbehave on purpose: answer late, never answer, stop in the
 /// middle of the body or send a body without a declared length.
 /// </summary>

@@ -24,8 +24,8 @@ public sealed record WebRequestOptions
 }
 
 /// <summary>
-/// Turns encoded picture bytes into a texture. The desktop supplies one backed by its graphics
-/// library for JPEG. Called on a background thread; it must not throw, but a throw is caught.
+/// Turns encoded picture bytes into a texture (<see cref="PictureDecoder"/> unless a test gives
+/// another). Called on a background thread; it must not throw, but a throw is caught.
 /// </summary>
 public interface IPictureDecoder
 {

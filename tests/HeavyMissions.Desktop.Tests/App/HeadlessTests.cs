@@ -3,6 +3,7 @@ using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Tests.Support;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 
 namespace HeavyMissions.Desktop.Tests.App;
 
@@ -101,8 +102,8 @@ public class HeadlessTests
         {
             // Flushed already: a second store on the file sees the value while the game still runs.
             var reader = new DurablePreferenceStore(prefs, new PlatformLog());
-            Assert.Equal(6, reader.GetInt(DesktopGame.LevelKey, 0));
-            Assert.Equal(6, game.Host.Services.Get<IPreferenceStore>().GetInt(DesktopGame.LevelKey, 0));
+            Assert.Equal(6, reader.GetInt(PreferenceKeys.Level, 0));
+            Assert.Equal(6, game.Host.Services.Get<IPreferenceStore>().GetInt(PreferenceKeys.Level, 0));
         }
     }
 

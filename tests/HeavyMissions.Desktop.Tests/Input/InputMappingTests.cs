@@ -1,6 +1,7 @@
 using HeavyMissions.Desktop.Input;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Tests.Input;

@@ -89,6 +89,62 @@ public class TimeTests
         host.RunFor(1.5f);
         Assert.Equal(-1, c.DelayedDone);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pauses_nest_and_time_runs_again_only_when_the_last_one_ends(bool firstEndsFirst)
+    {
+        var host = TestHost.Create(s => s.Create("Clocks").Add<Clocks>());
+        var first = host.Pause();
+        var second = host.Pause();
+        host.RunFor(2f);
+        (firstEndsFirst ? first : second).Dispose();
+        host.RunFor(2f);
+        Assert.True(host.IsPaused);
+        Assert.Equal(-1, host.FindObjectOfType<Clocks>()!.ScaledWaitDone);
+
+        (firstEndsFirst ? second : first).Dispose();
+        host.RunFor(1.1f);
+        Assert.Equal(1, host.Time.TimeScale);
+        Assert.InRange(host.FindObjectOfType<Clocks>()!.ScaledWaitDone, 5, 5.2);
+    }
+
+    [Theory]
+    // how the game was paused, what happened next, still paused afterwards
+    [InlineData("by a behaviour", "its object destroyed", false)]
+    [InlineData("by a behaviour", "another scene loaded", false)]
+    [InlineData("by a surviving behaviour", "another scene loaded", true)]
+    [InlineData("with a handle", "another scene loaded", true)]
+    [InlineData("for the scene", "another scene loaded", false)]
+    [InlineData("for the scene", "nothing", true)]
+    [InlineData("by a behaviour", "the time scale set to 1", false)]
+    public void A_pause_lasts_as_long_as_what_took_it(string taken, string next, bool paused)
+    {
+        var host = TestHost.Create();
+        host.Scenes.Register("Next", _ => { });
+        var owner = host.CreateObject("Owner");
+        var behaviour = owner.AddComponent(new Probe());
+        if (taken == "by a surviving behaviour") host.DontDestroyOnLoad(owner);
+        _ = taken switch
+        {
+            "with a handle" => host.Pause(),
+            "for the scene" => host.HoldTimeScale(0, host.Scenes.Active),
+            _ => host.Pause(behaviour),
+        };
+        host.Step(0.1f);
+        Assert.True(host.IsPaused);
+
+        switch (next)
+        {
+            case "its object destroyed": host.Destroy(owner); break;
+            case "another scene loaded": host.Scenes.LoadScene("Next"); break;
+            case "the time scale set to 1": host.SetTimeScale(1); break;
+        }
+        host.Step(0.1f);
+        host.Step(0.1f);
+        Assert.Equal(paused, host.IsPaused);
+    }
 }
 
 public class SuspensionTests

@@ -93,4 +93,49 @@ public class TweenTests
         Assert.True(moved);
         Assert.Equal(30, box.Transform.LocalEulerAngles.Y, 2);
     }
+
+    [Theory]
+    // duration, vibrato, randomness, strength (x, y, z), offsets before the last (zero) one
+    [InlineData(0.1f, 2, 0f, 10f, 10f, 10f, 2)]     // a placed part's jolt: never fewer than two
+    [InlineData(1f, 10, 0f, 5f, 0f, 0f, 10)]        // along one axis only
+    [InlineData(0.5f, 20, 90f, 2f, 4f, 8f, 10)]
+    [InlineData(2f, 3, 180f, 1f, 1f, 1f, 6)]
+    public void Shake_offsets_stay_within_the_strength_go_back_and_forth_and_end_at_the_start(
+        float duration, int vibrato, float randomness, float sx, float sy, float sz, int offsets)
+    {
+        var host = TestHost.Create();
+        var box = host.CreateObject("Box");
+        var start = new Vector3(1, 2, 3);
+        box.Transform.LocalPosition = start;
+        var strength = new Vector3(sx, sy, sz);
+        var shake = (ShakeTween)box.Transform.TweenShakePosition(duration, strength, vibrato, randomness);
+        var seen = new List<Vector3>();
+        shake.OnUpdate(() => seen.Add(box.Transform.LocalPosition - start));
+        host.RunFor(duration + 0.1f);
+
+        Assert.Equal(offsets + 1, shake.Offsets.Count);
+        Assert.Equal(Vector3.Zero, shake.Offsets[^1]);
+        foreach (var v in seen)
+        {
+            Assert.InRange(MathF.Abs(v.X), 0, sx + 1e-4f);
+            Assert.InRange(MathF.Abs(v.Y), 0, sy + 1e-4f);
+            Assert.InRange(MathF.Abs(v.Z), 0, sz + 1e-4f);
+        }
+        // Each offset points back across the start; with no randomness, straight back along the same line.
+        for (int i = 1; i < offsets; i++)
+        {
+            var a = shake.Offsets[i - 1] / strength.Replace0();
+            var b = shake.Offsets[i] / strength.Replace0();
+            float cos = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
+            if (randomness == 0) Assert.Equal(-1f, cos, 3);
+            else Assert.True(cos <= MathF.Cos((180 - randomness) * MathF.PI / 180) + 1e-3f, $"offset {i} turned too far: {cos}");
+        }
+        Assert.Equal(start, box.Transform.LocalPosition);
+    }
+}
+
+internal static class ShakeVectors
+{
+    /// <summary>Zero axes of a strength read as one, so an offset divides back to its direction.</summary>
+    public static Vector3 Replace0(this Vector3 v) => new(v.X == 0 ? 1 : v.X, v.Y == 0 ? 1 : v.Y, v.Z == 0 ? 1 : v.Z);
 }

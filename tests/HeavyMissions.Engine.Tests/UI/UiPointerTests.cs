@@ -166,6 +166,36 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_move_and_release_between_two_frames_is_still_a_drag_that_drops_before_it_ends()
+    {
+        var host = TestHost.Create();
+        var canvas = host.Canvas("Canvas");
+        var journal = new List<string>();
+        var piece = canvas.Box("Piece", new Vector2(-300, 0), new Vector2(100, 100));
+        piece.AddComponent(new PointerRecorder { Journal = journal });
+        var place = canvas.Box("Place", new Vector2(300, 0), new Vector2(150, 150));
+        place.AddComponent(new PointerRecorder { Journal = journal });
+
+        host.Ui.SetPointer(new Vector2(-300, 0), true);
+        host.Step(0.016f);
+        // The piece's picture would cover the place: it stops taking the pointer when the drag begins.
+        piece.AddComponent(new DragStartsHidingPicture());
+        host.Ui.SetPointer(new Vector2(300, 0), false);
+        host.Step(0.016f);
+        Assert.Equal(new[] { "Piece.down", "Piece.begin@300", "Piece.drag", "Piece.up", "Place.drop(Piece)", "Piece.end" }, journal);
+    }
+
+    /// <summary>Moves its object under the pointer and lets the pointer through, as a dragged piece does.</summary>
+    private sealed class DragStartsHidingPicture : Component, IBeginDragHandler
+    {
+        public void OnBeginDrag(PointerEventData e)
+        {
+            Host.Ui.Layout.SetPivotPosition(SceneObject, e.Position);
+            SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        }
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_inside_a_draggable_panel_moves_the_panel_and_does_not_click()
     {
         var host = TestHost.Create();

@@ -55,7 +55,7 @@ public class SimulatedAdNetworkTests
         {
             var host = AdTestKit.Host();
             var network = SimulatedAdNetwork.Install(host, new SimulatedAdNetworkOptions { FillRate = 0.5, Seed = 42, LatencySeconds = 0.5f });
-            host.Time.TimeScale = 0;
+            host.SetTimeScale(0);
             var pattern = new char[24];
             for (int i = 0; i < pattern.Length; i++)
             {

@@ -98,7 +98,7 @@ public sealed class AnimatObjectsTests
     {
         var f = new Fixture(blink: true, pulse: false, bob: true);
         f.Game.Run(0.5f);
-        f.Game.Host.Time.TimeScale = 0;
+        f.Game.Host.SetTimeScale(0);
         var frozen = f.Sample(1f, () => (f.Renderer.Material, f.Bob.Transform.LocalPosition.Y));
         Assert.Single(frozen.Select(s => s.v).Distinct());
     }

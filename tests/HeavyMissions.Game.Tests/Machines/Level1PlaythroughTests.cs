@@ -19,9 +19,8 @@ internal sealed class Level1Run
         Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
         Host.Services.Set<IPreferenceStore>(Store);
         Host.Services.Set<IApplication>(App);
-        Host.MakeCurrent();
-        Preferences.Instance.Level = 1;
-        if (unlock is int u) Preferences.Instance.LevelUnlock = u;
+        Preferences.For(Host).Level = 1;
+        if (unlock is int u) Preferences.For(Host).LevelUnlock = u;
         var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Headless = true });
         AutoplaySetup.Install(Host);
         Host.Scenes.Replace(first);
@@ -45,8 +44,7 @@ public class Level1PlaythroughTests
         Assert.Contains("Level Complete Fun", run.Host.Log.Lines);
         Assert.DoesNotContain("Game Over Fun", run.Host.Log.Lines);
         Assert.DoesNotContain(run.Host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
-        run.Host.MakeCurrent();
-        Assert.Equal(unlockAfter, Preferences.Instance.LevelUnlock);
+        Assert.Equal(unlockAfter, Preferences.For(run.Host).LevelUnlock);
         Assert.Equal(unlockAfter, run.Store.GetInt("levelUnlock", -1));
 
         // Seven tasks: three set-downs, three crates at the site, the arrival; the crates rode on the loader.

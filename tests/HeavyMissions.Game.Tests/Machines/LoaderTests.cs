@@ -139,7 +139,7 @@ public class LoaderUnloadTests
     {
         var f = LoaderParts.Make(1, out var p);
         f.Loader.UnloadLoader();
-        f.Host.Time.TimeScale = 0;
+        f.Host.SetTimeScale(0);
         f.Run(3.1f);
         Assert.Equal(-48.523f, Signed(p.Body.Transform.LocalEulerAngles.X), 2);
         Assert.Equal(0f, Signed(p.Tailgate.Transform.LocalEulerAngles.Z), 2);
@@ -147,7 +147,7 @@ public class LoaderUnloadTests
         f.Run(3f);
         Assert.Equal(-48.523f, Signed(p.Body.Transform.LocalEulerAngles.X), 2);
         // Resumed, the tailgate starts to open from where it stood.
-        f.Host.Time.TimeScale = 1;
+        f.Host.SetTimeScale(1);
         f.Run(1f);
         Assert.InRange(p.Tailgate.Transform.LocalEulerAngles.Z, 50f, 80f);
     }

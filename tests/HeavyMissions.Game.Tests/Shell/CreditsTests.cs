@@ -68,11 +68,11 @@ public sealed class CreditsTests
                 if (!paused && pauseAtTwoSeconds > 0 && f.Game.Host.Time.Time - start >= 2)
                 {
                     paused = true;
-                    f.Game.Host.Time.TimeScale = 0;
+                    f.Game.Host.SetTimeScale(0);
                     var before = f.State;
                     f.Game.Run(pauseAtTwoSeconds);
                     Assert.Equal(before, f.State);
-                    f.Game.Host.Time.TimeScale = 1;
+                    f.Game.Host.SetTimeScale(1);
                 }
                 f.Game.Step();
             }

@@ -70,7 +70,7 @@ public sealed class GameManagerTests
         var f = new PlayFixture();
         Assert.Equal(["ShowSequence(1)", "HideNative"], f.Ads.Calls);
         Assert.True(f.Wait.ActiveSelf);
-        f.Game.Host.Time.TimeScale = 0;
+        f.Game.Host.SetTimeScale(0);
         f.Game.Run(3.9f);
         Assert.True(f.Wait.ActiveSelf);
         f.Game.Run(0.15f);

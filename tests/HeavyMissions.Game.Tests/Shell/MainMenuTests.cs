@@ -9,7 +9,7 @@ public sealed class MainMenuTests
     private static (TestGame game, MainMenuUI menu) Menu(int unlock = 10, float timeScale = 1)
     {
         var game = ContentGame.Create(before: g => g.Prefs.LevelUnlock = unlock);
-        game.Host.Time.TimeScale = timeScale;
+        game.Host.SetTimeScale(timeScale);
         game.Open(SceneNames.MainMenu);
         game.Step();
         return (game, game.Host.FindObjectOfType<MainMenuUI>()!);

@@ -32,6 +32,8 @@ public sealed class StartUpTests
         var game = new TestGame();
         var handovers = new List<double>();
         game.Host.Scenes.SceneLoaded += s => { if (s.Name == SceneNames.GamePlay) handovers.Add(game.Host.Time.UnscaledTime); };
+        // Set in the scene before, as a paused game is left for the loading screen.
+        game.Host.SetTimeScale(timeScale);
         Image fill = null!;
         game.Load(SceneNames.Loading, s =>
         {
@@ -40,7 +42,6 @@ public sealed class StartUpTests
             fill.FillAmount = 0;
             loading.fillImage = fill;
         });
-        game.Host.Time.TimeScale = timeScale;
         return (game, fill, handovers);
     }
 
@@ -119,7 +120,7 @@ public sealed class StartUpTests
         var game = new TestGame();
         game.Load(s => s.Create("Keys").Add<KeyPressPaused>());
         game.Step();
-        game.Host.Time.TimeScale = 0.5f;
+        game.Host.SetTimeScale(0.5f);
         foreach (var k in keys) game.Host.Input.SetKey(k, true);
         game.Step();
         Assert.Equal(scale, game.Host.Time.TimeScale);

@@ -24,10 +24,8 @@ public class HostileInputTests(LoopbackServerFixture server) : IClassFixture<Loo
     [InlineData("404", "/hostile/nothing-here", false, "HTTP 404 Not Found")]
     [InlineData("truncated picture", "/hostile/truncated.png", true, "broken PNG")]
     [InlineData("16000x16000 PNG header", "/hostile/huge-header.png", true, "picture too large (16000x16000)")]
-    [InlineData("interlaced PNG", "/hostile/interlaced.png", true, "unsupported PNG")]
-    [InlineData("16-bit PNG", "/hostile/sixteen-bit.png", true, "unsupported PNG")]
     [InlineData("HTML as a picture", "/hostile/page.png", true, "not a PNG or JPEG picture")]
-    [InlineData("JPEG with no decoder", "/hostile/photo.jpg", true, "no JPEG decoder")]
+    [InlineData("JPEG header with no image", "/hostile/photo.jpg", true, "broken JPEG")]
     [InlineData("5 MB picture without a length", "/hostile/oversized.png", true, "response too large")]
     public async Task Ends_with_an_error_and_no_exception(string name, string path, bool picture, string expected)
     {

@@ -55,8 +55,6 @@ public sealed class LoopbackServerFixture : IDisposable
         byte[] picture = PngWriter.Encode(WebTestKit.Sample(64, 64));
         Route("/hostile/truncated.png", LoopbackRoute.Bytes(picture[..(picture.Length / 2)], "image/png"));
         Route("/hostile/huge-header.png", LoopbackRoute.Bytes(WebTestKit.Png(16000, 16000, 6, [], withData: false), "image/png"));
-        Route("/hostile/interlaced.png", LoopbackRoute.Bytes(WebTestKit.Png(1, 1, 6, new byte[5], interlace: 1), "image/png"));
-        Route("/hostile/sixteen-bit.png", LoopbackRoute.Bytes(WebTestKit.Png(1, 1, 6, new byte[9], depth: 16), "image/png"));
         Route("/hostile/page.png", LoopbackRoute.Text("<html>not a picture</html>", "image/png"));
         Route("/hostile/photo.jpg", LoopbackRoute.Bytes(Jpeg(320, 200), "image/jpeg"));
         var oversized = new byte[5 * 1024 * 1024];

@@ -37,17 +37,42 @@ internal static class WebTestKit
         ihdr[8] = (byte)depth;
         ihdr[9] = (byte)colourType;
         ihdr[12] = (byte)interlace;
-        PngWriter.WriteChunk(output, "IHDR"u8, ihdr);
-        if (palette is not null) PngWriter.WriteChunk(output, "PLTE"u8, palette);
-        if (transparency is not null) PngWriter.WriteChunk(output, "tRNS"u8, transparency);
+        Chunk(output, "IHDR"u8, ihdr);
+        if (palette is not null) Chunk(output, "PLTE"u8, palette);
+        if (transparency is not null) Chunk(output, "tRNS"u8, transparency);
         if (withData)
         {
             using var z = new MemoryStream();
             using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(scanlines);
-            PngWriter.WriteChunk(output, "IDAT"u8, z.ToArray());
-            PngWriter.WriteChunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
+            Chunk(output, "IDAT"u8, z.ToArray());
+            Chunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
         }
         return output.ToArray();
+    }
+
+    private static void Chunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
+        output.Write(word);
+        var covered = new byte[type.Length + data.Length];
+        type.CopyTo(covered);
+        data.CopyTo(covered.AsSpan(type.Length));
+        output.Write(covered);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(covered));
+        output.Write(word);
+    }
+
+    // The PNG chunk checksum (CRC-32, reflected, polynomial 0xEDB88320), bit by bit: tests need few.
+    private static uint Crc(ReadOnlySpan<byte> data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 
     /// <summary>A picture with noise, flat runs and alpha, so every row filter has work to do.</summary>

@@ -1,6 +1,9 @@
-namespace HeavyMissions.Content.Scenes;
+namespace HeavyMissions.Game.Levels;
 
-/// <summary>What each level is about: the level button's caption and the level's stand-in instruction.</summary>
+/// <summary>
+/// The game's levels: how many there are, and what each is about (the level button's caption and
+/// the level's stand-in instruction). Whatever needs the number of levels reads it here.
+/// </summary>
 public static class LevelCatalog
 {
     public const int Count = 10;

@@ -2,7 +2,7 @@ using HeavyMissions.Platform.Web;
 
 namespace HeavyMissions.Platform.Tests.Web;
 
-public class LoopbackHttpServerTests
+public class LocalHttpServerTests
 {
     [Theory]
     [InlineData("/known", null, "from fallback")]
@@ -11,7 +11,7 @@ public class LoopbackHttpServerTests
     [InlineData("/set?page=2", null, "from route")]
     public async Task Set_routes_come_first_then_the_fallback(string path, string? expectedError, string? expectedText)
     {
-        using var server = new LoopbackHttpServer(p => p switch
+        using var server = new LocalHttpServer(p => p switch
         {
             "/known" => LoopbackRoute.Text("from fallback"),
             "/set" => LoopbackRoute.Text("from fallback"),

@@ -3,13 +3,14 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using HeavyMissions.Platform.Web;
 
-namespace HeavyMissions.Platform.Web;
+namespace HeavyMissions.Platform.Tests.Web;
 
 /// <summary>
-/// A minimal HTTP/1.1 server on 127.0.0.1 and a free port: GET and HEAD, one request per
-/// connection, then the connection closes. The game's demo promotion server stands on it, and tests
-/// use its routes to play a misbehaving server. Never listens beyond the loopback address.
+/// A minimal HTTP/1.1 server on raw sockets, on 127.0.0.1 and a free port: GET and HEAD, one
+/// request per connection, then the connection closes. The web tests play a hostile server on it
+/// (bytes the framework's server would never send). Never listens beyond the loopback address.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {

@@ -1,27 +1,43 @@
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Platform.Web;
+using StbImageWriteSharp;
 
 namespace HeavyMissions.Platform.Tests.Web;
 
-public class PngTests
+public class PictureTests
 {
     [Theory]
-    [InlineData(null)]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Encoded_pictures_decode_to_the_same_pixels(int? filter)
+    [InlineData(37, 23)]
+    [InlineData(1, 1)]
+    [InlineData(512, 3)]
+    public void Encoded_pictures_decode_to_the_same_pixels(int width, int height)
     {
-        var original = WebTestKit.Sample(37, 23);
+        var original = WebTestKit.Sample(width, height);
 
-        byte[] png = PngWriter.Encode(original, filter);
+        byte[] png = PngWriter.Encode(original);
 
         Assert.True(PictureFormat.TryReadSize(png, out int w, out int h));
-        Assert.Equal((37, 23), (w, h));
-        Assert.True(PngReader.TryDecode(png, 4096, out var decoded, out var error), error);
+        Assert.Equal((width, height), (w, h));
+        Assert.True(PictureDecoder.TryDecode(png, 4096, out var decoded, out var error), error);
         Assert.Equal(original.Pixels, decoded!.Pixels);
+    }
+
+    [Fact]
+    public void Jpeg_pictures_decode_to_rgba_and_broken_ones_give_an_error()
+    {
+        var blue = Texture.Solid(16, 8, 20, 60, 230);
+        using var jpeg = new MemoryStream();
+        new ImageWriter().WriteJpg(blue.Pixels, 16, 8, ColorComponents.RedGreenBlueAlpha, jpeg, 90);
+
+        Assert.True(PictureDecoder.TryDecode(jpeg.ToArray(), 4096, out var picture, out var error), error);
+        Assert.Equal((16, 8), (picture!.Width, picture.Height));
+        Assert.InRange(picture.Pixels[2], 200, 255); // blue, give or take the compression
+        Assert.Equal(255, picture.Pixels[3]);
+
+        Assert.False(PictureDecoder.TryDecode(LoopbackServerFixture.Jpeg(320, 200), 4096, out var none, out error));
+        Assert.Null(none);
+        Assert.StartsWith("broken JPEG", error);
+        Assert.False(PictureDecoder.TryDecode([], 4096, out _, out _));
     }
 
     public static TheoryData<string, int, byte[], byte[]?, byte[]?, byte[]> ColourTypes => new()
@@ -42,7 +58,7 @@ public class PngTests
     {
         byte[] png = WebTestKit.Png(2, 1, colourType, scanlines, palette: palette, transparency: transparency);
 
-        Assert.True(PngReader.TryDecode(png, 4096, out var picture, out var error), $"{name}: {error}");
+        Assert.True(PictureDecoder.TryDecode(png, 4096, out var picture, out var error), $"{name}: {error}");
         Assert.Equal(expected, picture!.Pixels);
     }
 
@@ -55,22 +71,31 @@ public class PngTests
     {
         byte[] png = WebTestKit.Png(2, 2, 0, [0, above0, above1, (byte)filter, raw0, raw1]);
 
-        Assert.True(PngReader.TryDecode(png, 4096, out var picture, out var error), error);
+        Assert.True(PictureDecoder.TryDecode(png, 4096, out var picture, out var error), error);
         Assert.Equal([expected0, expected1], new[] { picture!.Pixels[8], picture.Pixels[12] });
     }
 
     [Theory]
-    [InlineData(16, 0, 6, "unsupported PNG")]
-    [InlineData(8, 1, 6, "unsupported PNG")]
-    [InlineData(4, 0, 3, "unsupported PNG")]
-    [InlineData(8, 0, 5, "bad colour type")]
-    public void Forms_outside_the_supported_set_are_refused(int depth, int interlace, int colourType, string expected)
+    // bit depth, interlace, colour type, scanlines of a 1x1 picture
+    [InlineData(16, 0, 6, new byte[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(8, 1, 6, new byte[] { 0, 1, 2, 3, 4 })]
+    [InlineData(4, 0, 3, new byte[] { 0, 0 })]
+    public void Rarer_forms_decode_too(int depth, int interlace, int colourType, byte[] scanlines)
     {
-        byte[] png = WebTestKit.Png(1, 1, colourType, new byte[9], depth, interlace, palette: [0, 0, 0]);
+        byte[] png = WebTestKit.Png(1, 1, colourType, scanlines, depth, interlace, palette: [0, 0, 0]);
 
-        Assert.False(PngReader.TryDecode(png, 4096, out var picture, out var error));
+        Assert.True(PictureDecoder.TryDecode(png, 4096, out var picture, out var error), error);
+        Assert.Equal((1, 1), (picture!.Width, picture.Height));
+    }
+
+    [Fact]
+    public void An_unknown_colour_type_is_refused()
+    {
+        byte[] png = WebTestKit.Png(1, 1, 5, new byte[9], palette: [0, 0, 0]);
+
+        Assert.False(PictureDecoder.TryDecode(png, 4096, out var picture, out var error));
         Assert.Null(picture);
-        Assert.Contains(expected, error);
+        Assert.StartsWith("broken PNG", error);
     }
 
     [Fact]
@@ -80,7 +105,7 @@ public class PngTests
         for (int cut = 0; cut < png.Length - 12; cut++)
         {
             // Anything short of the IEND chunk loses image data or a checksum.
-            Assert.False(PngReader.TryDecode(png.AsSpan(0, cut), 4096, out _, out var error));
+            Assert.False(PictureDecoder.TryDecode(png.AsSpan(0, cut), 4096, out _, out var error));
             Assert.False(string.IsNullOrEmpty(error));
         }
         var random = new Random(3);
@@ -88,7 +113,7 @@ public class PngTests
         {
             var copy = (byte[])png.Clone();
             copy[8 + random.Next(copy.Length - 8)] ^= (byte)(1 << random.Next(8));
-            PngReader.TryDecode(copy, 4096, out _, out _);
+            PictureDecoder.TryDecode(copy, 4096, out _, out _);
         }
     }
 
@@ -97,7 +122,7 @@ public class PngTests
     {
         byte[] header = WebTestKit.Png(16000, 16000, 6, [], withData: false);
 
-        Assert.False(PngReader.TryDecode(header, 4096, out _, out var error));
+        Assert.False(PictureDecoder.TryDecode(header, 4096, out _, out var error));
         Assert.Equal("picture too large (16000x16000)", error);
     }
 

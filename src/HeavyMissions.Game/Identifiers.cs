@@ -1,0 +1,58 @@
+using HeavyMissions.Engine.Input;
+
+namespace HeavyMissions.Game;
+
+// The names the game shares between its parts, the desktop and the built-in players, each
+// written here once. A new axis, key or feed goes here, not into the class that first needs it.
+
+/// <summary>The named input axes (−1 to 1) the game reads and the platforms feed.</summary>
+public static class GameAxes
+{
+    public const string Horizontal = StandardAxes.Horizontal;
+    public const string Vertical = StandardAxes.Vertical;
+    public const string Brake = "Brake";
+    public const string Jump = "Jump";
+
+    /// <summary>The plane's throttle (spelt as the game spells it).</summary>
+    public const string Throttle = "Throtle";
+
+    public const string TowerCraneSlew = "SCranRotateHor";
+    public const string TowerCraneTrolley = "SCranRotateVer";
+    public const string MobileCraneSlew = "MobilerCranRH";
+    public const string MobileCraneBoom = "MobilerCraneRV";
+    public const string MobileCraneTelescope = "MobilerCraneLH";
+    public const string MobileCraneRope = "MobilerCraneLV";
+}
+
+/// <summary>The keys of the player's progress in the preference store.</summary>
+public static class PreferenceKeys
+{
+    public const string Level = "level";
+    public const string LevelUnlock = "levelUnlock";
+    public const string Score = "score";
+    public const string RateUs = "rateUs";
+    public const string Control = "control";
+    public const string SwordSelected = "swordSelected";
+    public const string Sword1Unlock = "sword1Unlock";
+    public const string Sword2Unlock = "sword2Unlock";
+}
+
+/// <summary>The promotion server's feeds, as paths under its base address.</summary>
+public static class FeedPaths
+{
+    public const string Interstitial = "/varurirevuravi/tz_android_interstitial.xml";
+    public const string Icon = "/rizaziduzid/nf_android_icon.xml";
+    public const string AdsSettings = "/varurirevuravi/tz_ios_ads_settings.xml";
+}
+
+/// <summary>Who the game is to the platform and the promotion feeds.</summary>
+public static class GameIdentity
+{
+    /// <summary>The name players see (window title, log, the promotion feeds).</summary>
+    public const string DisplayName = "Heavy Missions";
+
+    /// <summary>The folder name of the game's files in the user's data folder.</summary>
+    public const string AppName = "HeavyMissions";
+
+    public const string BundleId = "com.heavymissions.game";
+}
