@@ -27,7 +27,7 @@ public readonly record struct Goal(SceneObject Object, Vector3 Point, GoalKind K
 /// Finds the next goal from what the levels already mark: a hook that is empty looks for the
 /// nearest "PickAble" load and a carrying one for the nearest "Position" target; a vehicle looks
 /// for a "Pos" parking place, a "Destination", a "Place" drop area or a load, in that order (a
-/// vehicle that says it carries goes to the drop area first). A <see cref="GoalMarker"/> a level
+/// vehicle that carries loads goes for a load while empty and for a drop area while loaded). A <see cref="GoalMarker"/> a level
 /// switches on wins over all of them.
 /// </summary>
 public static class GoalFinder
@@ -63,9 +63,14 @@ public static class GoalFinder
             return null;
         }
 
-        bool carrying = operated.SceneObject.GetComponent<ILoadCarrier>() is { IsCarrying: true };
-        if (carrying && Nearest(Named(host, DropAreaName), from, operated) is { } drop)
-            return new Goal(drop, drop.Transform.Position, GoalKind.DropArea, from);
+        // A vehicle that carries loads goes for a load while empty and for a drop area while loaded.
+        if (operated.SceneObject.GetComponent<ILoadCarrier>() is { } carrier)
+        {
+            if (carrier.IsCarrying && Nearest(Named(host, DropAreaName), from, operated) is { } drop)
+                return new Goal(drop, drop.Transform.Position, GoalKind.DropArea, from);
+            if (!carrier.IsCarrying && Nearest(host.FindWithTag(Hook.PickAbleTag), from, operated) is { } load)
+                return new Goal(load, TopOf(load), GoalKind.Load, from);
+        }
         if (Nearest(Named(host, ParkingName), from, operated) is { } park)
             return new Goal(park, park.Transform.Position, GoalKind.Parking, from);
         if (Nearest(host.FindWithTag(DestinationTag), from, operated) is { } destination)
