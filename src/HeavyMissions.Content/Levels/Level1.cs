@@ -12,6 +12,7 @@ using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
 
@@ -96,6 +97,10 @@ public static class Level1
 
         var loader = BuildLoader(scene, g);
         hook.loader = loader.Root;
+
+        Sounds.AttachCrane(crane.Root);
+        Sounds.AttachHook(crane.Hook, machine: crane.Root);
+        Sounds.AttachEngine(loader.Root, EngineSound.Diesel);
 
         var cranePhase = scene.Create("CranePhase", g);
         var axis = crane.SlewAxis;

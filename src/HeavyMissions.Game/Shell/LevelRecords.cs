@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using HeavyMissions.Engine.Services;
 
@@ -8,7 +7,8 @@ namespace HeavyMissions.Game.Shell;
 /// <summary>
 /// Which levels the player has completed and their best times, kept in a JSON file of its own
 /// beside the settings (the progress store holds only its own keys). A missing or damaged file
-/// starts empty, with a log line; a damaged one is kept aside.
+/// starts empty, with a log line; a damaged one is kept aside, and a special or unreadable file
+/// is read without waiting and never written over.
 /// </summary>
 public sealed class LevelRecords
 {
@@ -56,12 +56,31 @@ public sealed class LevelRecords
         return $"{whole / 60}:{whole % 60:00}";
     }
 
+    /// <summary>Far more than ten levels' records ever take; a bigger file is not the game's.</summary>
+    public const int MaxFileBytes = 16 * 1024;
+
+    // A special file or an unreadable one is left alone and never written over; a damaged one is kept aside.
+    private string? saveRefused;
+
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        var read = RegularFile.Read(FilePath, MaxFileBytes);
+        switch (read.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
+                saveRefused = $"{FilePath} could not be read and is left as it is";
+                log.Write($"records: {FilePath} is {read.Problem}; left untouched, starting without records");
+                return;
+            case FileReadOutcome.TooLarge:
+                KeepDamaged(read.Problem);
+                return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -71,18 +90,32 @@ public sealed class LevelRecords
                 else log.Write($"records: entry {p.Name} is not a level and a time; skipped");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            var aside = FilePath + ".damaged";
-            try { File.Copy(FilePath, aside, overwrite: true); } catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { aside = "(could not keep a copy)"; }
-            log.Write($"records: {FilePath} could not be read ({e.Message}); starting without records, copy kept as {aside}");
             best.Clear();
+            KeepDamaged(e.Message);
         }
+    }
+
+    private void KeepDamaged(string problem)
+    {
+        if (RegularFile.TryKeepAside(FilePath!, out var aside, out var why))
+        {
+            log.Write($"records: {FilePath} is damaged ({problem}); starting without records, damaged copy kept as {aside}");
+            return;
+        }
+        saveRefused = $"the damaged {FilePath} could not be kept aside";
+        log.Write($"records: {FilePath} is damaged ({problem}) and could not be kept aside ({why}); starting without records and leaving it alone");
     }
 
     private void Save()
     {
         if (FilePath is null) return;
+        if (saveRefused is not null)
+        {
+            log.Write($"records: not saved, {saveRefused}; kept until the game ends");
+            return;
+        }
         var temp = FilePath + ".tmp";
         try
         {
