@@ -21,6 +21,13 @@ public sealed class BackKey : Component
         return this;
     }
 
+    /// <summary>A panel a level adds over the scene's own: it takes Escape before any of them.</summary>
+    public BackKey OnTop(SceneObject panel, Action goBack)
+    {
+        panels.Insert(0, (panel.Name, () => !panel.IsDestroyed && panel.ActiveInHierarchy, goBack));
+        return this;
+    }
+
     /// <summary>The same for a panel object: open while it is active.</summary>
     public BackKey When(SceneObject? panel, Action goBack) =>
         panel is null ? this : When(panel.Name, () => !panel.IsDestroyed && panel.ActiveInHierarchy, goBack);
