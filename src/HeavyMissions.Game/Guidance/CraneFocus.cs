@@ -19,15 +19,20 @@ public sealed class CraneFocus : Component, ICameraFocus
     /// <summary>The lowest the framed centre goes above the crane's base, metres (above its house).</summary>
     public float MinCentreHeight { get; set; } = 4.5f;
 
+    private readonly Lookup<Machines.Hook> hookLookup = new();
+    private readonly Lookup<GoalPointer> pointer = new();
+    private readonly List<Vector3> points = new(4);
+
     public bool TryGetFocus(out Vector3 centre, out float radius)
     {
         centre = default;
         radius = 0;
-        var hook = GoalFinder.HookOf(Host, Transform);
+        var hook = hookLookup.From(this, () => GoalFinder.HookOf(Host, Transform));
         if (hook is null) return false;
-        var points = new List<Vector3>(4) { hook.Transform.Position };
+        points.Clear();
+        points.Add(hook.Transform.Position);
         if (hook.placingObject is { IsDestroyed: false } load) points.Add(load.Transform.Position);
-        if (FindObjectOfType<GoalPointer>()?.Current is { } goal) points.Add(goal.Point);
+        if (pointer.From(this)?.Current is { } goal) points.Add(goal.Point);
         var min = points[0];
         var max = points[0];
         foreach (var p in points)

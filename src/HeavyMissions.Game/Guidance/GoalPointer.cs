@@ -30,6 +30,11 @@ public sealed class GoalPointer : Component
 
     private double nextRefresh;
     private Goal? goal;
+    private readonly Lookup<OrbitCameraRig> rig = new();
+    // The view is whichever rig the renderer looks through (a free-look rig in some levels).
+    private readonly Lookup<CameraRig> eye = new();
+    private readonly Lookup<GameManager> manager = new();
+    private readonly Lookup<Machines.Hook> hook = new();
 
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;
@@ -48,7 +53,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, FindObjectOfType<OrbitCameraRig>()?.Anchor);
+            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
@@ -56,7 +61,7 @@ public sealed class GoalPointer : Component
 
     private bool Playing()
     {
-        var gm = FindObjectOfType<GameManager>();
+        var gm = manager.From(this);
         return Time.TimeScale > 0 && (gm is null || !gm.isCompleted && !gm.isOver);
     }
 
@@ -83,9 +88,9 @@ public sealed class GoalPointer : Component
             GoalKind.Load or GoalKind.Marked => GoalFinder.TopOf(g.Object),
             _ => g.Object.Transform.Position,
         };
-        var anchor = FindObjectOfType<OrbitCameraRig>()?.Anchor;
-        var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && GoalFinder.HookOf(Host, anchor) is { } hook
-            ? hook.Transform.Position
+        var anchor = rig.From(this)?.Anchor;
+        var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.From(this, () => GoalFinder.HookOf(Host, anchor)) is { } working
+            ? working.Transform.Position
             : anchor?.Position ?? g.From;
         return g with { Point = point, From = from };
     }
@@ -97,7 +102,7 @@ public sealed class GoalPointer : Component
             if (marker.ActiveSelf != visible) marker.SetActive(visible);
             if (visible) marker.Transform.Position = above;
         }
-        var view = visible ? ViewProjection.Of(Host) : null;
+        ViewProjection? view = visible && eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
         if (g is not { } shown || view is not { } v)
         {
             arrow?.SetActive(false);

@@ -33,6 +33,10 @@ public sealed class HookAids : Component
     public TextLabel? toast;
 
     private SceneObject? line, shadow, ring, reach;
+    private readonly Lookup<OrbitCameraRig> rig = new();
+    private readonly Lookup<Hook> hookLookup = new();
+    private readonly List<SceneObject> targets = new();
+    private double nextTargets;
     private bool wasCarrying;
     private double toastUntil;
 
@@ -57,8 +61,8 @@ public sealed class HookAids : Component
 
     protected override void LateUpdate()
     {
-        var anchor = FindObjectOfType<OrbitCameraRig>()?.Anchor;
-        var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : GoalFinder.HookOf(Host, anchor);
+        var anchor = rig.From(this)?.Anchor;
+        var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : hookLookup.From(this, () => GoalFinder.HookOf(Host, anchor));
         if (hook is null)
         {
             Hide();
@@ -105,9 +109,17 @@ public sealed class HookAids : Component
         }
         var at = hook.Transform.Position;
         SceneObject? target = null;
-        foreach (var o in Host.Scenes.Active.AllObjects())
+        if (Time.UnscaledTime >= nextTargets)
         {
-            if (o.Name != Hook.TargetName || !o.ActiveInHierarchy || o.IsDestroyed) continue;
+            // Targets come and go with the phases; a few looks a second keep up with them.
+            nextTargets = Time.UnscaledTime + 0.25;
+            targets.Clear();
+            foreach (var o in Host.Scenes.Active.AllObjects())
+                if (o.Name == Hook.TargetName) targets.Add(o);
+        }
+        foreach (var o in targets)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
             var box = o.GetComponent<BoxCollider>();
             var local = o.Transform.InverseTransformPoint(at) - (box?.Center ?? Vector3.Zero);
             var half = (box?.Size ?? Vector3.One) / 2;
@@ -173,7 +185,10 @@ public sealed class HookAids : Component
 
     private void Hide()
     {
-        foreach (var o in new[] { line, shadow, ring, reach }) o?.SetActive(false);
+        line?.SetActive(false);
+        shadow?.SetActive(false);
+        ring?.SetActive(false);
+        reach?.SetActive(false);
         LoadInReach = null;
         OverTarget = false;
     }

@@ -11,12 +11,12 @@ namespace HeavyMissions.Game.Guidance;
 /// </summary>
 public readonly record struct ViewProjection(Vector3 Eye, Quaternion Rotation, float TanHalfFov, Vector2 Canvas)
 {
-    public static ViewProjection? Of(GameHost host)
+    public static ViewProjection? Of(GameHost host) => host.FindObjectOfType<CameraRig>() is { } rig ? Of(rig) : null;
+
+    public static ViewProjection Of(CameraRig rig)
     {
-        var rig = host.FindObjectOfType<CameraRig>();
-        if (rig is null) return null;
         float fov = rig.GetComponent<Camera>()?.FieldOfView ?? Camera.DefaultFieldOfView;
-        return new ViewProjection(rig.Transform.Position, rig.Transform.Rotation, MathF.Tan(fov * MathF.PI / 360f), host.Ui.ReferenceSize);
+        return new ViewProjection(rig.Transform.Position, rig.Transform.Rotation, MathF.Tan(fov * MathF.PI / 360f), rig.Host.Ui.ReferenceSize);
     }
 
     /// <summary>The point in the camera's axes: x right, y up, z ahead.</summary>
