@@ -37,7 +37,7 @@ public static class FlyingPanel
 
         Rudder(panel, "RudderLeft", "◀ RUDDER", 230, -1f);
         Rudder(panel, "RudderRight", "RUDDER ▶", 470, 1f);
-        panel.Text("RudderKeys", "Q / E", 350, -510, 240, 40, 22, Theme.Text);
+        panel.Text("RudderKeys", "Z / X", 350, -510, 240, 40, 22, Theme.Text);
 
         var instruments = panel.Add("Instruments").Pin(200, -150, 340, 200, anchorX: 0, anchorY: 1).Card(20);
         var readout = panel.AddComponent(new FlightReadout { throttleGauge = gauge });
