@@ -37,11 +37,11 @@ public static class FlyingPanel
 
         var hints = panel.Add("KeyHints");
         Hint(hints, "Stick", -720, -440, "S / W   climb / dive\nA / D   bank");
-        Hint(hints, "Throttle", 720, -440, "Shift / Ctrl   throttle\nZ / X   rudder");
+        Hint(hints, "Throttle", 590, -440, "Shift / Ctrl   throttle\nZ / X   rudder");
         touch.AddComponent(new TouchControls { keyHints = hints });
 
         // The gauge and the instruments stay whatever the controls show.
-        var gaugeTrack = panel.Add("ThrottleGauge", 650, -300, 34, LeverTravel).Fill(Theme.Secondary, 10, blocksPointer: false);
+        var gaugeTrack = panel.Add("ThrottleGauge", 890, -300, 34, LeverTravel).Fill(Theme.Secondary, 10, blocksPointer: false);
         var gauge = gaugeTrack.Add("Fill").Fill(Theme.Accent, 10, blocksPointer: false).Get<Image>();
         gauge.FillMethod = FillMethod.Vertical;
         gauge.FillAmount = 0;
