@@ -23,6 +23,10 @@ public sealed class InputReader
         var input = host.Input;
         var keys = KeyMap.All();
         for (int i = 0; i < keys.Count; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        // A tap pressed and released between two frames is only in raylib's queue of pressed keys:
+        // it counts as down for this frame, so the game still sees it go down (and up the next).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib((KeyboardKey)code) is { } tapped) input.SetKey(tapped, true);
         var axes = Bindings.KeyAxes;
         for (int i = 0; i < axes.Count; i++) axes[i].ApplyKeys(input);
 
@@ -78,7 +82,9 @@ public sealed class InputReader
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
-            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
         Bindings.WritePadAxes(pad, padAxes);
         foreach (var (axis, value) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
     }

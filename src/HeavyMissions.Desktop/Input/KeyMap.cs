@@ -36,4 +36,9 @@ public static class KeyMap
 
     /// <summary>Every game key with a raylib key, in enum order (one list, read every frame).</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All() => pairs;
+
+    private static readonly Dictionary<KeyboardKey, Key> fromRaylib = pairs.ToDictionary(p => p.Raylib, p => p.Key);
+
+    /// <summary>The game's key for a raylib key; null for keys the game does not have.</summary>
+    public static Key? FromRaylib(KeyboardKey key) => fromRaylib.TryGetValue(key, out var k) ? k : null;
 }
