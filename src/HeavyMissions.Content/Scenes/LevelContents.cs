@@ -33,7 +33,9 @@ public static class LevelContents
     public static Action<LevelGroupContext> For(int level) => level switch
     {
         1 => Levels.Level1.Build,
+        2 => Levels.Level2.Build,
         7 => Levels.Level7.Build,
+        8 => Levels.Level8.Build,
         _ => StandIn,
     };
 

@@ -2,6 +2,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Desktop.Input;
 
@@ -9,38 +10,35 @@ namespace HeavyMissions.Desktop.Input;
 public readonly record struct PadState(
     float LeftX, float LeftY, float RightX, float RightY, float LeftTrigger, float RightTrigger,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
-    bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight);
+    bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight,
+    bool LeftShoulder = false, bool RightShoulder = false);
 
 /// <summary>
 /// How the desktop's keyboard and gamepad feed the game's named axes, written as tables so the
 /// help overlay lists exactly what is bound. Keys give exactly -1, 0 or +1 and sticks saturate
 /// near their ends (the engine's <see cref="AxisBinding"/> rules), because the cranes only move at
 /// full deflection. The crane keys belong to the game (<see cref="CraneKeys"/>, which also presses
-/// the rope buttons); the desktop binds only what nothing in the game does, so no axis has two
-/// owners writing its "keys" source.
+/// the rope buttons), as do the plane's throttle and rudder keys (<see cref="FlightKeys"/>); the
+/// desktop binds only what nothing in the game does, so no axis has two owners writing its "keys" source.
 /// </summary>
 public static class Bindings
 {
     public const string MouseSource = "mouse";
 
-    public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.Concat(new AxisBinding[]
-    {
-        new(GameAxes.Throttle, Key.LeftShift, Key.LeftControl),
-    }).ToArray();
+    public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.ToArray();
 
     /// <summary>The help overlay's lines: what to press, and what it does (the crane lines are the game's own).</summary>
     public static readonly IReadOnlyList<(string Keys, string Action)> HelpLines = new[]
     {
         ("W A S D / arrow keys", "drive and steer"),
         ("Space", "brake"),
-        ("Left Shift / Left Ctrl", "plane throttle up / down"),
-    }.Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
+    }.Concat(FlightKeys.Help).Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
         .Select(line => (line.Keys, "crane: " + line.Action)))
     .Concat(new[]
     {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
-        ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
+        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),
@@ -58,7 +56,8 @@ public static class Bindings
         yield return (GameAxes.Vertical, -AxisBinding.FromStick(pad.LeftY));
         yield return (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
         yield return (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
-        yield return (GameAxes.Throttle, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        yield return (GameAxes.ThrottleChange, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        yield return (GameAxes.Yaw, AxisBinding.FromKeys(pad.RightShoulder, pad.LeftShoulder));
         float dpadX = AxisBinding.FromKeys(pad.DpadRight, pad.DpadLeft);
         float dpadY = AxisBinding.FromKeys(pad.DpadUp, pad.DpadDown);
         yield return (GameAxes.TowerCraneSlew, dpadX);

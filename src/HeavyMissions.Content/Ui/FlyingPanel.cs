@@ -1,0 +1,55 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Vehicles;
+
+namespace HeavyMissions.Content.Ui;
+
+/// <summary>
+/// The flying control panel for the mouse: the stick bottom left, the throttle lever with its
+/// gauge bottom right, rudder buttons between them, and the instruments (airspeed, altitude,
+/// throttle) top left. Keys and the pad move the same stick axes and the same lever.
+/// </summary>
+public static class FlyingPanel
+{
+    public const string StickName = "FlightStick";
+    public const string LeverName = "ThrottleLever";
+    public const float LeverTravel = 320f;
+
+    public static void Build(UiNode panel)
+    {
+        var stick = panel.Add(StickName, -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
+        stick.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
+        stick.AddComponent(new OnScreenJoystick { HorizontalAxis = AeroplaneController.RollAxis, VerticalAxis = AeroplaneController.PitchAxis, Range = 110 });
+        panel.Text("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460, 40, 24, Theme.Text, bold: true);
+        panel.Text("StickKeys", "S / ↓ climb · W / ↑ dive · A D bank", -700, -510, 520, 40, 22, Theme.Text);
+
+        var lever = panel.Add(LeverName, 780, -300, 110, LeverTravel + 60).Fill(new Color(1, 1, 1, 0.12f), 24);
+        lever.Add("Knob", 0, 0, 150, 56).Fill(Theme.Accent, 16, blocksPointer: false);
+        lever.AddComponent(new OnScreenSlider { Axis = AeroplaneController.ThrottleAxis, Source = FlightKeys.LeverSource, Length = LeverTravel });
+        var gaugeTrack = panel.Add("ThrottleGauge", 650, -300, 34, LeverTravel).Fill(Theme.Secondary, 10, blocksPointer: false);
+        var gauge = gaugeTrack.Add("Fill").Fill(Theme.Accent, 10, blocksPointer: false).Get<Image>();
+        gauge.FillMethod = FillMethod.Vertical;
+        gauge.FillAmount = 0;
+        panel.Text("LeverCaption", "THROTTLE", 740, -70, 260, 40, 24, Theme.Text, bold: true);
+        panel.Text("LeverKeys", "Shift up · Ctrl down", 740, -510, 320, 40, 22, Theme.Text);
+
+        Rudder(panel, "RudderLeft", "◀ RUDDER", 230, -1f);
+        Rudder(panel, "RudderRight", "RUDDER ▶", 470, 1f);
+        panel.Text("RudderKeys", "Q / E", 350, -510, 240, 40, 22, Theme.Text);
+
+        var instruments = panel.Add("Instruments").Pin(200, -150, 340, 200, anchorX: 0, anchorY: 1).Card(20);
+        var readout = panel.AddComponent(new FlightReadout { throttleGauge = gauge });
+        readout.speed = instruments.Text("Speed", "0 km/h", 0, 55, 320, 60, 44, Theme.Text, bold: true);
+        readout.altitude = instruments.Text("Altitude", "ALT 0 m", 0, -5, 320, 50, 34, Theme.Text);
+        readout.throttle = instruments.Text("Throttle", "THROTTLE 0%", 0, -60, 320, 44, 28, Theme.Muted, bold: true);
+    }
+
+    private static void Rudder(UiNode panel, string name, string caption, float x, float value)
+    {
+        var button = panel.Add(name, x, -420, 220, 100).Fill(UiNode.FillOf(ButtonStyle.Secondary), Theme.ButtonRadius);
+        button.AddComponent(new HoldButton { Axis = AeroplaneController.YawAxis, Value = value });
+        button.Text("Label", caption, 0, 0, 210, 100, 28, Theme.Text, bold: true);
+    }
+}
