@@ -14,6 +14,8 @@ public static class AutoplaySetup
     {
         Levels.Level1Autoplay.Register(host);
         Levels.Level2Autoplay.Register(host);
+        Levels.Level3Autoplay.Register(host);
+        Levels.Level4Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
         Levels.Level8Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>

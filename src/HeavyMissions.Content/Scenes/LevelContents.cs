@@ -34,6 +34,8 @@ public static class LevelContents
     {
         1 => Levels.Level1.Build,
         2 => Levels.Level2.Build,
+        3 => Levels.Level3.Build,
+        4 => Levels.Level4.Build,
         7 => Levels.Level7.Build,
         8 => Levels.Level8.Build,
         _ => StandIn,

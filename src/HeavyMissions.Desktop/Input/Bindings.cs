@@ -32,13 +32,14 @@ public static class Bindings
     {
         ("W A S D / arrow keys", "drive and steer"),
         ("Space", "brake"),
+        ("E", "pallet jack: lower the forks (unload)"),
     }.Concat(FlightKeys.Help).Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
         .Select(line => (line.Keys, "crane: " + line.Action)))
     .Concat(new[]
     {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
-        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
+        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane; B brakes, A unloads the pallet jack"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),
@@ -66,5 +67,8 @@ public static class Bindings
         yield return (GameAxes.MobileCraneBoom, dpadY);
         yield return (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
         yield return (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+        // The crane and a vehicle are never driven at once, so B and A can brake and unload too.
+        yield return (GameAxes.Brake, pad.FaceRight ? 1f : 0f);
+        yield return (GameAxes.Unload, pad.FaceDown ? 1f : 0f);
     }
 }
