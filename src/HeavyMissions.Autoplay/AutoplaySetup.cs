@@ -16,6 +16,8 @@ public static class AutoplaySetup
         Levels.Level2Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
+        Levels.Level5Autoplay.Register(host);
+        Levels.Level6Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
         Levels.Level8Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
