@@ -18,6 +18,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
     private double lastClose = double.NegativeInfinity;
     private long lastCloseFrame = long.MinValue / 2;
+    private long lastSearchFrame = long.MinValue / 2;
 
     private GameHost Host => player.Host;
 
@@ -65,6 +66,9 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     {
         double since = SinceLastClose();
         if (since < 1.0 || Host.Ui.HasScriptedInput) return false;
+        // Looking over every button of a big scene each frame costs more than the rest of the frame.
+        if (Host.Time.FrameCount - lastSearchFrame < SearchEveryFrames) return false;
+        lastSearchFrame = Host.Time.FrameCount;
         foreach (var button in Host.FindObjectsOfType<Button>())
         {
             var obj = button.SceneObject;
@@ -81,6 +85,9 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
         }
         return false;
     }
+
+    /// <summary>Frames between two looks for a cover (a quarter of a second at 60 frames a second).</summary>
+    public const int SearchEveryFrames = 15;
 
     /// <summary>
     /// Seconds since the last close. Game time stands still while an ad covers the game, so the

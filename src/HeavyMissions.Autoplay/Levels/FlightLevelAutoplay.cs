@@ -19,6 +19,7 @@ public abstract class FlightLevelAutoplay : Component
     private AutoplayKit? kit;
     private FlightPilot? pilot;
     private AeroplaneController? plane;
+    private Transform? destination;
     private GameManager? manager;
     private readonly List<Transform> rings = new();
     private double lastLook = double.NegativeInfinity;
@@ -42,25 +43,35 @@ public abstract class FlightLevelAutoplay : Component
     {
         if (quit || Outcome()) return;
         Kit.CloseWhatCovers();
-        if (Time.UnscaledTime - lastLook > 0.5) Look();
+        if (!SeesAll && Time.UnscaledTime - lastLook > 0.5) Look();
         if (BeforeTheFlight()) return;
         if (plane is null || !plane.IsActiveAndEnabled) return;
         Enter("fly");
-        pilot!.Fly(plane, rings, Host.FindWithTag(DestinationModel.DestinationTag).FirstOrDefault()?.Transform);
+        pilot!.Fly(plane, rings, destination is null || destination.SceneObject.IsDestroyed ? null : destination);
     }
 
     /// <summary>The level's moves before there is a plane to fly; true while they go on.</summary>
     protected abstract bool BeforeTheFlight();
 
-    /// <summary>What is in view: the plane in play and the route's rings, in the order they stand.</summary>
+    /// <summary>
+    /// What is in view: the plane in play, the destination and the route's rings in the order they
+    /// stand. Looked up only while something is missing: a walk over the whole scene is not free.
+    /// </summary>
     protected virtual void Look()
     {
         lastLook = Time.UnscaledTime;
-        plane = FindObjectOfType<AeroplaneController>();
+        if (plane is null || plane.IsDestroyed || !plane.IsActiveAndEnabled) plane = FindObjectOfType<AeroplaneController>();
+        if (destination is null || destination.SceneObject.IsDestroyed || !destination.SceneObject.ActiveInHierarchy)
+            destination = Host.FindWithTag(DestinationModel.DestinationTag).FirstOrDefault()?.Transform;
+        if (rings.Count > 0 && rings[0].SceneObject.ActiveInHierarchy) return;
         rings.Clear();
         if (Host.Find("RouteRings") is { } route)
             for (int i = 0; i < route.Transform.ChildCount; i++) rings.Add(route.Transform.GetChild(i));
     }
+
+    /// <summary>True when the flight has all it looks for, so the scene need not be searched again.</summary>
+    private bool SeesAll => plane is not null && !plane.IsDestroyed && plane.IsActiveAndEnabled
+        && destination is not null && !destination.SceneObject.IsDestroyed && rings.Count > 0;
 
     protected void Enter(string next)
     {

@@ -20,12 +20,22 @@ public sealed class Level2Autoplay : FlightLevelAutoplay
 
     private CharacterWalker? soldier;
     private OrbitCameraRig? rig;
+    private SceneObject? door;
 
     protected override void Look()
     {
         base.Look();
         soldier = FindObjectOfType<CharacterWalker>();
         rig ??= FindObjectOfType<OrbitCameraRig>();
+        // The door is the destination nearest the soldier.
+        door = null;
+        if (soldier is null) return;
+        float best = float.MaxValue;
+        foreach (var d in Host.FindWithTag(DestinationModel.DestinationTag))
+        {
+            float distance = Vector3.Distance(d.Transform.Position, soldier.Transform.Position);
+            if (distance < best) (best, door) = (distance, d);
+        }
     }
 
     protected override bool BeforeTheFlight()
@@ -37,14 +47,7 @@ public sealed class Level2Autoplay : FlightLevelAutoplay
         }
         Enter("walk");
         var at = soldier.Transform.Position;
-        SceneObject? door = null;
-        float best = float.MaxValue;
-        foreach (var d in Host.FindWithTag(DestinationModel.DestinationTag))
-        {
-            float distance = Vector3.Distance(d.Transform.Position, at);
-            if (distance < best) (best, door) = (distance, d);
-        }
-        if (door is null) return true;
+        if (door is null || door.IsDestroyed) return true;
         var to = door.Transform.Position - at;
         var flat = new Vector2(to.X, to.Z);
         if (flat.LengthSquared() < 1e-4f) return true;

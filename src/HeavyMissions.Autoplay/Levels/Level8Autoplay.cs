@@ -15,10 +15,12 @@ public sealed class Level8Autoplay : FlightLevelAutoplay
     }
 
     private double lastTry = double.NegativeInfinity;
+    private SceneObject? choice;
 
     protected override bool BeforeTheFlight()
     {
-        if (Host.Find("PlaneSelection") is not { ActiveInHierarchy: true }) return false;
+        choice ??= Host.FindIncludingInactive("PlaneSelection");
+        if (choice is not { ActiveInHierarchy: true }) return false;
         Enter("choose");
         if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
         {

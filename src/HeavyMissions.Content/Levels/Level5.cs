@@ -66,7 +66,6 @@ public static class Level5
 
         var plane = FlyingPlane.Build(scene, g, "CargoPlane", PlaneStart, 0, PlaneStyle.Transport, shared.PlaneControls);
         plane.Root.Add<OperatorCamera>();
-        Sounds.AttachPlane(plane.Root, () => plane.Engine.Throttle);
 
         var tankWork = scene.Create("TankPhase", g);
         var panel = DrivingPanel.Build(scene, tankWork, "TankDriveControls");

@@ -86,7 +86,6 @@ public static class Level6
         var plane = FlyingPlane.Build(scene, flight.Transform, "CargoPlane", PlaneAt, 0, PlaneStyle.Transport, shared.PlaneControls, gateOpen: true);
         plane.Root.Add<CameraFocus>();
         plane.Root.Add<CargoOnBoard>().hold = place;
-        Sounds.AttachPlane(plane.Root, () => plane.Engine.Throttle);
         DestinationModel.Volume(scene, flight.Transform, DestinationAt, new Vector3(80, 90, 80));
         DestinationModel.Beacon(scene, flight.Transform, DestinationAt + new Vector3(-52, 0, 0), 30);
         DestinationModel.Rings(scene, flight.Transform, Route);

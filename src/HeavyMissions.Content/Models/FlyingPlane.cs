@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Models;
@@ -48,6 +49,8 @@ public static class FlyingPlane
         root.Add<FlightKeys>();
         root.Add<ChaseCamera>();
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
+
+        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f));
 
         var airPlane = root.Add<AirPlane>();
         airPlane.controls = flyingPanel;

@@ -178,7 +178,6 @@ public static class GamePlaySceneBuilder
         for (int i = 0; i < planes.Length; i++)
         {
             var plane = FlyingPlane.Build(scene, root.Transform, $"Plane{i + 1}", Vector3.Zero, 0, PlaneStyle.Choice[i], flyingPanel).Root;
-            Sounds.AttachPlane(plane);
             plane.SetActive(false);
             planes[i] = plane;
         }

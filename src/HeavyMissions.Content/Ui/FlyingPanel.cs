@@ -23,7 +23,7 @@ public static class FlyingPanel
         stick.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         stick.AddComponent(new OnScreenJoystick { HorizontalAxis = AeroplaneController.RollAxis, VerticalAxis = AeroplaneController.PitchAxis, Range = 110 });
         panel.Text("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460, 40, 24, Theme.Text, bold: true);
-        panel.Text("StickKeys", "S / ↓ climb · W / ↑ dive · A D bank", -700, -510, 520, 40, 22, Theme.Text);
+        panel.Text("StickKeys", "S / ↓ climb · W / ↑ dive · A D bank", -640, -510, 560, 40, 22, Theme.Text);
 
         var lever = panel.Add(LeverName, 780, -300, 110, LeverTravel + 60).Fill(new Color(1, 1, 1, 0.12f), 24);
         lever.Add("Knob", 0, 0, 150, 56).Fill(Theme.Accent, 16, blocksPointer: false);

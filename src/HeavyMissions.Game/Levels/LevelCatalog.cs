@@ -14,13 +14,13 @@ public static class LevelCatalog
     public static readonly Entry[] Levels =
     [
         new("Tower crane", "the tower crane and the loader"),
-        new("Cargo flight", "the cargo plane"),
+        new("Cargo flight", "a soldier and the cargo plane"),
         new("Pallet jack", "the pallet jack and the tents"),
         new("Convoy", "trucks with trailers and tanks"),
         new("Tank drop", "the cargo plane and the tanks"),
         new("Loading bay", "the pallet jack and the cargo plane"),
         new("Assembly", "the drag-and-drop assembly"),
-        new("Mobile crane", "a plane of your choice and the mobile tower crane"),
+        new("Mountain pass", "a plane of your choice"),
         new("Sand lift", "a plane of your choice and the sand lift"),
         new("Final site", "a plane of your choice, the loader, the excavator and the forklift"),
     ];

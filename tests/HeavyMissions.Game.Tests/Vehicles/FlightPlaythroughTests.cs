@@ -10,10 +10,12 @@ namespace HeavyMissions.Game.Tests.Vehicles;
 public sealed class FlightPlaythroughTests
 {
     [Theory]
-    // level, tasks counted at the end
-    [InlineData(2, 2)]
-    [InlineData(8, 1)]
-    public void The_built_in_player_flies_the_level_to_its_end(int level, int tasks)
+    // level, tasks counted at the end, the button that leaves the level, the scene and level it leads to
+    [InlineData(2, 2, "btnNext", "LoadingScene", 3)]
+    [InlineData(8, 1, "btnNext", "LoadingScene", 9)]
+    [InlineData(2, 2, "btnReplay", "LoadingScene", 2)]
+    [InlineData(8, 1, "btnMainMenu", "MainMenu", 8)]
+    public void The_built_in_player_flies_the_level_to_its_end(int level, int tasks, string leave, string scene, int next)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
         var app = new HeadlessApplication();
@@ -34,5 +36,12 @@ public sealed class FlightPlaythroughTests
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.Equal(tasks, host.FindObjectOfType<ProgressBar>()!.currCount);
         Assert.Equal(level + 1, prefs.LevelUnlock);
+
+        // Out of the level through the complete panel, as a person leaves it.
+        host.Ui.Click(host.Find("pnLevelComplete")!.Transform.Find("Card/" + leave)!.SceneObject);
+        host.RunFor(1f);
+        Assert.Equal(scene, host.Scenes.Active.Name);
+        Assert.Equal(next, prefs.Level);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
     }
 }
