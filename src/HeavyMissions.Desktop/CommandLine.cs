@@ -49,7 +49,7 @@ public static class CommandLine
           --headless           no window: run the game loop without drawing, 1/60 s per frame
           --seconds S          quit after S seconds of game time (unscaled)
           --screenshot PATH    save a PNG of the last frame before quitting (window mode)
-          --prefs PATH         keep preferences in this file instead of the user's
+          --prefs PATH         keep preferences in this file (settings beside it) instead of the user's
           --audio-out PATH     record the game's sound mix to this WAV file (also headless)
           --fixed-dt           advance time 1/60 s per frame in window mode too
           --autoplay           let the built-in player play

@@ -113,9 +113,10 @@ public abstract class GroundAutoplay : Component
         if (MathF.Abs(error) > 115f && distance > 3f)
         {
             // Behind: reverse with the wheels turned the other way, so the nose swings round to it.
+            // Held reverse first brakes any way left forward, then backs up.
             SetAxis(VehicleController.SteerAxis, -MathF.Sign(error));
-            SetAxis(VehicleController.DriveAxis, v.SpeedKmh > 0.5f ? 0f : -1f);
-            SetAxis(VehicleController.BrakeAxis, v.SpeedKmh > 1.5f ? 1f : 0f);
+            SetAxis(VehicleController.DriveAxis, -1f);
+            SetAxis(VehicleController.BrakeAxis, 0f);
             return distance;
         }
         SetAxis(VehicleController.SteerAxis, Math.Clamp(error / 22f, -1f, 1f));

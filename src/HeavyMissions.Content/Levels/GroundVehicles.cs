@@ -1,6 +1,7 @@
 using HeavyMissions.Content.Models;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Levels;
@@ -12,7 +13,7 @@ public static class GroundVehicles
     /// Adds the body collider, rigid body and controller; front wheels steer, rear wheels drive
     /// (a tank's steer and drive on both). A vehicle that is not controllable holds on its brakes.
     /// </summary>
-    public static VehicleController MakeDrivable(GroundVehicleParts parts, VehicleHandling handling, bool controllable, CameraFraming? framing = null)
+    public static VehicleController MakeDrivable(GroundVehicleParts parts, VehicleHandling handling, bool controllable, CameraFraming? framing = null, EngineSound? engine = null)
     {
         var root = parts.Root;
         var box = root.Add<BoxCollider>();
@@ -26,6 +27,7 @@ public static class GroundVehicles
         handling.ApplyTo(vehicle, body);
         vehicle.Controllable = controllable;
         if (framing is not null) root.AddComponent(framing);
+        if (engine is { } sound) Sounds.AttachEngine(root, sound);
         return vehicle;
     }
 }

@@ -5,6 +5,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Machines;
 using static HeavyMissions.Content.Levels.GroundScenery;
@@ -93,11 +94,13 @@ public static class Level3
     {
         var parts = PalletJackModel.Build(scene, g, JackStart, 0);
         var vehicle = GroundVehicles.MakeDrivable(parts.Vehicle, VehicleHandling.PalletJack, controllable: false,
-            new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) });
+            new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) }, EngineSound.Light);
         var jack = parts.Vehicle.Root.Add<PalletJack>();
         jack.lifter = parts.Lifter;
         jack.objectPos = parts.CarryPose;
         parts.Vehicle.Root.Add<UnloadKey>().jack = jack;
+        // The mast whines while the forks go up or down.
+        Sounds.AttachCrane(parts.Vehicle.Root).Watch(CraneMotion.Boom, () => parts.Lifter.Transform.LocalPosition.Y);
         _ = vehicle;
         return (jack, parts);
     }
@@ -118,6 +121,7 @@ public static class Level3
             vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
         root.AddComponent(new CameraFraming { Distance = 16, Pitch = 20, TargetOffset = new Vector3(0, 2, 0) });
         root.Add<OperatorCamera>();
+        Sounds.AttachEngine(root, EngineSound.Diesel);
         var loader = root.Add<Loader>();
         loader.trailer = parts.Body;
         loader.trailerDoor = parts.Tailgate;

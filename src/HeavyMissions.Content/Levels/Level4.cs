@@ -5,6 +5,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Machines;
 using static HeavyMissions.Content.Levels.GroundScenery;
@@ -97,7 +98,7 @@ public static class Level4
         var truck = TruckModel.Build(scene, g, name, at, yaw, paint);
         var trailer = TrailerModel.Build(scene, truck.Hitch, paint);
         var vehicle = GroundVehicles.MakeDrivable(truck.Vehicle, VehicleHandling.Truck, controllable,
-            new CameraFraming { Distance = 36, Pitch = 26, TargetOffset = new Vector3(0, 2.5f, 0) });
+            new CameraFraming { Distance = 36, Pitch = 26, TargetOffset = new Vector3(0, 2.5f, 0) }, EngineSound.Diesel);
         _ = vehicle;
         var root = truck.Vehicle.Root;
         if (name == "Truck1") root.Add<OperatorCamera>();
@@ -129,7 +130,7 @@ public static class Level4
     {
         var parts = TankModel.Build(scene, parent, name, at with { Y = 0.75f }, yaw);
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable: false,
-            new CameraFraming { Distance = 17, Pitch = 22, TargetOffset = new Vector3(0, 1.8f, 0) });
+            new CameraFraming { Distance = 17, Pitch = 22, TargetOffset = new Vector3(0, 1.8f, 0) }, EngineSound.Diesel);
         parts.Root.Add<Tanke>();
         return parts.Root;
     }

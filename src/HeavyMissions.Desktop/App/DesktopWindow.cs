@@ -45,9 +45,10 @@ public sealed class DesktopWindow : IDisposable
     public string ScreenshotFolder { get; set; } = "";
 
     /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings)
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
     {
         var window = new DesktopWindow(log);
+        if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
@@ -57,7 +58,7 @@ public sealed class DesktopWindow : IDisposable
             Multisampling.Off => false,
             _ => !GraphicsInfo.LikelySoftware(),
         };
-        if (!OpenRaylibWindow(width, height, multisample))
+        if (!window.OpenInScreenshotFolder(width, height, multisample))
         {
             log.Write("window: could not open a window (no display?); run with --headless to play without one");
             return null;
@@ -96,6 +97,50 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
     public bool Multisampled { get; private set; }
+
+    // Raylib saves a capture of its own on F12 into the folder that was current when the window
+    // opened; opening it from the screenshot folder keeps that copy out of the player's working
+    // folder, and the copy is removed after the frame (the game saves its own, named, picture).
+    private bool OpenInScreenshotFolder(int width, int height, bool multisample)
+    {
+        string? before = null;
+        try
+        {
+            if (ScreenshotFolder.Length > 0)
+            {
+                Directory.CreateDirectory(ScreenshotFolder);
+                before = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = ScreenshotFolder;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            before = null;
+        }
+        try
+        {
+            return OpenRaylibWindow(width, height, multisample);
+        }
+        finally
+        {
+            if (before is not null) Environment.CurrentDirectory = before;
+        }
+    }
+
+    /// <summary>Deletes the capture raylib saved by itself on F12 ("screenshot000.png" and on), keeping only the game's.</summary>
+    public void RemoveRaylibCaptures()
+    {
+        if (ScreenshotFolder.Length == 0 || !Directory.Exists(ScreenshotFolder)) return;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(ScreenshotFolder, "screenshot???.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+        }
+    }
 
     private static bool OpenRaylibWindow(int width, int height, bool multisample)
     {
@@ -150,13 +195,28 @@ public sealed class DesktopWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
+        sizeBeforeToggle = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        framesSinceToggle = 0;
         Raylib.ToggleBorderlessWindowed();
-        log.Write($"window: {(on ? "fullscreen" : "windowed")} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+    }
+
+    // The window system reports the new size a frame or more after the switch: the log waits for it.
+    private (int W, int H)? sizeBeforeToggle;
+    private int framesSinceToggle;
+
+    private void LogSizeAfterToggle()
+    {
+        if (sizeBeforeToggle is not { } old) return;
+        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (now == old && ++framesSinceToggle < 30) return;
+        sizeBeforeToggle = null;
+        log.Write($"window: {(IsFullscreen ? "fullscreen" : "windowed")} {now.Item1}x{now.Item2}");
     }
 
     /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
     public void Draw(GameHost host, string? screenshotPath = null)
     {
+        LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
         frameWatch.Restart();
         drawList.Build(host, (float)w / h, h);

@@ -11,6 +11,9 @@ namespace HeavyMissions.Desktop.App;
 /// </summary>
 public static class WindowRunner
 {
+    /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
+    public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
+
     public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
@@ -18,7 +21,7 @@ public static class WindowRunner
     {
         var host = game.Host;
         var app = game.Application;
-        window.ScreenshotFolder = Path.Combine(game.DataFolder, "screenshots");
+        window.ScreenshotFolder = ScreenshotFolder(game);
         var settings = host.Services.Find<GameSettings>();
         var clock = Stopwatch.StartNew();
         long frames = 0;
@@ -57,6 +60,7 @@ public static class WindowRunner
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
                 : screenshotKey ? window.NextScreenshotPath() : null;
             window.Draw(host, shot);
+            if (screenshotKey) window.RemoveRaylibCaptures();
             if (last)
             {
                 reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";

@@ -39,7 +39,8 @@ public static class Bindings
     {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
-        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane; B brakes, A unloads the pallet jack"),
+        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
+        ("Gamepad B / A", "brake / pallet jack unload"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),

@@ -21,6 +21,10 @@ public sealed class InputReader
     {
         var input = host.Input;
         foreach (var (key, raylibKey) in KeyMap.All()) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        // A tap pressed and released between two frames is only in raylib's queue of pressed keys:
+        // it counts as down for this frame, so the game still sees it go down (and up the next).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib((KeyboardKey)code) is { } tapped) input.SetKey(tapped, true);
         foreach (var binding in Bindings.KeyAxes) binding.ApplyKeys(input);
 
         // The mouse is in window coordinates (not render pixels, which differ on high-DPI screens).

@@ -38,4 +38,9 @@ public static class KeyMap
             if (rk != KeyboardKey.Null) yield return (key, rk);
         }
     }
+
+    private static readonly Dictionary<KeyboardKey, Key> fromRaylib = All().ToDictionary(p => p.Raylib, p => p.Key);
+
+    /// <summary>The game's key for a raylib key; null for keys the game does not have.</summary>
+    public static Key? FromRaylib(KeyboardKey key) => fromRaylib.TryGetValue(key, out var k) ? k : null;
 }

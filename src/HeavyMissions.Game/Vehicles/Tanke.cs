@@ -17,14 +17,13 @@ public sealed class Tanke : Component
     public SceneObject? secondTank;
     public SceneObject? secondPos;
 
-    private bool parked;
+    // Every collider of the tank hears the same bay; it counts once.
+    private readonly HashSet<SceneObject> reached = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnTriggerEnter(Collider other)
     {
         var pos = other.SceneObject;
-        // Each of the tank's colliders hears the same bay; the tank parks once.
-        if (pos.Name != PosName || parked) return;
-        parked = true;
+        if (pos.Name != PosName || !reached.Add(pos)) return;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
         var vehicle = PlayCalls.VehicleOf(SceneObject);

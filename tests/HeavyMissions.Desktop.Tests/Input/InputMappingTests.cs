@@ -28,7 +28,12 @@ public class InputMappingTests
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.LeftShift, KeyboardKey.LeftShift)]
     [InlineData(Key.PageDown, KeyboardKey.PageDown)]
-    public void Keys_map_to_the_same_key_on_raylib(Key key, KeyboardKey expected) => Assert.Equal(expected, KeyMap.ToRaylib(key));
+    public void Keys_map_to_the_same_key_on_raylib(Key key, KeyboardKey expected)
+    {
+        Assert.Equal(expected, KeyMap.ToRaylib(key));
+        // Taps read back from raylib's queue of pressed keys come home to the same key.
+        Assert.Equal(key, KeyMap.FromRaylib(expected));
+    }
 
     [Theory]
     [InlineData("Horizontal", new[] { Key.D }, 1f)]
