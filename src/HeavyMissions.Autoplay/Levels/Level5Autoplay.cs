@@ -31,6 +31,7 @@ public sealed class Level5Autoplay : GroundAutoplay
     private readonly HashSet<VehicleController> offTheRamp = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> linedUp = new(ReferenceEqualityComparer.Instance);
     private string doing = "";
+    private VehicleController? doingWith;
 
     protected override void Play()
     {
@@ -52,7 +53,7 @@ public sealed class Level5Autoplay : GroundAutoplay
         {
             rampFoot ??= Host.Find(Level5.RampFootName);
             if (rampFoot is null || DriveTo(v, rampFoot.Transform.Position, RampKmh, slowKmh: RampKmh) < 3f) offTheRamp.Add(v);
-            Doing($"driving {v.Name} down the ramp");
+            Doing("driving a tank down the ramp", v);
             return;
         }
         var goal = Nearest(at, name: Tanke.PosName);
@@ -61,7 +62,7 @@ public sealed class Level5Autoplay : GroundAutoplay
             Release();
             return;
         }
-        Doing($"parking {v.Name}");
+        Doing("parking it in its bay", v);
         var target = goal.Transform.Position;
         // A bay is driven into straight, the way its lines run: first to its mouth, then in.
         var mouth = target - goal.Transform.Forward * BayRunIn;
@@ -69,10 +70,11 @@ public sealed class Level5Autoplay : GroundAutoplay
         DriveTo(v, linedUp.Contains(goal) ? target : mouth, TankKmh);
     }
 
-    private void Doing(string what)
+    private void Doing(string what, VehicleController? who = null)
     {
-        if (what == doing) return;
+        if (ReferenceEquals(what, doing) && who == doingWith) return;
         doing = what;
-        Say(what);
+        doingWith = who;
+        Say(who is null ? what : $"{what}: {who.Name}");
     }
 }

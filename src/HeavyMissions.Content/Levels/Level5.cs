@@ -121,6 +121,10 @@ public static class Level5
         var rampBox = ramp.Add<BoxCollider>();
         rampBox.Size = new Vector3(2.2f, 0.18f, 3.6f);
         rampBox.Center = new Vector3(0, 0, -1.8f);
+        // Solid roof and tail above the tanks' heads: the camera behind a tank in the hold stays
+        // under them, and the hull drawn only from outside lets it look along the hold and out.
+        Node(scene, t, "HoldRoof", new Vector3(0, 0.9f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.8f, 11.2f);
+        Node(scene, t, "TailBlock", new Vector3(0, 2.65f, -7.5f)).Add<BoxCollider>().Size = new Vector3(2.6f, 4.3f, 5.8f);
         Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * 8.2f - 5f));
 
         float floorWorld = t.TransformPoint(new Vector3(0, floorTop, 0)).Y;

@@ -129,6 +129,7 @@ public static class Level6
     private static SceneObject HoldPlace(Scene scene, Transform plane)
     {
         var place = Node(scene, plane, PalletJack.PlaceName, PlaceAt);
+        place.Add<StowedInHold>();
         var box = place.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2.6f, 3f, 3.6f);
@@ -148,6 +149,7 @@ public static class Level6
         jack.lifter = parts.Lifter;
         jack.objectPos = parts.CarryPose;
         root.Add<UnloadKey>().jack = jack;
+        root.Add<JackCarrying>().jack = jack;
         Sounds.AttachEngine(root, EngineSound.Light);
         return jack;
     }

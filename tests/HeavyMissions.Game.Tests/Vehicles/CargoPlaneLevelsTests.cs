@@ -4,6 +4,7 @@ using HeavyMissions.Content;
 using HeavyMissions.Content.Models;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Levels;
@@ -72,6 +73,7 @@ public sealed class CargoPlaneLevelsTests
         foreach (var bay in Level5.Bays)
             Assert.Single(tanks, t => Flat(t.Transform.Position - bay) < 2.2f);
         Assert.Equal(6, Preferences.For(host).LevelUnlock);
+        Leave(host, "btnNext", SceneNames.Loading, 6);
     }
 
     [Fact]
@@ -110,6 +112,41 @@ public sealed class CargoPlaneLevelsTests
         Assert.Equal(Level6.Tasks, host.FindObjectOfType<ProgressBar>()!.currCount);
         Assert.Null(host.FindObjectOfType<PalletJack>());
         Assert.Equal(7, Preferences.For(host).LevelUnlock);
+        Leave(host, "btnMainMenu", SceneNames.MainMenu, 6);
+    }
+
+    /// <summary>Out of the level through the complete panel, as a person leaves it.</summary>
+    private static void Leave(GameHost host, string button, string scene, int levelAfter)
+    {
+        host.Ui.Click(host.Find("pnLevelComplete")!.Transform.Find("Card/" + button)!.SceneObject);
+        host.RunFor(1f);
+        Assert.Equal(scene, host.Scenes.Active.Name);
+        Assert.Equal(levelAfter, Preferences.For(host).Level);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // level, how it ends (F9 completes, F10 loses), button pressed, scene after, stored level after
+    [InlineData(5, Key.F9, "btnReplay", SceneNames.Loading, 5)]
+    [InlineData(5, Key.F10, "btnMainMenu", SceneNames.MainMenu, 5)]
+    [InlineData(6, Key.F10, "btnReplay", SceneNames.Loading, 6)]
+    [InlineData(6, Key.F9, "btnNext", SceneNames.Loading, 7)]
+    public void The_end_panels_lead_out_of_the_level(int level, Key end, string button, string scene, int storedAfter)
+    {
+        var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
+        game.Open(SceneNames.GamePlay);
+        game.Run(6f);
+        game.Host.Input.SetKey(end, true);
+        game.Step();
+        game.Host.Input.SetKey(end, false);
+        game.Run(3.2f);
+        var panel = game.Named(end == Key.F9 ? "pnLevelComplete" : "pnGameOver");
+        Assert.True(panel.ActiveSelf);
+        Assert.True(game.Click(panel.SelfAndDescendants().First(o => o.Name == button)), $"{button} could not be pressed");
+        game.Run(1f);
+        Assert.Equal(scene, game.SceneName);
+        Assert.Equal(storedAfter, game.Prefs.Level);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
     }
 
     [Theory]
