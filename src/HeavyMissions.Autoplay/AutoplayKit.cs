@@ -19,6 +19,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     private double lastClose = double.NegativeInfinity;
     private long lastCloseFrame = long.MinValue / 2;
     private long lastSearchFrame = long.MinValue / 2;
+    private readonly List<Button> buttons = new(); // kept: a player looks every second and must make no garbage
 
     private GameHost Host => player.Host;
 
@@ -69,7 +70,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
         // Looking over every button of a big scene each frame costs more than the rest of the frame.
         if (Host.Time.FrameCount - lastSearchFrame < SearchEveryFrames) return false;
         lastSearchFrame = Host.Time.FrameCount;
-        foreach (var button in Host.FindObjectsOfType<Button>())
+        Host.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
         {
             var obj = button.SceneObject;
             if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;

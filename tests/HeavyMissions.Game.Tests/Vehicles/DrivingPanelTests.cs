@@ -17,6 +17,8 @@ public class DrivingPanelTests
         return (j, panel);
     }
 
+    private static SceneObject Named(SceneObject panel, string name) => panel.SelfAndDescendants().First(o => o.Name == name);
+
     [Theory]
     // the jack can be driven, UNLOAD shown
     [InlineData(true, true)]
@@ -24,7 +26,7 @@ public class DrivingPanelTests
     public void The_unload_button_shows_while_the_jack_is_driven_and_lowers_its_forks(bool controllable, bool shown)
     {
         var (j, panel) = PanelFor(controllable);
-        var unload = panel.Transform.Find(DrivingPanel.UnloadButton)!.SceneObject;
+        var unload = Named(panel, DrivingPanel.UnloadButton);
         Assert.Equal(shown, unload.ActiveSelf);
         if (!shown) return;
         j.Jack.moveUp = true;
@@ -42,13 +44,13 @@ public class DrivingPanelTests
     {
         var (j, panel) = PanelFor(controllable: true);
         var ui = j.F.Host.Ui;
-        var stick = panel.Transform.Find("DriveStick")!.SceneObject;
+        var stick = Named(panel, DrivingPanel.Stick);
         var centre = ui.Layout.GetPivotPosition(stick);
         ui.DragFromTo(centre, centre + new Vector2(dx, dy), frames: 30);
         j.F.Steps(15);
         Assert.Equal(sign, MathF.Sign(j.F.Host.Input.GetAxis(axis)));
 
-        var brake = panel.Transform.Find(DrivingPanel.BrakeButton)!.SceneObject;
+        var brake = Named(panel, DrivingPanel.BrakeButton);
         var at = ui.Layout.GetPivotPosition(brake);
         j.F.Steps(20);
         ui.DragFromTo(at, at, frames: 20);
