@@ -150,6 +150,27 @@ public sealed class CargoPlaneLevelsTests
     }
 
     [Theory]
+    // seconds after the plane comes on, the gate's pitch then (it starts open as a ramp)
+    [InlineData(4.8f, CargoPlaneModel.GateOpenPitch)]
+    [InlineData(15.3f, CargoPlaneModel.GateShutPitch)]
+    public void Level_6_the_jack_hands_over_to_the_plane_whose_gate_then_closes_on_its_own(float after, float pitch)
+    {
+        var (host, _) = Start(6, autoplay: false);
+        host.RunFor(1f);
+        var jack = host.FindObjectOfType<PalletJack>()!;
+        jack.StartRoutine(jack.SwitchToPlane());
+        Assert.True(host.RunUntil(() => host.FindObjectOfType<AirPlane>() is not null, 3f));
+        var plane = host.FindObjectOfType<AirPlane>()!;
+        Assert.Null(host.FindObjectOfType<PalletJack>());
+        Assert.Same(plane.Transform, host.FindObjectOfType<OrbitCameraRig>()!.Anchor);
+        Assert.True(host.Find("PlaneControls")!.ActiveInHierarchy);
+        Assert.False(host.Find("JackDriveControls")?.ActiveInHierarchy ?? false);
+
+        host.RunFor(after);
+        Assert.Equal(pitch, EulerAngles.Signed(plane.close!.Transform.LocalEulerAngles.X), 1);
+    }
+
+    [Theory]
     // level, what the plane is put into
     [InlineData(5, TerrainModels.WaterName)]
     [InlineData(5, TerrainModels.MountainName)]
