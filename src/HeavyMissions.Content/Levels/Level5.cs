@@ -123,7 +123,7 @@ public static class Level5
         rampBox.Center = new Vector3(0, 0, -1.8f);
         // Solid roof and tail above the tanks' heads: the camera behind a tank in the hold stays
         // under them, and the hull drawn only from outside lets it look along the hold and out.
-        Node(scene, t, "HoldRoof", new Vector3(0, 0.9f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.8f, 11.2f);
+        Node(scene, t, "HoldRoof", new Vector3(0, 1.15f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.3f, 11.2f);
         Node(scene, t, "TailBlock", new Vector3(0, 2.65f, -7.5f)).Add<BoxCollider>().Size = new Vector3(2.6f, 4.3f, 5.8f);
         Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * 8.2f - 5f));
 
@@ -150,7 +150,7 @@ public static class Level5
     {
         var parts = TankModel.Build(scene, parent, name, at, 180);
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable,
-            new CameraFraming { Distance = 17, Pitch = 22, TargetOffset = new Vector3(0, 1.8f, 0) });
+            new CameraFraming { Distance = 16, Pitch = 16, TargetOffset = new Vector3(0, 1.8f, 0) });
         Sounds.AttachEngine(parts.Root, EngineSound.Diesel);
         return parts.Root.Add<Tanke>();
     }
