@@ -7,6 +7,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Levels;
@@ -107,10 +108,15 @@ public static class Level2
     private static void WalkPanel(Scene scene, SceneObject walk)
     {
         var canvas = UiNode.CanvasOn(scene.Create("WalkControls", walk.Transform), 5);
-        var pad = canvas.Add("WalkStick", -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
+        var touch = canvas.Add("Touch");
+        var pad = touch.Add("WalkStick", -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = CharacterWalker.SideAxis, VerticalAxis = CharacterWalker.ForwardAxis, Range = 110 });
-        canvas.Text("WalkCaption", "WALK", -700, -140, 400, 40, 24, Theme.Text, bold: true);
-        canvas.Text("Keys", "W A S D or arrows walk", 0, -500, 1200, 50, 26, Theme.Text);
+        touch.Text("WalkCaption", "WALK", -700, -140, 400, 40, 24, Theme.Text, bold: true);
+        touch.Text("Keys", "W A S D or arrows walk · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        var hints = canvas.Add("KeyHints");
+        var card = hints.Add("Walk", -720, -440, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        card.Text("Text", "W A S D   walk\nC   camera behind", 0, 0, 420, 100, 28, Theme.Text, bold: true);
+        touch.AddComponent(new TouchControls { keyHints = hints });
     }
 }

@@ -7,7 +7,7 @@ using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Models;
 
-/// <summary>A plane ready to fly: its model, body, flight model, mission rules and chase camera.</summary>
+/// <summary>A plane ready to fly: its model, body, flight model, mission rules and camera framing.</summary>
 public sealed record FlyingPlaneParts(CargoPlaneParts Model, AirPlane AirPlane, AeroplaneController Engine, Rigidbody Body)
 {
     public SceneObject Root => Model.Root;
@@ -16,7 +16,8 @@ public sealed record FlyingPlaneParts(CargoPlaneParts Model, AirPlane AirPlane, 
 /// <summary>
 /// Builds a flyable cargo plane for any level: the model of <see cref="CargoPlaneModel"/>, a rigid
 /// body of eight tonnes with colliders for the hull, the wings and the tail, the flight model on
-/// three sprung wheels, the flight keys, the chase camera framing, and <see cref="AirPlane"/> with
+/// three sprung wheels, the flight keys, a camera framing for a chase view (the gameplay camera
+/// settles behind it by itself), and <see cref="AirPlane"/> with
 /// its flying panel and wreck linked. The level links the rest of <see cref="AirPlane"/>'s fields.
 /// </summary>
 public static class FlyingPlane
@@ -47,7 +48,6 @@ public static class FlyingPlane
         foreach (var (wheel, mount) in model.Wheels) engine.Gear.Add(mount, CargoPlaneModel.WheelRadius, wheel);
         engine.Propellers.AddRange(model.Propellers);
         root.Add<FlightKeys>();
-        root.Add<ChaseCamera>();
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
         Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f));

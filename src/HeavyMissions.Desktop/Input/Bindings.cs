@@ -72,15 +72,15 @@ public static class Bindings
         into[2] = (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
         into[3] = (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
         into[4] = (GameAxes.ThrottleChange, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
-        into[5] = (GameAxes.Yaw, AxisBinding.FromKeys(pad.RightShoulder, pad.LeftShoulder));
-        into[6] = (GameAxes.TowerCraneSlew, dpadX);
-        into[7] = (GameAxes.TowerCraneTrolley, dpadY);
-        into[8] = (GameAxes.MobileCraneSlew, dpadX);
-        into[9] = (GameAxes.MobileCraneBoom, dpadY);
-        into[10] = (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
-        into[11] = (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+        into[5] = (GameAxes.TowerCraneSlew, dpadX);
+        into[6] = (GameAxes.TowerCraneTrolley, dpadY);
+        into[7] = (GameAxes.MobileCraneSlew, dpadX);
+        into[8] = (GameAxes.MobileCraneBoom, dpadY);
+        into[9] = (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
+        into[10] = (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
         // The crane and a vehicle are never driven at once, so B and A can brake and unload too.
-        into[12] = (GameAxes.Brake, pad.FaceRight ? 1f : 0f);
-        into[13] = (GameAxes.Unload, pad.FaceDown ? 1f : 0f);
+        into[11] = (GameAxes.Brake, pad.FaceRight ? 1f : 0f);
+        into[12] = (GameAxes.Unload, pad.FaceDown ? 1f : 0f);
+        into[13] = (GameAxes.Yaw, AxisBinding.FromKeys(pad.RightShoulder, pad.LeftShoulder));
     }
 }

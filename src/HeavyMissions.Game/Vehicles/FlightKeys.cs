@@ -7,7 +7,7 @@ namespace HeavyMissions.Game.Vehicles;
 /// The keyboard's and the pad's flight controls that the stick keys do not already give. The
 /// throttle is a lever that stays where it is put: Left Shift pushes it up and Left Ctrl pulls it
 /// back (as do the pad's triggers, through <see cref="ThrottleChangeAxis"/>), and the on-screen lever
-/// moves the same lever. Q and E work the rudder. Lives on the plane, so it acts while the plane flies.
+/// moves the same lever. Z and X work the rudder. Lives on the plane, so it acts while the plane flies.
 /// </summary>
 public sealed class FlightKeys : Component
 {
@@ -20,7 +20,7 @@ public sealed class FlightKeys : Component
     /// <summary>Share of the lever's travel per second while a throttle key is held.</summary>
     public const float LeverSpeed = 0.6f;
 
-    public static readonly AxisBinding Rudder = new(AeroplaneController.YawAxis, Key.E, Key.Q);
+    public static readonly AxisBinding Rudder = new(AeroplaneController.YawAxis, Key.X, Key.Z);
     public static readonly AxisBinding ThrottleKeys = new(ThrottleChangeAxis, Key.LeftShift, Key.LeftControl);
 
     /// <summary>The lines of the help screen, key by key.</summary>
@@ -28,7 +28,7 @@ public sealed class FlightKeys : Component
     {
         ("Left Shift / Left Ctrl", "plane: throttle up / down (the lever stays put)"),
         ("S / W or arrows", "plane: pull up / push the nose down; A / D bank"),
-        ("Q / E", "plane: rudder left / right"),
+        ("Z / X", "plane: rudder left / right"),
     };
 
     protected override void Update()
