@@ -38,6 +38,9 @@ public static class Level5
     /// <summary>Bay centres, south of the ramp; the bays open to the north, towards the ramp.</summary>
     public static readonly Vector3[] Bays = [TransportAt + new Vector3(-8, 0, -44), TransportAt + new Vector3(8, 0, -44)];
 
+    /// <summary>The back of the hold (the gate's hinge) and the foot of the lowered ramp, behind the plane's middle, at the plane's own size.</summary>
+    public const float HoldRear = 4.6f, RampEnd = 8.2f;
+
     /// <summary>Where a tank stands on the ground once it is off the ramp, as the driver sees it.</summary>
     public const string RampFootName = "RampFoot";
 
@@ -125,14 +128,14 @@ public static class Level5
         // under them, and the hull drawn only from outside lets it look along the hold and out.
         Node(scene, t, "HoldRoof", new Vector3(0, 1.15f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.3f, 11.2f);
         Node(scene, t, "TailBlock", new Vector3(0, 2.65f, -7.5f)).Add<BoxCollider>().Size = new Vector3(2.6f, 4.3f, 5.8f);
-        Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * 8.2f - 5f));
+        Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * RampEnd - 5f));
 
         float floorWorld = t.TransformPoint(new Vector3(0, floorTop, 0)).Y;
         var tanks = new List<Tanke>();
         for (int i = 0; i < TankCount; i++)
         {
             // The first tank stands at the back of the hold, next to the ramp; the others in front of it.
-            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * 4.6f + 3.6f + i * 7f);
+            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * HoldRear + 3.6f + i * 7f);
             tanks.Add(Tank(scene, parent, $"Tank{i + 1}", at, controllable: i == 0));
         }
 
