@@ -55,4 +55,7 @@ public static class GameIdentity
     public const string AppName = "HeavyMissions";
 
     public const string BundleId = "com.heavymissions.game";
+
+    /// <summary>How the game names itself to web servers.</summary>
+    public const string UserAgent = AppName + "/1.0";
 }

@@ -68,7 +68,7 @@ public sealed class DesktopGame : IDisposable
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
-        var web = new HttpWebRequests();
+        var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
