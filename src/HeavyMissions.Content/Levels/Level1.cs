@@ -106,6 +106,8 @@ public static class Level1
         var (craneControls, driveControls) = Panels(scene, group);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
+
+        Scenery.Level1Scenery.Add(context, loader.Root.Transform);
     }
 
     private static void Ground(Scene scene, Transform g)
