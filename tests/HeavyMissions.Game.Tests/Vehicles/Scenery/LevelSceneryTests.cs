@@ -14,6 +14,8 @@ public class LevelSceneryTests
     [Theory]
     // every level that has its scenery
     [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(7)]
     public void A_levels_scenery_moves_keeps_clear_of_the_guidance_look_and_leaves_the_level_playable(int level)
     {
