@@ -66,6 +66,16 @@ public class DrawListTests
         Assert.Equal(3, batch.Count);
         Assert.Equal(new Vector2(0.75f, 0), batch.Key.TextureOffset);
         Assert.Equal(new Vector2(8, 1), batch.Key.TextureScale);
+
+        // Scrolling on: each frame's offset is a new key, drawn by the same batch as before.
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            belt.TextureOffset = new Vector2(0.75f + frame * 0.01f, 0);
+            list.Build(host, 16f / 9f);
+            Assert.Same(batch, Assert.Single(list.Opaque));
+            Assert.Equal(belt.TextureOffset, batch.Key.TextureOffset);
+            Assert.Equal(3, batch.Count);
+        }
     }
 
     [Fact]

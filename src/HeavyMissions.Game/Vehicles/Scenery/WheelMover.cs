@@ -6,7 +6,8 @@ namespace HeavyMissions.Game.Vehicles.Scenery;
 /// <summary>
 /// Spins its object about any of its own axes (X, then Y, then Z) by <see cref="turnSpeed"/> degrees
 /// every frame. The step is per frame, not per second: at twice the frame rate it turns twice as
-/// fast, and the desktop's frame cap is what bounds it.
+/// fast. The desktop holds frames to the display's rate, so that rate bounds it; a run with the
+/// cap lifted spins it as fast as frames come.
 /// </summary>
 public sealed class WheelMover : Component
 {
