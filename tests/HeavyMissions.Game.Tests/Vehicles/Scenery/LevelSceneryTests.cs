@@ -12,12 +12,14 @@ namespace HeavyMissions.Game.Tests.Vehicles.Scenery;
 public class LevelSceneryTests
 {
     [Theory]
-    // every level that has its scenery
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(7)]
-    public void A_levels_scenery_moves_keeps_clear_of_the_guidance_look_and_leaves_the_level_playable(int level)
+    // every level that has its scenery, and whether someone on foot walks up to the player's machine
+    [InlineData(1, true)]
+    [InlineData(2, false)]  // the flying levels have nobody on foot near a plane that takes off
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    public void A_levels_scenery_moves_keeps_clear_of_the_guidance_look_and_leaves_the_level_playable(int level, bool worker)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
         var app = new HeadlessApplication();
@@ -35,7 +37,7 @@ public class LevelSceneryTests
         Assert.NotEmpty(host.FindObjectsOfType<WheelMover>());
         Assert.NotEmpty(host.FindObjectsOfType<MoveOfset>());
         var workers = host.FindObjectsOfType<PlayerFollower>();
-        Assert.NotEmpty(workers);
+        Assert.Equal(worker, workers.Count > 0);
         Assert.All(workers, w => Assert.NotNull(w.targetPlayer));
 
         // Only the goal's markers glow amber.
@@ -52,6 +54,6 @@ public class LevelSceneryTests
         Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(40)));
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.NotEqual(before, traffic[0].Transform.Position);
-        Assert.Contains(workers, w => w.isNear);
+        if (worker) Assert.Contains(workers, w => w.isNear);
     }
 }
