@@ -17,6 +17,8 @@ public class LevelSceneryTests
     [InlineData(2, false)]  // the flying levels have nobody on foot near a plane that takes off
     [InlineData(3, true)]
     [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
     [InlineData(7, true)]
     [InlineData(8, false)]
     public void A_levels_scenery_moves_keeps_clear_of_the_guidance_look_and_leaves_the_level_playable(int level, bool worker)
