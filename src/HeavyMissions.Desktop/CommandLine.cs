@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
     public bool ShowHelp { get; init; }
+    public bool FrameRateReadout { get; init; }
+    public bool Uncapped { get; init; }
+    public bool FullResolution { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message for a bad one.</summary>
@@ -57,6 +60,9 @@ public static class CommandLine
           --shadows            draw sun shadows (slower on software renderers)
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
           --size WxH           window size (default 1280x720)
+          --fps                write the mean frame rate and the worst frame to the log at exit
+          --uncapped           no frame cap for this run (the setting keeps it for every run)
+          --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --help               show this text
         """;
 
@@ -153,6 +159,9 @@ public static class CommandLine
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--dev": o = o with { Development = Flag() }; break;
                 case "--shadows": o = o with { Shadows = Flag() }; break;
+                case "--fps": o = o with { FrameRateReadout = Flag() }; break;
+                case "--uncapped": o = o with { Uncapped = Flag() }; break;
+                case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";

@@ -43,7 +43,9 @@ public static class Program
 
             using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game));
             if (window is null) return game.End("no window", FailureExitCode);
-            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath));
+            window.UncappedForThisRun = options.Uncapped;
+            window.FullResolutionForThisRun = options.FullResolution;
+            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));
         }
         catch (Exception e)
         {

@@ -13,6 +13,9 @@ public static class GameAxes
     public const string Brake = "Brake";
     public const string Jump = "Jump";
 
+    /// <summary>The pallet jack's unload button (E, the gamepad's A), as an axis held at 1.</summary>
+    public const string Unload = "Unload";
+
     /// <summary>The plane's throttle (spelt as the game spells it).</summary>
     public const string Throttle = "Throtle";
 

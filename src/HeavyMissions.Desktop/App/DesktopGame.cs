@@ -93,6 +93,7 @@ public sealed class DesktopGame : IDisposable
             Headless = options.Headless,
         });
         if (options.Autoplay) AutoplaySetup.Install(host);
+        CodeWarmer.Install(host);
         if (!host.Scenes.IsRegistered(start))
         {
             if (options.Scene is not null)

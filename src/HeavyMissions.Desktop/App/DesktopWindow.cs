@@ -71,9 +71,12 @@ public sealed class DesktopWindow : IDisposable
         }
         window.open = true;
         window.Multisampled = multisample;
+        window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
-        Raylib.SetTargetFPS(60);
+        // The window's pacer is the one frame limiter; raylib's own target on top of vsync lost frames.
+        Raylib.SetTargetFPS(0);
+        window.ResetPacer(uncapped: false);
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
@@ -94,6 +97,39 @@ public sealed class DesktopWindow : IDisposable
         scene = new SceneRenderer(log, settings, textures!);
         scene.Load();
     }
+
+    /// <summary>Whether the window is drawn by a software rasteriser (llvmpipe and the like).</summary>
+    public bool Software { get; private set; }
+
+    /// <summary>The 3D scene at full resolution whatever the renderer (the command line's <c>--full-resolution</c>).</summary>
+    public bool FullResolutionForThisRun { get; set; }
+
+    // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
+    private ResolutionScale? resolution;
+    private bool resolutionDecided;
+
+    /// <summary>Share of the window's resolution the 3D scene is drawn at (1: full).</summary>
+    public float SceneResolution => resolution?.Scale ?? 1f;
+
+    private void DecideResolution(bool full)
+    {
+        resolutionDecided = true;
+        resolution = null;
+        if (!Software) return;
+        if (full)
+        {
+            log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
+            return;
+        }
+        resolution = new ResolutionScale(Pacer.Period);
+        resolution.Changed += (scale, takenBack) => log.Write(takenBack
+            ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
+            : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
+        log.Write("render: software renderer; the 3D scene drops below full resolution when frames run over budget (fullResolution setting or --full-resolution keeps it full)");
+    }
+
+    /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
+    public void NoteFrameBusy(double seconds) => resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
 
     /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
     public bool Multisampled { get; private set; }
@@ -184,10 +220,41 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
     public void Apply(GameSettings? settings)
     {
+        bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
+        if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
+        bool full = FullResolutionForThisRun || settings?.FullResolution == true;
+        if (!resolutionDecided || full != (resolution is null)) DecideResolution(full);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
     }
+
+    /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
+    public bool UncappedForThisRun { get; set; }
+
+    /// <summary>What holds frames back: the display's vsync, the limiter, or nothing.</summary>
+    public FramePacer Pacer { get; private set; } = null!;
+
+    /// <summary>Starts pacing afresh: uncapped turns vsync off too, else vsync is asked for and the pacer watches whether it holds.</summary>
+    private void ResetPacer(bool uncapped)
+    {
+        if (uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), uncapped);
+        Pacer.ModeChanged += mode => log.Write(PacingLine(mode));
+        log.Write(PacingLine(Pacer.Mode));
+    }
+
+    private string PacingLine(PacingMode mode) => mode switch
+    {
+        PacingMode.Uncapped => "window: frame rate uncapped",
+        PacingMode.Vsync => $"window: the display's vsync paces frames ({Pacer.DisplayHz:0} Hz)",
+        PacingMode.Limiter => $"window: vsync does not hold here; frames limited to the display's {Pacer.DisplayHz:0} Hz",
+        _ => $"window: watching whether vsync holds at {Pacer.DisplayHz:0} Hz",
+    };
+
+    /// <summary>Holds the next frame back as the pacer says; called right after a frame is shown.</summary>
+    public void Pace(double now) => PreciseWait.For(Pacer.AfterSwap(now));
 
     /// <summary>Borderless fullscreen on the window's monitor (no video mode change, so switching is instant).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -219,7 +286,9 @@ public sealed class DesktopWindow : IDisposable
         LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
         frameWatch.Restart();
-        drawList.Build(host, (float)w / h, h);
+        float resolutionScale = SceneResolution;
+        scene!.ResolutionScale = resolutionScale;
+        drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
         Raylib.BeginDrawing();
         scene!.Draw(drawList, w, h, fonts!.Regular);
         ui!.Draw(host, w, h);

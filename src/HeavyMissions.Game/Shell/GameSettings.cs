@@ -14,7 +14,8 @@ public enum ControlsDisplay
 }
 
 /// <summary>
-/// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls), kept in a JSON file of
+/// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
+/// cap, render resolution), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
@@ -32,6 +33,8 @@ public sealed class GameSettings
     private bool fullscreen;
     private bool showFrameRate;
     private ControlsDisplay controls = ControlsDisplay.Auto;
+    private bool uncappedFrameRate;
+    private bool fullResolution;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -72,6 +75,20 @@ public sealed class GameSettings
     {
         get => controls;
         set => Set(ref controls, Enum.IsDefined(value) ? value : ControlsDisplay.Auto);
+    }
+
+    /// <summary>Frames as fast as the machine goes, instead of at the display's rate.</summary>
+    public bool UncappedFrameRate
+    {
+        get => uncappedFrameRate;
+        set => Set(ref uncappedFrameRate, value);
+    }
+
+    /// <summary>Always draw the 3D scene at the window's full resolution, even on a software renderer.</summary>
+    public bool FullResolution
+    {
+        get => fullResolution;
+        set => Set(ref fullResolution, value);
     }
 
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
@@ -125,6 +142,8 @@ public sealed class GameSettings
             if (Read(root, "fullscreen", isBool: true, out var fs)) fullscreen = fs.GetBoolean();
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
             ReadControls(root);
+            if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
+            if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
         }
         catch (JsonException e)
         {
@@ -194,6 +213,8 @@ public sealed class GameSettings
                 json.WriteBoolean("fullscreen", fullscreen);
                 json.WriteBoolean("showFrameRate", showFrameRate);
                 json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
+                json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
+                json.WriteBoolean("fullResolution", fullResolution);
                 json.WriteEndObject();
             }
             File.Move(temp, FilePath, overwrite: true);

@@ -12,6 +12,9 @@ public sealed class Wheel
     public Vector3 Mount { get; set; }
     public float Radius { get; set; } = 0.5f;
     public bool Steers { get; set; }
+
+    /// <summary>How much of the steering angle this wheel takes: -1 on a rear axle that counter-steers (a tank's tight turn).</summary>
+    public float SteerShare { get; set; } = 1f;
     public bool Driven { get; set; }
 
     /// <summary>The wheel model, a child of the vehicle; placed and spun to match the suspension.</summary>
@@ -270,7 +273,9 @@ public class VehicleController : Component
         foreach (var (wheel, hit) in contacts)
         {
             var n = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
-            var heading = wheel.Steers ? Vector3.Transform(forward, steerTurn) : forward;
+            var heading = !wheel.Steers ? forward
+                : wheel.SteerShare == 1f ? Vector3.Transform(forward, steerTurn)
+                : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * wheel.SteerShare * MathF.PI / 180f));
             var along = heading - n * Vector3.Dot(heading, n);
             if (along.LengthSquared() < 1e-8f) continue;
             along = Vector3.Normalize(along);
@@ -334,7 +339,7 @@ public class VehicleController : Component
             if (wheel.Visual is null || wheel.Visual.SceneObject.IsDestroyed) continue;
             float drop = SuspensionTravel - wheel.Compression;
             wheel.Visual.LocalPosition = wheel.Mount - new Vector3(0, drop, 0);
-            float yaw = wheel.Steers ? steerDegrees : 0f;
+            float yaw = wheel.Steers ? steerDegrees * wheel.SteerShare : 0f;
             wheel.Visual.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0)) * EulerAngles.ToQuaternion(new Vector3(wheel.SpinDegrees, 0, 0));
         }
     }

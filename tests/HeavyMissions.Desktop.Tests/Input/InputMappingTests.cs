@@ -88,6 +88,9 @@ public class InputMappingTests
         { new PadState() with { DpadUp = true }, GameAxes.MobileCraneBoom, 1f },
         { new PadState() with { FaceRight = true }, GameAxes.MobileCraneTelescope, 1f },
         { new PadState() with { FaceDown = true }, GameAxes.MobileCraneRope, -1f },
+        { new PadState() with { FaceRight = true }, GameAxes.Brake, 1f },
+        { new PadState() with { FaceDown = true }, GameAxes.Unload, 1f },
+        { new PadState(), GameAxes.Unload, 0f },
         { new PadState() with { LeftX = float.NaN }, GameAxes.Horizontal, 0f },
     };
 
