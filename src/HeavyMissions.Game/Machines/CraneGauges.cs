@@ -30,6 +30,8 @@ public sealed class CraneGauges : Component
     public Image? ropeFill;
     public TextLabel? ropeText;
 
+    private int lastSlew = int.MinValue, lastBoom = int.MinValue, lastRope = int.MinValue;
+
     /// <summary>The slew angle shown, degrees, and whether it sits at a stop.</summary>
     public float Slew { get; private set; }
     public bool SlewAtStop { get; private set; }
@@ -47,20 +49,34 @@ public sealed class CraneGauges : Component
         if (slewNeedle is not null) slewNeedle.Transform.LocalPosition = slewNeedle.Transform.LocalPosition with { X = (share - 0.5f) * slewTrackWidth };
         if (slewMinStop is not null) slewMinStop.Color = atMin ? Stopped : Normal.WithAlpha(0.5f);
         if (slewMaxStop is not null) slewMaxStop.Color = atMax ? Stopped : Normal.WithAlpha(0.5f);
-        if (slewText is not null)
+        // Texts change only when the shown figure does: no new string every frame.
+        int slewShown = (int)MathF.Round(Slew) * 2 + (SlewAtStop ? 1 : 0);
+        if (slewText is not null && slewShown != lastSlew)
         {
+            lastSlew = slewShown;
             slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
             slewText.Color = SlewAtStop ? Stopped : Normal;
         }
 
         float boomSpan = crane.maxLBow - crane.minLBow;
         if (boomFill is not null) boomFill.FillAmount = boomSpan > 0 ? Math.Clamp((boomAngle - crane.minLBow) / boomSpan, 0f, 1f) : 0f;
-        if (boomText is not null) boomText.Text = $"BOOM {boomAngle:0}°";
+        int boomShown = (int)MathF.Round(boomAngle);
+        if (boomText is not null && boomShown != lastBoom)
+        {
+            lastBoom = boomShown;
+            boomText.Text = $"BOOM {boomShown}°";
+        }
 
         float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
         if (ropeFill is not null) ropeFill.FillAmount = Math.Clamp(rope, 0f, 1f);
-        if (ropeText is not null) ropeText.Text = crane.rope is { } r && crane.followPoint is { } f
-            ? $"ROPE {System.Numerics.Vector3.Distance(r.Transform.Position, f.Position):0.0} m"
-            : "ROPE";
+        if (ropeText is not null && crane.rope is { } r && crane.followPoint is { } f)
+        {
+            int tenths = (int)MathF.Round(System.Numerics.Vector3.Distance(r.Transform.Position, f.Position) * 10f);
+            if (tenths != lastRope)
+            {
+                lastRope = tenths;
+                ropeText.Text = $"ROPE {tenths / 10f:0.0} m";
+            }
+        }
     }
 }
