@@ -133,7 +133,7 @@ public static class MainMenuSceneBuilder
                 y -= 14;
             }
         }
-        help.Text("PauseHint", "Pause any time with the II button at the top right.", 0, -245, 1500, 50, 28, Theme.Muted);
+        help.Text("PauseHint", "Esc or the II button at the top right pauses  ·  C puts the camera back behind the machine.", 0, -245, 1500, 50, 28, Theme.Muted);
         help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
         help.Inactive();
         return help;
