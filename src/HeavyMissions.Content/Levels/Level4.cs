@@ -74,8 +74,8 @@ public static class Level4
         var tank3 = Tank(scene, unloaded2.Transform, "Tank3", Unload2 + new Vector3(17, 0, -2), 0);
         truck2.activeFor4 = unloaded2;
         unloaded2.SetActive(false);
-        var bay2 = Bay(scene, secondLeg.Transform, 1, active: true);
-        _ = bay2;
+        // The second tank's bay comes on with the tanks, so nothing calls the truck to it before.
+        Bay(scene, unloaded2.Transform, 1, active: true);
         secondLeg.SetActive(false);
 
         // Stage 5: the third bay comes on with the third tank.
