@@ -1,4 +1,6 @@
 using HeavyMissions.Content.Ui;
+using HeavyMissions.Platform.Ads;
+using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
@@ -35,6 +37,8 @@ public static class MainMenuSceneBuilder
         menu.settingsMenu = SharedPanels.Settings(canvas);
         // Escape backs out of the card in front; on the menu itself it asks whether to quit.
         menu.SceneObject.Add<BackKey>()
+            .ClosesCover(SimulatedAdNetwork.CloseButtonName)
+            .ClosesCover(PromoTemplates.CloseButtonName)
             .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
             .When(menu.helpScreen, menu.btn_help_Back)
             .When(menu.exit_Panel, menu.btn_Exit_No)
