@@ -13,6 +13,8 @@ public static class AutoplaySetup
     public static void Install(GameHost host)
     {
         Levels.Level1Autoplay.Register(host);
+        Levels.Level2Autoplay.Register(host);
+        Levels.Level8Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
