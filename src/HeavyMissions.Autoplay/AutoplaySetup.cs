@@ -13,9 +13,13 @@ public static class AutoplaySetup
     public static void Install(GameHost host)
     {
         Levels.Level1Autoplay.Register(host);
+        Levels.Level2Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
+        Levels.Level5Autoplay.Register(host);
+        Levels.Level6Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
+        Levels.Level8Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

@@ -74,8 +74,8 @@ public static class Level4
         var tank3 = Tank(scene, unloaded2.Transform, "Tank3", Unload2 + new Vector3(17, 0, -2), 0);
         truck2.activeFor4 = unloaded2;
         unloaded2.SetActive(false);
-        var bay2 = Bay(scene, secondLeg.Transform, 1, active: true);
-        _ = bay2;
+        // The second tank's bay comes on with the tanks, so nothing calls the truck to it before.
+        Bay(scene, unloaded2.Transform, 1, active: true);
         secondLeg.SetActive(false);
 
         // Stage 5: the third bay comes on with the third tank.
@@ -90,6 +90,8 @@ public static class Level4
         stages.hideObjects = firstLeg;
         stages.activeForDrive = secondLeg;
         stages.trailerPos = truck2Pos.Transform;
+
+        Scenery.Level4Scenery.Add(context, truck1.Transform);
     }
 
     /// <summary>A truck with its trailer; the trailer carries tank models that come on in level 4.</summary>

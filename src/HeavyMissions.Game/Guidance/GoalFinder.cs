@@ -68,7 +68,8 @@ public static class GoalFinder
         {
             if (carrier.IsCarrying && Nearest(Named(host, DropAreaName), from, operated) is { } drop)
                 return new Goal(drop, drop.Transform.Position, GoalKind.DropArea, from);
-            if (!carrier.IsCarrying && Nearest(host.FindWithTag(Hook.PickAbleTag), from, operated) is { } load)
+            // A load set down keeps its tag but not its box: it is done with (the jack's drop areas).
+            if (!carrier.IsCarrying && Nearest(host.FindWithTag(Hook.PickAbleTag).Where(o => o.GetComponent<BoxCollider>() is not { Enabled: false }), from, operated) is { } load)
                 return new Goal(load, TopOf(load), GoalKind.Load, from);
         }
         if (Nearest(Named(host, ParkingName), from, operated) is { } park)

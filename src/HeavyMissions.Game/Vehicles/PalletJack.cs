@@ -3,6 +3,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Machines;
 
 namespace HeavyMissions.Game.Vehicles;
@@ -13,7 +14,7 @@ namespace HeavyMissions.Game.Vehicles;
 /// is a task. In level 3 the third load brings up the tents; in level 6 the fourth hands over to
 /// the cargo plane. Driving into "Water" loses the level.
 /// </summary>
-public sealed class PalletJack : Component
+public sealed class PalletJack : Component, ILoadCarrier
 {
     public const string PickAbleTag = "PickAble";
     public const string PlaceName = "Place";
@@ -43,6 +44,8 @@ public sealed class PalletJack : Component
     public SceneObject? active;
     public SceneObject? driveControls;
     public SceneObject? planeControls;
+
+    public bool IsCarrying => myObject is not null;
 
     protected override void FixedUpdate()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Vehicles;
@@ -201,6 +202,23 @@ public class PalletJackSetDownTests
         Assert.Equal(4, j.F.Tasks);
         Assert.True(Vector3.Distance(j.Places[0].Transform.Position, j.Loads[3].Transform.Position) < 0.01f);
         Assert.Contains(j.F.Game.Log.Lines, l => l.Contains("has no slot 3"));
+    }
+
+    [Fact]
+    public void The_goal_pointer_leads_an_empty_jack_past_set_down_loads_and_a_loaded_one_to_a_drop_area()
+    {
+        var j = JackScene.Make(level: 1);
+        j.Deliver(0, 0);
+        j.F.Run(1.5f);
+        // Load 0 stands nearest, set down in its area, still tagged: the goal is the next free load.
+        j.F.Put(j.Vehicle.SceneObject, j.Places[0].Transform.Position + new Vector3(0, 0, 3));
+        var goal = GoalFinder.Find(j.F.Host, j.Vehicle.Transform);
+        Assert.Equal(GoalKind.Load, goal!.Value.Kind);
+        Assert.Same(j.Loads[1], goal.Value.Object);
+
+        j.RunInto(1);
+        goal = GoalFinder.Find(j.F.Host, j.Vehicle.Transform);
+        Assert.Equal(GoalKind.DropArea, goal!.Value.Kind);
     }
 
     [Fact]
