@@ -12,6 +12,7 @@ public sealed record DesktopOptions
     public double? Seconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreferencesPath { get; init; }
+    public string? AudioOutPath { get; init; }
     public bool FixedDeltaTime { get; init; }
     public bool Autoplay { get; init; }
     public bool Development { get; init; }
@@ -49,6 +50,7 @@ public static class CommandLine
           --seconds S          quit after S seconds of game time (unscaled)
           --screenshot PATH    save a PNG of the last frame before quitting (window mode)
           --prefs PATH         keep preferences in this file instead of the user's
+          --audio-out PATH     record the game's sound mix to this WAV file (also headless)
           --fixed-dt           advance time 1/60 s per frame in window mode too
           --autoplay           let the built-in player play
           --dev                development build (also HEAVYMISSIONS_DEV=1)
@@ -123,6 +125,11 @@ public static class CommandLine
                     var prefs = Value();
                     if (error is null && string.IsNullOrWhiteSpace(prefs)) error = "--prefs needs a file path";
                     o = o with { PreferencesPath = prefs };
+                    break;
+                case "--audio-out":
+                    var wav = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(wav)) error = "--audio-out needs a file path";
+                    o = o with { AudioOutPath = wav };
                     break;
                 case "--size":
                     var size = Value();

@@ -28,6 +28,7 @@ public static class Program
         }
 
         IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
+        using var signals = new ShutdownSignals();
         using var game = DesktopGame.Start(options, clock, env, out var error);
         if (game is null)
         {
@@ -35,6 +36,7 @@ public static class Program
             env.Errors.WriteLine(CommandLine.Usage);
             return CommandLine.BadArgumentsExitCode;
         }
+        signals.Forward(game);
         try
         {
             if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);

@@ -48,23 +48,19 @@ public static class AdsSettingsFile
     {
         settings = new AdsSettings();
         string name = Path.GetFileName(path);
-        string text;
-        try
+        var read = RegularFile.Read(path, AdsSettings.MaxBytes);
+        if (read.Outcome == FileReadOutcome.Missing) return false;
+        if (read.Outcome == FileReadOutcome.TooLarge)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > AdsSettings.MaxBytes)
-            {
-                log.Write($"ads settings: {name} in the user data folder is ignored: larger than {AdsSettings.MaxBytes} bytes; using the built-in settings");
-                return false;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)
-        {
-            log.Write($"ads settings: {name} in the user data folder could not be read ({e.Message}); using the built-in settings");
+            log.Write($"ads settings: {name} in the user data folder is ignored: larger than {AdsSettings.MaxBytes} bytes; using the built-in settings");
             return false;
         }
+        if (!read.Ok)
+        {
+            log.Write($"ads settings: {name} in the user data folder could not be read ({read.Problem}); using the built-in settings");
+            return false;
+        }
+        string text = new System.Text.UTF8Encoding(false, false).GetString(read.Bytes).TrimStart('\uFEFF');
         if (!Parse(log, text, name + " in the user data folder", out settings)) return false;
         log.Write($"ads settings: using {name} from the user data folder");
         return true;

@@ -10,6 +10,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
 
@@ -77,6 +78,10 @@ public static class Level1
 
         var loader = BuildLoader(scene, g);
         hook.loader = loader.Root;
+
+        Sounds.AttachCrane(crane.Root);
+        Sounds.AttachHook(crane.Hook, machine: crane.Root);
+        Sounds.AttachEngine(loader.Root, EngineSound.Diesel);
 
         var cranePhase = scene.Create("CranePhase", g);
         var axis = crane.SlewAxis;

@@ -8,7 +8,7 @@ using HeavyMissions.Platform.Web;
 namespace HeavyMissions.Content.Promo;
 
 /// <summary>
-/// A promotion server inside the game, on 127.0.0.1, so the promotion interstitial, the icon and the
+/// A promotion server inside the game, on the loopback address, so the promotion interstitial, the icon and the
 /// server ads switch have something real to read on a desktop with no network. It serves the three
 /// feeds with five of the maker's games (this game among them) and generated pictures; routes set
 /// with <see cref="SetRoute"/> come first, so tests can make it misbehave.
@@ -43,7 +43,7 @@ public sealed class DemoPromoServer : IDisposable
 
     public IReadOnlyList<DemoGame> Games { get; }
 
-    /// <summary>"http://127.0.0.1:PORT", once started.</summary>
+    /// <summary>"http://127.0.0.1:PORT" (localhost on Windows), once started.</summary>
     public string BaseAddress => http.BaseAddress;
 
     public int Port => http.Port;
@@ -51,7 +51,7 @@ public sealed class DemoPromoServer : IDisposable
     /// <summary>Requests read and answered (or deliberately left hanging) since start.</summary>
     public int RequestsServed => http.RequestsServed;
 
-    /// <summary>Binds 127.0.0.1 on a free port and starts answering; a second call does nothing.</summary>
+    /// <summary>Listens on the loopback address on a free port and starts answering; a second call does nothing.</summary>
     public void Start() => http.Start();
 
     /// <summary>Answers <paramref name="path"/> with <paramref name="route"/>, before the built-in routes.</summary>

@@ -10,6 +10,7 @@ using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Scenes;
@@ -40,11 +41,14 @@ public static class GamePlaySceneBuilder
         var gameManager = gameManagerObject.Add<GameManager>();
         gameManager.levelManager = levelManager;
         gameManager.waitTimer = waitTimer;
+        Sounds.AttachShell(gameManager);
+        Sounds.AttachUi(gameManagerObject, clicks: true);
         var progress = scene.Create("ProgressBar").Add<ProgressBar>();
 
         var cameraTarget = scene.Create("CameraTarget");
         cameraTarget.Transform.Position = new Vector3(0, 1, 0);
         var rig = scene.Create("CameraRig").Add<OrbitCameraRig>();
+        rig.SceneObject.Add<AudioListener>();
         rig.Anchor = cameraTarget.Transform;
         rig.Transform.Position = new Vector3(0, 8, -18);
         levelManager.cameraRig = rig;
@@ -137,6 +141,7 @@ public static class GamePlaySceneBuilder
             // The plane levels start at the plane choice; their controls come on with the chosen plane.
             mission.driveControls = level <= 7 ? shared.DrivingControls : null;
             LevelContents.For(level)(new LevelGroupContext(scene, level, group, mission, shared));
+            Sounds.AttachAmbient(group, LevelAmbience.For(level));
             group.SetActive(false);
             groups[i] = group;
         }
@@ -147,7 +152,7 @@ public static class GamePlaySceneBuilder
     {
         var missionObject = scene.Create("Mission", group.Transform);
         var mission = missionObject.Add<MissionAI>();
-        mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
         mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
         // Stand-in count: one task per level until its machines report their own.
         mission.taskCounter = 1;
@@ -173,6 +178,7 @@ public static class GamePlaySceneBuilder
             var plane = scene.Create($"Plane{i + 1}", root.Transform);
             plane.Transform.Position = new Vector3(0, 1.6f, 0);
             plane.Add<AeroplaneController>();
+            Sounds.AttachPlane(plane);
             PlaneModel(scene, plane, PlaneColors[i]);
             plane.SetActive(false);
             planes[i] = plane;

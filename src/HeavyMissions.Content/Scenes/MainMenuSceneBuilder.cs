@@ -4,6 +4,7 @@ using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Sound;
 
 namespace HeavyMissions.Content.Scenes;
 
@@ -19,6 +20,8 @@ public static class MainMenuSceneBuilder
         Common.KeepAlive(scene);
         var menu = scene.Create("MainMenuUI").Add<MainMenuUI>();
         menu.BtnClickClip = scene.Host.Audio.Bank.ButtonClick;
+        // The menu clicks on its own; the pointer's ticks come from here.
+        Sounds.AttachUi(menu.SceneObject, clicks: false);
 
         var canvas = UiNode.Canvas(scene, "MenuCanvas").Fill(Theme.Backdrop, blocksPointer: false);
         canvas.Add("HeaderBar", 0, 505, 1920, 70).Fill(Theme.Card, blocksPointer: false);

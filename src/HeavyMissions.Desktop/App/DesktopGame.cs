@@ -2,6 +2,7 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
@@ -27,7 +28,9 @@ public sealed class DesktopGame : IDisposable
 {
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
+    private WavFileSink? recording;
     private bool ended;
+    private string? stopReason;
 
     private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, FileLogSink? fileLog, string startScene, string dataFolder)
     {
@@ -46,6 +49,12 @@ public sealed class DesktopGame : IDisposable
     public string StartScene { get; }
     public string DataFolder { get; }
     public PlatformLog Log => Host.Log;
+
+    /// <summary>Why the frame loop was asked to stop from outside (a signal), or null; read once a frame.</summary>
+    public string? StopReason => Volatile.Read(ref stopReason);
+
+    /// <summary>Asks the frame loop to end after its current frame. Safe from any thread; the first reason stays.</summary>
+    public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
     /// <summary>Builds the game; null with a message when the options name a scene the game does not have.</summary>
     public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
@@ -72,7 +81,8 @@ public sealed class DesktopGame : IDisposable
         if (options.Level is int level)
         {
             Game.Shell.Preferences.For(host).Level = level;
-            log.Write($"preferences: level set to {level}");
+            // The store has said why already; this says what it means for the option.
+            log.Write(prefs.HasUnsavedChanges ? $"preferences: level {level} could not be saved; it holds for this run only" : $"preferences: level set to {level}");
         }
 
         DemoScene.Register(host);
@@ -95,8 +105,11 @@ public sealed class DesktopGame : IDisposable
             log.Write($"the first scene '{start}' is not registered; starting the {DemoScene.Name} scene instead");
             start = DemoScene.Name;
         }
+        // Attached before the first scene, so the recording starts with the game's first frame.
+        var recording = options.AudioOutPath is { } wav ? WavFileSink.Create(wav, log) : null;
+        if (recording is not null) host.Audio.AddSink(recording);
         host.Scenes.Replace(start);
-        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder);
+        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording };
     }
 
     /// <summary>
@@ -110,6 +123,11 @@ public sealed class DesktopGame : IDisposable
         ended = true;
         Application.RunQuitHooks();
         web.Dispose();
+        if (recording is not null)
+        {
+            Host.Audio.RemoveSink(recording);
+            recording.Dispose();
+        }
         Preferences.Flush();
         int code = Application.QuitRequested ? Application.ExitCode : 0;
         Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");

@@ -4,7 +4,7 @@ namespace HeavyMissions.Desktop.App;
 
 /// <summary>
 /// The game loop with no window: frames of exactly 1/60 s of game clock, run back to back as
-/// fast as the machine allows, until the game quits or the time limit is reached.
+/// fast as the machine allows, until the game quits, is asked to stop or the time limit is reached.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -18,12 +18,12 @@ public static class HeadlessRunner
         // Counted in frames, not in the game's unscaled time, which stands still while the game is suspended.
         long limit = seconds is double s ? (long)Math.Ceiling(s * 60 - 1e-6) : long.MaxValue;
         long frames = 0;
-        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested)
+        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null)
         {
             host.Step(FrameSeconds);
             frames++;
         }
-        string reason = app.QuitRequested ? "the game quit" : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
+        string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
         return game.End($"{reason} after {frames} frames");
     }
 }

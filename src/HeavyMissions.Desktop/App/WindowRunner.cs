@@ -7,7 +7,7 @@ namespace HeavyMissions.Desktop.App;
 /// <summary>
 /// The windowed game loop, one game frame per raylib frame: read input into the host, run the
 /// frame (on the real clock, or exactly 1/60 s with a fixed step), play audio, draw. Ends when
-/// the window is closed, the game quits or the time limit passes; the last frame can be saved.
+/// the window is closed, the game quits, it is asked to stop or the time limit passes; the last frame can be saved.
 /// </summary>
 public static class WindowRunner
 {
@@ -29,6 +29,12 @@ public static class WindowRunner
             {
                 reason = "window closed";
                 // The window is going: no screenshot of a frame nobody saw, but the game still ends cleanly.
+                break;
+            }
+            if (game.StopReason is { } stop)
+            {
+                // Asked to stop from outside: the same clean end as closing the window.
+                reason = stop;
                 break;
             }
             window.Apply(settings);

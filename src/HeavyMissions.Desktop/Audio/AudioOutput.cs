@@ -6,32 +6,30 @@ using Raylib_cs;
 namespace HeavyMissions.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's voices on the sound device: each new voice starts a device sound, a voice
-/// that ends stops it, pause and volume follow the game every frame, and a looping voice is
-/// restarted when its sound runs out. Without a device the game runs silently; that is said
-/// once in the log.
+/// Plays the game's own mix on the sound device: the mixer hands over each frame's sound, which
+/// waits in a short queue until the device's stream asks for its next buffer. A queue that runs
+/// dry plays silence; one that grows past a fifth of a second drops its oldest sound, so the
+/// sound never lags far behind the picture. Without a device the game runs silently; that is
+/// said once in the log.
 /// </summary>
-public sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IAudioSink, IDisposable
 {
+    /// <summary>Frames per device buffer: about 46 ms, two of them in flight.</summary>
+    public const int BufferFrames = 2048;
+    private const int MaxQueuedFrames = AudioClip.SampleRate / 5;
+    private static readonly float CentrePanMakeUp = MathF.Sqrt(2f);
+
     private readonly PlatformLog log;
-    private readonly Dictionary<AudioClip, Sound> clips = new();
-    private readonly Dictionary<long, Playing> playing = new();
-    private readonly List<AudioVoiceState> voices = new();
-    private readonly HashSet<long> seen = new();
-    private readonly List<long> ended = new();
+    private readonly float[] queue = new float[(MaxQueuedFrames + BufferFrames) * AudioMixer.Channels];
+    private readonly float[] chunk = new float[BufferFrames * AudioMixer.Channels];
+    private int queued; // samples, both channels
+    private AudioStream stream;
+    private GameHost? listening;
     private bool opened;
 
     public AudioOutput(PlatformLog log) => this.log = log;
 
     public bool Ready { get; private set; }
-
-    private sealed class Playing
-    {
-        public Sound Sound;
-        public bool Alias;
-        public bool Paused;
-        public bool Loop;
-    }
 
     public void Open()
     {
@@ -39,92 +37,67 @@ public sealed class AudioOutput : IDisposable
         opened = true;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        if (Ready)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, AudioMixer.Channels);
+            Ready = Raylib.IsAudioStreamValid(stream);
+            if (Ready)
+            {
+                // The device's centre pan takes 3 dB off each side; this gives it back, so the speakers get the mix as recorded.
+                Raylib.SetAudioStreamVolume(stream, CentrePanMakeUp);
+                Raylib.PlayAudioStream(stream);
+            }
+        }
         log.Write(Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
     }
 
-    public void Update(GameHost host)
+    /// <summary>Called after each frame: starts listening to the game's mix and feeds the device what it asks for.</summary>
+    public unsafe void Update(GameHost host)
     {
         if (!Ready) return;
-        host.Audio.CollectVoices(voices);
-        seen.Clear();
-        foreach (var v in voices)
+        if (!ReferenceEquals(listening, host))
         {
-            seen.Add(v.Voice.Id);
-            if (!playing.TryGetValue(v.Voice.Id, out var p))
-            {
-                if (Start(v) is not { } started) continue;
-                playing[v.Voice.Id] = p = started;
-            }
-            Raylib.SetSoundVolume(p.Sound, v.Volume);
-            if (v.Paused != p.Paused)
-            {
-                p.Paused = v.Paused;
-                if (v.Paused) Raylib.PauseSound(p.Sound);
-                else Raylib.ResumeSound(p.Sound);
-            }
-            else if (!v.Paused && p.Loop && !Raylib.IsSoundPlaying(p.Sound)) Raylib.PlaySound(p.Sound);
+            listening?.Audio.RemoveSink(this);
+            host.Audio.AddSink(this);
+            listening = host;
         }
-        ended.Clear();
-        foreach (var id in playing.Keys)
-            if (!seen.Contains(id)) ended.Add(id);
-        foreach (var id in ended)
+        while (Raylib.IsAudioStreamProcessed(stream))
         {
-            Release(playing[id]);
-            playing.Remove(id);
+            int take = Math.Min(queued, chunk.Length);
+            Array.Copy(queue, chunk, take);
+            Array.Clear(chunk, take, chunk.Length - take);
+            Array.Copy(queue, take, queue, 0, queued - take);
+            queued -= take;
+            fixed (float* data = chunk) Raylib.UpdateAudioStream(stream, data, BufferFrames);
         }
     }
 
-    private Playing? Start(AudioVoiceState v)
+    public void Write(ReadOnlySpan<float> stereo)
     {
-        var clip = v.Voice.Clip;
-        if (clip.Samples.Length == 0) return null;
-        if (!clips.TryGetValue(clip, out var sound))
+        int room = queue.Length - queued;
+        if (stereo.Length > room)
         {
-            sound = Load(clip);
-            clips[clip] = sound;
+            int drop = Math.Min(queued, stereo.Length - room);
+            Array.Copy(queue, drop, queue, 0, queued - drop);
+            queued -= drop;
+            if (stereo.Length > queue.Length) stereo = stereo[^queue.Length..];
         }
-        if (sound.FrameCount == 0) return null;
-        // The clip's own sound may be busy with another voice; an alias shares its samples.
-        bool busy = playing.Values.Any(p => !p.Alias && p.Sound.Stream.Buffer == sound.Stream.Buffer);
-        var s = busy ? Raylib.LoadSoundAlias(sound) : sound;
-        Raylib.SetSoundVolume(s, v.Volume);
-        Raylib.PlaySound(s);
-        return new Playing { Sound = s, Alias = busy, Loop = !v.Voice.OneShot && v.Source.Loop };
-    }
-
-    private unsafe Sound Load(AudioClip clip)
-    {
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length, // frames: one channel
-                SampleRate = AudioClip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            var sound = Raylib.LoadSoundFromWave(wave);
-            if (sound.FrameCount == 0) log.Write($"audio: clip {clip.Name} could not be loaded; it stays silent");
-            return sound;
-        }
-    }
-
-    private static void Release(Playing p)
-    {
-        Raylib.StopSound(p.Sound);
-        if (p.Alias) Raylib.UnloadSoundAlias(p.Sound);
+        stereo.CopyTo(queue.AsSpan(queued));
+        queued += stereo.Length;
     }
 
     public void Dispose()
     {
         if (!opened) return;
-        foreach (var p in playing.Values) Release(p);
-        playing.Clear();
-        foreach (var s in clips.Values)
-            if (s.FrameCount > 0) Raylib.UnloadSound(s);
-        clips.Clear();
-        if (Ready) Raylib.CloseAudioDevice();
+        listening?.Audio.RemoveSink(this);
+        listening = null;
+        if (Ready)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }
         opened = false;
         Ready = false;
     }

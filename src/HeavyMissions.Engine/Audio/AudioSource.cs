@@ -25,15 +25,21 @@ public sealed class AudioVoice
 }
 
 /// <summary>
-/// Plays clips on its object. Headless it keeps time only: a voice ends once its clip's length
-/// has played (real time, as a sound device plays it, whatever the time scale), and nothing
-/// counts while the source or the game's listener is paused. Switching the object off stops it.
+/// Plays clips on its object. It keeps time: a voice ends once its clip's length has played
+/// (real time, as a sound device plays it, whatever the time scale), and nothing counts while
+/// the source is paused, or while the game's listener is paused (or an ad covers the game) and
+/// the source is one of the game's own (not the interface's). The mixer turns its voices into sound. Switching the
+/// object off stops it.
 /// </summary>
 public sealed class AudioSource : Component
 {
+    public const float DefaultReferenceDistance = 8f;
+
     private readonly List<AudioVoice> voices = new();
     private AudioVoice? main;
     private float volume = 1f;
+    private float pitch = 1f;
+    private float referenceDistance = DefaultReferenceDistance;
 
     public AudioClip? Clip { get; set; }
 
@@ -43,6 +49,32 @@ public sealed class AudioSource : Component
         get => volume;
         set => volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Playback speed: 2 plays an octave up and twice as fast. Kept within 0.05..4.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f;
+    }
+
+    /// <summary>Game sounds stop with the listener's pause; interface sounds play through it.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
+    /// <summary>Placed in the world: quieter with distance from the listener and panned to its side. Off: heard as is, in the middle.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Within this many metres a placed sound is at full loudness; beyond, it halves with each doubling of the distance.</summary>
+    public float ReferenceDistance
+    {
+        get => referenceDistance;
+        set => referenceDistance = float.IsFinite(value) ? Math.Max(0.1f, value) : DefaultReferenceDistance;
+    }
+
+    /// <summary>
+    /// The machine this sound belongs to (its own object when unset). While the camera follows
+    /// that machine its sounds stay at full loudness however far the camera stands back.
+    /// </summary>
+    public Transform? Machine { get; set; }
 
     /// <summary>The clip set by Play starts over at its end; one-shots never loop.</summary>
     public bool Loop { get; set; }
@@ -102,13 +134,13 @@ public sealed class AudioSource : Component
 
     internal void Advance(float seconds)
     {
-        if (IsPaused || Host.Audio.Paused || voices.Count == 0) return;
+        if (IsPaused || Host.Audio.Holds(this) || voices.Count == 0) return;
         long frame = Host.Time.FrameCount;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
             if (v.StartFrame == frame) continue; // started during this frame: it plays from the next
-            v.Position += seconds;
+            v.Position += seconds * pitch;
             double length = v.Clip.Length;
             if (v.Position < length) continue;
             if (!v.OneShot && Loop && length > 0) v.Position %= length;

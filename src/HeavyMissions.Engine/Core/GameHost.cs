@@ -37,7 +37,7 @@ public sealed partial class GameHost
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Ui = new UiSystem(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         Services.Set<IApplication>(new HeadlessApplication());
     }

@@ -14,6 +14,8 @@ public enum PreferenceSource
 /// checksummed file on <see cref="Flush"/>. A flush writes a temporary file, syncs it, keeps the previous
 /// file as a single backup and moves the new one into place, so a kill at any moment leaves a readable copy.
 /// Nothing here throws: damaged files, unwritable folders and full disks are logged and the values stay in memory.
+/// A file that was read but is damaged is moved aside before anything replaces it; a file that could not be
+/// read at all (permissions, a named pipe, a device) is never touched, and the store then keeps to memory.
 /// One store per file: two live stores on the same path would overwrite each other's saves.
 /// </summary>
 public sealed class DurablePreferenceStore : IPreferenceStore
@@ -32,6 +34,11 @@ public sealed class DurablePreferenceStore : IPreferenceStore
     private int failedFlushes;
     private string? lastFailure;
     private bool folderSyncWarned;
+
+    // Why nothing may be written this run (a file we could not read stands at a path a save would replace), or null.
+    private string? writesRefused;
+    private bool refusalLogged;
+    private bool keepBackup = true;
 
     /// <summary>Opens the store at <paramref name="path"/> and loads it (main file, else backup, else empty).</summary>
     public DurablePreferenceStore(string path, PlatformLog log)
@@ -64,6 +71,9 @@ public sealed class DurablePreferenceStore : IPreferenceStore
 
     /// <summary>Sequence number of the file last loaded or written; raised by one on every write.</summary>
     public ulong Sequence { get; private set; }
+
+    /// <summary>Why this run keeps its values in memory only, or null when saves go to disk.</summary>
+    public string? WritesRefused => writesRefused;
 
     /// <summary>True while a change has not yet reached the disk (also after a failed flush).</summary>
     public bool HasUnsavedChanges
@@ -114,6 +124,12 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         lock (gate)
         {
             if (!dirty || folder is null) return;
+            if (writesRefused is not null)
+            {
+                if (!refusalLogged) log.Write($"preferences: not saved, {writesRefused}; progress holds for this run only");
+                refusalLogged = true;
+                return;
+            }
             ulong next = Sequence + 1;
             try
             {
@@ -125,7 +141,7 @@ public sealed class DurablePreferenceStore : IPreferenceStore
                     temp.Flush(flushToDisk: true);
                 }
                 // Replace keeps the main file in place until the rename (on Unix it hard-links it as the backup first).
-                if (mainIsGood && File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+                if (mainIsGood && keepBackup && File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
                 else File.Move(TempPath, FilePath, overwrite: true);
             }
             catch (Exception e)
@@ -164,27 +180,73 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         if (File.Exists(TempPath) && TryDelete(TempPath))
             log.Write($"preferences: removed {Path.GetFileName(TempPath)}, an unfinished save from an interrupted run");
 
-        if (TryRead(FilePath, out var seq, out var loaded, out var mainProblem))
+        var main = TryRead(FilePath, out var seq, out var loaded);
+        if (main.Ok)
         {
             Adopt(loaded, seq, PreferenceSource.Main);
             mainIsGood = true;
+            // A save turns the main file into the backup: a backup that cannot be used is looked after first.
+            LookAfterBackup(TryRead(BackupPath, out _, out _));
             return;
         }
-        if (TryRead(BackupPath, out seq, out loaded, out var backupProblem))
+        var backup = TryRead(BackupPath, out seq, out loaded);
+        if (backup.Ok)
         {
             Adopt(loaded, seq, PreferenceSource.Backup);
-            log.Write($"preferences: main file {mainProblem}, loaded backup (sequence {seq}, {loaded.Count} keys)");
+            log.Write($"preferences: main file {main.Problem}, loaded backup (sequence {seq}, {loaded.Count} keys)");
+            LookAfterMain(main);
             // Put a good main file back on the next flush even if nothing else changes.
             dirty = true;
             return;
         }
-        if (mainProblem == "missing" && backupProblem == "missing")
+        if (main.Outcome == FileReadOutcome.Missing && backup.Outcome == FileReadOutcome.Missing)
         {
             log.Write($"preferences: no saved preferences at {FilePath}, starting with defaults");
             return;
         }
-        log.Write($"preferences: main file {mainProblem}, backup {backupProblem}, starting with defaults");
+        log.Write($"preferences: main file {main.Problem}, backup {backup.Problem}, starting with defaults");
+        LookAfterMain(main);
+        LookAfterBackup(backup);
         dirty = true;
+    }
+
+    // Every save replaces the main file: one that could not be read stops saves for this run.
+    private void LookAfterMain(FileRead read)
+    {
+        if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
+        {
+            writesRefused ??= $"{FilePath} could not be read and is left as it is";
+            log.Write($"preferences: {FilePath} is {read.Problem}; left untouched, progress this run stays in memory");
+        }
+        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(FilePath))
+        {
+            writesRefused ??= $"the damaged {FilePath} could not be kept aside";
+        }
+    }
+
+    // Saves replace the backup only to keep the previous main file: without a usable backup slot they keep none.
+    private void LookAfterBackup(FileRead read)
+    {
+        if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
+        {
+            keepBackup = false;
+            log.Write($"preferences: backup {BackupPath} is {read.Problem}; left untouched, saves keep no backup");
+        }
+        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(BackupPath))
+        {
+            keepBackup = false;
+        }
+    }
+
+    private bool KeepAside(string path)
+    {
+        if (RegularFile.TryKeepAside(path, out var aside, out var problem))
+        {
+            log.Write($"preferences: damaged {Path.GetFileName(path)} kept as {Path.GetFileName(aside)}");
+            return true;
+        }
+        log.Write($"preferences: could not keep the damaged {path} aside ({problem}); it is left as it is");
+        return false;
     }
 
     private void Adopt(Dictionary<string, int> loaded, ulong seq, PreferenceSource source)
@@ -194,32 +256,16 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         LoadedFrom = source;
     }
 
-    private static bool TryRead(string path, out ulong seq, out Dictionary<string, int> loaded, out string problem)
+    /// <summary>The file's values, or why not.</summary>
+    private static FileRead TryRead(string path, out ulong seq, out Dictionary<string, int> loaded)
     {
         seq = 0;
         loaded = new Dictionary<string, int>(StringComparer.Ordinal);
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) { problem = "missing"; return false; }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > PreferenceFile.MaxFileBytes) { problem = $"corrupt (too large, {stream.Length} bytes)"; return false; }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = "missing";
-            return false;
-        }
-        catch (Exception e)
-        {
-            problem = $"unreadable ({e.GetType().Name}: {e.Message})";
-            return false;
-        }
-        if (PreferenceFile.TryDecode(bytes, out seq, out loaded, out var why)) { problem = ""; return true; }
-        problem = $"corrupt ({why})";
-        return false;
+        var read = RegularFile.Read(path, PreferenceFile.MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.TooLarge) return read with { Outcome = FileReadOutcome.Damaged, Problem = $"corrupt ({read.Problem})" };
+        if (!read.Ok) return read;
+        if (PreferenceFile.TryDecode(read.Bytes, out seq, out loaded, out var why)) return read;
+        return read with { Outcome = FileReadOutcome.Damaged, Problem = $"corrupt ({why})" };
     }
 
     private bool TryDelete(string path)

@@ -58,7 +58,7 @@ public sealed class AdsSettings
 
     public List<PlacementSettings> adSequences { get; set; } = DefaultPlacements();
 
-    /// <summary>Where the promotion feeds come from; empty starts the game's own demo server on 127.0.0.1.</summary>
+    /// <summary>Where the promotion feeds come from; empty starts the game's own demo server on the loopback address.</summary>
     public string promoServerBaseAddress { get; set; } = "";
 
     public SimulatedNetworkSettings simulatedNetwork { get; set; } = new();

@@ -67,11 +67,11 @@ public sealed class CrossPromo : PromoRotationReader
         StartRoutine(DownloadRoutine());
     }
 
-    protected override void RestartDownload() => StartRoutine(DownloadRoutine());
+    protected override void RestartDownload(float delay) => StartRoutine(DownloadRoutine(delay));
 
     protected override void StartThumb() => StartRoutine(setThumb());
 
-    private IEnumerator DownloadRoutine()
+    private IEnumerator DownloadRoutine(float delay = 0f)
     {
         thisCanv = Transform.Parent?.SceneObject.GetComponent<Canvas>();
         if (txtTitle == null) txtTitle = Host.Find(TitleObjectName)?.GetComponent<TextLabel>();
@@ -94,7 +94,7 @@ public sealed class CrossPromo : PromoRotationReader
         yield return DownloadFeed(processed =>
         {
             if (processed) network = true;
-        });
+        }, delay);
     }
 
     private void RaiseAboveOtherCanvases(Canvas own)

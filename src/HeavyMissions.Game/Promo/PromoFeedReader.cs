@@ -43,6 +43,7 @@ public abstract class PromoFeedReader : Component
     private sealed class GameCounters
     {
         private readonly Dictionary<Type, double> picks = new();
+        private readonly HashSet<Type> gaveUpOnSelf = new();
         public static GameCounters Of(GameHost host) => host.Scoped(static _ => new GameCounters());
 
         public double this[Type reader]
@@ -50,7 +51,16 @@ public abstract class PromoFeedReader : Component
             get => picks.GetValueOrDefault(reader);
             set => picks[reader] = value;
         }
+
+        /// <summary>Readers whose feed offered nothing but this game: they stop retrying for the rest of the game.</summary>
+        public bool GaveUpOnSelf(Type reader) => gaveUpOnSelf.Contains(reader);
+        public void GiveUpOnSelf(Type reader) => gaveUpOnSelf.Add(reader);
     }
+
+    /// <summary>True once this reader class met a feed of only this game; a self-match then ends the download.</summary>
+    protected bool GaveUpOnSelf => GameCounters.Of(Host).GaveUpOnSelf(GetType());
+
+    protected void GiveUpOnSelf() => GameCounters.Of(Host).GiveUpOnSelf(GetType());
 
     /// <summary>The start of every error line of this reader.</summary>
     protected abstract string ErrorPrefix { get; }
@@ -94,9 +104,11 @@ public abstract class PromoFeedReader : Component
     /// Downloads the feed and runs the count and games steps on it. Returns through
     /// <paramref name="processed"/> whether the document was read (not after an error).
     /// </summary>
-    protected IEnumerator DownloadFeed(Action<bool> processed)
+    protected IEnumerator DownloadFeed(Action<bool> processed, float delay = 0f)
     {
         DownloadsStarted++;
+        // Unscaled: a retry must not stall behind a paused game, where the interstitial is shown.
+        if (delay > 0f) yield return Wait.UnscaledSeconds(delay);
         var request = Get(FeedAddress(), picture: false);
         yield return Wait.Until(() => request.IsDone);
         DownloadsFinished++;
@@ -176,14 +188,20 @@ public abstract class PromoRotationReader : PromoFeedReader
     /// <summary>The picture download started last, for the chosen game.</summary>
     public WebRequest? LatestPicture { get; protected set; }
 
-    // Self-matches in a row since the last download that was not one; bounds a feed of only this game.
+    /// <summary>Self-matches in a row after which a reader gives up on its feed for the rest of the game.</summary>
+    public const int SelfMatchTries = 3;
+
+    /// <summary>Unscaled seconds before a download that follows a self-match.</summary>
+    public const float SelfMatchRetryDelay = 1f;
+
+    // Self-matches in a row since the last download that was not one.
     private int selfMatchesInARow;
 
     /// <summary>Logged when the chosen entry is this game itself.</summary>
     protected abstract string SelfMatchLine { get; }
 
-    /// <summary>Starts the reader's whole download routine again.</summary>
-    protected abstract void RestartDownload();
+    /// <summary>Starts the reader's whole download routine again, after a pause.</summary>
+    protected abstract void RestartDownload(float delay);
 
     /// <summary>Starts the picture step for the chosen game.</summary>
     protected abstract void StartThumb();
@@ -196,8 +214,9 @@ public abstract class PromoRotationReader : PromoFeedReader
         if (PickGame < countAds) PickGame += 1;
         else PickGame = 1;
 
-        foreach (var game in nodes)
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var game = nodes[i];
             if (Id(game, "game") != PickGame) continue;
             var text = Child(game, "promoText");
             var thumb = Child(game, "thumbURL");
@@ -205,24 +224,36 @@ public abstract class PromoRotationReader : PromoFeedReader
             promoText = text;
             thumbURL = thumb;
             link = store;
+            // One picture per download: a feed that repeats an entry must not start a download per copy.
+            NoteRepeats(nodes, i + 1);
 
             var own = OwnBundleIdentifier;
             if (own.Length > 0 && link.Contains(own, StringComparison.Ordinal))
             {
                 Log(SelfMatchLine);
                 selfMatchesInARow++;
-                // One full cycle of the count of nothing but this game: there is nothing to promote.
-                if (selfMatchesInARow >= Math.Max(1, countAds))
+                // A feed that keeps offering only this game is not asked again and again.
+                if (GaveUpOnSelf || selfMatchesInARow >= SelfMatchTries)
                 {
-                    LogError("every game in the feed is this game; nothing to promote");
+                    if (!GaveUpOnSelf) LogError($"the feed offered only this game {selfMatchesInARow} times in a row; no more tries this game");
+                    GiveUpOnSelf();
                     selfMatchesInARow = 0;
                     return;
                 }
-                RestartDownload();
+                RestartDownload(SelfMatchRetryDelay);
                 return;
             }
             selfMatchesInARow = 0;
             StartThumb();
+            return;
         }
+    }
+
+    private void NoteRepeats(IReadOnlyList<XPathNavigator> nodes, int from)
+    {
+        int repeats = 0;
+        for (int i = from; i < nodes.Count; i++)
+            if (SafeXml.TryReadId(nodes[i], "id", out int id) && id == PickGame) repeats++;
+        if (repeats > 0) LogError($"the feed lists game {PickGame} {repeats + 1} times; the first entry counts");
     }
 }

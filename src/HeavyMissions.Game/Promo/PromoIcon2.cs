@@ -48,7 +48,7 @@ public sealed class PromoIcon2 : PromoRotationReader
         StartRoutine(DownloadRoutine());
     }
 
-    protected override void RestartDownload() => StartRoutine(DownloadRoutine());
+    protected override void RestartDownload(float delay) => StartRoutine(DownloadRoutine(delay));
 
     protected override void StartThumb()
     {
@@ -56,11 +56,11 @@ public sealed class PromoIcon2 : PromoRotationReader
         StartRoutine(setThumb());
     }
 
-    private IEnumerator DownloadRoutine()
+    private IEnumerator DownloadRoutine(float delay = 0f)
     {
         generation++;
         SetVisible(false);
-        yield return DownloadFeed(_ => { });
+        yield return DownloadFeed(_ => { }, delay);
     }
 
     private IEnumerator setThumb()

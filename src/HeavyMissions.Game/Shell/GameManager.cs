@@ -157,6 +157,7 @@ public sealed class GameManager : Component
         pnPause?.SetActive(true);
         // The pause ends with this controller, so leaving the level by any route lets time run again.
         Host.Pause(this);
+        Host.Audio.Paused = true;
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -167,6 +168,7 @@ public sealed class GameManager : Component
         interal?.SetActive(true);
         rigControls?.SetActive(true);
         Host.SetTimeScale(1);
+        Host.Audio.Paused = false;
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }

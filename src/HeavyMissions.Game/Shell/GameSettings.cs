@@ -7,17 +7,25 @@ namespace HeavyMissions.Game.Shell;
 /// <summary>
 /// The player's settings (master volume, fullscreen, frame-rate display), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
-/// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside.
+/// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
+/// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
     public const float DefaultVolume = 1f;
 
+    /// <summary>Far above the few lines the game writes; a bigger file is treated as damaged.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly PlatformLog log;
     private float masterVolume = DefaultVolume;
     private bool fullscreen;
     private bool showFrameRate;
+
+    // Why saving would replace a file that was never read, or null.
+    private string? saveRefused;
+    private bool refusalLogged;
 
     private GameSettings(string? path, PlatformLog log)
     {
@@ -73,24 +81,23 @@ public sealed class GameSettings
     private void Load()
     {
         if (FilePath is null) return;
-        if (!File.Exists(FilePath))
+        var read = RegularFile.Read(FilePath, MaxFileBytes);
+        switch (read.Outcome)
         {
-            log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
-            return;
+            case FileReadOutcome.Missing:
+                log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
+                return;
+            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
+                saveRefused = $"{FilePath} could not be read and is left as it is";
+                log.Write($"settings: {FilePath} is {read.Problem}; left untouched, using the defaults");
+                return;
+            case FileReadOutcome.TooLarge:
+                KeepDamaged(read.Problem);
+                return;
         }
-        string text;
         try
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e)
-        {
-            log.Write($"settings: could not read {FilePath} ({e.Message}); using the defaults");
-            return;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             var root = doc.RootElement;
             if (Read(root, "masterVolume", isBool: false, out var v))
@@ -104,11 +111,20 @@ public sealed class GameSettings
         }
         catch (JsonException e)
         {
-            // Keep the damaged file for a look later; the next save writes a good one.
-            var aside = FilePath + ".damaged";
-            try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { aside = "(could not keep a copy)"; } catch (UnauthorizedAccessException) { aside = "(could not keep a copy)"; }
-            log.Write($"settings: {FilePath} is damaged ({e.Message}); using the defaults, damaged copy kept as {aside}");
+            KeepDamaged(e.Message);
         }
+    }
+
+    // The damaged file goes aside for a look later; the next save writes a good one.
+    private void KeepDamaged(string problem)
+    {
+        if (RegularFile.TryKeepAside(FilePath!, out var aside, out var why))
+        {
+            log.Write($"settings: {FilePath} is damaged ({problem}); using the defaults, damaged copy kept as {aside}");
+            return;
+        }
+        saveRefused = $"the damaged {FilePath} could not be kept aside";
+        log.Write($"settings: {FilePath} is damaged ({problem}) and could not be kept aside ({why}); using the defaults and leaving it alone");
     }
 
     /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
@@ -128,6 +144,12 @@ public sealed class GameSettings
     public void Save()
     {
         if (FilePath is null) return;
+        if (saveRefused is not null)
+        {
+            if (!refusalLogged) log.Write($"settings: not saved, {saveRefused}; the change holds until the game ends");
+            refusalLogged = true;
+            return;
+        }
         var temp = FilePath + ".tmp";
         try
         {

@@ -17,7 +17,8 @@ public sealed class LevelSelection : Component
 
     protected override void Start()
     {
-        int unlocked = Preferences.Instance.LevelUnlock;
+        // Level 1 is always open, whatever the record says.
+        int unlocked = Math.Max(1, Preferences.Instance.LevelUnlock);
         for (int i = 0; i < levels.Length; i++)
         {
             var button = levels[i];

@@ -20,7 +20,7 @@ public sealed class MainMenuUI : Component
 
     protected override void Start()
     {
-        srcBtnClick = SceneObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        srcBtnClick = SceneObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
         Host.Audio.Paused = false;
         AnimateButton();
     }

@@ -12,6 +12,7 @@ namespace HeavyMissions.Game.Shell;
 public sealed class Preferences
 {
     private readonly IPreferenceStore store;
+    private readonly PlatformLog log;
 
     private int _level;
     private int _levelUnlock;
@@ -22,9 +23,10 @@ public sealed class Preferences
     private int _Sword2Unlock;
     private int _control;
 
-    private Preferences(IPreferenceStore store)
+    private Preferences(IPreferenceStore store, PlatformLog log)
     {
         this.store = store;
+        this.log = log;
         Load();
     }
 
@@ -35,7 +37,7 @@ public sealed class Preferences
     public static Preferences Instance => _instance;
 
     /// <summary>The record of a game; created and loaded from its preference store on first access.</summary>
-    public static Preferences For(GameHost host) => host.Scoped(static h => new Preferences(h.Services.Get<IPreferenceStore>()));
+    public static Preferences For(GameHost host) => host.Scoped(static h => new Preferences(h.Services.Get<IPreferenceStore>(), h.Log));
 
     public int Level { get => _level; set { _level = value; Save(); } }
     public int LevelUnlock { get => _levelUnlock; set { _levelUnlock = value; Save(); } }
@@ -51,6 +53,12 @@ public sealed class Preferences
         _level = store.GetInt(PreferenceKeys.Level, 1);
         // Every level is open on a fresh install.
         _levelUnlock = store.GetInt(PreferenceKeys.LevelUnlock, LevelCatalog.Count);
+        if (_levelUnlock < 1)
+        {
+            // Nothing the game writes goes below 1; a damaged or edited value would lock every level.
+            log.Write($"preferences: stored {PreferenceKeys.LevelUnlock} {_levelUnlock} is below 1; level 1 stays playable");
+            _levelUnlock = 1;
+        }
         _score = store.GetInt(PreferenceKeys.Score, 0);
         _rateUs = store.GetInt(PreferenceKeys.RateUs, 1);
         _control = store.GetInt(PreferenceKeys.Control, 1);

@@ -8,7 +8,9 @@ namespace HeavyMissions.Platform.Web;
 /// <summary>
 /// Web requests over one shared HttpClient. Every request runs on a background task and ends
 /// as a result or an error text on its <see cref="WebRequest"/>; nothing here throws to the caller
-/// and nothing writes to the (main-thread) platform log.
+/// and nothing writes to the (main-thread) platform log. Whatever a server sends, one picture
+/// address is fetched once at a time, only a few downloads run together and pictures are decoded
+/// one at a time within a memory budget.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -16,6 +18,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private readonly WebRequestOptions options;
     private readonly IPictureDecoder decoder;
     private readonly ConcurrentDictionary<WebRequest, byte> inFlight = new();
+    private readonly ConcurrentDictionary<string, WebRequest> picturesInFlight = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim downloadSlots;
+    private readonly SemaphoreSlim decodeSlot = new(1, 1);
     private CancellationTokenSource cancel = new();
     private int disposed;
 
@@ -24,6 +29,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     {
         this.options = options ?? new WebRequestOptions();
         this.decoder = decoder ?? new PictureDecoder(this.options.MaxPictureSide);
+        downloadSlots = new SemaphoreSlim(Math.Max(1, this.options.MaxConcurrentDownloads));
         var handler = new SocketsHttpHandler
         {
             // Redirects are followed by hand so each hop's scheme can be checked.
@@ -50,6 +56,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _ = old.CancelAsync();
         foreach (var request in inFlight.Keys) request.TryFail("cancelled");
         inFlight.Clear();
+        picturesInFlight.Clear();
     }
 
     public void Dispose()
@@ -61,6 +68,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private WebRequest Start(string? url, bool picture)
     {
+        // A picture already on its way is shared: a feed that names one address many times costs one download.
+        if (picture && url is not null && picturesInFlight.TryGetValue(url, out var running) && !running.IsDone) return running;
         var request = new WebRequest(url ?? "");
         if (!TryParseLink(url, out var uri, out var reason))
         {
@@ -74,6 +83,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         var token = Volatile.Read(ref cancel).Token;
         inFlight.TryAdd(request, 0);
+        if (picture) picturesInFlight[request.Url] = request;
         _ = Task.Run(() => RunAsync(request, uri, picture, token));
         return request;
     }
@@ -94,20 +104,21 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     {
         using var timeout = new CancellationTokenSource(options.RequestTimeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancelAll, timeout.Token);
+        bool slot = false;
         try
         {
+            await downloadSlots.WaitAsync(linked.Token).ConfigureAwait(false);
+            slot = true;
             var body = await FetchAsync(request, uri, picture ? options.MaxPictureBytes : options.MaxTextBytes, linked.Token).ConfigureAwait(false);
             if (!picture)
             {
                 request.TrySucceed(DecodeText(body.Data, body.CharSet), null);
             }
-            else if (TryDecodePicture(body.Data, out var texture, out var error))
-            {
-                request.TrySucceed(null, texture);
-            }
             else
             {
-                request.TryFail(error);
+                var (texture, error) = await DecodePictureAsync(body.Data, linked.Token).ConfigureAwait(false);
+                if (texture is not null) request.TrySucceed(null, texture);
+                else request.TryFail(error);
             }
         }
         catch (OperationCanceledException) when (cancelAll.IsCancellationRequested)
@@ -141,7 +152,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         finally
         {
+            if (slot) downloadSlots.Release();
             inFlight.TryRemove(request, out _);
+            if (picture) picturesInFlight.TryRemove(new KeyValuePair<string, WebRequest>(request.Url, request));
         }
     }
 
@@ -221,18 +234,34 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private static string Utf8(byte[] data, int start) => new UTF8Encoding(false, false).GetString(data, start, data.Length - start);
 
+    private async Task<(Texture? Picture, string Error)> DecodePictureAsync(byte[] data, CancellationToken token)
+    {
+        if (PictureFormat.Sniff(data) == PictureKind.Unknown) return (null, "not a PNG or JPEG picture");
+        if (!PictureFormat.TryReadSize(data, out int width, out int height)) return (null, "broken picture header");
+        if (width > options.MaxPictureSide || height > options.MaxPictureSide) return (null, $"picture too large ({width}x{height})");
+        long need = DecodeCost(width, height);
+        if (need > options.PictureDecodeBudget)
+            return (null, $"picture too large to decode ({width}x{height} needs {Megabytes(need)} MB, the budget is {Megabytes(options.PictureDecodeBudget)} MB)");
+
+        await decodeSlot.WaitAsync(token).ConfigureAwait(false);
+        try
+        {
+            return TryDecodePicture(data, out var picture, out var error) ? (picture, "") : (null, error);
+        }
+        finally
+        {
+            decodeSlot.Release();
+        }
+    }
+
+    /// <summary>What decoding holds at its peak: the unpacked rows and the RGBA result, each about four bytes a pixel.</summary>
+    internal static long DecodeCost(int width, int height) => (long)width * height * 8;
+
+    private static long Megabytes(long bytes) => (bytes + WebRequestOptions.MiB - 1) / WebRequestOptions.MiB;
+
     private bool TryDecodePicture(byte[] data, out Texture? picture, out string error)
     {
         picture = null;
-        var kind = PictureFormat.Sniff(data);
-        if (kind == PictureKind.Unknown) { error = "not a PNG or JPEG picture"; return false; }
-        if (!PictureFormat.TryReadSize(data, out int width, out int height)) { error = "broken picture header"; return false; }
-        if (width > options.MaxPictureSide || height > options.MaxPictureSide)
-        {
-            error = $"picture too large ({width}x{height})";
-            return false;
-        }
-
         try
         {
             if (decoder.TryDecode(data, out picture, out error) && picture is not null) return true;

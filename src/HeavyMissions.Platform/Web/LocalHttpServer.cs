@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace HeavyMissions.Platform.Web;
 
 /// <summary>
-/// An HTTP server on 127.0.0.1 and a free port, on the framework's <see cref="HttpListener"/>:
+/// An HTTP server on the loopback address and a free port, on the framework's <see cref="HttpListener"/>:
 /// GET and HEAD of set routes, then of a fallback. The game's demo promotion server stands on it,
 /// and its routes can misbehave on purpose (late, silent, cut short) for tests of the readers.
 /// Never listens beyond the loopback address.
@@ -15,6 +15,10 @@ public sealed class LocalHttpServer : IDisposable
 {
     private static readonly TimeSpan LongestHang = TimeSpan.FromSeconds(60);
     private const int PortAttempts = 5;
+
+    // Windows lets a normal user listen on "localhost" without a URL reservation, but not on an
+    // address; elsewhere the listener is bound to the loopback address itself.
+    private static readonly string Host = OperatingSystem.IsWindows() ? "localhost" : "127.0.0.1";
 
     private readonly ConcurrentDictionary<string, LoopbackRoute> routes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stop = new();
@@ -29,7 +33,7 @@ public sealed class LocalHttpServer : IDisposable
     /// </param>
     public LocalHttpServer(Func<string, LoopbackRoute?>? fallback = null) => this.fallback = fallback;
 
-    /// <summary>"http://127.0.0.1:PORT", once started.</summary>
+    /// <summary>"http://127.0.0.1:PORT" ("http://localhost:PORT" on Windows), once started.</summary>
     public string BaseAddress { get; private set; } = "";
 
     public int Port { get; private set; }
@@ -48,21 +52,23 @@ public sealed class LocalHttpServer : IDisposable
             // The listener wants a port up front: take a free one from the system, then listen on it.
             int port = FreePort();
             var l = new HttpListener { IgnoreWriteExceptions = true };
-            l.Prefixes.Add($"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}/");
+            string address = $"http://{Host}:{port.ToString(CultureInfo.InvariantCulture)}";
+            l.Prefixes.Add(address + "/");
             try
             {
                 l.Start();
             }
             catch (HttpListenerException e)
             {
-                // Another program took the port in between: try another.
+                // Another program took the port in between, most likely: try another.
                 l.Close();
-                if (attempt == PortAttempts) throw new SocketException(e.ErrorCode);
+                // 5 is the system's "access denied": no reservation for this address.
+                if (attempt == PortAttempts) throw new SocketException((int)(e.ErrorCode == 5 ? SocketError.AccessDenied : SocketError.AddressAlreadyInUse));
                 continue;
             }
             listener = l;
             Port = port;
-            BaseAddress = "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
+            BaseAddress = address;
             acceptLoop = Task.Run(AcceptLoopAsync);
             return;
         }

@@ -21,6 +21,15 @@ public sealed record WebRequestOptions
 
     /// <summary>Largest width or height of a picture, checked from its header before it is decoded.</summary>
     public int MaxPictureSide { get; init; } = 4096;
+
+    /// <summary>Downloads under way at once; the others wait their turn (the wait counts towards their timeout).</summary>
+    public int MaxConcurrentDownloads { get; init; } = 4;
+
+    /// <summary>
+    /// Most memory one picture may take while it is decoded (about twice its RGBA size). Pictures are
+    /// decoded one at a time, so this bounds what decoding can ever hold; a bigger one is refused.
+    /// </summary>
+    public long PictureDecodeBudget { get; init; } = 64 * MiB;
 }
 
 /// <summary>

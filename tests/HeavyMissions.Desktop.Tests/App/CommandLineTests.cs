@@ -17,6 +17,7 @@ public class CommandLineTests
         { "--screenshot out/shot.png --fixed-dt", new DesktopOptions { ScreenshotPath = "out/shot.png", FixedDeltaTime = true } },
         { "--prefs p.dat --autoplay --dev --shadows", new DesktopOptions { PreferencesPath = "p.dat", Autoplay = true, Development = true, Shadows = true } },
         { "--size 800x600", new DesktopOptions { Width = 800, Height = 600 } },
+        { "--headless --audio-out run.wav", new DesktopOptions { Headless = true, AudioOutPath = "run.wav" } },
         { "--msaa off", new DesktopOptions { Multisampling = Multisampling.Off } },
         { "--msaa=ON", new DesktopOptions { Multisampling = Multisampling.On } },
         { "--level 2 --level 7", new DesktopOptions { Level = 7 } },
@@ -49,6 +50,8 @@ public class CommandLineTests
     [InlineData("--fly", "unknown option --fly")]
     [InlineData("Demo", "unexpected argument 'Demo'")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--audio-out", "--audio-out needs a value")]
+    [InlineData("--audio-out= ", "--audio-out needs a file path")]
     public void Bad_options_end_with_exit_code_2_and_the_usage(string line, string message)
     {
         Assert.False(CommandLine.Parse(Split(line)).Ok);

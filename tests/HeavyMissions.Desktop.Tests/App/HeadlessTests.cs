@@ -20,6 +20,24 @@ public class HeadlessTests
         Assert.Equal(DemoScene.Name, game.Host.Scenes.Active.Name);
     }
 
+    [Theory]
+    // where the mix goes, seconds the file holds (none: no file), the log's word on it
+    [InlineData("out/run.wav", 1.5, "audio: recorded 1.50 s of the mix")]
+    [InlineData(".", null, "audio: cannot record to")]
+    public void Audio_out_records_the_run_s_mix_headless_or_says_why_it_cannot(string target, double? seconds, string line)
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        string path = Path.Combine(folder.Path, target);
+        int code = Program.Run(["--scene", "MainMenu", "--headless", "--seconds", "1.5", "--audio-out", path], TestGames.Environment(folder, output));
+        Assert.Equal(0, code);
+        Assert.Contains(line, output.ToString());
+        if (seconds is not double s) return;
+        var wav = Wav.Read(path);
+        Assert.Equal(s, wav.Seconds, 3);
+        Assert.True(wav.AllFinite);
+    }
+
     [Fact]
     public void The_exit_code_is_the_one_the_game_quits_with()
     {
@@ -76,6 +94,24 @@ public class HeadlessTests
             Assert.Equal(6, reader.GetInt(PreferenceKeys.Level, 0));
             Assert.Equal(6, game.Host.Services.Get<IPreferenceStore>().GetInt(PreferenceKeys.Level, 0));
         }
+    }
+
+    [Theory]
+    [InlineData(false, "preferences: level set to 6")]
+    [InlineData(true, "preferences: level 6 could not be saved; it holds for this run only")]
+    public void The_level_option_says_whether_it_was_saved(bool folderBlocked, string line)
+    {
+        using var folder = new TempFolder();
+        // A plain file where the preferences folder should be fails every save, for every user.
+        if (folderBlocked) File.WriteAllText(folder.File("blocked"), "x");
+        var prefs = Path.Combine(folder.Path, folderBlocked ? "blocked" : "open", "prefs.dat");
+        var output = new StringWriter();
+        using var game = DesktopGame.Start(new DesktopOptions { Scene = DemoScene.Name, Headless = true, Level = 6, PreferencesPath = prefs },
+            new ManualClock(), TestGames.Environment(folder, output), out _);
+
+        Assert.Equal(6, game!.Host.Services.Get<IPreferenceStore>().GetInt(PreferenceKeys.Level, 0));
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal([line], lines.Where(l => l.StartsWith("preferences: level", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -151,6 +151,51 @@ public sealed class DurablePreferenceStoreTests : IDisposable
         }
     }
 
+    public enum Spoilt { BitFlip, Truncated, FutureVersion, Oversized, BackupToo }
+
+    [Theory]
+    [InlineData(Spoilt.BitFlip, "main file corrupt (checksum mismatch), backup missing")]
+    [InlineData(Spoilt.Truncated, "main file corrupt (truncated at 10 bytes), backup missing")]
+    [InlineData(Spoilt.FutureVersion, "main file corrupt (unsupported format version 2), backup missing")]
+    [InlineData(Spoilt.Oversized, "main file corrupt (too large (over 4194304 bytes)), backup missing")]
+    [InlineData(Spoilt.BackupToo, "main file corrupt (checksum mismatch), backup corrupt (checksum mismatch)")]
+    public void A_damaged_file_is_kept_aside_before_the_next_save_replaces_it(Spoilt spoilt, string logFragment)
+    {
+        // One save: level 7, unlock 8, score 1234 at sequence 1, and no backup yet.
+        var first = Open();
+        first.SetInt("level", 7);
+        first.SetInt("levelUnlock", 8);
+        first.SetInt("score", 1234);
+        first.Flush();
+        var good = File.ReadAllBytes(MainPath);
+        var bad = spoilt switch
+        {
+            Spoilt.Truncated => good[..10],
+            Spoilt.FutureVersion => PreferenceFileTests.Checksummed(good[..^4], b => b[4] = 2),
+            Spoilt.Oversized => good.Concat(new byte[PreferenceFile.MaxFileBytes]).ToArray(),
+            _ => good.Select((b, i) => i == good.Length / 2 ? (byte)(b ^ 0x10) : b).ToArray(),
+        };
+        File.WriteAllBytes(MainPath, bad);
+        if (spoilt == Spoilt.BackupToo) File.WriteAllBytes(MainPath + ".bak", bad);
+
+        var store = Open(out var log);
+        store.SetInt("level", 1);
+        store.Flush();
+
+        Assert.True(log.Contains(logFragment), string.Join("\n", log.Lines));
+        Assert.Contains("preferences: damaged preferences.dat kept as preferences.dat.damaged", log.Lines);
+        Assert.Equal(bad, File.ReadAllBytes(MainPath + ".damaged"));
+        if (spoilt == Spoilt.BackupToo) Assert.Equal(bad, File.ReadAllBytes(MainPath + ".bak.damaged"));
+        Assert.Equal(1, Open().GetInt("level", 0));
+
+        // Damaged again later: the first copy stays, the second gets a name of its own.
+        File.WriteAllBytes(MainPath, [1, 2, 3]);
+        File.Delete(MainPath + ".bak");
+        Open().Flush();
+        Assert.Equal(bad, File.ReadAllBytes(MainPath + ".damaged"));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(MainPath + ".damaged-2"));
+    }
+
     [Fact]
     public void Every_single_bit_flip_in_the_main_file_is_caught()
     {

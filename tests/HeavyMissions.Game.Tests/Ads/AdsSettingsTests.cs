@@ -89,7 +89,7 @@ public sealed class AdsSettingsTests : IDisposable
         var host = AdTestKit.Host();
         var installation = AdsSetup.Install(host, host.Scenes.Active, new AdsSetupOptions { Settings = new AdsSettings(), OverrideFile = null });
         var server = installation.DemoServer!;
-        Assert.StartsWith("http://127.0.0.1:", server.BaseAddress);
+        Assert.True(new Uri(server.BaseAddress).IsLoopback, server.BaseAddress);
         Assert.Equal(server.BaseAddress, host.Services.Get<PromoServer>().BaseAddress);
         Assert.Same(installation, AdsSetup.Install(host, host.Scenes.Active));
         host.Step(0.02f);

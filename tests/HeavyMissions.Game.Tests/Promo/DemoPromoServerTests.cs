@@ -14,8 +14,8 @@ public class DemoPromoServerTests
     }
 
     [Theory]
-    [InlineData(DemoPromoServer.InterstitialFeedPath, DemoPromoServer.ArtSize, "com.heavymissions.game")]
-    [InlineData(DemoPromoServer.IconFeedPath, DemoPromoServer.IconSize, "com.heavymissions.game")]
+    [InlineData(DemoPromoServer.InterstitialFeedPath, DemoPromoServer.ArtSize, GameIdentity.BundleId)]
+    [InlineData(DemoPromoServer.IconFeedPath, DemoPromoServer.IconSize, GameIdentity.BundleId)]
     [InlineData(DemoPromoServer.AdsSettingsFeedPath, DemoPromoServer.ArtSize, "org.example.another.build")]
     public async Task Each_feed_lists_five_games_with_this_game_among_them(string feedPath, int pictureSize, string bundleId)
     {

@@ -69,23 +69,35 @@ public class PromoRotationTests
     }
 
     [Theory]
-    [InlineData("interstitial")]
-    [InlineData("icon")]
-    public void A_feed_of_nothing_but_this_game_stops_after_one_cycle_of_its_count(string reader)
+    [InlineData("interstitial", 3)]
+    [InlineData("icon", 3)]
+    [InlineData("interstitial", 32767)]
+    [InlineData("icon", 32767)]
+    public void A_feed_of_nothing_but_this_game_is_tried_a_few_times_a_game(string reader, int count)
     {
         using var game = new PromoGame();
         var path = reader == "interstitial" ? CrossPromo.InterstitialFeedPath : PromoIcon2.IconFeedPath;
-        game.Serve(path, game.Feed([3], Self(1), Self(2), Self(3)));
+        game.Serve(path, game.Feed([count], Self(1), Self(2), Self(3)));
         PromoRotationReader promo = reader == "interstitial" ? game.Interstitial() : game.Icon();
 
         game.Settle(promo);
         game.Host.RunReal(0.3);
+        Assert.Equal(PromoRotationReader.SelfMatchTries, game.Server.RequestsServed);
+        // Each retry waits its turn, in unscaled time.
+        Assert.True(game.Host.Time.UnscaledTime >= (PromoRotationReader.SelfMatchTries - 1) * PromoRotationReader.SelfMatchRetryDelay);
 
-        Assert.Equal(3, promo.DownloadsFinished);
+        // Having given up, a later download that meets this game again (a new request, the next menu's icon) does not retry.
+        if (promo is CrossPromo cross) cross.requestTazunAds();
+        else promo = game.Icon();
+        game.Settle(promo);
+        game.Host.RunReal(0.3);
+
+        Assert.Equal(PromoRotationReader.SelfMatchTries + 1, game.Server.RequestsServed);
         Assert.Equal(promo.DownloadsStarted, promo.DownloadsFinished);
         Assert.Null(promo.LatestPicture);
         var prefix = reader == "interstitial" ? "Tazun Interstitial ERROR: " : "Tazun icon ERROR: ";
-        Assert.Contains(prefix + "every game in the feed is this game; nothing to promote", game.Host.Log.Lines);
+        Assert.Equal([prefix + $"the feed offered only this game {PromoRotationReader.SelfMatchTries} times in a row; no more tries this game"],
+            game.Host.Log.Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed record FeedGame(int Id, string Title, string BundleId, string AdsE
 /// </summary>
 internal sealed class PromoGame : IDisposable
 {
-    public const string OwnBundle = "com.heavymissions.game";
+    public const string OwnBundle = GameIdentity.BundleId;
 
     private readonly HttpWebRequests web;
 

@@ -160,12 +160,14 @@ public sealed class GameManagerTests
         Assert.True(f.Pause.ActiveSelf);
         Assert.False(f.InGame.ActiveSelf || f.Controls.ActiveSelf || f.Rig.ActiveSelf);
         Assert.Equal(0, f.Game.Host.Time.TimeScale);
+        Assert.True(f.Game.Host.Audio.Paused); // the game's sounds hold; the pause panel's clicks do not
         Assert.Equal(1, f.Placements2);
         f.Game.Run(0.52f);
         Assert.All(f.PauseButtons, b => Assert.Equal(GameManager.PauseButtonX, b.Transform.LocalPosition.X, 3));
 
         f.Gm.btn_resume();
         Assert.Equal(1, f.Game.Host.Time.TimeScale);
+        Assert.False(f.Game.Host.Audio.Paused);
         Assert.True(f.InGame.ActiveSelf && f.Controls.ActiveSelf && f.Rig.ActiveSelf);
         Assert.False(f.Pause.ActiveSelf);
     }

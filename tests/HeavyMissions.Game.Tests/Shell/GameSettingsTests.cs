@@ -62,8 +62,8 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_written_keeps_the_change_in_memory()
     {
-        // A folder where the file should be makes every save fail.
-        Directory.CreateDirectory(SettingsPath);
+        // A plain file where the folder should be makes every save fail, for every user.
+        File.WriteAllText(dir.File("nested"), "x");
         var settings = Open();
         settings.MasterVolume = 0.5f;
         Assert.Equal(0.5f, settings.MasterVolume);

@@ -85,7 +85,8 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData(10, 10)]
     [InlineData(3, 3)]
-    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
     public void Levels_above_the_unlocked_one_show_their_lock_and_ignore_presses(int unlock, int usable)
     {
         var (game, _) = Menu(unlock);

@@ -28,6 +28,22 @@ public sealed class PreferencesTests : IDisposable
             [p.Level, p.LevelUnlock, p.Score, p.RateUs, p.SwordSelected, p.Sword1Unlock, p.Sword2Unlock, p.Control]);
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(-3, 1, true)]
+    [InlineData(int.MinValue, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 5, false)]
+    public void A_stored_unlock_below_1_is_mended_on_load(int stored, int loaded, bool logged)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("levelUnlock", stored);
+        var game = new TestGame(store);
+
+        Assert.Equal(loaded, game.Prefs.LevelUnlock);
+        Assert.Equal(logged, game.Log.Contains($"preferences: stored levelUnlock {stored} is below 1; level 1 stays playable"));
+    }
+
     [Fact]
     public void One_write_puts_all_eight_keys_on_disk_and_every_access_shares_the_record()
     {
@@ -70,8 +86,11 @@ public sealed class PreferencesTests : IDisposable
         var game = Restart();
         game.Prefs.Level = value;
         game.Prefs.LevelUnlock = value;
+        var disk = OpenStore();
+        Assert.Equal((value, value), (disk.GetInt("level", 99), disk.GetInt("levelUnlock", 99)));
+        // The next load passes the level on (the level manager plays level 1 for it) and mends the unlock.
         var again = Restart().Prefs;
-        Assert.Equal((value, value), (again.Level, again.LevelUnlock));
+        Assert.Equal((value, 1), (again.Level, again.LevelUnlock));
     }
 
     [Fact]

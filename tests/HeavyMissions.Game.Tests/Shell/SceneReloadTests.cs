@@ -1,20 +1,15 @@
-using HeavyMissions.Content;
-using HeavyMissions.Content.Ads;
-using HeavyMissions.Game.Shell;
-
 namespace HeavyMissions.Game.Tests.Shell;
 
 /// <summary>Any scene can take over from any other, or from itself, while its physics is running.</summary>
 public sealed class SceneReloadTests
 {
-    private static readonly string[] Scenes =
-        [GameSetup.FirstScene, SceneNames.MainMenu, SceneNames.Loading, SceneNames.GamePlay, SdkTestScene.Name];
-
+    /// <summary>Every pair of the scenes the game registers, a scene with itself included.</summary>
     public static TheoryData<string, string> Pairs()
     {
+        var scenes = ContentGame.Create().Host.Scenes.Names.ToList();
         var pairs = new TheoryData<string, string>();
-        foreach (var from in Scenes)
-            foreach (var to in Scenes) pairs.Add(from, to);
+        foreach (var from in scenes)
+            foreach (var to in scenes) pairs.Add(from, to);
         return pairs;
     }
 

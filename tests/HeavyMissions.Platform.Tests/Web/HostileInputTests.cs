@@ -24,6 +24,7 @@ public class HostileInputTests(LoopbackServerFixture server) : IClassFixture<Loo
     [InlineData("404", "/hostile/nothing-here", false, "HTTP 404 Not Found")]
     [InlineData("truncated picture", "/hostile/truncated.png", true, "broken PNG")]
     [InlineData("16000x16000 PNG header", "/hostile/huge-header.png", true, "picture too large (16000x16000)")]
+    [InlineData("4096x4096 PNG, over the decoding budget", "/hostile/over-budget.png", true, "picture too large to decode (4096x4096 needs 128 MB, the budget is 64 MB)")]
     [InlineData("HTML as a picture", "/hostile/page.png", true, "not a PNG or JPEG picture")]
     [InlineData("JPEG header with no image", "/hostile/photo.jpg", true, "broken JPEG")]
     [InlineData("5 MB picture without a length", "/hostile/oversized.png", true, "response too large")]

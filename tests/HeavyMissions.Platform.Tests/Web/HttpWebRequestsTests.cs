@@ -188,4 +188,30 @@ public class HttpWebRequestsTests(LoopbackServerFixture server) : IClassFixture<
         Assert.All(requests, r => Assert.Null(r.Error));
         Assert.All(requests.Where((_, i) => i % 2 == 1), r => Assert.Equal(LoopbackServerFixture.IconSize, r.Picture!.Width));
     }
+
+    [Fact]
+    public async Task One_picture_address_is_fetched_once_at_a_time_and_only_a_few_downloads_run_together()
+    {
+        using var own = new LoopbackHttpServer();
+        own.Start();
+        own.SetRoute("/slow.png", LoopbackRoute.Bytes(PngWriter.Encode(WebTestKit.Sample(16, 16)), "image/png") with { Delay = TimeSpan.FromSeconds(0.5) });
+        for (int i = 0; i < 10; i++) own.SetRoute($"/hang/{i}", LoopbackRoute.Text("<games/>") with { Hang = true });
+        using var web = new HttpWebRequests(options: new WebRequestOptions { RequestTimeout = TimeSpan.FromSeconds(30) });
+
+        var same = Enumerable.Range(0, 20).Select(_ => web.GetPicture(own.Url("/slow.png"))).ToList();
+        Assert.All(same, r => Assert.Same(same[0], r));
+        await same[0].Finished();
+        Assert.Null(same[0].Error);
+        Assert.Equal(1, own.RequestsServed);
+
+        var hung = Enumerable.Range(0, 10).Select(i => web.GetText(own.Url($"/hang/{i}"))).ToList();
+        int limit = new WebRequestOptions().MaxConcurrentDownloads;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (own.RequestsServed < 1 + limit && watch.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
+        await Task.Delay(300);
+        Assert.Equal(1 + limit, own.RequestsServed);
+
+        web.CancelAll();
+        Assert.All(hung, r => Assert.Equal("cancelled", r.Error));
+    }
 }

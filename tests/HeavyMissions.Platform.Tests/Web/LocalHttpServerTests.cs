@@ -26,6 +26,6 @@ public class LocalHttpServerTests
 
         Assert.Equal(expectedError, request.Error);
         Assert.Equal(expectedText, request.Text);
-        Assert.StartsWith("http://127.0.0.1:", server.BaseAddress);
+        Assert.True(new Uri(server.BaseAddress).IsLoopback, server.BaseAddress);
     }
 }

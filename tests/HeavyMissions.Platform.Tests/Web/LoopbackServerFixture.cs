@@ -54,6 +54,7 @@ public sealed class LoopbackServerFixture : IDisposable
 
         byte[] picture = PngWriter.Encode(WebTestKit.Sample(64, 64));
         Route("/hostile/truncated.png", LoopbackRoute.Bytes(picture[..(picture.Length / 2)], "image/png"));
+        Route("/hostile/over-budget.png", LoopbackRoute.Bytes(WebTestKit.Png(4096, 4096, 6, [], withData: false), "image/png"));
         Route("/hostile/huge-header.png", LoopbackRoute.Bytes(WebTestKit.Png(16000, 16000, 6, [], withData: false), "image/png"));
         Route("/hostile/page.png", LoopbackRoute.Text("<html>not a picture</html>", "image/png"));
         Route("/hostile/photo.jpg", LoopbackRoute.Bytes(Jpeg(320, 200), "image/jpeg"));
