@@ -14,6 +14,7 @@ public static class AutoplaySetup
     {
         Levels.Level1Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
+        Levels.Level10Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

@@ -34,6 +34,7 @@ public static class LevelContents
     {
         1 => Levels.Level1.Build,
         7 => Levels.Level7.Build,
+        10 => Levels.Level10.Build,
         _ => StandIn,
     };
 

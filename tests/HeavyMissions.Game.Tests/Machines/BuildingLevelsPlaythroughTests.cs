@@ -1,0 +1,54 @@
+using HeavyMissions.Autoplay;
+using HeavyMissions.Content;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Tests.Machines;
+
+/// <summary>A level started straight in the gameplay scene with its built-in player, as the command line does.</summary>
+internal sealed class LevelRun
+{
+    public readonly GameHost Host;
+    public readonly HeadlessApplication App = new();
+
+    public LevelRun(int level)
+    {
+        Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        Host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        Host.Services.Set<IApplication>(App);
+        Preferences.For(Host).Level = level;
+        var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        AutoplaySetup.Install(Host);
+        Host.Scenes.Replace(first);
+    }
+
+    public bool Play(float maxSeconds = 960f) => Host.RunUntil(() => App.QuitRequested, maxSeconds, 1f / 60f);
+
+    public string Tail => string.Join("\n", Host.Log.Lines.TakeLast(40));
+}
+
+public class BuildingLevelsPlaythroughTests
+{
+    [Fact]
+    public void The_built_in_player_builds_the_gate_in_level_10_and_the_game_ends_in_the_credits()
+    {
+        var run = new LevelRun(10);
+        Assert.True(run.Play(), "the player never quit:\n" + run.Tail);
+        Assert.True(run.App.ExitCode == 0, run.Tail);
+        var lines = run.Host.Log.Lines;
+        Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        // Every task done, the stages opened in turn, and the credits instead of the level complete panel.
+        Assert.Equal(6, run.Host.FindObjectOfType<ProgressBar>()!.currCount);
+        Assert.Contains("Placing count: 1", lines);
+        Assert.Contains("Placing count: 2", lines);
+        Assert.DoesNotContain("Level Complete Fun", lines);
+        Assert.False(run.Host.FindObjectOfType<GameManager>()!.isCompleted);
+        // The walls and the roof stand where the stages sent them.
+        foreach (var placer in run.Host.FindObjectsOfType<PlacingObjects>(includeInactive: true))
+            for (int i = 0; i < placer.placingObjects.Length; i++)
+                Assert.True(System.Numerics.Vector3.Distance(placer.placingObjectsPositions[i]!.Position, placer.placingObjects[i]!.Transform.Position) < 1e-3f, placer.placingObjects[i]!.Name);
+    }
+}
