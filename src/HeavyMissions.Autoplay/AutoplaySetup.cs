@@ -10,8 +10,10 @@ namespace HeavyMissions.Autoplay;
 /// </summary>
 public static class AutoplaySetup
 {
-    public static void Install(GameHost host)
+    /// <param name="campaign">Play the whole game: Next after each level, to the credits of the last.</param>
+    public static void Install(GameHost host, bool campaign = false)
     {
+        if (campaign) CampaignAutoplay.Install(host);
         Levels.Level1Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
         Levels.Level10Autoplay.Register(host);

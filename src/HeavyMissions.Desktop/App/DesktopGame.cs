@@ -91,7 +91,7 @@ public sealed class DesktopGame : IDisposable
             StartScene = options.Scene,
             Headless = options.Headless,
         });
-        if (options.Autoplay) AutoplaySetup.Install(host);
+        if (options.Autoplay) AutoplaySetup.Install(host, options.Campaign);
         if (!host.Scenes.IsRegistered(start))
         {
             if (options.Scene is not null)

@@ -52,3 +52,26 @@ public class BuildingLevelsPlaythroughTests
                 Assert.True(System.Numerics.Vector3.Distance(placer.placingObjectsPositions[i]!.Position, placer.placingObjects[i]!.Transform.Position) < 1e-3f, placer.placingObjects[i]!.Name);
     }
 }
+
+public class CampaignTests
+{
+    [Fact]
+    public void A_campaign_that_reaches_the_last_level_ends_at_its_credits_with_0()
+    {
+        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        var app = new HeadlessApplication();
+        host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        host.Services.Set<IApplication>(app);
+        Preferences.For(host).LevelUnlock = 10;
+        Preferences.For(host).Level = 10;
+        var first = GameSetup.Configure(host, new GameOptions { Headless = true });
+        AutoplaySetup.Install(host, campaign: true);
+        host.Scenes.Replace(first);
+
+        Assert.True(host.RunUntil(() => app.QuitRequested, 600f, 1f / 60f), string.Join("\n", host.Log.Lines.TakeLast(30)));
+        Assert.Equal(0, app.ExitCode);
+        // Through the menus: the splash, the main menu's level choice, the loading screen.
+        Assert.Contains("autoplay: choosing level 10", host.Log.Lines);
+        Assert.Contains("campaign: the game is played through", host.Log.Lines);
+    }
+}
