@@ -12,20 +12,30 @@ using Material = Raylib_cs.Material;
 namespace HeavyMissions.Benchmarks;
 
 /// <summary>
-/// Frame time of the 3D renderer in a real 1280×720 window (run under scripts/with-display.sh;
-/// on this project's machines that is Xvfb with Mesa's software GL). One operation is one whole
-/// frame, from clearing to the buffer swap, so 1000 / mean ms is frames per second.
-/// The baseline is plain raylib drawing the same meshes at the same places, one DrawMesh each,
-/// with raylib's own shader; raylib's DrawMeshInstanced is measured beside it. Our renderer
-/// also walks the scene, batches it, lights it with fog, paints the sky and, with Shadows,
-/// draws the shadow map.
+/// Frame time of the 3D renderer in a real window at 1280×720 and 1920×1080 (run under
+/// scripts/with-display.sh; on this project's machines that is Xvfb with Mesa's software GL).
+/// One operation is one whole frame, from clearing to the buffer swap, so 1000 / mean ms is
+/// frames per second. The baseline is plain raylib drawing the same meshes at the same places,
+/// one DrawMesh each, with raylib's own shader; raylib's DrawMeshInstanced is measured beside it,
+/// and so is a bare loop with our lit shader, our meshes and our instance buffer (the floor our
+/// renderer can reach: it adds only the scene walk, batching, the sky and the ground). Our
+/// renderer also walks the scene, batches it, lights it with fog, paints the sky and, with
+/// Shadows, draws the shadow map; "at 60%" draws the scene at 60% of the window's resolution
+/// and stretches it over the window, as a software renderer does by default.
 /// </summary>
 public class RenderBenchmarks
 {
-    private const int Width = 1280, Height = 720;
-
     [Params(500, 2000)]
     public int Primitives { get; set; }
+
+    /// <summary>In place of a count of primitives: the level-1 gameplay scene (side-by-side runs only).</summary>
+    public const int LevelOne = 0;
+
+    [Params("1280x720", "1920x1080")]
+    public string Size { get; set; } = "1280x720";
+
+    private int Width => int.Parse(Size.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture);
+    private int Height => int.Parse(Size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
 
     [Params(false, true)]
     public bool Shadows { get; set; }
@@ -40,6 +50,11 @@ public class RenderBenchmarks
     private Camera3D camera;
     private (Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Colour)[] items = Array.Empty<(Mesh, Matrix4x4, Raylib_cs.Color)>();
     private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> instanced = new();
+    private readonly List<(Mesh Mesh, Matrix4x4[] Packed)> packed = new();
+    private readonly InstanceBuffer bareInstances = new();
+    private Shader bareLit;
+    private int bareMvp;
+    private int[]? bareOffsets;
 
     [GlobalSetup]
     public void Setup()
@@ -54,9 +69,20 @@ public class RenderBenchmarks
         Raylib.SetTargetFPS(0); // as fast as it goes: no frame cap in a measurement
 
         host = new GameHost(new ManualClock(), log);
-        host.Scenes.Register("Bench", scene => RenderBenchScene.Build(scene, Primitives));
-        host.Scenes.Replace("Bench");
-        host.Step(1f / 60f); // places the camera rig
+        if (Primitives == LevelOne)
+        {
+            // The real level-1 site, a few seconds in, from its own camera.
+            host.MakeCurrent();
+            HeavyMissions.Game.Shell.Preferences.Instance.Level = 1;
+            host.Scenes.Replace(HeavyMissions.Content.GameSetup.Configure(host, new HeavyMissions.Content.GameOptions { StartScene = "GamePlay", Headless = true }));
+            for (int i = 0; i < 300; i++) host.Step(1f / 60f);
+        }
+        else
+        {
+            host.Scenes.Register("Bench", scene => RenderBenchScene.Build(scene, Primitives));
+            host.Scenes.Replace("Bench");
+            host.Step(1f / 60f); // places the camera rig
+        }
 
         textures = new TextureCache(log);
         renderer = new SceneRenderer(log, new RenderSettings { Shadows = Shadows }, textures);
@@ -79,12 +105,35 @@ public class RenderBenchmarks
                 gathered.Add((mesh, mats[i], SceneRenderer.ToRaylib(DrawList.InstanceColor(b.Matrices[i]))));
             }
             instanced.Add((mesh, mats));
+            packed.Add((mesh, b.Matrices[..b.Count]));
         }
         items = gathered.ToArray();
-        if (items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
+        if (Primitives != LevelOne && items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
         plain = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = LoadRaylibInstancingShader();
+        LoadBareLitShader(list);
+    }
+
+    // Our lit shader with the frame's light, sky and fog, set once: the bare loop only draws.
+    private void LoadBareLitShader(DrawList from)
+    {
+        bareLit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        bareMvp = Raylib.GetShaderLocation(bareLit, "mvp");
+        var look = from.Look;
+        void Vec3(string name, Vector3 v) => Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, name), v, ShaderUniformDataType.Vec3);
+        void Colour(string name, EngineColor c) => Vec3(name, new Vector3(c.R, c.G, c.B));
+        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "uvOffset"), Vector2.Zero, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "unlit"), 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "fogRange"), new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        Vec3("sunDirection", WorldSpace.ToRaylib(from.SunDirection));
+        Colour("sunColor", from.SunColor);
+        Colour("ambientSky", look.AmbientSky);
+        Colour("ambientGround", look.AmbientGround);
+        Colour("fogColor", look.EffectiveFogColor);
+        Vec3("eyePosition", WorldSpace.ToRaylib(from.View.Position));
     }
 
     [Benchmark(Baseline = true, Description = "raylib DrawMesh loop")]
@@ -113,10 +162,38 @@ public class RenderBenchmarks
         Raylib.EndDrawing();
     }
 
-    [Benchmark(Description = "our renderer")]
-    public void OurRenderer()
+    [Benchmark(Description = "raylib loop, our lit shader and instancing")]
+    public void BareLitInstanced()
     {
-        list.Build(host, (float)Width / Height, Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        bareInstances.Begin();
+        var offsets = bareOffsets ??= new int[packed.Count];
+        for (int i = 0; i < packed.Count; i++) offsets[i] = bareInstances.Append(packed[i].Packed, packed[i].Packed.Length);
+        bareInstances.Upload();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(bareLit.Id);
+        Rlgl.SetUniformMatrix(bareMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        for (int i = 0; i < packed.Count; i++) bareInstances.Draw(packed[i].Mesh, ShaderSources.InstanceLocation, offsets[i], packed[i].Packed.Length);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "our renderer")]
+    public void OurRenderer() => DrawOurs(1f);
+
+    [Benchmark(Description = "our renderer, scene at 60%")]
+    public void OurRendererReduced() => DrawOurs(0.6f);
+
+    public void DrawOurs(float scale)
+    {
+        renderer.ResolutionScale = scale;
+        list.Build(host, (float)Width / Height, (int)(Height * scale));
         Raylib.BeginDrawing();
         renderer.Draw(list, Width, Height, Raylib.GetFontDefault());
         Raylib.EndDrawing();
@@ -126,6 +203,8 @@ public class RenderBenchmarks
     public void Cleanup()
     {
         renderer.Dispose();
+        bareInstances.Dispose();
+        Raylib.UnloadShader(bareLit);
         meshes.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -17,6 +17,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
     private double lastClose = double.NegativeInfinity;
+    private readonly List<Button> buttons = new(); // kept: a player looks every second and must make no garbage
 
     private GameHost Host => player.Host;
 
@@ -64,7 +65,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     {
         double now = Host.Time.UnscaledTime;
         if (now - lastClose < 1.0 || Host.Ui.HasScriptedInput) return false;
-        foreach (var button in Host.FindObjectsOfType<Button>())
+        Host.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
         {
             var obj = button.SceneObject;
             if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;

@@ -15,6 +15,8 @@ public static class AutoplaySetup
     {
         if (campaign) CampaignAutoplay.Install(host);
         Levels.Level1Autoplay.Register(host);
+        Levels.Level3Autoplay.Register(host);
+        Levels.Level4Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
         Levels.Level10Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
     public bool ShowHelp { get; init; }
+    public bool FrameRateReadout { get; init; }
+    public bool Uncapped { get; init; }
+    public bool FullResolution { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message for a bad one.</summary>
@@ -50,7 +53,7 @@ public static class CommandLine
           --headless           no window: run the game loop without drawing, 1/60 s per frame
           --seconds S          quit after S seconds of game time (unscaled)
           --screenshot PATH    save a PNG of the last frame before quitting (window mode)
-          --prefs PATH         keep preferences in this file instead of the user's
+          --prefs PATH         keep preferences in this file (settings beside it) instead of the user's
           --audio-out PATH     record the game's sound mix to this WAV file (also headless)
           --fixed-dt           advance time 1/60 s per frame in window mode too
           --autoplay           let the built-in player play
@@ -59,6 +62,9 @@ public static class CommandLine
           --shadows            draw sun shadows (slower on software renderers)
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
           --size WxH           window size (default 1280x720)
+          --fps                write the mean frame rate and the worst frame to the log at exit
+          --uncapped           no frame cap for this run (the setting keeps it for every run)
+          --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --help               show this text
         """;
 
@@ -156,6 +162,9 @@ public static class CommandLine
                 case "--campaign": o = o with { Campaign = Flag() }; break;
                 case "--dev": o = o with { Development = Flag() }; break;
                 case "--shadows": o = o with { Shadows = Flag() }; break;
+                case "--fps": o = o with { FrameRateReadout = Flag() }; break;
+                case "--uncapped": o = o with { Uncapped = Flag() }; break;
+                case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";

@@ -41,19 +41,16 @@ public static class Program
         {
             if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
 
-            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling });
-            if (window is null)
-            {
-                game.End("no window");
-                return FailureExitCode;
-            }
-            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath));
+            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game));
+            if (window is null) return game.End("no window", FailureExitCode);
+            window.UncappedForThisRun = options.Uncapped;
+            window.FullResolutionForThisRun = options.FullResolution;
+            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));
         }
         catch (Exception e)
         {
             game.Log.Write($"fatal: {e}");
-            game.End("crashed");
-            return FailureExitCode;
+            return game.End("crashed", FailureExitCode);
         }
     }
 }

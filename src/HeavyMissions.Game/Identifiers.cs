@@ -13,6 +13,9 @@ public static class GameAxes
     public const string Brake = "Brake";
     public const string Jump = "Jump";
 
+    /// <summary>The pallet jack's unload button (E, the gamepad's A), as an axis held at 1.</summary>
+    public const string Unload = "Unload";
+
     /// <summary>The plane's throttle (spelt as the game spells it).</summary>
     public const string Throttle = "Throtle";
 
@@ -55,4 +58,7 @@ public static class GameIdentity
     public const string AppName = "HeavyMissions";
 
     public const string BundleId = "com.heavymissions.game";
+
+    /// <summary>How the game names itself to web servers.</summary>
+    public const string UserAgent = AppName + "/1.0";
 }

@@ -43,6 +43,14 @@ public sealed class Level1Autoplay : Component
     private bool quit;
     private readonly HashSet<SceneObject> clicked = new(ReferenceEqualityComparer.Instance);
 
+    // What it looks up, kept: the player runs every frame and must not make garbage doing so.
+    private GameManager? gameManager;
+    private readonly Dictionary<string, SceneObject> ropeButtons = new(StringComparer.Ordinal);
+    private readonly List<Button> buttons = new();
+    private readonly List<SceneObject> tagged = new();
+    private readonly List<VehicleController> vehicles = new();
+    private readonly List<HoldButton> holds = new();
+
     protected override void OnEnable() => Host.SuspendedFrame += OnSuspendedFrame;
     protected override void OnDisable() => Host.SuspendedFrame -= OnSuspendedFrame;
 
@@ -86,7 +94,8 @@ public sealed class Level1Autoplay : Component
 
     private bool CheckOutcome()
     {
-        var gm = FindObjectOfType<GameManager>();
+        if (gameManager == null) gameManager = FindObjectOfType<GameManager>();
+        var gm = gameManager;
         if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
@@ -106,7 +115,8 @@ public sealed class Level1Autoplay : Component
     private void CloseWhatCovers()
     {
         if (Time.UnscaledTime - lastCloseClick < 1.0 || Host.Ui.HasScriptedInput) return;
-        foreach (var button in Host.FindObjectsOfType<Button>())
+        Host.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
         {
             var obj = button.SceneObject;
             if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;
@@ -138,7 +148,8 @@ public sealed class Level1Autoplay : Component
     {
         load = null;
         float best = float.MaxValue;
-        foreach (var crate in Host.FindWithTag(Hook.PickAbleTag))
+        Host.FindWithTag(Hook.PickAbleTag, tagged);
+        foreach (var crate in tagged)
         {
             float d = Vector3.Distance(crate.Transform.Position, HookAt);
             if (d < best) { best = d; load = crate; }
@@ -275,8 +286,10 @@ public sealed class Level1Autoplay : Component
 
     private SceneObject? FindButton(string name)
     {
-        foreach (var hold in Host.FindObjectsOfType<HoldButton>())
-            if (hold.Name == name) return hold.SceneObject;
+        if (ropeButtons.TryGetValue(name, out var known) && known != null && known.ActiveInHierarchy) return known;
+        Host.FindObjectsOfType(holds);
+        foreach (var hold in holds)
+            if (hold.Name == name) return ropeButtons[name] = hold.SceneObject;
         return null;
     }
 
@@ -302,14 +315,16 @@ public sealed class Level1Autoplay : Component
     private void WaitForLoader()
     {
         StopCrane();
-        foreach (var v in Host.FindObjectsOfType<VehicleController>())
+        Host.FindObjectsOfType(vehicles);
+        foreach (var v in vehicles)
             if (v.Controllable) vehicle = v;
         if (vehicle is not null) Enter(Phase.Drive);
     }
 
     private void Drive()
     {
-        var site = Host.FindWithTag("Destination").FirstOrDefault();
+        Host.FindWithTag("Destination", tagged);
+        var site = tagged.Count > 0 ? tagged[0] : null;
         if (site is null || vehicle is null) { Enter(Phase.Arrived); return; }
         var at = vehicle.Transform.Position;
         float want = Bearing(site.Transform.Position - at);

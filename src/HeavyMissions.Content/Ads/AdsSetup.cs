@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using HeavyMissions.Content.Promo;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Ads;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Platform;
@@ -87,7 +88,7 @@ public static class AdsSetup
             ?? SimulatedAdNetwork.Install(host, settings.simulatedNetwork.ToOptions());
         if (host.Services.Find<IWebRequests>() is null)
         {
-            var web = new HttpWebRequests();
+            var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });
             installation.Own(web);
             host.Services.Set<IWebRequests>(web);
         }

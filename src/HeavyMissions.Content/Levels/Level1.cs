@@ -8,8 +8,10 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
@@ -19,8 +21,8 @@ namespace HeavyMissions.Content.Levels;
 /// <summary>
 /// Level 1: the mobile crane lifts three crates onto the loader, then the loader carries them to
 /// the site. Seven tasks: three set-downs, three crates at the "Final" site and the arrival.
-/// Layout, in metres: the crane at the origin facing +z; the crates 10.5 m to its right; the
-/// loader 10.5 m to its left, facing the site 70 m ahead, which guidance arrows lead to.
+/// Layout, in metres: the crane at the origin facing +z; the crates 10.5 m ahead and to its
+/// right; the loader 10.5 m to its left, facing the site 70 m ahead, which guidance arrows lead to.
 /// </summary>
 public static class Level1
 {
@@ -29,8 +31,18 @@ public static class Level1
     public const float CrateRadius = 10.5f;
     public const float BoomStartAngle = 30f;
 
+    /// <summary>
+    /// The crates stand front-right and the loader left, so every swing between them goes round
+    /// the front: the slew stops at the crane's back (±175°) never lie on the way.
+    /// </summary>
+    public const float CrateFirstBearing = 10f;
+    public const float CrateBearingStep = 25f;
+
     public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
     public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
+
+    /// <summary>The loader stands facing down the road to the site, so full throttle keeps it on the road.</summary>
+    public static float LoaderHeading => MathF.Atan2(SiteCentre.X - LoaderStart.X, SiteCentre.Z - LoaderStart.Z) * 180f / MathF.PI;
 
     public static readonly Color GroundColor = Color.Hex(0x6E7F4F);
     public static readonly Color RoadColor = Color.Hex(0x4A4D52);
@@ -50,7 +62,14 @@ public static class Level1
         var mobile = crane.Root.Add<MobileTowerCrane>();
         crane.Root.Add<OperatorCamera>();
         // Far enough back and high enough to see the crates, the boom and the loader at once.
-        crane.Root.AddComponent(new CameraFraming { Distance = 34, Pitch = 30, TargetOffset = new Vector3(0, 3, 0) });
+        // From behind and to the right the boom is seen from its side on every swing, never end-on over the hook.
+        crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 38, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false, YawOffset = -35 });
+        // The camera holds the hook, its load and where it goes in one view.
+        crane.Root.Add<CraneFocus>();
+        Solid(crane.Root, "Chassis", new Vector3(2.6f, 1.1f, 11f));
+        Solid(crane.Root, "Cab", new Vector3(2.5f, 1.7f, 1.8f));
+        Solid(crane.Body.SceneObject, "House", new Vector3(2.4f, 1.3f, 4.0f));
+        Solid(crane.Boom.SceneObject, "BaseSection", new Vector3(MobileTowerCraneModel.BoomBaseLength, 0.95f, 0.85f));
         mobile.body = crane.Body;
         mobile.lBow = crane.Boom;
         mobile.minBody = -175;
@@ -87,7 +106,7 @@ public static class Level1
         var axis = crane.SlewAxis;
         for (int i = 0; i < 3; i++)
         {
-            float yaw = (60f + 30f * i) * MathF.PI / 180f;
+            float yaw = (CrateFirstBearing + CrateBearingStep * i) * MathF.PI / 180f;
             var at = new Vector3(axis.X + CrateRadius * MathF.Sin(yaw), CrateModel.Size / 2, axis.Z + CrateRadius * MathF.Cos(yaw));
             var crate = CrateModel.Build(scene, g, $"Crate{i + 1}", at);
             crate.Tag = Hook.PickAbleTag;
@@ -95,8 +114,9 @@ public static class Level1
             crate.Add<PickObjects>();
             Marker(scene, cranePhase.Transform, "CrateSpot", at with { Y = 0.02f }, 2.2f);
         }
-        Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(12, 4, 6), "CRATES", new Vector3(0, 90, 0));
-        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-14, 5, -1.5f), "LOAD HERE", new Vector3(0, -90, 0));
+        Sign(scene, cranePhase.Transform, "CrateSign", new Vector3(8, 4, 12), "CRATES", Vector3.Zero);
+        // Both signs face the way the crane's operator looks, so they read from the camera's side.
+        Sign(scene, cranePhase.Transform, "LoaderSign", new Vector3(-17, 5, 3), "LOAD HERE", Vector3.Zero);
         hook.hideObects = cranePhase;
 
         var (arrows, sitePhase) = Site(scene, g);
@@ -104,8 +124,16 @@ public static class Level1
         hook.activeObejcts = sitePhase;
 
         var (craneControls, driveControls) = Panels(scene, group);
+        Gauges(craneControls, mobile);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
+    }
+
+    /// <summary>A solid box on a model part, so the camera (and the loader) cannot pass through it.</summary>
+    private static void Solid(SceneObject machine, string part, Vector3 size)
+    {
+        var found = machine.Transform.Find(part) ?? throw new InvalidOperationException($"{machine.Name} has no part {part}");
+        found.SceneObject.Add<BoxCollider>().Size = size;
     }
 
     private static void Ground(Scene scene, Transform g)
@@ -125,7 +153,7 @@ public static class Level1
 
     private static LoaderParts BuildLoader(Scene scene, Transform g)
     {
-        var parts = LoaderModel.Build(scene, g, LoaderStart);
+        var parts = LoaderModel.Build(scene, g, LoaderStart, LoaderHeading);
         var root = parts.Root;
         var chassis = root.Add<BoxCollider>();
         chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
@@ -134,6 +162,8 @@ public static class Level1
         body.Mass = 8000;
         // It waits parked until the crane's work is done.
         body.IsKinematic = true;
+        // The camera looks at a point above the crates on the bed, never at one inside them.
+        root.AddComponent(new CameraFraming { Distance = 15, Pitch = 20, TargetOffset = new Vector3(0, 3.5f, 0) });
         var vehicle = root.Add<VehicleController>();
         vehicle.MaxSpeedKmh = 25;
         vehicle.Acceleration = 2.5f;
@@ -185,7 +215,8 @@ public static class Level1
 
         // Arrows every 12 m from the loader to the site, each pointing the way and bobbing.
         var arrows = scene.Create("Level1Arrows", g);
-        var from = new Vector3(LoaderStart.X, 0, LoaderStart.Z + 8);
+        var start = LoaderStart with { Y = 0 };
+        var from = start + Vector3.Normalize(SiteCentre - start) * 8;
         var to = SiteCentre;
         var d = to - from;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
@@ -239,20 +270,64 @@ public static class Level1
         var canvas = UiNode.CanvasOn(scene.Create("Level1Controls", group.Transform), 5);
 
         var cranePanel = canvas.Add("MobileCraneControls");
-        Stick(cranePanel, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
-        Stick(cranePanel, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
+        var craneTouch = cranePanel.Add("Touch");
+        Stick(craneTouch, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
+        Stick(craneTouch, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
         // Up shortens the rope (+1), down pays it out (-1).
-        Hold(cranePanel, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
-        Hold(cranePanel, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
-        cranePanel.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope", 0, -500, 1200, 50, 26, Theme.Text);
+        Hold(craneTouch, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
+        Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
+        var craneHints = cranePanel.Add("KeyHints");
+        Hint(craneHints, "TelescopeRope", -720, -440, "U / O   telescope out / in\nR / F   rope up / down");
+        Hint(craneHints, "SlewBoom", 720, -440, "J / L   slew left / right\nI / K   boom up / down");
+        craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
+        // The one-line key reminder goes with the sticks; the hint cards take its place when they hide.
+        craneTouch.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
-        Stick(drivePanel, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
-        Hold(drivePanel, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
-        drivePanel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Text);
+        var driveTouch = drivePanel.Add("Touch");
+        Stick(driveTouch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
+        Hold(driveTouch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
+        var driveHints = drivePanel.Add("KeyHints");
+        Hint(driveHints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
+        Hint(driveHints, "Brake", 720, -440, "Space   brake\nC   camera behind");
+        driveTouch.AddComponent(new TouchControls { keyHints = driveHints });
+        driveTouch.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         drivePanel.Inactive();
         return (cranePanel, drivePanel);
+    }
+
+    /// <summary>The crane's gauges, top left: the slew between its stops, the boom angle and the rope paid out.</summary>
+    private static void Gauges(SceneObject cranePanel, MobileTowerCrane crane)
+    {
+        var panel = UiNode.Of(cranePanel);
+        var card = panel.Add("Gauges").Pin(230, -190, 420, 250, anchorX: 0, anchorY: 1).Card(20);
+        var gauges = card.AddComponent(new CraneGauges { crane = crane, slewTrackWidth = 320 });
+        gauges.slewText = card.Text("SlewText", "SLEW", 0, 85, 400, 44, 30, Theme.Text, bold: true);
+        var track = card.Add("SlewTrack", 0, 40, 320, 12).Fill(Theme.Secondary, 6, blocksPointer: false);
+        gauges.slewMinStop = track.Add("MinStop", -166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
+        gauges.slewMaxStop = track.Add("MaxStop", 166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
+        gauges.slewNeedle = track.Add("Needle", 0, 0, 10, 34).Fill(Theme.Accent, 4, blocksPointer: false);
+        gauges.boomText = card.Text("BoomText", "BOOM", -100, -20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.boomFill = Bar(card, "BoomBar", -100, -65);
+        gauges.ropeText = card.Text("RopeText", "ROPE", 100, -20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.ropeFill = Bar(card, "RopeBar", 100, -65);
+    }
+
+    private static Image Bar(UiNode card, string name, float x, float y)
+    {
+        var track = card.Add(name, x, y, 170, 18).Fill(Theme.Secondary, 9, blocksPointer: false);
+        var fill = track.Add("Fill").Fill(Theme.Accent, 9, blocksPointer: false).Get<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        return fill;
+    }
+
+    /// <summary>A small card of key hints, shown where the on-screen controls stand while they are hidden.</summary>
+    internal static void Hint(UiNode hints, string name, float x, float y, string text)
+    {
+        var card = hints.Add(name, x, y, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        card.Text("Text", text, 0, 0, 420, 100, 28, Theme.Text, bold: true);
     }
 
     internal static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)

@@ -10,6 +10,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
@@ -269,9 +270,14 @@ public static class Level10
     {
         var canvas = UiNode.CanvasOn(scene.Create("Level10DriveControls", phase.Transform), 5);
         var panel = canvas.Add("LoaderControls");
-        Level1.Stick(panel, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
-        Level1.Hold(panel, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
-        panel.Text("Keys", "W/S drive · A/D steer · Space brake", 0, -500, 1200, 50, 26, Theme.Text);
+        var touch = panel.Add("Touch");
+        Level1.Stick(touch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
+        Level1.Hold(touch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
+        var hints = panel.Add("KeyHints");
+        Level1.Hint(hints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
+        Level1.Hint(hints, "Brake", 720, -440, "Space   brake\nC   camera behind");
+        touch.AddComponent(new TouchControls { keyHints = hints });
+        touch.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         return panel.Inactive();
     }
 
@@ -280,15 +286,20 @@ public static class Level10
     {
         var canvas = UiNode.CanvasOn(scene.Create("Level10CraneControls", phase.Transform), 5);
         var panel = canvas.Add("TowerCraneControls");
-        Level1.Stick(panel, "CraneStick", 700, -330, ZevarManager.TowerSlewAxis, ZevarManager.TowerTrolleyAxis, "SLEW · TROLLEY");
+        var touch = panel.Add("Touch");
+        Level1.Stick(touch, "CraneStick", 700, -330, ZevarManager.TowerSlewAxis, ZevarManager.TowerTrolleyAxis, "SLEW · TROLLEY");
         // Up shortens the rope, down pays it out.
-        var up = RopeButton(panel, "RopeUp", "ROPE UP", -700, -250);
+        var up = RopeButton(touch, "RopeUp", "ROPE UP", -700, -250);
         up.Pressed.AddListener(crane.DownPointerDown);
         up.Released.AddListener(crane.DownPointerUp);
-        var down = RopeButton(panel, "RopeDown", "ROPE DOWN", -700, -400);
+        var down = RopeButton(touch, "RopeDown", "ROPE DOWN", -700, -400);
         down.Pressed.AddListener(crane.UpPointerDown);
         down.Released.AddListener(crane.UpPointerUp);
-        panel.Text("Keys", "J/L slew · I/K trolley out/in · R/F rope up/down · drag to look around", 0, -500, 1400, 50, 26, Theme.Text);
+        var hints = panel.Add("KeyHints");
+        Level1.Hint(hints, "Rope", -720, -440, "R / F   rope up / down\ndrag   look around");
+        Level1.Hint(hints, "SlewTrolley", 720, -440, "J / L   slew left / right\nI / K   trolley out / in");
+        touch.AddComponent(new TouchControls { keyHints = hints });
+        touch.Text("Keys", "J/L slew · I/K trolley out/in · R/F rope up/down · drag to look around", 0, -500, 1400, 50, 26, Theme.Text);
         return panel.Inactive();
     }
 

@@ -60,6 +60,8 @@ public static class GamePlaySceneBuilder
         var controls = hud.Add("InGameControls");
         var driving = controls.Add(DrivingControls).Inactive();
         var crane = controls.Add(CraneControls).Inactive();
+        GuidanceBuilder.GoalPointer(scene, controls);
+        GuidanceBuilder.WorldAids(scene, controls);
         var rigControls = hud.Add(RigControls);
         var planeControls = hud.Add(PlaneControls).Inactive();
         var inGame = hud.Add("pnGamePlay");
@@ -88,6 +90,13 @@ public static class GamePlaySceneBuilder
         GameOverPanel(menus, gameManager);
         var settings = SharedPanels.Settings(menus);
         pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
+        // Escape backs out of the panel in front, and pauses the game when none is.
+        gameManagerObject.Add<BackKey>()
+            .When(settings.SceneObject, settings.btn_Back)
+            .When("briefing", () => scene.Host.FindObjectOfType<MissionAI>()?.missionPanel is { ActiveInHierarchy: true },
+                () => scene.Host.FindObjectOfType<MissionAI>()?.HideBriefening())
+            .When(gameManager.pnPause, gameManager.btn_resume)
+            .When(inGame, gameManager.btn_pause);
 
         var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
         wait.Text("Text", "PLEASE WAIT", 0, 30, 900, 100, Theme.TitleSize, Theme.Text, bold: true);
@@ -231,7 +240,8 @@ public static class GamePlaySceneBuilder
         var card = screen.Panel("Card", 0, 0, 900, 760);
         card.Add("AccentBar", 0, 330, 220, 10).Fill(Theme.Accent, 5);
         card.Text("Title", "LEVEL COMPLETE", 0, 250, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
-        card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 60, Theme.BodySize, Theme.Muted);
+        // The subtitle says how long the level took once it is done.
+        gm.timeText = card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 60, Theme.BodySize, Theme.Text, bold: true);
         gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);

@@ -33,6 +33,13 @@ public static class MainMenuSceneBuilder
         menu.helpScreen = HelpScreen(canvas, menu);
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
+        // Escape backs out of the card in front; on the menu itself it asks whether to quit.
+        menu.SceneObject.Add<BackKey>()
+            .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
+            .When(menu.helpScreen, menu.btn_help_Back)
+            .When(menu.exit_Panel, menu.btn_Exit_No)
+            .When(menu.panelLevel, selection.btn_back)
+            .When(menu.MainMenu, menu.btn_Exit);
 
         // In the corner, clear of the level selection and help cards.
         var anchor = canvas.Add(PromoIconAnchor).Pin(-100, 100, 170, 170, anchorX: 1, anchorY: 0);
@@ -71,6 +78,9 @@ public static class MainMenuSceneBuilder
             lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
             lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
             lockMark.Inactive();
+            var done = node.Add(LevelSelection.DoneMark, -88, 88, 76, 76).Fill(Theme.Goal, 38, blocksPointer: false);
+            done.Text("Tick", "OK", 0, 0, 70, 60, 28, Theme.OnAccent, bold: true);
+            done.Inactive();
             node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
             node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
             buttons[i] = node.Get<Button>();

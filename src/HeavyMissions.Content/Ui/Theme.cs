@@ -17,6 +17,8 @@ public static class Theme
     public static readonly Color Text = Color.Hex(0xF4F6F8);
     public static readonly Color Muted = Color.Hex(0x9AA6B2);
     public static readonly Color Locked = new(0.02f, 0.03f, 0.05f, 0.78f);
+    /// <summary>The colour of "go here": the goal pointer, landing rings, the load in reach.</summary>
+    public static readonly Color Goal = Color.Hex(0x2EE6A6);
 
     public const float Radius = 28f;
     public const float ButtonRadius = 18f;

@@ -28,6 +28,9 @@ public sealed class UiNode
     public RectTransform Rect { get; }
     public Transform Transform => Object.Transform;
 
+    /// <summary>The node of an object already in a screen (one with a rect).</summary>
+    public static UiNode Of(SceneObject obj) => new(obj);
+
     /// <summary>A screen-filling canvas at the root of the scene.</summary>
     public static UiNode Canvas(Scene scene, string name, int sortOrder = 0)
     {

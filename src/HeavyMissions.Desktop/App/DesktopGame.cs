@@ -68,12 +68,13 @@ public sealed class DesktopGame : IDisposable
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
-        var web = new HttpWebRequests();
+        var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
         // The player's settings sit beside the preferences; a windowless run keeps them in memory.
-        host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(env.DataFolder, GameSettings.FileName), log));
+        host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(UserFilesFolder(options, env), GameSettings.FileName), log));
+        host.Services.Set(options.Headless ? LevelRecords.InMemory(log) : LevelRecords.Open(Path.Combine(UserFilesFolder(options, env), LevelRecords.FileName), log));
         host.Services.Set<IPreferenceStore>(prefs);
         host.Services.Set<IWebRequests>(web);
         // Without a window nobody is there to see a browser: links are logged instead of opened.
@@ -92,6 +93,7 @@ public sealed class DesktopGame : IDisposable
             Headless = options.Headless,
         });
         if (options.Autoplay) AutoplaySetup.Install(host, options.Campaign);
+        CodeWarmer.Install(host);
         if (!host.Scenes.IsRegistered(start))
         {
             if (options.Scene is not null)
@@ -112,14 +114,19 @@ public sealed class DesktopGame : IDisposable
         return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording };
     }
 
+    /// <summary>Where the player's own files go: beside a preferences file given on the command line, else the data folder.</summary>
+    public static string UserFilesFolder(DesktopOptions options, GameEnvironment env) =>
+        options.PreferencesPath is { } prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? env.DataFolder : env.DataFolder;
+
     /// <summary>
     /// Ends the game: quit hooks first (they may still write preferences), then downloads still
-    /// in flight are cancelled and the preferences flushed. Returns the process exit code: the one
-    /// passed to Quit, else 0.
+    /// in flight are cancelled and the preferences flushed. Returns the process exit code: the
+    /// one given (a failure the runner saw), else the one passed to Quit, else 0; the log line
+    /// names that same code.
     /// </summary>
-    public int End(string reason)
+    public int End(string reason, int? exitCode = null)
     {
-        if (ended) return Application.QuitRequested ? Application.ExitCode : 0;
+        if (ended) return exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
         ended = true;
         Application.RunQuitHooks();
         web.Dispose();
@@ -129,7 +136,7 @@ public sealed class DesktopGame : IDisposable
             recording.Dispose();
         }
         Preferences.Flush();
-        int code = Application.QuitRequested ? Application.ExitCode : 0;
+        int code = exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
         Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");
         return code;
     }

@@ -45,9 +45,10 @@ public sealed class DesktopWindow : IDisposable
     public string ScreenshotFolder { get; set; } = "";
 
     /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings)
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
     {
         var window = new DesktopWindow(log);
+        if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
@@ -57,7 +58,7 @@ public sealed class DesktopWindow : IDisposable
             Multisampling.Off => false,
             _ => !GraphicsInfo.LikelySoftware(),
         };
-        if (!OpenRaylibWindow(width, height, multisample))
+        if (!window.OpenInScreenshotFolder(width, height, multisample))
         {
             log.Write("window: could not open a window (no display?); run with --headless to play without one");
             return null;
@@ -70,9 +71,12 @@ public sealed class DesktopWindow : IDisposable
         }
         window.open = true;
         window.Multisampled = multisample;
+        window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
-        Raylib.SetTargetFPS(60);
+        // The window's pacer is the one frame limiter; raylib's own target on top of vsync lost frames.
+        Raylib.SetTargetFPS(0);
+        window.ResetPacer(uncapped: false);
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
@@ -94,8 +98,85 @@ public sealed class DesktopWindow : IDisposable
         scene.Load();
     }
 
+    /// <summary>Whether the window is drawn by a software rasteriser (llvmpipe and the like).</summary>
+    public bool Software { get; private set; }
+
+    /// <summary>The 3D scene at full resolution whatever the renderer (the command line's <c>--full-resolution</c>).</summary>
+    public bool FullResolutionForThisRun { get; set; }
+
+    // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
+    private ResolutionScale? resolution;
+    private bool resolutionDecided;
+
+    /// <summary>Share of the window's resolution the 3D scene is drawn at (1: full).</summary>
+    public float SceneResolution => resolution?.Scale ?? 1f;
+
+    private void DecideResolution(bool full)
+    {
+        resolutionDecided = true;
+        resolution = null;
+        if (!Software) return;
+        if (full)
+        {
+            log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
+            return;
+        }
+        resolution = new ResolutionScale(Pacer.Period);
+        resolution.Changed += (scale, takenBack) => log.Write(takenBack
+            ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
+            : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
+        log.Write("render: software renderer; the 3D scene drops below full resolution when frames run over budget (fullResolution setting or --full-resolution keeps it full)");
+    }
+
+    /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
+    public void NoteFrameBusy(double seconds) => resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+
     /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
     public bool Multisampled { get; private set; }
+
+    // Raylib saves a capture of its own on F12 into the folder that was current when the window
+    // opened; opening it from the screenshot folder keeps that copy out of the player's working
+    // folder, and the copy is removed after the frame (the game saves its own, named, picture).
+    private bool OpenInScreenshotFolder(int width, int height, bool multisample)
+    {
+        string? before = null;
+        try
+        {
+            if (ScreenshotFolder.Length > 0)
+            {
+                Directory.CreateDirectory(ScreenshotFolder);
+                before = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = ScreenshotFolder;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            before = null;
+        }
+        try
+        {
+            return OpenRaylibWindow(width, height, multisample);
+        }
+        finally
+        {
+            if (before is not null) Environment.CurrentDirectory = before;
+        }
+    }
+
+    /// <summary>Deletes the capture raylib saved by itself on F12 ("screenshot000.png" and on), keeping only the game's.</summary>
+    public void RemoveRaylibCaptures()
+    {
+        if (ScreenshotFolder.Length == 0 || !Directory.Exists(ScreenshotFolder)) return;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(ScreenshotFolder, "screenshot???.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+        }
+    }
 
     private static bool OpenRaylibWindow(int width, int height, bool multisample)
     {
@@ -139,10 +220,41 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
     public void Apply(GameSettings? settings)
     {
+        bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
+        if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
+        bool full = FullResolutionForThisRun || settings?.FullResolution == true;
+        if (!resolutionDecided || full != (resolution is null)) DecideResolution(full);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
     }
+
+    /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
+    public bool UncappedForThisRun { get; set; }
+
+    /// <summary>What holds frames back: the display's vsync, the limiter, or nothing.</summary>
+    public FramePacer Pacer { get; private set; } = null!;
+
+    /// <summary>Starts pacing afresh: uncapped turns vsync off too, else vsync is asked for and the pacer watches whether it holds.</summary>
+    private void ResetPacer(bool uncapped)
+    {
+        if (uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), uncapped);
+        Pacer.ModeChanged += mode => log.Write(PacingLine(mode));
+        log.Write(PacingLine(Pacer.Mode));
+    }
+
+    private string PacingLine(PacingMode mode) => mode switch
+    {
+        PacingMode.Uncapped => "window: frame rate uncapped",
+        PacingMode.Vsync => $"window: the display's vsync paces frames ({Pacer.DisplayHz:0} Hz)",
+        PacingMode.Limiter => $"window: vsync does not hold here; frames limited to the display's {Pacer.DisplayHz:0} Hz",
+        _ => $"window: watching whether vsync holds at {Pacer.DisplayHz:0} Hz",
+    };
+
+    /// <summary>Holds the next frame back as the pacer says; called right after a frame is shown.</summary>
+    public void Pace(double now) => PreciseWait.For(Pacer.AfterSwap(now));
 
     /// <summary>Borderless fullscreen on the window's monitor (no video mode change, so switching is instant).</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -150,16 +262,33 @@ public sealed class DesktopWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
+        sizeBeforeToggle = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        framesSinceToggle = 0;
         Raylib.ToggleBorderlessWindowed();
-        log.Write($"window: {(on ? "fullscreen" : "windowed")} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+    }
+
+    // The window system reports the new size a frame or more after the switch: the log waits for it.
+    private (int W, int H)? sizeBeforeToggle;
+    private int framesSinceToggle;
+
+    private void LogSizeAfterToggle()
+    {
+        if (sizeBeforeToggle is not { } old) return;
+        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (now == old && ++framesSinceToggle < 30) return;
+        sizeBeforeToggle = null;
+        log.Write($"window: {(IsFullscreen ? "fullscreen" : "windowed")} {now.Item1}x{now.Item2}");
     }
 
     /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
     public void Draw(GameHost host, string? screenshotPath = null)
     {
+        LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
         frameWatch.Restart();
-        drawList.Build(host, (float)w / h, h);
+        float resolutionScale = SceneResolution;
+        scene!.ResolutionScale = resolutionScale;
+        drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
         Raylib.BeginDrawing();
         scene!.Draw(drawList, w, h, fonts!.Regular);
         ui!.Draw(host, w, h);

@@ -11,16 +11,20 @@ namespace HeavyMissions.Desktop.App;
 /// </summary>
 public static class WindowRunner
 {
-    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath);
+    /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
+    public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
+
+    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
     public static int Run(DesktopGame game, DesktopWindow window, Options options, Action<GameHost, long>? beforeFrame = null)
     {
         var host = game.Host;
         var app = game.Application;
-        window.ScreenshotFolder = Path.Combine(game.DataFolder, "screenshots");
+        window.ScreenshotFolder = ScreenshotFolder(game);
         var settings = host.Services.Find<GameSettings>();
         var clock = Stopwatch.StartNew();
+        var stats = new FrameStats();
         long frames = 0;
         string reason;
         while (true)
@@ -37,6 +41,8 @@ public static class WindowRunner
                 reason = stop;
                 break;
             }
+            double frameStart = clock.Elapsed.TotalSeconds;
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
@@ -57,12 +63,17 @@ public static class WindowRunner
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
                 : screenshotKey ? window.NextScreenshotPath() : null;
             window.Draw(host, shot);
+            if (screenshotKey) window.RemoveRaylibCaptures();
+            double shown = clock.Elapsed.TotalSeconds;
+            window.NoteFrameBusy(shown - frameStart);
+            window.Pace(shown);
             if (last)
             {
                 reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";
                 break;
             }
         }
+        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
         return game.End($"{reason} after {frames} frames");
     }
 }

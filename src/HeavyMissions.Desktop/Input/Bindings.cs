@@ -33,6 +33,7 @@ public static class Bindings
     {
         ("W A S D / arrow keys", "drive and steer"),
         ("Space", "brake"),
+        ("E", "pallet jack: lower the forks (unload)"),
         ("Left Shift / Left Ctrl", "plane throttle up / down"),
     }.Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
         .Select(line => (line.Keys, "crane: " + line.Action)))
@@ -41,6 +42,7 @@ public static class Bindings
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
         ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
+        ("Gamepad B / A", "brake / pallet jack unload"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),
@@ -51,21 +53,35 @@ public static class Bindings
     /// <summary>A trigger's -1..1 travel as 0..1; a broken reading gives 0.</summary>
     public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;
 
+    /// <summary>How many named axes a gamepad writes.</summary>
+    public const int PadAxisCount = 13;
+
     /// <summary>The named axis values one gamepad state gives (written under the "pad" source).</summary>
-    public static IEnumerable<(string Axis, float Value)> PadAxes(PadState pad)
+    public static (string Axis, float Value)[] PadAxes(PadState pad)
     {
-        yield return (GameAxes.Horizontal, AxisBinding.FromStick(pad.LeftX));
-        yield return (GameAxes.Vertical, -AxisBinding.FromStick(pad.LeftY));
-        yield return (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
-        yield return (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
-        yield return (GameAxes.Throttle, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        var axes = new (string Axis, float Value)[PadAxisCount];
+        WritePadAxes(pad, axes);
+        return axes;
+    }
+
+    /// <summary>As <see cref="PadAxes"/>, into an array the caller keeps (read every frame).</summary>
+    public static void WritePadAxes(PadState pad, (string Axis, float Value)[] into)
+    {
         float dpadX = AxisBinding.FromKeys(pad.DpadRight, pad.DpadLeft);
         float dpadY = AxisBinding.FromKeys(pad.DpadUp, pad.DpadDown);
-        yield return (GameAxes.TowerCraneSlew, dpadX);
-        yield return (GameAxes.TowerCraneTrolley, dpadY);
-        yield return (GameAxes.MobileCraneSlew, dpadX);
-        yield return (GameAxes.MobileCraneBoom, dpadY);
-        yield return (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
-        yield return (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+        into[0] = (GameAxes.Horizontal, AxisBinding.FromStick(pad.LeftX));
+        into[1] = (GameAxes.Vertical, -AxisBinding.FromStick(pad.LeftY));
+        into[2] = (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
+        into[3] = (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
+        into[4] = (GameAxes.Throttle, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        into[5] = (GameAxes.TowerCraneSlew, dpadX);
+        into[6] = (GameAxes.TowerCraneTrolley, dpadY);
+        into[7] = (GameAxes.MobileCraneSlew, dpadX);
+        into[8] = (GameAxes.MobileCraneBoom, dpadY);
+        into[9] = (GameAxes.MobileCraneTelescope, AxisBinding.FromKeys(pad.FaceRight, pad.FaceLeft));
+        into[10] = (GameAxes.MobileCraneRope, AxisBinding.FromKeys(pad.FaceUp, pad.FaceDown));
+        // The crane and a vehicle are never driven at once, so B and A can brake and unload too.
+        into[11] = (GameAxes.Brake, pad.FaceRight ? 1f : 0f);
+        into[12] = (GameAxes.Unload, pad.FaceDown ? 1f : 0f);
     }
 }

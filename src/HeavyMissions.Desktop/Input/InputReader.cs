@@ -16,12 +16,19 @@ public sealed class InputReader
     private readonly PointerFeed pointer = new();
     private Vector2? lastCanvas;
     private bool padConnected;
+    private readonly (string Axis, float Value)[] padAxes = new (string, float)[Bindings.PadAxisCount];
 
     public void Read(GameHost host)
     {
         var input = host.Input;
-        foreach (var (key, raylibKey) in KeyMap.All()) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
-        foreach (var binding in Bindings.KeyAxes) binding.ApplyKeys(input);
+        var keys = KeyMap.All();
+        for (int i = 0; i < keys.Count; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        // A tap pressed and released between two frames is only in raylib's queue of pressed keys:
+        // it counts as down for this frame, so the game still sees it go down (and up the next).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib((KeyboardKey)code) is { } tapped) input.SetKey(tapped, true);
+        var axes = Bindings.KeyAxes;
+        for (int i = 0; i < axes.Count; i++) axes[i].ApplyKeys(input);
 
         // The mouse is in window coordinates (not render pixels, which differ on high-DPI screens).
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -55,7 +62,10 @@ public sealed class InputReader
             host.Log.Write(connected ? $"input: gamepad '{PadName()}' connected" : "input: gamepad disconnected");
             // A pad pulled out mid-turn must not leave its last deflection held.
             if (!connected)
-                foreach (var (axis, _) in Bindings.PadAxes(default)) host.Input.SetAxis(axis, AxisBinding.PadSource, 0);
+            {
+                Bindings.WritePadAxes(default, padAxes);
+                foreach (var (axis, _) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, 0);
+            }
         }
         if (!connected) return;
         var pad = new PadState(
@@ -73,6 +83,7 @@ public sealed class InputReader
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
-        foreach (var (axis, value) in Bindings.PadAxes(pad)) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
+        Bindings.WritePadAxes(pad, padAxes);
+        foreach (var (axis, value) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
     }
 }

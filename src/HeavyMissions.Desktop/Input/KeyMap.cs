@@ -29,13 +29,16 @@ public static class KeyMap
         _ => KeyboardKey.Null,
     };
 
-    /// <summary>Every game key with a raylib key, in enum order.</summary>
-    public static IEnumerable<(Key Key, KeyboardKey Raylib)> All()
-    {
-        foreach (var key in Enum.GetValues<Key>())
-        {
-            var rk = ToRaylib(key);
-            if (rk != KeyboardKey.Null) yield return (key, rk);
-        }
-    }
+    private static readonly (Key Key, KeyboardKey Raylib)[] pairs = Enum.GetValues<Key>()
+        .Select(key => (key, ToRaylib(key)))
+        .Where(p => p.Item2 != KeyboardKey.Null)
+        .ToArray();
+
+    /// <summary>Every game key with a raylib key, in enum order (one list, read every frame).</summary>
+    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All() => pairs;
+
+    private static readonly Dictionary<KeyboardKey, Key> fromRaylib = pairs.ToDictionary(p => p.Raylib, p => p.Key);
+
+    /// <summary>The game's key for a raylib key; null for keys the game does not have.</summary>
+    public static Key? FromRaylib(KeyboardKey key) => fromRaylib.TryGetValue(key, out var k) ? k : null;
 }

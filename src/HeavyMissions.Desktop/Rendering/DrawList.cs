@@ -67,7 +67,7 @@ public readonly record struct ViewPose(Vector3 Position, Vector3 Forward, Vector
 /// Everything one frame draws in 3D, gathered from the persistent and the active scene without
 /// touching the GPU: the view, the sun, the look, and the mesh renderers grouped into batches.
 /// Inactive subtrees and switched-off renderers are skipped; instances wholly outside the view
-/// are culled. Kept between frames so its arrays are reused.
+/// or wholly past the fog's end are culled. Kept between frames so its arrays are reused.
 /// </summary>
 public sealed class DrawList
 {
@@ -78,6 +78,7 @@ public sealed class DrawList
     private readonly SceneLook defaultLook = new();
     private Frustum frustum;
     private float pixelsPerRadian;
+    private float fogEnd;
 
     public ViewPose View { get; private set; } = ViewPose.Default;
     public SceneLook Look { get; private set; }
@@ -111,9 +112,9 @@ public sealed class DrawList
         CulledCount = 0;
 
         var scenes = host.Scenes;
-        Look = FindFirst<SceneLook>(scenes) ?? defaultLook;
-        View = FindView(scenes);
-        var light = FindFirst<Light>(scenes);
+        Look = FindFirst<SceneLook>(host) ?? defaultLook;
+        View = FindView(host);
+        var light = FindFirst<Light>(host);
         if (light is not null)
         {
             SunDirection = SafeNormal(light.Transform.Forward, Look.SunDirection);
@@ -125,6 +126,7 @@ public sealed class DrawList
             SunColor = Look.SunColor;
         }
         frustum = new Frustum(View, aspect);
+        fogEnd = Look.FogEnd > Look.FogStart ? Look.FogEnd : 0;
         pixelsPerRadian = viewHeight * 0.5f / MathF.Tan(View.FieldOfView * 0.5f * MathF.PI / 180f);
 
         Walk(scenes.Persistent);
@@ -185,6 +187,12 @@ public sealed class DrawList
 
         var colour = material.Color;
         float distanceSquared = Vector3.DistanceSquared(centre, View.Position);
+        // Wholly past the fog's end it would be drawn in the fog colour alone: not drawn at all.
+        if (Cull && fogEnd > 0 && distanceSquared > (fogEnd + radius) * (fogEnd + radius))
+        {
+            CulledCount++;
+            return;
+        }
         var detail = Detail.Full;
         if (PrimitiveGeometry.IsRound(r.Primitive))
         {
@@ -258,40 +266,15 @@ public sealed class DrawList
     private static Vector3 SafeNormal(Vector3 v, Vector3 fallback) =>
         v.LengthSquared() > 1e-10f && float.IsFinite(v.X + v.Y + v.Z) ? Vector3.Normalize(v) : fallback;
 
-    private static T? FindFirst<T>(SceneManager scenes) where T : Component =>
-        FindIn<T>(scenes.Persistent) ?? FindIn<T>(scenes.Active);
-
-    private static T? FindIn<T>(Scene scene) where T : Component
-    {
-        foreach (var root in scene.Roots)
-        {
-            var found = FindBelow<T>(root);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static T? FindBelow<T>(SceneObject obj) where T : Component
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && t.Enabled && !t.IsDestroyed) return t;
-        var tr = obj.Transform;
-        for (int i = 0; i < tr.ChildCount; i++)
-        {
-            var found = FindBelow<T>(tr.GetChild(i).SceneObject);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    // The game's index by type finds these without walking the scene.
+    private static T? FindFirst<T>(GameHost host) where T : Component => host.FindObjectOfType<T>();
 
     /// <summary>The first active camera rig's object, else the first active camera, else a default view.</summary>
-    private static ViewPose FindView(SceneManager scenes)
+    private static ViewPose FindView(GameHost host)
     {
         Transform? eye = null;
         Camera? lens = null;
-        var rig = FindFirst<CameraRig>(scenes);
+        var rig = FindFirst<CameraRig>(host);
         if (rig is not null)
         {
             eye = rig.Transform;
@@ -299,7 +282,7 @@ public sealed class DrawList
         }
         else
         {
-            lens = FindFirst<Camera>(scenes);
+            lens = FindFirst<Camera>(host);
             eye = lens?.Transform;
         }
         if (eye is null) return ViewPose.Default;

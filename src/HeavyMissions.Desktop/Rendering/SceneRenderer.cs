@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Dictionary<GroundStyle, EngineTexture> groundPictures = new();
     private readonly Batch groundBatch = new(default);
+    private readonly ReducedTarget reduced = new();
     private LitProgram? lit;
     private LitProgram? litShadowed;
     private ShaderProgram depth;
@@ -70,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>False when the lit shader is not in use (it failed, or flat drawing was asked for).</summary>
     public bool IsLit => lit is not null;
     public bool ShadowsActive => lit is not null && litShadowed is not null && shadowsReady && Settings.Shadows;
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full; less is stretched over the window).</summary>
+    public float ResolutionScale { get; set; } = 1f;
 
     /// <summary>Draw calls issued by the last frame (batches, or single meshes on the flat path).</summary>
     public int DrawCalls { get; private set; }
@@ -238,13 +242,15 @@ public sealed class SceneRenderer : IDisposable
         {
             instances.Begin();
             groundBatch.Offset = instances.Append(groundBatch.Matrices, groundBatch.Count);
-            foreach (var b in list.Opaque) b.Offset = instances.Append(b.Matrices, b.Count);
-            foreach (var b in list.Transparent) b.Offset = instances.Append(b.Matrices, b.Count);
+            AppendInstances(list.Opaque);
+            AppendInstances(list.Transparent);
             instances.Upload();
         }
 
         if (ShadowsActive) RenderShadowMap(list, view);
 
+        int windowWidth = width, windowHeight = height;
+        bool intoReduced = reduced.Begin(windowWidth, windowHeight, ResolutionScale, out width, out height);
         SkyPainter.Paint(look, view, width, height);
 
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
@@ -253,25 +259,27 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             var p = BeginLitPass(list, view);
+            // The ground after what stands on it: the depth test then skips shading the ground they hide.
+            DrawLit(p, list.Opaque);
             if (groundBatch.Count > 0) DrawLit(p, groundKey, groundBatch);
-            foreach (var b in list.Opaque) DrawLit(p, b.Key, b);
             if (list.Transparent.Count > 0)
             {
                 Rlgl.DisableDepthMask();
-                foreach (var b in list.Transparent) DrawLit(p, b.Key, b);
+                DrawLit(p, list.Transparent);
                 Rlgl.EnableDepthMask();
             }
             EndLitPass();
         }
         else
         {
+            for (int i = 0; i < list.Opaque.Count; i++) DrawFlat(list.Opaque[i].Key, list.Opaque[i]);
             if (groundBatch.Count > 0) DrawFlat(groundKey, groundBatch);
-            foreach (var b in list.Opaque) DrawFlat(b.Key, b);
-            foreach (var b in list.Transparent) DrawFlat(b.Key, b);
+            for (int i = 0; i < list.Transparent.Count; i++) DrawFlat(list.Transparent[i].Key, list.Transparent[i]);
         }
         if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont, view.Position);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
+        if (intoReduced) reduced.Present(windowWidth, windowHeight);
     }
 
     private BatchKey groundKey;
@@ -297,6 +305,17 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         return p;
+    }
+
+    // Indexed loops: a foreach over the list's interface would box an enumerator every frame.
+    private void AppendInstances(IReadOnlyList<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Offset = instances.Append(batches[i].Matrices, batches[i].Count);
+    }
+
+    private void DrawLit(LitProgram p, IReadOnlyList<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) DrawLit(p, batches[i].Key, batches[i]);
     }
 
     private void DrawLit(LitProgram p, BatchKey key, Batch batch)
@@ -371,8 +390,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(depth.Shader.Id);
         Rlgl.SetUniformMatrix(depth.Mvp, lightViewProj);
-        foreach (var b in list.Opaque)
+        for (int i = 0; i < list.Opaque.Count; i++)
         {
+            var b = list.Opaque[i];
             if (!b.Key.CastShadows || b.Key.Primitive == Primitive.Plane) continue;
             instances.Draw(meshes[b.Key.Primitive, b.Key.Detail], depth.Instance, b.Offset, b.Count);
             DrawCalls++;
@@ -415,6 +435,7 @@ public sealed class SceneRenderer : IDisposable
         loaded = false;
         instances.Dispose();
         meshes.Dispose();
+        reduced.Dispose();
         if (shadowsReady)
         {
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);

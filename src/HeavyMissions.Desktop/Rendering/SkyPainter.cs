@@ -5,7 +5,7 @@ namespace HeavyMissions.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the world: the top colour fading to the horizon colour as the eye nears the
-/// horizon line, which moves with the camera's pitch. Below the horizon the fog colour shows
+/// horizon line, which moves with the camera's pitch. Below the horizon the horizon colour shows
 /// wherever the ground does not reach.
 /// </summary>
 public static class SkyPainter
@@ -26,13 +26,14 @@ public static class SkyPainter
     {
         var top = SceneRenderer.ToRaylib(look.SkyTop);
         var horizon = SceneRenderer.ToRaylib(look.SkyHorizon);
-        Raylib.ClearBackground(SceneRenderer.ToRaylib(look.EffectiveFogColor));
+        // The clear paints below the horizon, where the ground covers most of it: only the sky
+        // above is drawn as shapes, so a software renderer does not fill the lower screen twice.
+        Raylib.ClearBackground(horizon);
         float h = HorizonY(view.Pitch, view.FieldOfView, height);
         float fade = height * FadeHeight;
         int fadeTop = (int)MathF.Floor(h - fade);
-        int horizonRow = (int)MathF.Ceiling(h);
-        if (fadeTop > 0) Raylib.DrawRectangle(0, 0, width, fadeTop, top);
-        if (horizonRow > 0) Raylib.DrawRectangleGradientV(0, fadeTop, width, horizonRow - fadeTop, top, horizon);
-        if (horizonRow < height) Raylib.DrawRectangle(0, horizonRow, width, height - horizonRow, horizon);
+        int horizonRow = Math.Min(height, (int)MathF.Ceiling(h));
+        if (fadeTop > 0) Raylib.DrawRectangle(0, 0, width, Math.Min(fadeTop, height), top);
+        if (horizonRow > 0 && horizonRow > fadeTop) Raylib.DrawRectangleGradientV(0, fadeTop, width, horizonRow - fadeTop, top, horizon);
     }
 }

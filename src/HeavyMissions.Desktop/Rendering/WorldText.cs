@@ -34,8 +34,9 @@ public static class WorldText
         float size = font.BaseSize;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in texts)
+        for (int i = 0; i < texts.Count; i++)
         {
+            var item = texts[i];
             var extent = Raylib.MeasureTextEx(font, item.Text, size, 0);
             Rlgl.PushMatrix();
             var pixels = PixelToWorld(item.GameMatrix, item.CharacterSize, size);

@@ -13,8 +13,16 @@ public static class FillShapes
     public static List<Vector2> RadialFan(float amount, int origin, int segments = 48)
     {
         var points = new List<Vector2>();
+        RadialFan(amount, origin, points, segments);
+        return points;
+    }
+
+    /// <summary>As above, into a list the caller keeps (cleared first), for drawing every frame.</summary>
+    public static void RadialFan(float amount, int origin, List<Vector2> points, int segments = 48)
+    {
+        points.Clear();
         amount = Math.Clamp(float.IsFinite(amount) ? amount : 0, 0, 1);
-        if (amount <= 0) return points;
+        if (amount <= 0) return;
         points.Add(new Vector2(0.5f, 0.5f));
         // Screen angles, y down: 90° points down (the bottom), increasing angle turns clockwise.
         float start = (origin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
@@ -24,7 +32,6 @@ public static class FillShapes
             float a = (start + 360f * amount * i / steps) * MathF.PI / 180f;
             points.Add(OnSquare(new Vector2(MathF.Cos(a), MathF.Sin(a))));
         }
-        return points;
     }
 
     // Pushes a direction out from the centre onto the unit square's edge.

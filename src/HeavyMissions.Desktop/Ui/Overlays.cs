@@ -25,11 +25,20 @@ public sealed class Overlays
     }
 
     /// <summary>The frame counter, small in the top-right corner.</summary>
+    // The counter's text changes a few times a second at most: made once per value, not per frame.
+    private static readonly string[] fpsTexts = new string[1001];
+
+    private static string FpsText(int fps)
+    {
+        if (fps < 0 || fps >= fpsTexts.Length) return $"{fps} fps";
+        return fpsTexts[fps] ??= $"{fps} fps";
+    }
+
     public static void FrameRate(FontSet fonts, int width, int height, int fps)
     {
         float unit = Math.Min(width / 1920f, height / 1080f);
         float size = 26f * unit;
-        string text = $"{fps} fps";
+        string text = FpsText(fps);
         var extent = Raylib.MeasureTextEx(fonts.Bold, text, size, 0);
         var at = new Vector2(width - extent.X - 18 * unit, 12 * unit);
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 8 * unit, at.Y - 4 * unit, extent.X + 16 * unit, extent.Y + 8 * unit), 0.4f, 6, new Color(0, 0, 0, 120));

@@ -42,6 +42,14 @@ public static class TextLayout
     /// <summary>Top-left of each line, in pixels, for lines of the given widths inside a box (top-left origin, y down).</summary>
     public static Vector2[] Place(IReadOnlyList<float> widths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor)
     {
+        var at = new Vector2[widths.Count];
+        Place(widths, lineHeight, boxTopLeft, boxSize, anchor, at);
+        return at;
+    }
+
+    /// <summary>As above, into an array the caller keeps (one slot per line), for drawing every frame.</summary>
+    public static void Place(IReadOnlyList<float> widths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor, Vector2[] at)
+    {
         float total = widths.Count == 0 ? 0 : lineHeight * (1 + (widths.Count - 1) * LineSpacing);
         int column = (int)anchor % 3, row = (int)anchor / 3;
         float top = row switch
@@ -50,7 +58,6 @@ public static class TextLayout
             1 => boxTopLeft.Y + (boxSize.Y - total) / 2,
             _ => boxTopLeft.Y + boxSize.Y - total,
         };
-        var at = new Vector2[widths.Count];
         for (int i = 0; i < widths.Count; i++)
         {
             float x = column switch
@@ -61,6 +68,5 @@ public static class TextLayout
             };
             at[i] = new Vector2(x, top + i * lineHeight * LineSpacing);
         }
-        return at;
     }
 }

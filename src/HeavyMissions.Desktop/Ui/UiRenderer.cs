@@ -41,6 +41,7 @@ public sealed class UiRenderer
         public bool Bold;
         public List<string> Lines = new();
         public float[] Widths = Array.Empty<float>();
+        public Vector2[] At = Array.Empty<Vector2>();
     }
 
     public void Draw(GameHost host, int width, int height)
@@ -131,9 +132,12 @@ public sealed class UiRenderer
         return new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
     }
 
-    private static void DrawRadial(Rectangle rect, Texture2D? picture, RColor colour, float amount, int origin)
+    private readonly List<Vector2> fan = new();
+
+    private void DrawRadial(Rectangle rect, Texture2D? picture, RColor colour, float amount, int origin)
     {
-        var fan = FillShapes.RadialFan(amount, origin);
+        var fan = this.fan;
+        FillShapes.RadialFan(amount, origin, fan);
         if (fan.Count < 3) return;
         uint texture = picture?.Id ?? Rlgl.GetTextureIdDefault();
         // A new batch entry starts with the default texture, so the texture is set after Begin.
@@ -179,19 +183,27 @@ public sealed class UiRenderer
         float size = Math.Max(1f, label.FontSize * scale);
         float spacing = size / 40f;
         var w = wrapped.GetOrCreateValue(label);
-        if (w.Text != label.Text || w.Width != rect.Width || w.Size != size || w.Bold != label.Bold)
-        {
-            w.Text = label.Text;
-            w.Width = rect.Width;
-            w.Size = size;
-            w.Bold = label.Bold;
-            w.Lines = TextLayout.Wrap(label.Text, rect.Width, label.Wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
-            w.Widths = w.Lines.Select(s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
-        }
-        var at = TextLayout.Place(w.Widths, size, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment);
+        bool sameText = w.Text == label.Text && w.Size == size && w.Bold == label.Bold;
+        // A pulsing button changes its label's width every frame; text that fits on one line needs no new wrap.
+        bool stillFits = sameText && w.Lines.Count == 1 && w.Lines[0] == w.Text && w.Widths[0] <= rect.Width;
+        if (!sameText || (w.Width != rect.Width && !stillFits)) Rewrap(w, label, font, rect.Width, size, spacing);
+        var at = w.At;
+        TextLayout.Place(w.Widths, size, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), label.Alignment, at);
         var colour = SceneRenderer.ToRaylib(tint);
         for (int i = 0; i < w.Lines.Count; i++)
             Raylib.DrawTextEx(font, w.Lines[i], new Vector2(MathF.Round(at[i].X), MathF.Round(at[i].Y)), size, spacing, colour);
+    }
+
+    // Apart from DrawLabel so that its lambdas' captures are only made when the text changes.
+    private static void Rewrap(WrappedText w, TextLabel label, Font font, float width, float size, float spacing)
+    {
+        w.Text = label.Text;
+        w.Width = width;
+        w.Size = size;
+        w.Bold = label.Bold;
+        w.Lines = TextLayout.Wrap(label.Text, width, label.Wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        w.Widths = w.Lines.Select(s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
+        w.At = new Vector2[w.Lines.Count];
     }
 
     private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

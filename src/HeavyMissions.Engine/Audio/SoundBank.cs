@@ -17,7 +17,10 @@ public sealed class SoundBank
     public const double WinchHz = 180;
     public const double BeeperHz = 1000;
 
-    private readonly Dictionary<string, AudioClip> made = new();
+    // The formulas make the same sound in every game, so each clip is made once per process: a
+    // level's first use of a sound (or the loading screen's warm-up playing it unseen) pays for
+    // every later game, and no sound is synthesised in the middle of a level a second time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> made = new();
 
     /// <summary>A short 1.2 kHz blip that dies away: the button click.</summary>
     public AudioClip ButtonClick => Get(nameof(ButtonClick), () => CreateButtonClick().Samples);
@@ -315,9 +318,6 @@ public sealed class SoundBank
         return new AudioClip("EngineHum", s);
     }
 
-    private AudioClip Get(string name, Func<float[]> make)
-    {
-        if (!made.TryGetValue(name, out var clip)) made[name] = clip = new AudioClip(name, make());
-        return clip;
-    }
+    private static AudioClip Get(string name, Func<float[]> make) =>
+        made.GetOrAdd(name, static (n, m) => new Lazy<AudioClip>(() => new AudioClip(n, m())), make).Value;
 }

@@ -6,13 +6,20 @@ namespace HeavyMissions.Engine.Cameras;
 /// The gameplay camera: it follows its anchor, the machine the player operates, and the player
 /// orbits it by dragging (or with the look stick) and zooms with the wheel. Following eases on
 /// unscaled time. A new anchor is a hand-over, which the game covers with a screen flash: the
-/// rig jumps to it and swings round behind it.
+/// rig jumps to it and swings round behind it. A while after the player last turned the view it
+/// settles back behind the machine by itself (C does it at once), and it never shows the inside
+/// of a machine or the ground: it pulls in along the view ray in front of whatever is in the way.
 /// </summary>
 public class OrbitCameraRig : CameraRig
 {
     private Transform? anchor;
     private bool anchorChanged = true;
     private (float Distance, float Pitch, Vector3 Offset)? sceneFraming;
+    private bool chaseBehind = true;
+    private double lastLook = double.NegativeInfinity;
+
+    /// <summary>The key that swings the camera back behind the machine.</summary>
+    public const Input.Key RecentreKey = Input.Key.C;
 
     // The gameplay camera swings round faster than the free look's default.
     public OrbitCameraRig() => TurnSharpness = 12f;
@@ -53,22 +60,103 @@ public class OrbitCameraRig : CameraRig
     public float CurrentYaw => ShownYaw;
     public float CurrentPitch => ShownPitch;
 
+    /// <summary>Seconds without look input before the camera settles back behind the machine.</summary>
+    public float RecentreDelay { get; set; } = 2f;
+
+    /// <summary>Per-second sharpness of that settling swing.</summary>
+    public float RecentreSharpness { get; set; } = 1.5f;
+
+    /// <summary>How far in front of an obstacle the camera stops, metres.</summary>
+    public float ObstacleMargin { get; set; } = 0.4f;
+
+    /// <summary>True when something stood between the pivot and the camera this frame and the camera was pulled in.</summary>
+    public bool PulledIn { get; private set; }
+
+    /// <summary>Swings the camera back behind the machine now (as after the recentre delay).</summary>
+    public void Recentre()
+    {
+        var target = Anchor;
+        if (target is not null && chaseBehind) Yaw = Heading(target.Forward);
+        lastLook = double.NegativeInfinity;
+    }
+
     protected internal override void LateUpdate()
     {
         var target = Anchor;
         if (anchorChanged && target is not null)
         {
             anchorChanged = false;
-            Frame(target.SceneObject.GetComponent<CameraFraming>());
-            if (AlignBehindNewAnchor) Yaw = Heading(target.Forward);
+            var framing = target.SceneObject.GetComponent<CameraFraming>();
+            Frame(framing);
+            if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward) + (framing?.YawOffset ?? 0));
             Snap();
         }
 
         var turn = ReadLookInput();
+        if (turn != Vector2.Zero) lastLook = Time.UnscaledTime;
+        if (PlayerInput && Host.Input.WentDown(RecentreKey)) Recentre();
+        else if (target is not null && chaseBehind && Time.UnscaledTime - lastLook >= RecentreDelay)
+            Yaw = SmoothAngle(Yaw, Heading(target.Forward), SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime));
         Yaw = LimitYaw ? Math.Clamp(Yaw + turn.X, MinYaw, MaxYaw) : EulerAngles.Signed(Yaw + turn.X);
         Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
-        EaseTowards(target is null ? null : target.Position + TargetOffset, Yaw, Pitch, Distance);
+
+        Vector3? pivot = target is null ? null : target.Position + TargetOffset;
+        float distance = Distance;
+        if (target?.SceneObject.GetComponent<ICameraFocus>() is { } focus && focus.TryGetFocus(out var centre, out float radius))
+        {
+            pivot = centre;
+            float halfFov = (GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView) * MathF.PI / 360f;
+            distance = Math.Clamp(MathF.Max(Distance, radius / MathF.Sin(halfFov)), MinDistance, MaxDistance);
+        }
+        EaseTowards(pivot, Yaw, Pitch, distance);
+        KeepClear();
+    }
+
+    /// <summary>Turns by which the hand-over looks for a view of the new machine that nothing blocks, nearest behind first.</summary>
+    public static readonly float[] HandOverTurns = [0, 25, -25, 50, -50, 80, -80, 120, -120];
+
+    // The previous machine often stands right behind the next one: frame it from the nearest clear side.
+    private float ClearYaw(Transform machine, Vector3 pivot, float behind)
+    {
+        foreach (float turn in HandOverTurns)
+        {
+            float yaw = EulerAngles.Signed(behind + turn);
+            var rotation = EulerAngles.ToQuaternion(new Vector3(Pitch, yaw, 0));
+            var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+            if (!BlockedByOthers(machine, pivot, back, Distance)) return yaw;
+        }
+        return behind;
+    }
+
+    // The machine's own parts do not count: the view of it from behind always crosses its body.
+    private bool BlockedByOthers(Transform machine, Vector3 from, Vector3 direction, float length)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 8 && travelled < length; i++)
+        {
+            if (!Host.Physics.Raycast(from, direction, length - travelled, out var hit)) return false;
+            if (!hit.Transform.IsChildOf(machine)) return true;
+            float skip = hit.Distance + 0.05f;
+            travelled += skip;
+            from += direction * skip;
+        }
+        return false;
+    }
+
+    // Pulls the camera in along the view ray to stand in front of the first solid between it and the pivot.
+    private void KeepClear()
+    {
+        PulledIn = false;
+        var from = Pivot;
+        var back = Transform.Position - from;
+        float length = back.Length();
+        if (!(length > 1e-3f)) return;
+        if (!Host.Physics.Raycast(from, back / length, length + ObstacleMargin, out var hit)) return;
+        float keep = MathF.Max(hit.Distance - ObstacleMargin, 0.5f);
+        if (keep >= length) return;
+        Transform.Position = from + back / length * keep;
+        PulledIn = true;
     }
 
     // A machine's own framing wins; one without it gets the framing the scene gave the rig.
@@ -76,6 +164,8 @@ public class OrbitCameraRig : CameraRig
     {
         sceneFraming ??= (Distance, Pitch, TargetOffset);
         var (distance, pitch, offset) = framing is null ? sceneFraming.Value : (framing.Distance, framing.Pitch, framing.TargetOffset);
+        chaseBehind = framing?.ChaseBehind ?? true;
+        lastLook = double.NegativeInfinity;
         Distance = Math.Clamp(distance, MinDistance, MaxDistance);
         Pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
         TargetOffset = offset;

@@ -40,6 +40,7 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool IsLive { get; set; }
     internal int LiveIndex { get; set; } = -1;
+    internal int IndexSlot { get; set; } = -1;
     internal bool HasRoutines { get; set; }
 
     internal void Attach(SceneObject o)

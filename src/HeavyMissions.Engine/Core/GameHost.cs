@@ -287,20 +287,31 @@ public sealed partial class GameHost
 
     // Lookups, over the kept-alive objects and the playing scene, at the moment of the call.
 
-    private IEnumerable<SceneObject> AllObjects()
+    internal ComponentIndex ComponentIndex { get; } = new();
+    internal WalkStackPool WalkStacks { get; } = new();
+
+    /// <summary>Every object of the kept-alive scene and then of the playing scene, depth first; allocates nothing.</summary>
+    public SceneWalk AllObjects() => new(this, Scenes.Persistent.Roots, Scenes.Active.Roots, null);
+
+    // What a lookup counts as found: in a scene this game is playing, not destroyed, and (unless
+    // inactive ones are asked for) enabled on an active object.
+    private bool Findable(Component? c, bool includeInactive)
     {
-        foreach (var o in Scenes.Persistent.AllObjects()) yield return o;
-        foreach (var o in Scenes.Active.AllObjects()) yield return o;
+        if (c is null || c.IsDestroyed) return false;
+        var o = c.SceneObject;
+        if (o.IsDestroyed || (!ReferenceEquals(o.Scene, Scenes.Active) && !ReferenceEquals(o.Scene, Scenes.Persistent))) return false;
+        return includeInactive || (c.Enabled && o.ActiveInHierarchy);
     }
 
     /// <summary>The first instance of a type on an active object (or any object, when asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
+        var buckets = ComponentIndex.For(typeof(T));
+        for (int b = 0; b < buckets.Count; b++)
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+            var items = buckets[b].Items;
+            for (int i = 0; i < items.Count; i++)
+                if (Findable(items[i], includeInactive)) return (T)(object)items[i]!;
         }
         return null;
     }
@@ -308,13 +319,21 @@ public sealed partial class GameHost
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills a list the caller keeps (cleared first) with every instance of a type, as <see cref="FindObjectsOfType{T}(bool)"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        var buckets = ComponentIndex.For(typeof(T));
+        for (int b = 0; b < buckets.Count; b++)
+        {
+            var items = buckets[b].Items;
+            for (int i = 0; i < items.Count; i++)
+                if (Findable(items[i], includeInactive)) into.Add((T)(object)items[i]!);
+        }
     }
 
     /// <summary>The first active object with this name.</summary>
@@ -336,8 +355,15 @@ public sealed partial class GameHost
     public List<SceneObject> FindWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in AllObjects())
-            if (o.ActiveInHierarchy && o.CompareTag(tag)) list.Add(o);
+        FindWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Fills a list the caller keeps (cleared first) with the active objects that have this tag.</summary>
+    public void FindWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.CompareTag(tag)) into.Add(o);
     }
 }

@@ -198,6 +198,7 @@ internal sealed class Lifecycle
         host.Routines.StopAll(c);
         host.Scheduler.CancelAll(c);
         c.MarkDestroyed();
+        host.ComponentIndex.Remove(c);
         if (detach) c.SceneObject.RemoveComponent(c);
     }
 }

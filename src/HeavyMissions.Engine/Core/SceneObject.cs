@@ -61,14 +61,15 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         component.Attach(this);
         components.Add(component);
+        Host.ComponentIndex.Add(component);
         Host.Lifecycle.Sync(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -92,9 +93,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -111,7 +112,7 @@ public sealed class SceneObject
             if (!inactive && !o.ActiveInHierarchy) return;
             foreach (var c in o.components)
                 if (c is T t && !c.IsDestroyed) into.Add(t);
-            foreach (var child in o.Transform.Children) Collect(child.SceneObject, into, inactive);
+            for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject, into, inactive);
         }
     }
 
@@ -126,13 +127,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Depth-first walk of this object and its descendants, parents before children.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
-    {
-        yield return this;
-        for (int i = 0; i < Transform.ChildCount; i++)
-            foreach (var d in Transform.GetChild(i).SceneObject.SelfAndDescendants())
-                yield return d;
-    }
+    public SceneWalk SelfAndDescendants() => new(Host, null, null, this);
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
@@ -145,7 +140,7 @@ public sealed class SceneObject
     {
         if (Scene == scene) return;
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;

@@ -164,6 +164,7 @@ public sealed class Transform
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         Version++;
+        SceneObject.Host.Physics.MarkStructureDirty();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

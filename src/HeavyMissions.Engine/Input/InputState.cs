@@ -44,6 +44,22 @@ public sealed class InputState
 
     public IEnumerable<string> AxisNames => axes.Keys;
 
+    /// <summary>True when some axis gets a non-zero value from this source (a gamepad being used, say).</summary>
+    public bool IsFedBy(string source)
+    {
+        foreach (var sources in axes.Values)
+            if (sources.TryGetValue(source, out var v) && v != 0f) return true;
+        return false;
+    }
+
+    /// <summary>True when any key went down this frame.</summary>
+    public bool AnyKeyWentDown()
+    {
+        for (int i = 0; i < down.Length; i++)
+            if (down[i] && !previous[i]) return true;
+        return false;
+    }
+
     internal void BeginFrame() { }
 
     internal void EndFrame() => Array.Copy(down, previous, down.Length);

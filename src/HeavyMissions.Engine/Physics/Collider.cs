@@ -20,7 +20,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => SetGeometry(ref isTrigger, value);
+        set
+        {
+            if (isTrigger == value) return;
+            SetGeometry(ref isTrigger, value);
+            if (Registered) Host.Physics.MarkStructureDirty();
+        }
     }
 
     /// <summary>Centre of the volume in the object's local space.</summary>

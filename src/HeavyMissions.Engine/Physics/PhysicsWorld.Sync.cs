@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             if (!leaving[i].Registered && leaving[i].Body is not null) Detach(leaving[i]);
         leaving.Clear();
 
-        // Re-parenting gives no notice, so every step asks each collider which body it belongs to.
+        // Something changed which body a collider may belong to: ask each collider again.
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

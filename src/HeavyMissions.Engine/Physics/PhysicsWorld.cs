@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
     {
         if (native is null) return;
         var w = native.World;
-        SyncStructure();
+        if (structureDirty) SyncStructure();
         SyncPoses(dt);
         ApplyForces(dt);
         w.Step(dt, multiThread: false);
@@ -118,6 +118,15 @@ public sealed partial class PhysicsWorld
             list.RemoveAt(i);
             return;
         }
+    }
+
+    /// <summary>
+    /// Which body a collider belongs to follows from the hierarchy: a re-parented object, or a
+    /// collider turned into a trigger or back, has the next step (or query) sort the bodies out again.
+    /// </summary>
+    internal void MarkStructureDirty()
+    {
+        if (native is not null) structureDirty = true;
     }
 
     /// <summary>The nearest live rigid body on the collider's object or above it.</summary>

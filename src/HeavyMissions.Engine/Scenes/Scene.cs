@@ -37,12 +37,7 @@ public sealed class Scene
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
     /// <summary>Every object of the scene, depth first, parents before children.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        for (int i = 0; i < roots.Count; i++)
-            foreach (var o in roots[i].SelfAndDescendants())
-                yield return o;
-    }
+    public SceneWalk AllObjects() => new(Host, roots, null, null);
 
     public override string ToString() => Name;
 }

@@ -13,16 +13,16 @@ public static class LevelCatalog
     // Stand-in instructions until each level's machines are placed in its group.
     public static readonly Entry[] Levels =
     [
-        new("Tower crane", "the tower crane and the loader"),
-        new("Cargo flight", "the cargo plane"),
-        new("Pallet jack", "the pallet jack and the tents"),
-        new("Convoy", "trucks with trailers and tanks"),
+        new("Mobile crane", "the mobile crane and the loader"),
+        new("Airlift", "the soldier and the cargo plane"),
+        new("Salt run", "the loader, the pallet jack and the tents"),
+        new("Convoy", "the truck with its trailers and the tanks"),
         new("Tank drop", "the cargo plane and the tanks"),
         new("Loading bay", "the pallet jack and the cargo plane"),
         new("Assembly", "the drag-and-drop assembly"),
-        new("Mobile crane", "a plane of your choice and the mobile tower crane"),
+        new("Mountain pass", "a plane of your choice"),
         new("Sand lift", "a plane of your choice and the sand lift"),
-        new("Final site", "a plane of your choice, the loader, the excavator and the forklift"),
+        new("Final site", "a plane of your choice, the loader and the tower crane"),
     ];
 
     public static Entry For(int level) => Levels[level - 1];

@@ -66,9 +66,23 @@ public sealed class MissionAI : Component
         // Level 7 opens straight into play; its briefing keeps the text the scene gave it.
         if (missionPanel is not null && Preferences.Instance.Level != 7)
         {
-            ShowBriefening();
-            if (txtStory is not null) txtStory.Text = levelStory;
+            // On a plane level the plane is chosen first; the briefing comes once the choice is made.
+            var choice = FindObjectOfType<LevelManager>()?.planeSelection;
+            if (choice is { ActiveInHierarchy: true }) StartRoutine(BriefAfterPlaneChoice(choice));
+            else OpeningBriefing();
         }
+    }
+
+    private void OpeningBriefing()
+    {
+        ShowBriefening();
+        if (txtStory is not null) txtStory.Text = levelStory;
+    }
+
+    private System.Collections.IEnumerator BriefAfterPlaneChoice(SceneObject choice)
+    {
+        yield return Wait.While(() => !choice.IsDestroyed && choice.ActiveInHierarchy);
+        OpeningBriefing();
     }
 
     private static void Place(SceneObject obj, Transform? pose)

@@ -39,7 +39,7 @@ public sealed class CraneKeys : Component
     protected override void Update()
     {
         var input = Host.Input;
-        foreach (var binding in Bindings) binding.ApplyKeys(input);
+        for (int i = 0; i < Bindings.Count; i++) Bindings[i].ApplyKeys(input);
         if (towerCrane is null) return;
         if (input.WentDown(Key.R)) towerCrane.DownPointerDown();
         else if (input.WentUp(Key.R)) towerCrane.DownPointerUp();

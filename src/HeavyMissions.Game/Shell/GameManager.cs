@@ -1,5 +1,6 @@
 using System.Collections;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
@@ -60,6 +61,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        playStarted = Time.Time;
         Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
@@ -102,7 +104,28 @@ public sealed class GameManager : Component
         isCompleted = true;
         Log("Level Complete Fun");
         if (isOver) return;
+        // The time the level took: game time from its first frame to the goal, pauses left out.
+        timeTaken = Time.Time - playStarted;
         StartRoutine(waitlevelComplete());
+    }
+
+    /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
+    public TextLabel? timeText;
+
+    private double playStarted;
+    private double timeTaken;
+
+    /// <summary>Seconds of game time the level took, once it is completed.</summary>
+    public double TimeTaken => timeTaken;
+
+    private void ShowTime(int level)
+    {
+        var records = Host.Services.Find<LevelRecords>();
+        double? bestBefore = records?.BestSeconds(level);
+        bool newBest = records?.Complete(level, timeTaken) ?? false;
+        if (timeText is null) return;
+        timeText.Text = $"Time {LevelRecords.Format(timeTaken)}"
+            + (newBest && bestBefore is not null ? "  ·  new best" : bestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
     }
 
     private IEnumerator waitlevelComplete()
@@ -116,6 +139,7 @@ public sealed class GameManager : Component
         // The bound is the game's number of levels, not the count of groups.
         if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
+        ShowTime(prefs.Level);
         Ads.ShowSequence(2);
     }
 

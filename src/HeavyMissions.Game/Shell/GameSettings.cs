@@ -4,8 +4,18 @@ using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Game.Shell;
 
+/// <summary>When the on-screen sticks and buttons show on the desktop.</summary>
+public enum ControlsDisplay
+{
+    /// <summary>Shown until the keyboard or a gamepad is used; a mouse press where they stand brings them back.</summary>
+    Auto,
+    Always,
+    Never,
+}
+
 /// <summary>
-/// The player's settings (master volume, fullscreen, frame-rate display), kept in a JSON file of
+/// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
+/// cap, render resolution), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
@@ -22,6 +32,9 @@ public sealed class GameSettings
     private float masterVolume = DefaultVolume;
     private bool fullscreen;
     private bool showFrameRate;
+    private ControlsDisplay controls = ControlsDisplay.Auto;
+    private bool uncappedFrameRate;
+    private bool fullResolution;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -56,6 +69,26 @@ public sealed class GameSettings
     {
         get => showFrameRate;
         set => Set(ref showFrameRate, value);
+    }
+
+    public ControlsDisplay OnScreenControls
+    {
+        get => controls;
+        set => Set(ref controls, Enum.IsDefined(value) ? value : ControlsDisplay.Auto);
+    }
+
+    /// <summary>Frames as fast as the machine goes, instead of at the display's rate.</summary>
+    public bool UncappedFrameRate
+    {
+        get => uncappedFrameRate;
+        set => Set(ref uncappedFrameRate, value);
+    }
+
+    /// <summary>Always draw the 3D scene at the window's full resolution, even on a software renderer.</summary>
+    public bool FullResolution
+    {
+        get => fullResolution;
+        set => Set(ref fullResolution, value);
     }
 
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
@@ -108,12 +141,29 @@ public sealed class GameSettings
             }
             if (Read(root, "fullscreen", isBool: true, out var fs)) fullscreen = fs.GetBoolean();
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
+            ReadControls(root);
+            if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
+            if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
         }
         catch (JsonException e)
         {
             KeepDamaged(e.Message);
         }
     }
+
+    private void ReadControls(JsonElement root)
+    {
+        if (!root.TryGetProperty(ControlsKey, out var v))
+        {
+            log.Write($"settings: {ControlsKey} is missing; using the default");
+            return;
+        }
+        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<ControlsDisplay>(v.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode))
+            controls = mode;
+        else log.Write($"settings: {ControlsKey} {v.GetRawText()} is not auto, always or never; using auto");
+    }
+
+    private const string ControlsKey = "onScreenControls";
 
     // The damaged file goes aside for a look later; the next save writes a good one.
     private void KeepDamaged(string problem)
@@ -162,6 +212,9 @@ public sealed class GameSettings
                 json.WriteNumber("masterVolume", masterVolume);
                 json.WriteBoolean("fullscreen", fullscreen);
                 json.WriteBoolean("showFrameRate", showFrameRate);
+                json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
+                json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
+                json.WriteBoolean("fullResolution", fullResolution);
                 json.WriteEndObject();
             }
             File.Move(temp, FilePath, overwrite: true);

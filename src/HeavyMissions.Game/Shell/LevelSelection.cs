@@ -12,6 +12,8 @@ public sealed class LevelSelection : Component
 {
     public SceneObject? mainMenu;
     public SceneObject? levelSelection;
+    public const string DoneMark = "Done";
+
     /// <summary>Element i is the button of level i+1; its first child is its lock mark.</summary>
     public Button[] levels = [];
 
@@ -19,6 +21,7 @@ public sealed class LevelSelection : Component
     {
         // Level 1 is always open, whatever the record says.
         int unlocked = Math.Max(1, Preferences.Instance.LevelUnlock);
+        var records = Host.Services.Find<LevelRecords>();
         for (int i = 0; i < levels.Length; i++)
         {
             var button = levels[i];
@@ -26,6 +29,8 @@ public sealed class LevelSelection : Component
             bool locked = i > unlocked - 1;
             button.Enabled = !locked;
             if (button.Transform.ChildCount > 0) button.Transform.GetChild(0).SceneObject.SetActive(locked);
+            // A completed level carries a done mark (a child named "Done", when the button has one).
+            button.Transform.Find(DoneMark)?.SceneObject.SetActive(records?.IsCompleted(i + 1) == true);
         }
     }
 

@@ -5,7 +5,7 @@ namespace HeavyMissions.Game.Shell;
 
 /// <summary>
 /// The settings panel, opened from the main menu or the pause panel: master volume in tenths,
-/// fullscreen and the frame-rate display. Back returns to the panel it was opened from.
+/// fullscreen, the frame-rate display and when the on-screen controls show. Back returns to the panel it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -14,6 +14,7 @@ public sealed class SettingsMenu : Component
     public TextLabel? volumeText;
     public TextLabel? fullscreenText;
     public TextLabel? frameRateText;
+    public TextLabel? controlsText;
     /// <summary>The panel that was in front before the settings opened.</summary>
     public SceneObject? returnTo;
 
@@ -74,6 +75,15 @@ public sealed class SettingsMenu : Component
         Refresh();
     }
 
+    /// <summary>Auto, then always, then never, then auto again.</summary>
+    public void btn_Controls()
+    {
+        PlaySound();
+        var s = Settings;
+        s.OnScreenControls = (ControlsDisplay)(((int)s.OnScreenControls + 1) % Enum.GetValues<ControlsDisplay>().Length);
+        Refresh();
+    }
+
     protected override void OnEnable()
     {
         if (Host.Services.Find<GameSettings>() is not null) Refresh();
@@ -85,6 +95,7 @@ public sealed class SettingsMenu : Component
         if (volumeText is not null) volumeText.Text = (int)MathF.Round(s.MasterVolume * 100f) + "%";
         if (fullscreenText is not null) fullscreenText.Text = s.Fullscreen ? "ON" : "OFF";
         if (frameRateText is not null) frameRateText.Text = s.ShowFrameRate ? "ON" : "OFF";
+        if (controlsText is not null) controlsText.Text = s.OnScreenControls.ToString().ToUpperInvariant();
     }
 
     private void PlaySound() => FindObjectOfType<MainMenuUI>()?.PlaySound();

@@ -29,6 +29,9 @@ public sealed class CraneVoice : Component
     public AudioSource? hydraulics;
     public AudioSource? winch;
     private readonly List<Joint> joints = new();
+
+    // Read every frame: the enum's values once, not a new array each time.
+    private static readonly CraneMotion[] Motions = Enum.GetValues<CraneMotion>();
     private float pumpLevel;
     private float winchLevel;
 
@@ -65,7 +68,7 @@ public sealed class CraneVoice : Component
     {
         int pumping = 0, winding = 0;
         float pumpPitch = 0, winchPitch = 0;
-        foreach (CraneMotion motion in Enum.GetValues<CraneMotion>())
+        foreach (var motion in Motions)
         {
             if (!IsMoving(motion)) continue;
             float note = Note(motion);

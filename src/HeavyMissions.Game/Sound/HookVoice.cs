@@ -19,7 +19,12 @@ public sealed class HookVoice : Component
         if (hook is null || source is null) return;
         if (hook.isPick == carrying) return;
         carrying = hook.isPick;
-        var bank = Host.Audio.Bank;
+        Sound(source, Host.Audio.Bank);
+    }
+
+    // Apart from Update: the delayed call's capture would otherwise be made on every frame.
+    private void Sound(AudioSource source, SoundBank bank)
+    {
         if (carrying) source.PlayOneShot(bank.HookClank);
         // The load glides onto its marker for the set-down time; it lands when the glide ends.
         else Invoke(() => source.PlayOneShot(bank.SetDownThud), Hook.SetDownTime);

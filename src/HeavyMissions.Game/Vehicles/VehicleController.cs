@@ -12,6 +12,9 @@ public sealed class Wheel
     public Vector3 Mount { get; set; }
     public float Radius { get; set; } = 0.5f;
     public bool Steers { get; set; }
+
+    /// <summary>How much of the steering angle this wheel takes: -1 on a rear axle that counter-steers (a tank's tight turn).</summary>
+    public float SteerShare { get; set; } = 1f;
     public bool Driven { get; set; }
 
     /// <summary>The wheel model, a child of the vehicle; placed and spun to match the suspension.</summary>
@@ -75,6 +78,15 @@ public class VehicleController : Component
 
     /// <summary>How fast the wheels turn to the commanded lock, degrees per second.</summary>
     public float SteerSpeed { get; set; } = 90f;
+
+    /// <summary>How fast released wheels come back to straight, degrees per second (gentler than steering in).</summary>
+    public float SteerReturnSpeed { get; set; } = 50f;
+
+    /// <summary>
+    /// Sideways acceleration, in g, that full lock may ask for at speed: the lock opens up to this
+    /// (but never past <see cref="MaxSteerAngle"/>) so a vehicle turns as tight as its tyres allow.
+    /// </summary>
+    public float CorneringG { get; set; } = 0.4f;
 
     /// <summary>Length the spring can stretch below its mount, metres.</summary>
     public float SuspensionTravel { get; set; } = 0.35f;
@@ -160,12 +172,42 @@ public class VehicleController : Component
 
     private void SteerTowards(float dt)
     {
-        float top = MaxSpeedKmh / 3.6f;
-        float speedShare = top > 0 ? Math.Clamp(MathF.Abs(ForwardSpeed) / top, 0f, 1f) : 0f;
-        float lockNow = MaxSteerAngle * (1f + (SteerAtTopSpeed - 1f) * speedShare);
-        float target = Steer * lockNow;
-        float stepMax = SteerSpeed * dt;
+        float target = Steer * SteeringLock(MathF.Abs(ForwardSpeed));
+        float stepMax = (MathF.Abs(Steer) < 0.01f ? SteerReturnSpeed : SteerSpeed) * dt;
         steerDegrees += Math.Clamp(target - steerDegrees, -stepMax, stepMax);
+    }
+
+    /// <summary>
+    /// The lock at a speed (m/s), degrees: it narrows linearly towards <see cref="SteerAtTopSpeed"/>
+    /// of the lock at top speed, and opens again as far as <see cref="CorneringG"/> allows.
+    /// </summary>
+    public float SteeringLock(float speed)
+    {
+        float top = MaxSpeedKmh / 3.6f;
+        float speedShare = top > 0 ? Math.Clamp(speed / top, 0f, 1f) : 0f;
+        float narrowed = MaxSteerAngle * (1f + (SteerAtTopSpeed - 1f) * speedShare);
+        float wheelbase = Wheelbase;
+        if (wheelbase <= 0f || speed < 0.1f || CorneringG <= 0f) return narrowed;
+        // Turn radius r = v² / a; a wheelbase L turns at that radius with a lock of atan(L / r).
+        float radius = speed * speed / (CorneringG * 9.81f);
+        float cornering = MathF.Atan(wheelbase / radius) * 180f / MathF.PI;
+        return Math.Clamp(cornering, narrowed, MaxSteerAngle);
+    }
+
+    /// <summary>Distance between the steering and the fixed axles along the vehicle, metres (0 without both).</summary>
+    public float Wheelbase
+    {
+        get
+        {
+            float steer = 0, fixedAxle = 0;
+            int ns = 0, nf = 0;
+            foreach (var w in Wheels)
+            {
+                if (w.Steers) { steer += w.Mount.Z; ns++; }
+                else { fixedAxle += w.Mount.Z; nf++; }
+            }
+            return ns == 0 || nf == 0 ? 0f : MathF.Abs(steer / ns - fixedAxle / nf);
+        }
     }
 
     private readonly List<(Wheel Wheel, RaycastHit Hit)> contacts = new();
@@ -231,7 +273,9 @@ public class VehicleController : Component
         foreach (var (wheel, hit) in contacts)
         {
             var n = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
-            var heading = wheel.Steers ? Vector3.Transform(forward, steerTurn) : forward;
+            var heading = !wheel.Steers ? forward
+                : wheel.SteerShare == 1f ? Vector3.Transform(forward, steerTurn)
+                : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * wheel.SteerShare * MathF.PI / 180f));
             var along = heading - n * Vector3.Dot(heading, n);
             if (along.LengthSquared() < 1e-8f) continue;
             along = Vector3.Normalize(along);
@@ -295,7 +339,7 @@ public class VehicleController : Component
             if (wheel.Visual is null || wheel.Visual.SceneObject.IsDestroyed) continue;
             float drop = SuspensionTravel - wheel.Compression;
             wheel.Visual.LocalPosition = wheel.Mount - new Vector3(0, drop, 0);
-            float yaw = wheel.Steers ? steerDegrees : 0f;
+            float yaw = wheel.Steers ? steerDegrees * wheel.SteerShare : 0f;
             wheel.Visual.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0)) * EulerAngles.ToQuaternion(new Vector3(wheel.SpinDegrees, 0, 0));
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using HeavyMissions.Engine.Rendering;
 
 namespace HeavyMissions.Platform.Ads;
 
@@ -60,6 +61,11 @@ public sealed partial class SimulatedAdNetwork : IAdNetworkClient
     private float latency;
     private double now;
     private long sequence;
+
+    // The full-screen pictures are made once, with the network (at start-up), not at every show:
+    // each is a large array, and making one in the frame an ad opens stalled that frame.
+    internal Texture InterstitialPicture { get; } = AdCreatives.Interstitial();
+    internal Texture VideoPicture { get; } = AdCreatives.Video();
 
     public SimulatedAdNetwork(GameHost host, SimulatedAdNetworkOptions? options = null)
     {

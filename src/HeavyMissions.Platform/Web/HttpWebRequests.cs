@@ -42,7 +42,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         };
         // The per-request token carries the overall timeout, body included.
         client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("HeavyMissions/1.0");
+        if (!string.IsNullOrWhiteSpace(this.options.UserAgent)) client.DefaultRequestHeaders.UserAgent.TryParseAdd(this.options.UserAgent);
     }
 
     public WebRequest GetText(string url) => Start(url, picture: false);

@@ -30,6 +30,9 @@ public sealed record WebRequestOptions
     /// decoded one at a time, so this bounds what decoding can ever hold; a bigger one is refused.
     /// </summary>
     public long PictureDecodeBudget { get; init; } = 64 * MiB;
+
+    /// <summary>Who asks, as "Product/version" in the User-Agent header; none is sent when empty.</summary>
+    public string UserAgent { get; init; } = "";
 }
 
 /// <summary>

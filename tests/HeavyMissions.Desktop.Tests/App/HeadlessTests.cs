@@ -48,6 +48,35 @@ public class HeadlessTests
         Assert.InRange(game.Host.Time.FrameCount, 29, 32);
     }
 
+    [Theory]
+    // the code the game quit with (none: it did not), the code the runner ends with, the code in the log and returned
+    [InlineData(null, 1, 1)]
+    [InlineData(3, 1, 1)]
+    [InlineData(3, null, 3)]
+    [InlineData(null, null, 0)]
+    public void The_ending_line_names_the_exit_code_the_process_returns(int? quit, int? failure, int expected)
+    {
+        using var folder = new TempFolder();
+        int code;
+        using (var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, Headless = true }))
+        {
+            if (quit is int q) game.Application.Quit(q);
+            code = game.End("crashed", failure);
+        }
+        Assert.Equal(expected, code);
+        Assert.Contains($"Heavy Missions ending: crashed (exit code {expected})", File.ReadAllText(folder.File(FileLogSink.DefaultFileName)));
+    }
+
+    [Fact]
+    public void The_settings_file_sits_beside_a_preferences_file_given_on_the_command_line()
+    {
+        using var folder = new TempFolder();
+        var prefs = Path.Combine(folder.File("elsewhere"), "progress.dat");
+        var options = new DesktopOptions { Scene = DemoScene.Name, PreferencesPath = prefs };
+        Assert.Equal(Path.GetDirectoryName(prefs), DesktopGame.UserFilesFolder(options, TestGames.Environment(folder)));
+        Assert.Equal(folder.Path, DesktopGame.UserFilesFolder(options with { PreferencesPath = null }, TestGames.Environment(folder)));
+    }
+
     [Fact]
     public void A_later_quit_does_not_overwrite_the_first_exit_code()
     {

@@ -13,7 +13,7 @@ namespace HeavyMissions.Desktop.Tests.App;
 /// </summary>
 public class SpecialFileTests
 {
-    public enum Target { Preferences, BackupOfDamagedPreferences, AdsSettings, Settings }
+    public enum Target { Preferences, BackupOfDamagedPreferences, AdsSettings, Settings, Records }
 
     public enum Kind { NamedPipe, Folder, LinkToDevZero, CannotBeRead }
 
@@ -59,6 +59,7 @@ public class SpecialFileTests
             Target.Preferences => (prefs, "preferences: "),
             Target.BackupOfDamagedPreferences => (prefs + ".bak", "preferences: "),
             Target.AdsSettings => (Path.Combine(data, "ads.json"), "ads settings: "),
+            Target.Records => (Path.Combine(data, LevelRecords.FileName), "records: "),
             _ => (Path.Combine(data, GameSettings.FileName), "settings: "),
         };
         Make(path, kind);
@@ -67,7 +68,14 @@ public class SpecialFileTests
         var before = TypeOf(path);
 
         List<string> lines;
-        if (target == Target.Settings)
+        if (target == Target.Records)
+        {
+            var log = new PlatformLog(capture: true);
+            var records = await Task.Run(() => LevelRecords.Open(path, log)).WaitAsync(GameProcess.Patience);
+            records.Complete(1, 30);
+            lines = log.Lines.ToList();
+        }
+        else if (target == Target.Settings)
         {
             // Only a windowed game reads its settings; the reading itself is what could hang.
             var log = new PlatformLog(capture: true);

@@ -27,7 +27,12 @@ public class InputMappingTests
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.LeftShift, KeyboardKey.LeftShift)]
     [InlineData(Key.PageDown, KeyboardKey.PageDown)]
-    public void Keys_map_to_the_same_key_on_raylib(Key key, KeyboardKey expected) => Assert.Equal(expected, KeyMap.ToRaylib(key));
+    public void Keys_map_to_the_same_key_on_raylib(Key key, KeyboardKey expected)
+    {
+        Assert.Equal(expected, KeyMap.ToRaylib(key));
+        // Taps read back from raylib's queue of pressed keys come home to the same key.
+        Assert.Equal(key, KeyMap.FromRaylib(expected));
+    }
 
     [Theory]
     [InlineData("Horizontal", new[] { Key.D }, 1f)]
@@ -83,6 +88,9 @@ public class InputMappingTests
         { new PadState() with { DpadUp = true }, GameAxes.MobileCraneBoom, 1f },
         { new PadState() with { FaceRight = true }, GameAxes.MobileCraneTelescope, 1f },
         { new PadState() with { FaceDown = true }, GameAxes.MobileCraneRope, -1f },
+        { new PadState() with { FaceRight = true }, GameAxes.Brake, 1f },
+        { new PadState() with { FaceDown = true }, GameAxes.Unload, 1f },
+        { new PadState(), GameAxes.Unload, 0f },
         { new PadState() with { LeftX = float.NaN }, GameAxes.Horizontal, 0f },
     };
 

@@ -120,6 +120,25 @@ public class DrawListTests
         Assert.Equal(3, list.CulledCount);
     }
 
+    [Theory]
+    // fog start, fog end | distance ahead | drawn
+    [InlineData(100f, 300f, 250f, true)]   // inside the fog: fading, still drawn
+    [InlineData(100f, 300f, 300.4f, true)] // centre just past the end, but its near side is not
+    [InlineData(100f, 300f, 320f, false)]  // wholly past the end: it would be fog colour alone
+    [InlineData(300f, 300f, 320f, true)]   // no fog band (start = end): nothing is culled by fog
+    public void Things_wholly_past_the_fog_are_not_drawn(float start, float end, float distance, bool drawn)
+    {
+        var host = TestGames.Host(scene =>
+        {
+            scene.Create("Look").AddComponent(new SceneLook { FogStart = start, FogEnd = end });
+            Eye(scene, Vector3.Zero);
+            Thing(scene, "Far", new Vector3(0, 0, distance), Red);
+        });
+        var list = new DrawList();
+        list.Build(host, 16f / 9f);
+        Assert.Equal(drawn ? 1 : 0, list.InstanceCount);
+    }
+
     [Fact]
     public void The_first_camera_rig_is_the_eye_and_a_camera_on_its_object_sets_the_lens()
     {

@@ -201,4 +201,53 @@ public class CameraRigTests
         Assert.Equal(-90f, EulerAngles.Signed(rig.CurrentLookAngle), 1);
         Assert.Equal(18f, Vector3.Distance(rig.Transform.Position, target.Transform.Position + rig.PivotOffset), 2);
     }
+
+    [Theory]
+    // the machine's framing lets the camera chase, seconds after a drag, C pressed, the camera's heading then (the machine faces 90)
+    [InlineData(true, 6f, false, 90f)]
+    [InlineData(true, 1f, false, 15f)]
+    [InlineData(true, 1f, true, 90f)]
+    [InlineData(false, 6f, false, 15f)]
+    public void The_camera_settles_back_behind_the_machine_after_a_drag_or_at_the_recentre_key(bool chase, float wait, bool pressC, float heading)
+    {
+        var y = Build();
+        y.Truck.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        y.Truck.AddComponent(new CameraFraming { Distance = 10, Pitch = 20, ChaseBehind = chase });
+        y.Orbit.Anchor = null;
+        y.Orbit.Anchor = y.Truck.Transform;
+        y.Orbit.AlignBehindNewAnchor = false;
+        y.Host.Step(Frame);
+        y.Orbit.Yaw = 0;
+        y.Host.Ui.SetPointer(new Vector2(600, 300), true);
+        y.Host.Input.SetAxis(CameraInput.MouseX, "mouse", 0.5f);
+        y.Host.Step(Frame);
+        y.Host.Input.SetAxis(CameraInput.MouseX, "mouse", 0f);
+        y.Host.Ui.SetPointer(new Vector2(600, 300), false);
+        if (pressC)
+        {
+            y.Host.Input.SetKey(OrbitCameraRig.RecentreKey, true);
+            y.Host.Step(Frame);
+            y.Host.Input.SetKey(OrbitCameraRig.RecentreKey, false);
+        }
+        for (float t = 0; t < wait; t += Frame) y.Host.Step(Frame);
+        Assert.Equal(heading, y.Orbit.Yaw, 0);
+    }
+
+    [Fact]
+    public void The_camera_stops_in_front_of_a_solid_between_it_and_the_machine()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        // A wall 5 m behind the truck, across the line to the camera (which stands 10 m back).
+        var wall = y.Host.Scenes.Active.Create("Wall");
+        wall.Transform.LocalPosition = new Vector3(10, 2, 0);
+        wall.AddComponent(new HeavyMissions.Engine.Physics.BoxCollider { Size = new Vector3(8, 8, 0.5f) });
+        y.Host.Step(0.05f);
+        y.Host.Step(Frame);
+        var pivot = y.Orbit.Pivot;
+        var eye = y.Orbit.Transform.Position;
+        Assert.True(y.Orbit.PulledIn);
+        Assert.True(eye.Z > 0.25f, $"the camera at {eye} is not in front of the wall");
+        Assert.True(Vector3.Distance(eye, pivot) < 5f);
+    }
 }

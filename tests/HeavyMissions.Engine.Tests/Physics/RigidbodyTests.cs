@@ -115,6 +115,36 @@ public class RigidbodyTests
         Assert.Equal(new Vector3(20, 1, 0), rb.Position);
     }
 
+    [Theory]
+    // what happens to the box beside the falling body, 0.1 s into the fall | where the body ends up
+    [InlineData("stays apart",             "falls through")]
+    [InlineData("moved under the body",    "rests on the ground")]
+    [InlineData("moved under, then out",   "falls through")]
+    [InlineData("moved under as a trigger", "falls through")]
+    [InlineData("moved under, then made a trigger", "falls through")]
+    public void A_collider_belongs_to_the_body_above_it_from_the_step_after_any_move(string change, string outcome)
+    {
+        Rigidbody body = null!;
+        SceneObject box = null!;
+        var host = TestHost.Create(s =>
+        {
+            Build.Ground(s);
+            var o = s.Create("Body");
+            o.Transform.Position = new Vector3(0, 3, 0);
+            body = o.Body();
+            box = Build.Box(s, "Box", new Vector3(0, 3, 0), Vector3.One, trigger: change.Contains("as a trigger"));
+        });
+        host.RunFor(0.1f);
+        if (change.StartsWith("moved under")) box.Transform.SetParent(body.Transform);
+        host.RunFor(0.1f);
+        if (change.EndsWith("then out")) box.Transform.SetParent(null);
+        if (change.EndsWith("then made a trigger")) box.GetComponent<BoxCollider>()!.IsTrigger = true;
+        host.RunFor(3f);
+
+        float y = body.Transform.Position.Y;
+        Assert.Equal(outcome, y > 0.3f && y < 0.7f ? "rests on the ground" : y < -1f ? "falls through" : $"stands at {y}");
+    }
+
     [Fact]
     public void Kinematic_body_turned_by_move_rotation_reaches_the_rotation_and_reports_its_spin()
     {

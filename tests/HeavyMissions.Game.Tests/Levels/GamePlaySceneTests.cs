@@ -39,8 +39,9 @@ public sealed class GamePlaySceneTests
 
         game.Run(4.1f);
         Assert.False(game.Named("pnPleaseWait").ActiveSelf);
-        Assert.Equal(level != 7, mission.missionPanel!.ActiveSelf);
-        if (level != 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
+        // The plane levels brief once the plane is chosen.
+        Assert.Equal(level < 7, mission.missionPanel!.ActiveSelf);
+        if (level < 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
         Assert.Equal(["ShowSequence(1)", "HideNative"], game.Ads.Calls);
     }
 
@@ -56,6 +57,10 @@ public sealed class GamePlaySceneTests
         Assert.Equal([false, true, false], manager.planes.Select(p => p.ActiveSelf));
         Assert.Equal(35f, manager.planes[1].GetComponent<AeroplaneController>()!.MaxEnginePower);
         Assert.False(game.Named("PlaneSelection").ActiveSelf);
+        game.Step();
+        var mission = game.Host.FindObjectOfType<MissionAI>()!;
+        Assert.True(mission.missionPanel!.ActiveSelf);
+        Assert.Equal(mission.levelStory, mission.txtStory!.Text);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class FlowTests
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData(3, false)]
+    [InlineData(6, false)]
     [InlineData(1, true)]
     public void Menu_autoplay_walks_from_the_splash_into_the_stored_level(int? stored, bool withPlayer)
     {

@@ -26,10 +26,13 @@ public sealed class GameSettingsTests : IDisposable
         settings.Fullscreen = true;
         settings.ShowFrameRate = true;
         settings.ShowFrameRate = true;
-        Assert.Equal(3, changes);
+        settings.UncappedFrameRate = true;
+        settings.FullResolution = true;
+        Assert.Equal(5, changes);
 
         var again = Open();
         Assert.Equal((0.3f, true, true), (again.MasterVolume, again.Fullscreen, again.ShowFrameRate));
+        Assert.True(again.UncappedFrameRate && again.FullResolution);
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
 

@@ -121,6 +121,7 @@ public class MachineVoiceTests
         var waiting = new List<double>();
         var driving = new List<double>();
         float lastYaw = float.NaN;
+        double lastSlew = double.NegativeInfinity;
         bool carrying = false;
         using var rec = new WavRecording(host); // from the first frame, so its time is the frame count's
         while (!run.App.QuitRequested && host.Time.UnscaledTime < 700)
@@ -134,9 +135,11 @@ public class MachineVoiceTests
             float yaw = crane.body.LocalEulerAngles.Y;
             bool slewing = !float.IsNaN(lastYaw) && yaw != lastYaw;
             lastYaw = yaw;
+            if (slewing) lastSlew = t;
             if (loader.Controllable) driving.Add(t);
             else if (slewing) working.Add(t);
-            else if (crane.StateBody == 0 && crane.StateLBow == 0 && crane.StateExtexShrink == 0 && crane.DownUpStat == 0) waiting.Add(t);
+            // Waiting: still, and past the pump's run-down after the last swing.
+            else if (crane.StateBody == 0 && crane.StateLBow == 0 && crane.StateExtexShrink == 0 && crane.DownUpStat == 0 && t - lastSlew > 0.5) waiting.Add(t);
             if (hook.isPick && !carrying) pickUps.Add(t);
             if (!hook.isPick && carrying) setDowns.Add(t);
             carrying = hook.isPick;

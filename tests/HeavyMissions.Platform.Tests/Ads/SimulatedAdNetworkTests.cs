@@ -1,15 +1,28 @@
 using System.Numerics;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Platform.Ads;
 
-namespace HeavyMissions.Game.Tests.Ads;
+namespace HeavyMissions.Platform.Tests.Ads;
 
 public class SimulatedAdNetworkTests
 {
+    private const string InterstitialUnit = "ca-app-pub-1111111111111111/1111111111";
+    private const string RewardedUnit = "ca-app-pub-3333333333333333/3333333333";
+    private const string BannerUnit = "ca-app-pub-4444444444444444/4444444444";
+
+    private static GameHost Host()
+    {
+        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true)) { RethrowBehaviourErrors = true };
+        host.Scenes.Register("Test", _ => { });
+        host.Scenes.Replace("Test");
+        return host;
+    }
+
     private static (GameHost Host, SimulatedAdNetwork Network) Game(double fill = 1, float latency = 1f, float video = 5f)
     {
-        var host = AdTestKit.Host();
+        var host = Host();
         var network = SimulatedAdNetwork.Install(host, new SimulatedAdNetworkOptions { FillRate = fill, LatencySeconds = latency, VideoSeconds = video });
         return (host, network);
     }
@@ -24,8 +37,8 @@ public class SimulatedAdNetworkTests
     }
 
     [Theory]
-    [InlineData(1.0, AdTestKit.InterstitialUnit, null)]
-    [InlineData(0.0, AdTestKit.InterstitialUnit, "No fill")]
+    [InlineData(1.0, InterstitialUnit, null)]
+    [InlineData(0.0, InterstitialUnit, "No fill")]
     [InlineData(1.0, "", "Invalid ad unit id")]
     [InlineData(1.0, "ca-app-pub-3940256099942544~3347511713", "Invalid ad unit id")]
     public void A_load_reports_after_its_latency_from_a_frame(double fill, string unit, string? failure)
@@ -53,13 +66,13 @@ public class SimulatedAdNetworkTests
     {
         string Run()
         {
-            var host = AdTestKit.Host();
+            var host = Host();
             var network = SimulatedAdNetwork.Install(host, new SimulatedAdNetworkOptions { FillRate = 0.5, Seed = 42, LatencySeconds = 0.5f });
             host.SetTimeScale(0);
             var pattern = new char[24];
             for (int i = 0; i < pattern.Length; i++)
             {
-                var ad = network.CreateInterstitial(AdTestKit.InterstitialUnit);
+                var ad = network.CreateInterstitial(InterstitialUnit);
                 int slot = i;
                 ad.OnAdLoaded += (_, _) => pattern[slot] = 'F';
                 ad.OnAdFailedToLoad += (_, _) => pattern[slot] = '-';
@@ -80,7 +93,7 @@ public class SimulatedAdNetworkTests
     public void An_interstitial_covers_the_game_until_its_close_button_is_pressed()
     {
         var (host, network) = Game(latency: 0.1f);
-        var ad = network.CreateInterstitial(AdTestKit.InterstitialUnit);
+        var ad = network.CreateInterstitial(InterstitialUnit);
         var events = new List<string>();
         ad.OnAdOpening += (_, _) => events.Add("opening");
         ad.OnAdClosed += (_, _) => events.Add("closed");
@@ -104,7 +117,7 @@ public class SimulatedAdNetworkTests
         host.RunFor(0.1f);
         Assert.Equal(["opening", "closed"], events);
         Assert.Null(host.Find("AdInterstitial"));
-        Assert.Contains("ad network: interstitial shown (" + AdTestKit.InterstitialUnit + ")", host.Log.Lines);
+        Assert.Contains("ad network: interstitial shown (" + InterstitialUnit + ")", host.Log.Lines);
     }
 
     [Fact]
@@ -117,7 +130,7 @@ public class SimulatedAdNetworkTests
         video.OnAdStarted += (_, _) => events.Add("started");
         video.OnAdRewarded += (_, r) => events.Add($"rewarded {r.Amount} {r.Type}");
         video.OnAdClosed += (_, _) => events.Add("closed");
-        video.LoadAd(AdRequest.Empty(), AdTestKit.RewardedUnit);
+        video.LoadAd(AdRequest.Empty(), RewardedUnit);
         host.RunFor(0.2f);
 
         video.Show();
@@ -143,7 +156,7 @@ public class SimulatedAdNetworkTests
         float minX, float minY, float maxX, float maxY, float sizeX, float sizeY)
     {
         var (host, network) = Game(latency: 0);
-        var banner = network.CreateBannerView(AdTestKit.BannerUnit, new AdSize(width, height), position);
+        var banner = network.CreateBannerView(BannerUnit, new AdSize(width, height), position);
         banner.LoadAd(AdRequest.Empty());
         host.Step(0.02f);
 

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace HeavyMissions.Benchmarks;
+
+/// <summary>
+/// The render benchmark's loops run side by side in one process, in alternating rounds, so a busy
+/// machine slows them all alike and their ratios still mean something. Prints the median frame
+/// time of each loop and its ratio to the bare loop with our lit shader (run under with-display.sh):
+///
+///   dotnet run -c Release --project bench/HeavyMissions.Benchmarks -- render-side-by-side 2000 1920x1080
+///   (0 objects: the level-1 gameplay scene, a few seconds in)
+/// </summary>
+public static class RenderSideBySide
+{
+    public static int Run(string[] args)
+    {
+        int primitives = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 500;
+        string size = args.Length > 1 ? args[1] : "1280x720";
+        const int rounds = 7, framesPerRound = 40;
+        var bench = new RenderBenchmarks { Primitives = primitives, Size = size, Shadows = false };
+        bench.Setup();
+        var loops = new (string Name, Action Frame)[]
+        {
+            ("raylib DrawMesh loop", bench.PlainRaylib),
+            ("raylib loop, our lit shader and instancing", bench.BareLitInstanced),
+            ("our renderer", bench.OurRenderer),
+            ("our renderer, scene at 85%", () => bench.DrawOurs(0.85f)),
+            ("our renderer, scene at 70%", () => bench.DrawOurs(0.7f)),
+            ("our renderer, scene at 60%", bench.OurRendererReduced),
+            ("our renderer, scene at 50%", () => bench.DrawOurs(0.5f)),
+        };
+        var samples = loops.Select(_ => new List<double>()).ToArray();
+        foreach (var (_, frame) in loops) for (int i = 0; i < 10; i++) frame(); // compiled and warm
+        var watch = new Stopwatch();
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int l = 0; l < loops.Length; l++)
+            {
+                watch.Restart();
+                for (int i = 0; i < framesPerRound; i++) loops[l].Frame();
+                samples[l].Add(watch.Elapsed.TotalMilliseconds / framesPerRound);
+            }
+        }
+        bench.Cleanup();
+        double Median(List<double> s) => s.Order().ElementAt(s.Count / 2);
+        double floor = Median(samples[1]);
+        Console.WriteLine($"| loop ({(primitives == RenderBenchmarks.LevelOne ? "level 1" : $"{primitives} objects")}, {size}) | median ms/frame | ratio to our shader's bare loop |");
+        Console.WriteLine("| --- | --- | --- |");
+        for (int l = 0; l < loops.Length; l++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {loops[l].Name} | {Median(samples[l]):0.00} | {Median(samples[l]) / floor:0.00} |"));
+        return 0;
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace HeavyMissions.Engine.Cameras;
+
+/// <summary>
+/// A machine whose work the camera must keep in view (a crane's hook, its load and where it goes)
+/// says which sphere that is; the orbit rig centres on it and backs off far enough to hold it.
+/// </summary>
+public interface ICameraFocus
+{
+    bool TryGetFocus(out Vector3 centre, out float radius);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Machines;
+
+namespace HeavyMissions.Game.Guidance;
+
+/// <summary>What the next goal is: a load to pick up, a target to set it on, a place to drive to.</summary>
+public enum GoalKind
+{
+    Load,
+    Target,
+    Destination,
+    Parking,
+    DropArea,
+    Marked,
+}
+
+/// <summary>The next goal of the current phase: the object, the point to show, and where the player's working point is.</summary>
+public readonly record struct Goal(SceneObject Object, Vector3 Point, GoalKind Kind, Vector3 From)
+{
+    public float Distance => Vector3.Distance(From, Point);
+}
+
+/// <summary>
+/// Finds the next goal from what the levels already mark: a hook that is empty looks for the
+/// nearest "PickAble" load and a carrying one for the nearest "Position" target; a vehicle looks
+/// for a "Pos" parking place, a "Destination", a "Place" drop area or a load, in that order (a
+/// vehicle that carries loads goes for a load while empty and for a drop area while loaded). A <see cref="GoalMarker"/> a level
+/// switches on wins over all of them.
+/// </summary>
+public static class GoalFinder
+{
+    public const string DestinationTag = "Destination";
+    public const string ParkingName = "Pos";
+    public const string DropAreaName = "Place";
+
+    /// <summary>How far from the operated machine a hook still counts as its own.</summary>
+    public const float HookReach = 80f;
+
+    public static Goal? Find(GameHost host, Transform? operated)
+    {
+        if (operated is null || operated.SceneObject.IsDestroyed) return null;
+        var from = operated.Position;
+
+        var marked = Nearest(host.FindObjectsOfType<GoalMarker>().Select(m => m.SceneObject), from, operated);
+        if (marked is not null) return new Goal(marked, TopOf(marked), GoalKind.Marked, from);
+
+        if (!IsDriven(operated) && HookOf(host, operated) is { } hook)
+        {
+            var at = hook.Transform.Position;
+            if (hook.isPick)
+            {
+                var target = Nearest(Named(host, Hook.TargetName), at, operated);
+                if (target is not null) return new Goal(target, LandingPoint(target), GoalKind.Target, at);
+            }
+            else
+            {
+                var load = Nearest(host.FindWithTag(Hook.PickAbleTag), at, operated);
+                if (load is not null) return new Goal(load, TopOf(load), GoalKind.Load, at);
+            }
+            return null;
+        }
+
+        // A vehicle that carries loads goes for a load while empty and for a drop area while loaded.
+        if (operated.SceneObject.GetComponent<ILoadCarrier>() is { } carrier)
+        {
+            if (carrier.IsCarrying && Nearest(Named(host, DropAreaName), from, operated) is { } drop)
+                return new Goal(drop, drop.Transform.Position, GoalKind.DropArea, from);
+            // A load set down keeps its tag but not its box: it is done with (the jack's drop areas).
+            if (!carrier.IsCarrying && Nearest(host.FindWithTag(Hook.PickAbleTag).Where(o => o.GetComponent<BoxCollider>() is not { Enabled: false }), from, operated) is { } load)
+                return new Goal(load, TopOf(load), GoalKind.Load, from);
+        }
+        if (Nearest(Named(host, ParkingName), from, operated) is { } park)
+            return new Goal(park, park.Transform.Position, GoalKind.Parking, from);
+        if (Nearest(host.FindWithTag(DestinationTag), from, operated) is { } destination)
+            return new Goal(destination, destination.Transform.Position, GoalKind.Destination, from);
+        if (Nearest(Named(host, DropAreaName), from, operated) is { } area)
+            return new Goal(area, area.Transform.Position, GoalKind.DropArea, from);
+        if (Nearest(host.FindWithTag(Hook.PickAbleTag), from, operated) is { } free)
+            return new Goal(free, TopOf(free), GoalKind.Load, from);
+        return null;
+    }
+
+    /// <summary>The active hook nearest the machine, when the machine is a crane (it has no wheels the player drives).</summary>
+    public static Hook? HookOf(GameHost host, Transform operated)
+    {
+        Hook? best = null;
+        float bestDistance = HookReach;
+        foreach (var hook in host.FindObjectsOfType<Hook>())
+        {
+            float d = Vector3.Distance(hook.Transform.Position, operated.Position);
+            if (d < bestDistance) { bestDistance = d; best = hook; }
+        }
+        return best;
+    }
+
+    private static bool IsDriven(Transform operated)
+    {
+        var o = operated.SceneObject;
+        return o.GetComponent<VehicleController>() is not null || o.GetComponent<AeroplaneController>() is not null;
+    }
+
+    /// <summary>Where a load set on this target comes to rest: the target's first child, its marker.</summary>
+    public static Vector3 LandingPoint(SceneObject target) =>
+        target.Transform.ChildCount > 0 ? target.Transform.GetChild(0).Position : target.Transform.Position;
+
+    /// <summary>The top of an object's box, or its origin when it has none.</summary>
+    public static Vector3 TopOf(SceneObject o)
+    {
+        var box = o.GetComponent<BoxCollider>();
+        if (box is null) return o.Transform.Position;
+        var scale = o.Transform.LossyScale;
+        return o.Transform.TransformPoint(box.Center) + new Vector3(0, box.Size.Y * MathF.Abs(scale.Y) / 2, 0);
+    }
+
+    private static IEnumerable<SceneObject> Named(GameHost host, string name) =>
+        host.Scenes.Active.AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
+
+    // The machine's own parts (a jack's load, a loader's targets seen from the loader) are never its goal.
+    private static SceneObject? Nearest(IEnumerable<SceneObject> candidates, Vector3 from, Transform operated)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var o in candidates)
+        {
+            if (o.IsDestroyed || o.Transform.IsChildOf(operated)) continue;
+            float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (d < bestDistance) { bestDistance = d; best = o; }
+        }
+        return best;
+    }
+}

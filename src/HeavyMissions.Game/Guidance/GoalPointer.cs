@@ -1,0 +1,141 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Guidance;
+
+/// <summary>
+/// Shows the player the next goal of the current phase: a bobbing marker above it in the world,
+/// and, when it is off the screen, a badge on the screen's edge on the side to turn to, with the
+/// distance. The goal is looked for again a few times a second (<see cref="GoalFinder"/>) from
+/// the machine the camera follows, so every level gets it from the objects it already marks.
+/// </summary>
+public sealed class GoalPointer : Component
+{
+    public const float RefreshSeconds = 0.2f;
+    public const float EdgeMargin = 110f;
+    public const float MarkerHeight = 2.2f;
+    public const float BobHeight = 0.35f;
+
+    /// <summary>The world marker moved above the goal.</summary>
+    public SceneObject? marker;
+    /// <summary>The edge badge, its tip on the side of the goal, and its distance text.</summary>
+    public SceneObject? arrow;
+    public SceneObject? arrowTip;
+    public TextLabel? arrowDistance;
+    /// <summary>The distance shown beside the marker while the goal is on the screen.</summary>
+    public TextLabel? nearLabel;
+
+    private double nextRefresh;
+    private Goal? goal;
+    private readonly Lookup<OrbitCameraRig> rig = new();
+    // The view is whichever rig the renderer looks through (a free-look rig in some levels).
+    private readonly Lookup<CameraRig> eye = new();
+    private readonly Lookup<GameManager> manager = new();
+    private readonly Lookup<Machines.Hook> hook = new();
+
+    /// <summary>The goal shown now; none between phases or when the level is over.</summary>
+    public Goal? Current => goal;
+
+    /// <summary>True while the edge badge shows (the goal is off the screen).</summary>
+    public bool PointsOffScreen => arrow is { ActiveSelf: true };
+
+    protected override void LateUpdate()
+    {
+        if (!Playing())
+        {
+            goal = null;
+            Show(null, default, false);
+            return;
+        }
+        if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
+        {
+            nextRefresh = Time.UnscaledTime + RefreshSeconds;
+            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor);
+        }
+        else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
+        Place();
+    }
+
+    private bool Playing()
+    {
+        var gm = manager.From(this);
+        return Time.TimeScale > 0 && (gm is null || !gm.isCompleted && !gm.isOver);
+    }
+
+    private void Place()
+    {
+        if (goal is not { } g)
+        {
+            Show(null, default, false);
+            return;
+        }
+        // The point and the working end move (a crate on the hook, the loader driving): refresh both.
+        var refreshed = Refresh(g);
+        goal = refreshed;
+        float bob = BobHeight * (0.5f + 0.5f * MathF.Sin((float)Time.UnscaledTime * 3f));
+        var above = refreshed.Point + new Vector3(0, MarkerHeight + bob, 0);
+        Show(refreshed, above, true);
+    }
+
+    private Goal Refresh(Goal g)
+    {
+        var point = g.Kind switch
+        {
+            GoalKind.Target => GoalFinder.LandingPoint(g.Object),
+            GoalKind.Load or GoalKind.Marked => GoalFinder.TopOf(g.Object),
+            _ => g.Object.Transform.Position,
+        };
+        var anchor = rig.From(this)?.Anchor;
+        var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.From(this, () => GoalFinder.HookOf(Host, anchor)) is { } working
+            ? working.Transform.Position
+            : anchor?.Position ?? g.From;
+        return g with { Point = point, From = from };
+    }
+
+    private void Show(Goal? g, Vector3 above, bool visible)
+    {
+        if (marker is not null)
+        {
+            if (marker.ActiveSelf != visible) marker.SetActive(visible);
+            if (visible) marker.Transform.Position = above;
+        }
+        ViewProjection? view = visible && eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
+        if (g is not { } shown || view is not { } v)
+        {
+            arrow?.SetActive(false);
+            nearLabel?.SceneObject.SetActive(false);
+            return;
+        }
+        var (point, inFront) = v.ToCanvas(above);
+        var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
+        bool off = clamped || !inFront;
+        string distance = $"{MathF.Round(shown.Distance):0} m";
+        if (arrow is not null)
+        {
+            arrow.SetActive(off);
+            if (off)
+            {
+                Host.Ui.Layout.SetPivotPosition(arrow, edge);
+                if (arrowTip is not null)
+                {
+                    var towards = point - edge;
+                    var dir = towards.LengthSquared() > 1e-4f ? Vector2.Normalize(towards) : Vector2.Normalize(edge + new Vector2(1e-3f, 0));
+                    arrowTip.Transform.LocalPosition = new Vector3(dir * 62f, 0);
+                }
+                if (arrowDistance is not null) arrowDistance.Text = distance;
+            }
+        }
+        if (nearLabel is not null)
+        {
+            nearLabel.SceneObject.SetActive(!off);
+            if (!off)
+            {
+                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, point + new Vector2(0, 95));
+                nearLabel.Text = distance;
+            }
+        }
+    }
+}

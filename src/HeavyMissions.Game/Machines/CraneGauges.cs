@@ -1,0 +1,66 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.UI;
+
+namespace HeavyMissions.Game.Machines;
+
+/// <summary>
+/// The mobile crane's gauges in its panel: where the slew is between its two stops (the needle
+/// and the stop turn red at a stop), the boom's angle and how much rope is out.
+/// </summary>
+public sealed class CraneGauges : Component
+{
+    /// <summary>Degrees short of a limit at which the gauge shows the joint at its stop.</summary>
+    public const float AtStop = 1f;
+
+    public static readonly Color Normal = Color.Hex(0xF4F6F8);
+    public static readonly Color Stopped = Color.Hex(0xE5484D);
+
+    public MobileTowerCrane? crane;
+
+    /// <summary>The slew track's needle (moved across the track's width) and the two stop marks.</summary>
+    public SceneObject? slewNeedle;
+    public float slewTrackWidth = 300f;
+    public Image? slewMinStop;
+    public Image? slewMaxStop;
+    public TextLabel? slewText;
+
+    public Image? boomFill;
+    public TextLabel? boomText;
+    public Image? ropeFill;
+    public TextLabel? ropeText;
+
+    /// <summary>The slew angle shown, degrees, and whether it sits at a stop.</summary>
+    public float Slew { get; private set; }
+    public bool SlewAtStop { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (crane?.body is not { } body || crane.lBow is not { } boom) return;
+        Slew = EulerAngles.Signed(body.LocalEulerAngles.Y);
+        float boomAngle = EulerAngles.Signed(boom.LocalEulerAngles.Z);
+        bool atMin = Slew <= crane.minBody + AtStop, atMax = Slew >= crane.maxBody - AtStop;
+        SlewAtStop = atMin || atMax;
+
+        float span = crane.maxBody - crane.minBody;
+        float share = span > 0 ? Math.Clamp((Slew - crane.minBody) / span, 0f, 1f) : 0.5f;
+        if (slewNeedle is not null) slewNeedle.Transform.LocalPosition = slewNeedle.Transform.LocalPosition with { X = (share - 0.5f) * slewTrackWidth };
+        if (slewMinStop is not null) slewMinStop.Color = atMin ? Stopped : Normal.WithAlpha(0.5f);
+        if (slewMaxStop is not null) slewMaxStop.Color = atMax ? Stopped : Normal.WithAlpha(0.5f);
+        if (slewText is not null)
+        {
+            slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
+            slewText.Color = SlewAtStop ? Stopped : Normal;
+        }
+
+        float boomSpan = crane.maxLBow - crane.minLBow;
+        if (boomFill is not null) boomFill.FillAmount = boomSpan > 0 ? Math.Clamp((boomAngle - crane.minLBow) / boomSpan, 0f, 1f) : 0f;
+        if (boomText is not null) boomText.Text = $"BOOM {boomAngle:0}°";
+
+        float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
+        if (ropeFill is not null) ropeFill.FillAmount = Math.Clamp(rope, 0f, 1f);
+        if (ropeText is not null) ropeText.Text = crane.rope is { } r && crane.followPoint is { } f
+            ? $"ROPE {System.Numerics.Vector3.Distance(r.Transform.Position, f.Position):0.0} m"
+            : "ROPE";
+    }
+}

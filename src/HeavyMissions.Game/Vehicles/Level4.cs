@@ -1,0 +1,85 @@
+using System.Collections;
+using HeavyMissions.Engine;
+using HeavyMissions.Game.Machines;
+
+namespace HeavyMissions.Game.Vehicles;
+
+/// <summary>
+/// Level 4's stage counter: each arrival of a trailer and each parked tank ends a stage, and
+/// the stage decides which vehicle the player drives next. Stages: first trailer, first tank,
+/// second trailer, second tank, third tank.
+/// </summary>
+public sealed class Level4 : Component
+{
+    public const float SwitchDelay = 1.5f;
+    public const float TrailerDelay = 1f;
+    public const string ParkInstruction = "Park the Tank on the position shown";
+    public const string DriveInstruction = "Drive to the destination";
+
+    public int count;
+    public SceneObject? parkTanks1;
+    public SceneObject? parkTanks2;
+    public SceneObject? parkTank3;
+    public SceneObject? pos2;
+    public SceneObject? planePos2;
+    public SceneObject? trailer;
+    public SceneObject? hideObjects;
+    public SceneObject? activeForDrive;
+    public Transform? trailerPos;
+
+    public void TaskDone()
+    {
+        count++;
+        if (count > 4) return;
+        PlayCalls.Blink(this);
+        Invoke(nameof(WaitToSwitch), SwitchDelay);
+    }
+
+    public void WaitToSwitch()
+    {
+        switch (count)
+        {
+            case 1:
+                TakeOver(parkTanks1);
+                pos2?.SetActive(true);
+                break;
+            case 2:
+                PlayCalls.Blink(this);
+                StartRoutine(SwitchToTrailer());
+                break;
+            case 3:
+                TakeOver(parkTanks2);
+                break;
+            case 4:
+                planePos2?.SetActive(true);
+                TakeOver(parkTank3);
+                break;
+        }
+        PlayCalls.Brief(this, ParkInstruction);
+    }
+
+    public IEnumerator SwitchToTrailer()
+    {
+        yield return Wait.Seconds(TrailerDelay);
+        if (hideObjects is not null) Destroy(hideObjects);
+        activeForDrive?.SetActive(true);
+        PlayCalls.Brief(this, DriveInstruction);
+        if (trailer is not null)
+        {
+            trailer.SetActive(true);
+            if (trailerPos is not null)
+            {
+                trailer.Transform.Position = trailerPos.Position;
+                trailer.Transform.Rotation = trailerPos.Rotation;
+            }
+        }
+        PlayCalls.AnchorCamera(this, trailer);
+    }
+
+    private void TakeOver(SceneObject? tank)
+    {
+        var vehicle = PlayCalls.VehicleOf(tank);
+        if (vehicle is not null) vehicle.Controllable = true;
+        PlayCalls.AnchorCamera(this, tank);
+    }
+}

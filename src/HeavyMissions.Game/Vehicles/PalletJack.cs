@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Guidance;
+using HeavyMissions.Game.Machines;
+
+namespace HeavyMissions.Game.Vehicles;
+
+/// <summary>
+/// The pallet jack: a load it runs into slides onto its forks and the forks rise; a "Place" it
+/// then drives into takes the load into its next slot and the forks come down. Each load set down
+/// is a task. In level 3 the third load brings up the tents; in level 6 the fourth hands over to
+/// the cargo plane. Driving into "Water" loses the level.
+/// </summary>
+public sealed class PalletJack : Component, ILoadCarrier
+{
+    public const string PickAbleTag = "PickAble";
+    public const string PlaceName = "Place";
+    public const string WaterName = "Water";
+    public const float HaltDrag = 200f;
+    public const float DrivingDrag = 0.05f;
+    public const float SlideOnTime = 1f;
+    public const float SlotTurnTime = 2f;
+    public const float SlotMoveTime = 1f;
+    public const float HandOverDelay = 1.5f;
+    public const string PlaneInstruction = "Fly the plane to the destination";
+
+    public SceneObject? lifter;
+    public float moveSpeed = 1f;
+    public bool picked;
+    public float lifterHeightMin = -0.73f;
+    public float lifterHeightMax = 0.5f;
+    public bool placed;
+    public bool moveUp;
+    public bool moveDown;
+    public SceneObject? myObject;
+    public SceneObject? tents;
+    public int count;
+    public Transform? objectPos;
+    public SceneObject? hideFor3;
+    public SceneObject? hide;
+    public SceneObject? active;
+    public SceneObject? driveControls;
+    public SceneObject? planeControls;
+
+    public bool IsCarrying => myObject is not null;
+
+    protected override void FixedUpdate()
+    {
+        if (lifter is null) return;
+        var forks = lifter.Transform;
+        float step = moveSpeed * Time.DeltaTime;
+        var up = Vector3.Transform(Vector3.UnitY, forks.LocalRotation);
+        if (moveUp)
+        {
+            if (forks.LocalPosition.Y >= lifterHeightMax) return;
+            forks.LocalPosition += up * step;
+        }
+        if (moveDown)
+        {
+            if (forks.LocalPosition.Y > lifterHeightMin) forks.LocalPosition -= up * step;
+            else if (myObject is not null && !placed) Release();
+        }
+    }
+
+    /// <summary>Lowers the forks; a load still on them is let go once they are down.</summary>
+    public void Unload()
+    {
+        moveUp = false;
+        moveDown = true;
+    }
+
+    private void Release()
+    {
+        var load = myObject!;
+        load.Transform.SetParent(null, worldPositionStays: true);
+        load.Tag = SceneObject.DefaultTag;
+        myObject = null;
+        placed = true;
+        picked = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (picked || !collision.SceneObject.CompareTag(PickAbleTag)) return;
+        PickUp(collision.SceneObject);
+    }
+
+    private void PickUp(SceneObject load)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) body.Drag = HaltDrag;
+        picked = true;
+        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        if (vehicle is not null) vehicle.Controllable = false;
+
+        myObject = load;
+        load.Transform.SetParent(lifter?.Transform, worldPositionStays: true);
+        SetCollider(load, false);
+        if (objectPos is null)
+        {
+            SlideOnDone();
+            return;
+        }
+        load.Transform.TweenRotation(objectPos.EulerAnglesWorld, SlideOnTime);
+        load.Transform.TweenPosition(objectPos.Position, SlideOnTime).OnComplete(SlideOnDone);
+    }
+
+    private void SlideOnDone()
+    {
+        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        if (vehicle is not null) vehicle.Controllable = true;
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) body.Drag = DrivingDrag;
+        placed = false;
+        moveUp = true;
+        moveDown = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var area = other.SceneObject;
+        if (area.Name == PlaceName)
+        {
+            if (picked && !placed && myObject is not null) SetDown(myObject, area);
+        }
+        else if (area.Name == WaterName)
+        {
+            PlayCalls.GameOver(this);
+        }
+    }
+
+    private void SetDown(SceneObject load, SceneObject place)
+    {
+        picked = false;
+        placed = true;
+        load.Transform.SetParent(PlayCalls.Level == 6 ? place.Transform : null, worldPositionStays: true);
+        SetCollider(load, false);
+        moveDown = true;
+        moveUp = false;
+        myObject = null;
+
+        var slots = place.Transform;
+        if (count >= slots.ChildCount)
+        {
+            // A drop area with too few slots takes the load at its own centre rather than losing it.
+            Log($"{Name}: {place.Name} has no slot {count}; the load goes to its centre");
+            SlideInto(load, place, slots.Position, slots.EulerAnglesWorld);
+            return;
+        }
+        var slot = slots.GetChild(count);
+        SlideInto(load, place, slot.Position, slot.EulerAnglesWorld);
+    }
+
+    private void SlideInto(SceneObject load, SceneObject place, Vector3 position, Vector3 euler)
+    {
+        load.Transform.TweenRotation(euler, SlotTurnTime);
+        load.Transform.TweenPosition(position, SlotMoveTime).OnComplete(() => SetDownComplete(place));
+    }
+
+    private void SetDownComplete(SceneObject place)
+    {
+        count++;
+        PlayCalls.ReportTask(this);
+        int level = PlayCalls.Level;
+        if (level == 3 && !place.IsDestroyed) Destroy(place);
+        if (level == 3 && count == 3)
+        {
+            PlayCalls.Blink(this);
+            StartRoutine(SwitchToTents());
+        }
+        else if (level == 6 && count == 4)
+        {
+            PlayCalls.Blink(this);
+            StartRoutine(SwitchToPlane());
+        }
+    }
+
+    public IEnumerator SwitchToTents()
+    {
+        yield return Wait.Seconds(HandOverDelay);
+        tents?.SetActive(true);
+        driveControls?.SetActive(false);
+        if (hideFor3 is not null) Destroy(hideFor3);
+        Destroy(SceneObject);
+    }
+
+    public IEnumerator SwitchToPlane()
+    {
+        yield return Wait.Seconds(HandOverDelay);
+        hide?.SetActive(false);
+        active?.SetActive(true);
+        driveControls?.SetActive(false);
+        planeControls?.SetActive(true);
+        PlayCalls.Brief(this, PlaneInstruction);
+        Destroy(SceneObject);
+    }
+
+    private static void SetCollider(SceneObject load, bool on)
+    {
+        var box = load.GetComponent<BoxCollider>();
+        if (box is not null) box.Enabled = on;
+    }
+}

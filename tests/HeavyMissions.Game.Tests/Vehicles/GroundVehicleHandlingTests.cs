@@ -1,0 +1,88 @@
+using System.Numerics;
+using HeavyMissions.Content.Levels;
+using HeavyMissions.Content.Models;
+using HeavyMissions.Engine;
+using HeavyMissions.Game.Vehicles;
+using Xunit.Abstractions;
+using static HeavyMissions.Game.Tests.Vehicles.VehicleFixtures;
+
+namespace HeavyMissions.Game.Tests.Vehicles;
+
+/// <summary>The level vehicles as the levels build them, on flat ground: how tight they turn, and that drag 200 halts each.</summary>
+public class GroundVehicleHandlingTests(ITestOutputHelper output)
+{
+    public static VehicleController Build(GameHost host, string kind)
+    {
+        var scene = host.Scenes.Active;
+        return kind switch
+        {
+            "jack" => GroundVehicles.MakeDrivable(PalletJackModel.Build(scene, null, new Vector3(0, PalletJackModel.MountHeight, 0)).Vehicle, VehicleHandling.PalletJack, true),
+            "truck" => Truck(scene),
+            "tank" => GroundVehicles.MakeDrivable(TankModel.Build(scene, null, "Tank", new Vector3(0, 0.75f, 0)), VehicleHandling.Tank, true),
+            _ => throw new ArgumentException(kind),
+        };
+    }
+
+    private static VehicleController Truck(Scene scene)
+    {
+        var truck = TruckModel.Build(scene, null, "Truck", new Vector3(0, 0.95f, 0));
+        TrailerModel.Build(scene, truck.Hitch);
+        var v = GroundVehicles.MakeDrivable(truck.Vehicle, VehicleHandling.Truck, true);
+        var towed = v.SceneObject.Add<TowedTrailer>();
+        towed.hitch = truck.Hitch;
+        towed.length = TrailerModel.AxleDistance;
+        return v;
+    }
+
+    [Theory]
+    // vehicle, largest turning radius at full lock and walking pace (metres), top speed it reaches (km/h)
+    [InlineData("jack", 2.6f, 10f)]
+    [InlineData("tank", 3.2f, 18f)]    // both axles steer: it turns within half its own length
+    [InlineData("truck", 8.5f, 30f)]
+    public void Each_vehicle_turns_as_tight_as_its_kind_and_keeps_its_pace(string kind, float maxRadius, float topKmh)
+    {
+        var host = Host();
+        var v = Build(host, kind);
+        Settle(host);
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", 1f);
+        host.RunFor(20f, 0.02f);
+        Assert.True(v.SpeedKmh > topKmh, $"{kind} only reached {v.SpeedKmh:0.0} km/h");
+
+        // Slow to walking pace, then full lock: the radius is the speed over the turn rate.
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", 0f);
+        host.Input.SetAxis(VehicleController.BrakeAxis, "test", 1f);
+        host.RunFor(3f, 0.02f);
+        host.Input.SetAxis(VehicleController.BrakeAxis, "test", 0f);
+        host.Input.SetAxis(VehicleController.SteerAxis, "test", 1f);
+        float radius = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Input.SetAxis(VehicleController.DriveAxis, "test", v.SpeedKmh < 5f ? 1f : 0f);
+            host.Step(0.02f);
+        }
+        var body = v.Body!;
+        var flat = body.Velocity with { Y = 0 };
+        radius = flat.Length() / MathF.Max(MathF.Abs(body.AngularVelocity.Y), 1e-4f);
+        output.WriteLine($"{kind}: turning radius {radius:0.00} m at {v.SpeedKmh:0.0} km/h, tilt {Tilt(v):0.0}°");
+        Assert.InRange(radius, 0.5f, maxRadius);
+        Assert.True(Tilt(v) < 8f, $"{kind} leans {Tilt(v)}°");
+    }
+
+    [Theory]
+    [InlineData("jack")]
+    [InlineData("tank")]
+    [InlineData("truck")]
+    public void Drag_200_halts_each_at_full_throttle_within_a_second(string kind)
+    {
+        var host = Host();
+        var v = Build(host, kind);
+        Settle(host);
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", 1f);
+        host.RunFor(12f, 0.02f);
+        v.Body!.Drag = 200f;
+        host.RunFor(1f, 0.02f);
+        var flat = v.Body.Velocity with { Y = 0 };
+        Assert.True(flat.Length() < 0.1f, $"{kind} still at {flat.Length()} m/s");
+        Assert.True(v.GroundedWheels == v.Wheels.Count, $"{kind} stands on {v.GroundedWheels} wheels");
+    }
+}
