@@ -16,6 +16,9 @@ public static class GameAxes
     /// <summary>The pallet jack's unload button (E, the gamepad's A), as an axis held at 1.</summary>
     public const string Unload = "Unload";
 
+    /// <summary>The plane's sand drop (G, the DROP SAND button), as an axis held at 1.</summary>
+    public const string DropSand = "DropSand";
+
     /// <summary>The plane's throttle (spelt as the game spells it).</summary>
     public const string Throttle = "Throtle";
 

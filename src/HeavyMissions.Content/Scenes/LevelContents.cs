@@ -36,6 +36,7 @@ public static class LevelContents
         3 => Levels.Level3.Build,
         4 => Levels.Level4.Build,
         7 => Levels.Level7.Build,
+        9 => Levels.Level9.Build,
         10 => Levels.Level10.Build,
         _ => StandIn,
     };

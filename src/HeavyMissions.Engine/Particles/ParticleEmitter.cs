@@ -34,6 +34,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>How far from the emitter's origin they start, at random within a disc of this radius.</summary>
     public float Radius { get; set; } = 0.3f;
 
+    /// <summary>World velocity every new particle starts with besides its own (sand dropped from a moving plane keeps its way).</summary>
+    public Vector3 BaseVelocity { get; set; }
+
     public float Lifetime { get; set; } = 3f;
     public float GravityScale { get; set; } = 1f;
 
@@ -73,7 +76,7 @@ public sealed class ParticleEmitter : Component
             particles[LiveCount++] = new Particle
             {
                 Position = origin + Vector3.Transform(offset, rotation),
-                Velocity = Vector3.Transform(local, rotation),
+                Velocity = Vector3.Transform(local, rotation) + BaseVelocity,
                 Lifetime = Lifetime,
             };
         }

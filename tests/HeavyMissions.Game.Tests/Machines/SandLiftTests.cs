@@ -103,3 +103,33 @@ public class SandLiftTests
         Assert.Equal(1, f.Bar.currCount);
     }
 }
+
+public class Level9SandTests
+{
+    [Fact]
+    public void Sand_held_over_a_level_9_pallet_lifts_it_counts_it_and_the_detector_carries_it_on()
+    {
+        var game = ContentGame.Create(before: g => g.Prefs.Level = 9);
+        game.Open(SceneNames.GamePlay);
+        game.Host.FindObjectOfType<LevelManager>()!.SelectPlane(0);
+        game.Step();
+        var plane = game.Host.FindObjectOfType<LevelManager>()!.planes[0];
+        var target = HeavyMissions.Content.Levels.Level9.Pallets[0];
+        var pallet = game.Host.Scenes.Active.AllObjects().Where(o => o.Name == SandParticles.UpComingName)
+            .OrderBy(o => System.Numerics.Vector3.Distance(o.Transform.Position, target)).First();
+        var bar = game.Host.FindObjectOfType<ProgressBar>()!;
+
+        // Held still 40 m over the pallet (the test stands in for the flight) with the drop button held.
+        plane.Transform.Position = target + new System.Numerics.Vector3(0, 40, 0);
+        game.Host.Input.SetAxis(GameAxes.DropSand, "test", 1f);
+        game.Run(4f);
+        game.Host.Input.SetAxis(GameAxes.DropSand, "test", 0f);
+        Assert.True(game.Host.FindObjectOfType<SandDrop>()!.sand!.LiveCount > 0);
+        Assert.Contains("Collision with: " + SandParticles.UpComingName, game.Log.Lines);
+        Assert.Null(pallet.GetComponent<BoxCollider>());
+        Assert.Equal(0, bar.currCount);
+        game.Run(16f);
+        Assert.Equal(1, bar.currCount);
+        Assert.True(pallet.Transform.LocalPosition.Y > HeavyMissions.Content.Levels.Level9.DetectorTop, $"{pallet.Transform.LocalPosition.Y}");
+    }
+}
