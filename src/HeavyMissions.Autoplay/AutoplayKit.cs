@@ -17,6 +17,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
     private double lastClose = double.NegativeInfinity;
+    private long lastCloseFrame = long.MinValue / 2;
+    private long lastSearchFrame = long.MinValue / 2;
     private readonly List<Button> buttons = new(); // kept: a player looks every second and must make no garbage
 
     private GameHost Host => player.Host;
@@ -63,24 +65,38 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     /// </summary>
     public bool CloseWhatCovers()
     {
-        double now = Host.Time.UnscaledTime;
-        if (now - lastClose < 1.0 || Host.Ui.HasScriptedInput) return false;
+        double since = SinceLastClose();
+        if (since < 1.0 || Host.Ui.HasScriptedInput) return false;
+        // Looking over every button of a big scene each frame costs more than the rest of the frame.
+        if (Host.Time.FrameCount - lastSearchFrame < SearchEveryFrames) return false;
+        lastSearchFrame = Host.Time.FrameCount;
         Host.FindObjectsOfType(buttons);
         foreach (var button in buttons)
         {
             var obj = button.SceneObject;
             if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;
             // A briefing slides in: give it time to arrive before the same button is clicked again.
-            if (closed.Contains(obj) && now - lastClose < 3.0) continue;
+            if (closed.Contains(obj) && since < 3.0) continue;
             if (!CanTouch(obj, out _)) continue;
             closed.Add(obj);
-            lastClose = now;
+            lastClose = Host.Time.UnscaledTime;
+            lastCloseFrame = Host.Time.FrameCount;
             Log($"autoplay: closing {obj.Transform.Parent?.SceneObject.Name ?? obj.Name}");
             Host.Ui.Click(obj);
             return true;
         }
         return false;
     }
+
+    /// <summary>Frames between two looks for a cover (a quarter of a second at 60 frames a second).</summary>
+    public const int SearchEveryFrames = 15;
+
+    /// <summary>
+    /// Seconds since the last close. Game time stands still while an ad covers the game, so the
+    /// covered frames count too (at 60 a second): a cover that comes up just after a close still gets closed.
+    /// </summary>
+    private double SinceLastClose() =>
+        Math.Max(Host.Time.UnscaledTime - lastClose, (Host.Time.FrameCount - lastCloseFrame) / 60.0);
 
     /// <summary>A routine wait until the game logs a line that contains the text (lines already written count).</summary>
     public Wait UntilLogged(string text) => Wait.Until(() => Host.Log.Contains(text));

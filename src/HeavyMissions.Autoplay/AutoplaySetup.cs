@@ -15,9 +15,12 @@ public static class AutoplaySetup
     {
         if (campaign) CampaignAutoplay.Install(host);
         Levels.Level1Autoplay.Register(host);
+        Levels.Level2Autoplay.Register(host);
+        Levels.Level8Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
+        Levels.Level9Autoplay.Register(host);
         Levels.Level10Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {

@@ -19,8 +19,12 @@ public static class GameAxes
     /// <summary>The plane's sand drop (G, the DROP SAND button), as an axis held at 1.</summary>
     public const string DropSand = "DropSand";
 
-    /// <summary>The plane's throttle (spelt as the game spells it).</summary>
+    /// <summary>The plane's throttle lever, 0 to 1 (spelt as the game spells it); it stays where it is put.</summary>
     public const string Throttle = "Throtle";
+    /// <summary>Moves the throttle lever: +1 pushes it up, -1 pulls it back (the throttle keys, the pad's triggers).</summary>
+    public const string ThrottleChange = "Throttle Change";
+    /// <summary>The plane's rudder.</summary>
+    public const string Yaw = "Yaw";
 
     public const string TowerCraneSlew = "SCranRotateHor";
     public const string TowerCraneTrolley = "SCranRotateVer";

@@ -9,7 +9,8 @@ using HeavyMissions.Game.Vehicles;
 namespace HeavyMissions.Autoplay.Levels;
 
 /// <summary>
-/// Plays level 10 the way a person would: picks a plane on the choice panel, drives the loader
+/// Plays level 10 the way a person would: picks a plane on the choice panel, flies it to the
+/// site with <see cref="FlightPilot"/>, drives the loader
 /// to the crane yard with the driving axes, then works the tower crane (slew and trolley axes,
 /// the rope buttons held with the pointer) to set every gate part on its place, stage by stage.
 /// Quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
@@ -28,11 +29,12 @@ public sealed class Level10Autoplay : Component
         if (!players.TryGet(10, out _)) players.Add(10, () => new Level10Autoplay());
     }
 
-    private enum Phase { Choose, WaitForLoader, Drive, WaitForCrane, NextLoad, ToLoad, Lower, Lift, ToTarget, SetDown, Credits }
+    private enum Phase { Choose, Fly, WaitForLoader, Drive, WaitForCrane, NextLoad, ToLoad, Lower, Lift, ToTarget, SetDown, Credits }
 
     private AutoplayKit? kit;
     private Phase phase = Phase.Choose;
     private VehicleController? loader;
+    private FlightPilot? pilot;
     private CranController? crane;
     private Hook? hook;
     private SceneObject? load;
@@ -57,6 +59,7 @@ public sealed class Level10Autoplay : Component
         switch (phase)
         {
             case Phase.Choose: Choose(); break;
+            case Phase.Fly: Fly(); break;
             case Phase.WaitForLoader: WaitForLoader(); break;
             case Phase.Drive: Drive(); break;
             case Phase.WaitForCrane: WaitForCrane(); break;
@@ -110,7 +113,24 @@ public sealed class Level10Autoplay : Component
         }
         if (Time.UnscaledTime - lastTry < 1.0 || Host.Ui.HasScriptedInput) return;
         lastTry = Time.UnscaledTime;
-        if (Kit.Click(ChosenPlane)) Enter(Phase.WaitForLoader);
+        if (Kit.Click(ChosenPlane)) Enter(Phase.Fly);
+    }
+
+    private void Fly()
+    {
+        WaitForLoader();
+        if (phase != Phase.Fly)
+        {
+            Kit.Release(AeroplaneController.RollAxis, AeroplaneController.PitchAxis, AeroplaneController.YawAxis, FlightKeys.ThrottleChangeAxis);
+            return;
+        }
+        var plane = FindObjectOfType<AeroplaneController>();
+        if (plane is null) return;
+        pilot ??= new FlightPilot(Host, Kit.Axis);
+        var rings = new List<Transform>();
+        if (Host.Find("RouteRings") is { } route)
+            for (int i = 0; i < route.Transform.ChildCount; i++) rings.Add(route.Transform.GetChild(i));
+        pilot.Fly(plane, rings, Host.Find("PlaneDestination")?.Transform);
     }
 
     private void WaitForLoader()

@@ -25,7 +25,7 @@ namespace HeavyMissions.Content.Levels;
 /// arrival and four gate parts. The last part rolls the credits.
 /// Layout, in metres: the tower crane at the origin; the yard to its north-west; the gate 32 m to
 /// its east, running north-south, so the camera's turn to 90° after a stage faces it; the loader
-/// starts 50 m south of the yard; the airstrip further south.
+/// starts 50 m south of the yard; the plane lands 160 m south of the crane, from a runway 1 km south.
 /// </summary>
 public static class Level10
 {
@@ -36,7 +36,8 @@ public static class Level10
 
     public static readonly Vector3 LoaderStart = new(-16f, 0.8f, -66f);
     public static readonly Vector3 LoaderStop = new(-16f, 0f, -14f);
-    public static readonly Vector3 Airstrip = new(-40f, 0f, -150f);
+    public static readonly Vector3 Airstrip = new(-40f, 0f, -160f);
+    public static readonly Vector3 PlaneStart = new(-40f, 0f, -1000f);
 
     public static readonly Color GroundColor = Color.Hex(0x707C5C);
     private static readonly Color Concrete = Color.Hex(0xB9B4AA);
@@ -82,16 +83,17 @@ public static class Level10
         Flight(scene, g, shared, loader.Root, drivePanel);
     }
 
-    /// <summary>
-    /// The flight to the site: the chosen plane's arrival over the airstrip hands over to the
-    /// loader. Until the planes fly, the plane choice stands in for the arrival.
-    /// </summary>
+    /// <summary>The flight to the site: the chosen plane's arrival over the site's airstrip hands over to the loader.</summary>
     private static void Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
     {
-        var arrival = ModelKit.Node(scene, g, "PlaneDestination", Airstrip + new Vector3(0, 40, 0));
-        arrival.Tag = "Destination";
-        arrival.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(80, 80, 80) });
-        Level10FlightStandIn.Attach(arrival, shared.Planes);
+        var stand = ModelKit.Node(scene, g, "PlaneStand", PlaneStart + new Vector3(0, FlyingPlane.StandingHeight, 0));
+        stand.Add<PlaneStand>().planes = shared.Planes;
+        AirfieldModels.Runway(scene, g, "HomeRunway", PlaneStart - new Vector3(0, 0, 40), 0, 500);
+        AirfieldModels.Hangar(scene, g, "Hangar", PlaneStart + new Vector3(-70, 0, 20), 90);
+        var arrival = DestinationModel.Volume(scene, g, Airstrip, new Vector3(90, 90, 90));
+        arrival.Name = "PlaneDestination";
+        DestinationModel.Beacon(scene, g, Airstrip + new Vector3(55, 0, 0), 40);
+        DestinationModel.Rings(scene, g, [PlaneStart + new Vector3(0, 35, 420), Airstrip + new Vector3(0, 35, -220)]);
 
         var handOver = scene.Create("PlaneToLoader", g).Add<HandOver>();
         handOver.reached = arrival;
@@ -105,13 +107,12 @@ public static class Level10
     private static void Ground(Scene scene, Transform g)
     {
         var ground = scene.Create("Ground", g);
-        ground.Transform.LocalPosition = new Vector3(0, -0.5f, -60);
-        ground.Add<BoxCollider>().Size = new Vector3(500, 1, 500);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(500, 1, 500), Material = new Material(GroundColor, "Ground"), CastShadows = false });
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, -450);
+        ground.Add<BoxCollider>().Size = new Vector3(1400, 1, 1400);
+        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(1400, 1, 1400), Material = new Material(GroundColor, "Ground"), CastShadows = false });
         Flat(scene, g, "Road", new Vector3(LoaderStart.X, 0.01f, (LoaderStart.Z + LoaderStop.Z) / 2), new Vector3(7, 0.02f, LoaderStop.Z - LoaderStart.Z + 14), Level1.RoadColor);
         Flat(scene, g, "Yard", new Vector3(-12, 0.015f, 12), new Vector3(22, 0.02f, 32), Pad);
         Flat(scene, g, "GateSite", new Vector3(GateX, 0.015f, 0), new Vector3(10, 0.02f, 34), Pad);
-        Flat(scene, g, "Airstrip", Airstrip + new Vector3(0, 0.012f, 0), new Vector3(30, 0.02f, 240), Level1.RoadColor);
     }
 
     private static void Flat(Scene scene, Transform g, string name, Vector3 at, Vector3 size, Color color)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Content.Models;
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
@@ -10,6 +11,7 @@ using HeavyMissions.Game;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
 
 namespace HeavyMissions.Content.Levels;
@@ -20,7 +22,7 @@ namespace HeavyMissions.Content.Levels;
 /// each), and the detector volume above it carries a risen pallet on up. Then the plane flies to
 /// the airfield beacon (one task). Five tasks.
 /// Layout, in metres: the planes stand at the origin facing +z; the pallets lie 350 to 800 m
-/// north, zig-zagging 40 m either side of the way; the airfield is 1,200 m north.
+/// north in a line, 150 m apart; the airfield is 1,200 m north.
 /// </summary>
 public static class Level9
 {
@@ -28,7 +30,7 @@ public static class Level9
 
     public static readonly Vector3[] Pallets =
     [
-        new(-40, 0, 350), new(40, 0, 500), new(-40, 0, 650), new(40, 0, 800),
+        new(0, 0, 350), new(0, 0, 500), new(0, 0, 650), new(0, 0, 800),
     ];
 
     public static readonly Vector3 Airfield = new(0, 0, 1200);
@@ -54,13 +56,30 @@ public static class Level9
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 600);
         ground.Add<BoxCollider>().Size = new Vector3(2400, 1, 2400);
         ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(2400, 1, 2400), Material = new Material(GroundColor, "Ground"), CastShadows = false });
-        var strip = Part(scene, g, "Runway", Primitive.Cube, new Vector3(30, 0.02f, 400), new Vector3(0, 0.01f, 120), new Material(Level1.RoadColor, "Runway"));
-        strip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var stand = Node(scene, g, "PlaneStand", new Vector3(0, FlyingPlane.StandingHeight, 0));
+        stand.Add<PlaneStand>().planes = shared.Planes;
+        AirfieldModels.Runway(scene, g, "HomeRunway", new Vector3(0, 0, -40), 0, 500);
+        AirfieldModels.Hangar(scene, g, "Hangar", new Vector3(-70, 0, 20), 90);
+        AirfieldModels.ControlTower(scene, g, new Vector3(50, 0, -10));
 
         for (int i = 0; i < Pallets.Length; i++) Pallet(scene, g, i, Pallets[i]);
-        Destination(scene, g);
+        AirfieldModels.Runway(scene, g, "FarRunway", Airfield - new Vector3(0, 0, 150), 0, 400);
+        DestinationModel.Volume(scene, g, Airfield, new Vector3(90, 90, 90));
+        DestinationModel.Beacon(scene, g, Airfield + new Vector3(55, 0, 0), 40);
+        DestinationModel.Rings(scene, g, Route);
         SandHold(scene, group, shared);
     }
+
+    /// <summary>Height of the low passes over the pallets.</summary>
+    public const float PassHeight = 32f;
+
+    /// <summary>Rings down the way: a low pass over each pallet, then on to the airfield.</summary>
+    public static readonly Vector3[] Route =
+    [
+        new(0, 30, 200),
+        .. Pallets.Select(p => p + new Vector3(0, PassHeight, 0)),
+        new(0, 40, 1000),
+    ];
 
     /// <summary>One sand target: the pallet named "UpComing", its ring and beacon, and the detector volume above it.</summary>
     private static void Pallet(Scene scene, Transform g, int index, Vector3 at)
@@ -86,17 +105,6 @@ public static class Level9
         detector.Add<CollisionDetector>();
     }
 
-    private static void Destination(Scene scene, Transform g)
-    {
-        var strip = Part(scene, g, "FarRunway", Primitive.Cube, new Vector3(30, 0.02f, 300), Airfield + new Vector3(0, 0.01f, 0), new Material(Level1.RoadColor, "Runway"));
-        strip.GetComponent<MeshRenderer>()!.CastShadows = false;
-        var destination = Node(scene, g, "Destination", Airfield + new Vector3(0, 45, 0));
-        destination.Tag = "Destination";
-        destination.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(90, 90, 90) });
-        var beacon = Part(scene, g, "AirfieldBeacon", Primitive.Cylinder, new Vector3(2, 80, 2), Airfield + new Vector3(30, 40, 0), new Material(Theme.Accent, "Beacon") { Unlit = true });
-        beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
-    }
-
     /// <summary>The sand that rides under the chosen plane, and the button that pours it.</summary>
     private static void SandHold(Scene scene, SceneObject group, SharedGameplay shared)
     {
@@ -107,7 +115,7 @@ public static class Level9
             Rate = 450,
             Speed = 3,
             Spread = 14,
-            Radius = 1.5f,
+            Radius = 2.5f,
             Lifetime = 6,
             GravityScale = 2,
             Size = 0.3f,

@@ -8,6 +8,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Content.Models;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
@@ -22,7 +23,7 @@ namespace HeavyMissions.Content.Scenes;
 /// </summary>
 public static class GamePlaySceneBuilder
 {
-    public static readonly Color[] PlaneColors = [Color.Hex(0xD94F3D), Color.Hex(0x3D7DD9), Color.Hex(0xE8B22E)];
+    public static readonly Color[] PlaneColors = PlaneStyle.Choice.Select(style => style.Body).ToArray();
 
     /// <summary>The names the level groups' machines can find their shared panels by.</summary>
     public const string DrivingControls = "DrivingControls";
@@ -53,8 +54,6 @@ public static class GamePlaySceneBuilder
         rig.Transform.Position = new Vector3(0, 8, -18);
         levelManager.cameraRig = rig;
 
-        levelManager.planes = Planes(scene);
-
         // Screens, bottom to top: in-game controls and bar, level briefings, menus, please wait, fade, credits.
         var hud = UiNode.Canvas(scene, "HudCanvas", 0);
         var controls = hud.Add("InGameControls");
@@ -63,7 +62,8 @@ public static class GamePlaySceneBuilder
         GuidanceBuilder.GoalPointer(scene, controls);
         GuidanceBuilder.WorldAids(scene, controls);
         var rigControls = hud.Add(RigControls);
-        var planeControls = hud.Add(PlaneControls).Inactive();
+        var planeControls = controls.Add(PlaneControls).Inactive();
+        FlyingPanel.Build(planeControls);
         var inGame = hud.Add("pnGamePlay");
         inGame.Button("btnPause", "II", -90, -80, 110, 110, gameManager.btn_pause, ButtonStyle.Secondary, 48)
             .Pin(-90, -80, 110, 110, anchorX: 1, anchorY: 1);
@@ -79,6 +79,7 @@ public static class GamePlaySceneBuilder
         progress.allControls = controls;
         progress.planeControls = planeControls;
 
+        levelManager.planes = Planes(scene, planeControls);
         var shared = new SharedGameplay(gameManager, progress, rig, driving, crane, planeControls, rigControls, levelManager.planes);
         levelManager.Levels = LevelGroups(scene, levelManager, shared);
 
@@ -178,44 +179,18 @@ public static class GamePlaySceneBuilder
         return mission;
     }
 
-    private static SceneObject[] Planes(Scene scene)
+    /// <summary>The plane choice's three planes; each plane level puts them on its own runway.</summary>
+    private static SceneObject[] Planes(Scene scene, SceneObject flyingPanel)
     {
         var root = scene.Create("Planes");
-        var planes = new SceneObject[PlaneColors.Length];
+        var planes = new SceneObject[PlaneStyle.Choice.Length];
         for (int i = 0; i < planes.Length; i++)
         {
-            var plane = scene.Create($"Plane{i + 1}", root.Transform);
-            plane.Transform.Position = new Vector3(0, 1.6f, 0);
-            plane.Add<AeroplaneController>();
-            Sounds.AttachPlane(plane);
-            PlaneModel(scene, plane, PlaneColors[i]);
+            var plane = FlyingPlane.Build(scene, root.Transform, $"Plane{i + 1}", Vector3.Zero, 0, PlaneStyle.Choice[i], flyingPanel).Root;
             plane.SetActive(false);
             planes[i] = plane;
         }
         return planes;
-    }
-
-    /// <summary>A cargo plane of primitives: fuselage, nose, wings with engines, tail.</summary>
-    private static void PlaneModel(Scene scene, SceneObject plane, Color color)
-    {
-        var body = new Material(color, "PlaneBody");
-        var grey = new Material(Color.Hex(0xC9CED6), "PlaneWing");
-        var dark = new Material(Color.Hex(0x1C232C), "PlaneGlass");
-        void Part(string name, Primitive shape, Vector3 size, Vector3 at, Material material, Vector3 euler = default)
-        {
-            var part = scene.Create(name, plane.Transform);
-            part.Transform.LocalPosition = at;
-            part.Transform.LocalEulerAngles = euler;
-            part.AddComponent(new MeshRenderer { Primitive = shape, Size = size, Material = material });
-        }
-        Part("Fuselage", Primitive.Cylinder, new Vector3(1.6f, 9f, 1.6f), Vector3.Zero, body, new Vector3(90, 0, 0));
-        Part("Nose", Primitive.Sphere, new Vector3(1.6f, 1.6f, 2.2f), new Vector3(0, 0, 4.5f), body);
-        Part("Cockpit", Primitive.Cube, new Vector3(1.1f, 0.4f, 0.9f), new Vector3(0, 0.6f, 4.3f), dark);
-        Part("Wings", Primitive.Cube, new Vector3(12f, 0.18f, 1.8f), new Vector3(0, 0.5f, 0.6f), grey);
-        Part("EngineLeft", Primitive.Cylinder, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(-3f, 0.1f, 1.2f), dark, new Vector3(90, 0, 0));
-        Part("EngineRight", Primitive.Cylinder, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(3f, 0.1f, 1.2f), dark, new Vector3(90, 0, 0));
-        Part("TailPlane", Primitive.Cube, new Vector3(4f, 0.14f, 1f), new Vector3(0, 0.5f, -4.1f), grey);
-        Part("TailFin", Primitive.Cube, new Vector3(0.16f, 2f, 1.3f), new Vector3(0, 1.6f, -4f), body);
     }
 
     private static UiNode PausePanel(UiNode menus, GameManager gm)
@@ -264,16 +239,34 @@ public static class GamePlaySceneBuilder
     private static SceneObject PlaneChoice(UiNode menus, LevelManager manager)
     {
         var screen = menus.Add("PlaneSelection").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 1500, 640);
+        // Opaque, so the briefing waiting underneath does not show through.
+        var card = screen.Panel("Card", 0, 0, 1500, 640).Fill(Theme.Backdrop, Theme.Radius);
         card.Text("Title", "CHOOSE YOUR PLANE", 0, 230, 1400, 100, Theme.TitleSize, Theme.Accent, bold: true);
-        for (int i = 0; i < PlaneColors.Length; i++)
+        for (int i = 0; i < PlaneStyle.Choice.Length; i++)
         {
             int planeNo = i;
+            var style = PlaneStyle.Choice[i];
             var button = card.ButtonShell($"btnPlane{i + 1}", -460 + i * 460, -40, 400, 320, () => manager.SelectPlane(planeNo));
-            button.Add("Swatch", 0, 60, 300, 110).Fill(PlaneColors[i], 16, blocksPointer: false);
-            button.Text("Label", $"PLANE {i + 1}", 0, -90, 380, 70, Theme.ButtonTextSize, Theme.Text, bold: true);
+            PlaneSilhouette(button.Add("Swatch", 0, 45, 300, 170), style);
+            button.Text("Label", style.Name, 0, -95, 380, 60, Theme.ButtonTextSize, Theme.Text, bold: true);
+            button.Text("Engines", $"{style.Engines} engines · {(style.TwinTail ? "twin tail" : "T-tail")}", 0, -135, 380, 40, 24, Theme.Muted);
         }
         return screen.Inactive();
+    }
+
+    /// <summary>The plane seen from above, in its paint: wings, fuselage, engines and tail.</summary>
+    private static void PlaneSilhouette(UiNode area, PlaneStyle style)
+    {
+        float span = style.Span * 11f;
+        area.Add("Wing", 0, 25, span, 26).Fill(style.Trim, 8, blocksPointer: false);
+        area.Add("Body", 0, 0, 38, 160).Fill(style.Body, 16, blocksPointer: false);
+        float[] stations = style.Engines >= 4 ? [-0.42f, -0.22f, 0.22f, 0.42f] : [-0.26f, 0.26f];
+        foreach (float share in stations)
+            area.Add("Engine", share * span, 40, 18, 40).Fill(style.Body, 6, blocksPointer: false);
+        area.Add("TailPlane", 0, -68, style.TwinTail ? 96 : 80, 16).Fill(style.Trim, 6, blocksPointer: false);
+        if (style.TwinTail)
+            foreach (float side in new[] { -1f, 1f })
+                area.Add("Fin", side * 44, -68, 10, 34).Fill(style.Body, 4, blocksPointer: false);
     }
 
     /// <summary>Child 0 the roll with its moving text, child 1 the fade screen, child 2 the final screen.</summary>

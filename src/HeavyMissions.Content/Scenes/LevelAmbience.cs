@@ -7,7 +7,7 @@ public static class LevelAmbience
 {
     public static Ambience For(int level) => level switch
     {
-        2 or 5 or 6 => Ambience.Airfield,
+        2 or 5 or 6 or 8 => Ambience.Airfield,
         3 or 4 => Ambience.Camp,
         _ => Ambience.Site,
     };

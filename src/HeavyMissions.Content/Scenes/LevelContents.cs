@@ -33,9 +33,11 @@ public static class LevelContents
     public static Action<LevelGroupContext> For(int level) => level switch
     {
         1 => Levels.Level1.Build,
+        2 => Levels.Level2.Build,
         3 => Levels.Level3.Build,
         4 => Levels.Level4.Build,
         7 => Levels.Level7.Build,
+        8 => Levels.Level8.Build,
         9 => Levels.Level9.Build,
         10 => Levels.Level10.Build,
         _ => StandIn,

@@ -2,6 +2,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Desktop.Input;
 
@@ -9,24 +10,22 @@ namespace HeavyMissions.Desktop.Input;
 public readonly record struct PadState(
     float LeftX, float LeftY, float RightX, float RightY, float LeftTrigger, float RightTrigger,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
-    bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight);
+    bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight,
+    bool LeftShoulder = false, bool RightShoulder = false);
 
 /// <summary>
 /// How the desktop's keyboard and gamepad feed the game's named axes, written as tables so the
 /// help overlay lists exactly what is bound. Keys give exactly -1, 0 or +1 and sticks saturate
 /// near their ends (the engine's <see cref="AxisBinding"/> rules), because the cranes only move at
 /// full deflection. The crane keys belong to the game (<see cref="CraneKeys"/>, which also presses
-/// the rope buttons); the desktop binds only what nothing in the game does, so no axis has two
-/// owners writing its "keys" source.
+/// the rope buttons), as do the plane's throttle and rudder keys (<see cref="FlightKeys"/>); the
+/// desktop binds only what nothing in the game does, so no axis has two owners writing its "keys" source.
 /// </summary>
 public static class Bindings
 {
     public const string MouseSource = "mouse";
 
-    public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.Concat(new AxisBinding[]
-    {
-        new(GameAxes.Throttle, Key.LeftShift, Key.LeftControl),
-    }).ToArray();
+    public static readonly IReadOnlyList<AxisBinding> KeyAxes = AxisBinding.Standard.ToArray();
 
     /// <summary>The help overlay's lines: what to press, and what it does (the crane lines are the game's own).</summary>
     public static readonly IReadOnlyList<(string Keys, string Action)> HelpLines = new[]
@@ -34,14 +33,13 @@ public static class Bindings
         ("W A S D / arrow keys", "drive and steer"),
         ("Space", "brake"),
         ("E", "pallet jack: lower the forks (unload)"),
-        ("Left Shift / Left Ctrl", "plane throttle up / down"),
-    }.Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
+    }.Concat(FlightKeys.Help).Concat(CraneKeys.Help.Where(line => !line.Keys.StartsWith("W A S D", StringComparison.Ordinal) && line.Keys != "Space")
         .Select(line => (line.Keys, "crane: " + line.Action)))
     .Concat(new[]
     {
         ("Mouse drag", "orbit the camera"),
         ("Mouse wheel", "zoom in / out"),
-        ("Gamepad", "left stick drive, right stick camera, triggers throttle, d-pad and buttons crane"),
+        ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("Gamepad B / A", "brake / pallet jack unload"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
@@ -54,7 +52,7 @@ public static class Bindings
     public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;
 
     /// <summary>How many named axes a gamepad writes.</summary>
-    public const int PadAxisCount = 13;
+    public const int PadAxisCount = 14;
 
     /// <summary>The named axis values one gamepad state gives (written under the "pad" source).</summary>
     public static (string Axis, float Value)[] PadAxes(PadState pad)
@@ -73,7 +71,7 @@ public static class Bindings
         into[1] = (GameAxes.Vertical, -AxisBinding.FromStick(pad.LeftY));
         into[2] = (CameraInput.LookX, AxisBinding.FromStick(pad.RightX));
         into[3] = (CameraInput.LookY, -AxisBinding.FromStick(pad.RightY));
-        into[4] = (GameAxes.Throttle, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
+        into[4] = (GameAxes.ThrottleChange, AxisBinding.FromStick(ShapeTrigger(pad.RightTrigger) - ShapeTrigger(pad.LeftTrigger)));
         into[5] = (GameAxes.TowerCraneSlew, dpadX);
         into[6] = (GameAxes.TowerCraneTrolley, dpadY);
         into[7] = (GameAxes.MobileCraneSlew, dpadX);
@@ -83,5 +81,6 @@ public static class Bindings
         // The crane and a vehicle are never driven at once, so B and A can brake and unload too.
         into[11] = (GameAxes.Brake, pad.FaceRight ? 1f : 0f);
         into[12] = (GameAxes.Unload, pad.FaceDown ? 1f : 0f);
+        into[13] = (GameAxes.Yaw, AxisBinding.FromKeys(pad.RightShoulder, pad.LeftShoulder));
     }
 }

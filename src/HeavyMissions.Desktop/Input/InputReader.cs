@@ -82,7 +82,9 @@ public sealed class InputReader
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
-            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
         Bindings.WritePadAxes(pad, padAxes);
         foreach (var (axis, value) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
     }

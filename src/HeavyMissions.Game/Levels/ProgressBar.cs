@@ -24,14 +24,11 @@ public sealed class ProgressBar : Component
     private bool completionScheduled;
 
     // Runs after the level activation, so the current level's briefing is the one active MissionAI.
+    // Level 2 shows no bar but still counts its tasks: with a total of 0 its first task (the
+    // soldier at the plane) would complete the level before the flight.
     protected override void Start()
     {
-        if (Preferences.Instance.Level == 2)
-        {
-            progressBar?.SetActive(false);
-            return;
-        }
-        progressBar?.SetActive(true);
+        progressBar?.SetActive(Preferences.Instance.Level != 2);
         var mission = FindObjectOfType<MissionAI>();
         if (mission is null) Log("no active mission in the level; it counts no tasks");
         totalObjects = mission?.taskCounter ?? 0;

@@ -1,3 +1,4 @@
+using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Desktop.Input;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
@@ -40,9 +41,6 @@ public class InputMappingTests
     [InlineData("Horizontal", new[] { Key.A, Key.Right }, 0f)]
     [InlineData("Vertical", new[] { Key.W }, 1f)]
     [InlineData("Vertical", new[] { Key.Down }, -1f)]
-    [InlineData("Throtle", new[] { Key.LeftShift }, 1f)]
-    [InlineData("Throtle", new[] { Key.LeftControl }, -1f)]
-    [InlineData("Throtle", new Key[0], 0f)]
     public void Held_keys_give_full_axis_values(string axis, Key[] held, float expected)
     {
         var input = new InputState();
@@ -55,21 +53,22 @@ public class InputMappingTests
     public void Every_axis_the_cranes_and_vehicles_read_has_keys_and_exactly_one_owner()
     {
         var desktop = Bindings.KeyAxes.Select(b => b.Axis).ToList();
-        var game = HeavyMissions.Game.Machines.CraneKeys.Bindings.Select(b => b.Axis).ToList();
+        var game = HeavyMissions.Game.Machines.CraneKeys.Bindings.Append(FlightKeys.Rudder).Append(FlightKeys.ThrottleKeys).Select(b => b.Axis).ToList();
         // Two owners would both write the axis's "keys" source and the later one would silence the other.
         Assert.Empty(desktop.Intersect(game));
         Assert.Equal(desktop.Count, desktop.Distinct().Count());
         var bound = desktop.Concat(game).ToHashSet();
-        foreach (var axis in new[] { GameAxes.Horizontal, GameAxes.Vertical, GameAxes.Throttle, GameAxes.TowerCraneSlew, GameAxes.TowerCraneTrolley,
+        foreach (var axis in new[] { GameAxes.Horizontal, GameAxes.Vertical, GameAxes.ThrottleChange, GameAxes.Yaw, GameAxes.TowerCraneSlew, GameAxes.TowerCraneTrolley,
                      GameAxes.MobileCraneSlew, GameAxes.MobileCraneBoom, GameAxes.MobileCraneTelescope, GameAxes.MobileCraneRope })
             Assert.Contains(axis, bound);
     }
 
     [Fact]
-    public void The_help_lists_the_games_crane_keys()
+    public void The_help_lists_the_games_crane_and_flight_keys()
     {
         foreach (var (keys, _) in HeavyMissions.Game.Machines.CraneKeys.Help.Where(l => l.Keys.Contains('/') && !l.Keys.StartsWith("W", StringComparison.Ordinal)))
             Assert.Contains(Bindings.HelpLines, l => l.Keys == keys);
+        foreach (var line in FlightKeys.Help) Assert.Contains(line, Bindings.HelpLines);
     }
 
     public static TheoryData<PadState, string, float> PadRows => new()
@@ -81,9 +80,11 @@ public class InputMappingTests
         { new PadState() with { LeftY = -1f }, GameAxes.Vertical, 1f },                  // stick up is raylib's -y
         { new PadState() with { RightX = -0.95f }, CameraInput.LookX, -1f },
         { new PadState() with { RightY = 0.6f }, CameraInput.LookY, -0.6f },
-        { new PadState() with { RightTrigger = 1f, LeftTrigger = -1f }, GameAxes.Throttle, 1f },
-        { new PadState() with { RightTrigger = -1f, LeftTrigger = 1f }, GameAxes.Throttle, -1f },
-        { new PadState() with { RightTrigger = -1f, LeftTrigger = -1f }, GameAxes.Throttle, 0f }, // both triggers at rest
+        { new PadState() with { RightTrigger = 1f, LeftTrigger = -1f }, GameAxes.ThrottleChange, 1f },
+        { new PadState() with { RightTrigger = -1f, LeftTrigger = 1f }, GameAxes.ThrottleChange, -1f },
+        { new PadState() with { RightTrigger = -1f, LeftTrigger = -1f }, GameAxes.ThrottleChange, 0f }, // both triggers at rest
+        { new PadState() with { RightShoulder = true }, GameAxes.Yaw, 1f },
+        { new PadState() with { LeftShoulder = true, RightShoulder = true }, GameAxes.Yaw, 0f },
         { new PadState() with { DpadLeft = true }, GameAxes.TowerCraneSlew, -1f },
         { new PadState() with { DpadUp = true }, GameAxes.MobileCraneBoom, 1f },
         { new PadState() with { FaceRight = true }, GameAxes.MobileCraneTelescope, 1f },

@@ -45,18 +45,25 @@ public sealed class GamePlaySceneTests
         Assert.Equal(["ShowSequence(1)", "HideNative"], game.Ads.Calls);
     }
 
-    [Fact]
-    public void A_plane_level_is_flown_with_the_chosen_plane()
+    [Theory]
+    // level, plane chosen (1-based button), engine power it flies with
+    [InlineData(8, 1, 30f)]
+    [InlineData(9, 2, 35f)]
+    [InlineData(10, 3, 40f)]
+    public void A_plane_level_is_flown_with_the_chosen_plane(int level, int button, float power)
     {
-        var game = Play(9);
+        var game = Play(level);
         // The please-wait screen covers everything for its first 4 seconds.
-        Assert.False(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane2")));
+        Assert.False(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane" + button)));
         game.Run(4.1f);
-        Assert.True(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane2")));
+        Assert.True(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane" + button)));
         var manager = game.Host.FindObjectOfType<LevelManager>()!;
-        Assert.Equal([false, true, false], manager.planes.Select(p => p.ActiveSelf));
-        Assert.Equal(35f, manager.planes[1].GetComponent<AeroplaneController>()!.MaxEnginePower);
+        Assert.Equal(Enumerable.Range(1, 3).Select(i => i == button), manager.planes.Select(p => p.ActiveSelf));
+        var flown = game.Host.FindObjectOfType<AeroplaneController>()!;
+        Assert.Same(manager.planes[button - 1], flown.SceneObject);
+        Assert.Equal(power, flown.MaxEnginePower);
         Assert.False(game.Named("PlaneSelection").ActiveSelf);
+        Assert.True(game.Named("PlaneControls").ActiveInHierarchy);
         game.Step();
         var mission = game.Host.FindObjectOfType<MissionAI>()!;
         Assert.True(mission.missionPanel!.ActiveSelf);

@@ -76,13 +76,13 @@ public sealed class ProgressBarTests
 
     [Theory]
     [InlineData(1, 1, true)]    // one task: done on the first report
-    [InlineData(2, 5, true)]    // level 2 has no bar and counts no tasks: any report completes
+    [InlineData(2, 1, true)]    // level 2 hides its bar but counts its tasks like any level
     [InlineData(10, 1, false)]  // the last level rolls the credits instead
     public void The_last_report_ends_the_level(int level, int tasks, bool completes)
     {
         var f = new Fixture(level, tasks, unlock: level);
         Assert.Equal(level != 2, f.Panel.ActiveSelf);
-        Assert.Equal(level == 2 ? 0 : 1, f.Game.Log.Lines.Count(l => l.StartsWith("Total tasks: ")));
+        Assert.Equal(1, f.Game.LogCount("Total tasks: " + tasks));
 
         f.Bar.Progress(100);
         f.Game.Run(5.5f);

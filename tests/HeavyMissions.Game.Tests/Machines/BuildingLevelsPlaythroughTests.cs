@@ -33,6 +33,21 @@ internal sealed class LevelRun
 public class BuildingLevelsPlaythroughTests
 {
     [Fact]
+    public void The_built_in_player_lifts_every_pallet_with_sand_in_level_9_and_lands()
+    {
+        var run = new LevelRun(9);
+        Assert.True(run.Play(), "the player never quit:\n" + run.Tail);
+        Assert.True(run.App.ExitCode == 0, run.Tail);
+        var lines = run.Host.Log.Lines;
+        Assert.Contains("Level Complete Fun", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        Assert.Equal(HeavyMissions.Content.Levels.Level9.Pallets.Length, lines.Count(l => l == "Collision with: " + SandParticles.UpComingName));
+        // Each pallet rose, and the detector over it carried it out of the top of its volume.
+        foreach (var pallet in run.Host.Scenes.Active.AllObjects().Where(o => o.Name == SandParticles.UpComingName))
+            Assert.True(pallet.Transform.LocalPosition.Y > 10f, $"{pallet.Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void The_built_in_player_builds_the_gate_in_level_10_and_the_game_ends_in_the_credits()
     {
         var run = new LevelRun(10);

@@ -120,6 +120,8 @@ public class Level9SandTests
         var bar = game.Host.FindObjectOfType<ProgressBar>()!;
 
         // Held still 40 m over the pallet (the test stands in for the flight) with the drop button held.
+        var body = plane.GetComponent<Rigidbody>();
+        if (body is not null) body.IsKinematic = true;
         plane.Transform.Position = target + new System.Numerics.Vector3(0, 40, 0);
         game.Host.Input.SetAxis(GameAxes.DropSand, "test", 1f);
         game.Run(4f);

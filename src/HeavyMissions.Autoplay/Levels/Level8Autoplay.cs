@@ -1,0 +1,32 @@
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Autoplay.Levels;
+
+/// <summary>Plays level 8: clicks a plane on the choice panel, then flies it through the mountain pass to the destination.</summary>
+public sealed class Level8Autoplay : FlightLevelAutoplay
+{
+    /// <summary>The button of the plane it picks.</summary>
+    public const string ChosenPlane = "btnPlane2";
+
+    public static void Register(GameHost host)
+    {
+        var players = LevelAutoplayers.For(host);
+        if (!players.TryGet(8, out _)) players.Add(8, () => new Level8Autoplay());
+    }
+
+    private double lastTry = double.NegativeInfinity;
+    private SceneObject? choice;
+
+    protected override bool BeforeTheFlight()
+    {
+        choice ??= Host.FindIncludingInactive("PlaneSelection");
+        if (choice is not { ActiveInHierarchy: true }) return false;
+        Enter("choose");
+        if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
+        {
+            lastTry = Time.UnscaledTime;
+            Kit.Click(ChosenPlane);
+        }
+        return true;
+    }
+}
