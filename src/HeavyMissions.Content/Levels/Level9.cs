@@ -8,6 +8,7 @@ using HeavyMissions.Engine.Particles;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
@@ -98,6 +99,8 @@ public static class Level9
         var beacon = Part(scene, marks.Transform, "Beacon", Primitive.Cylinder, new Vector3(0.8f, 45, 0.8f), new Vector3(PalletSize.X, 22.5f, 0), new Material(Theme.Accent, "Beacon") { Unlit = true });
         beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
         Level1.Sign(scene, marks.Transform, "DropSign", new Vector3(0, 8, -4), $"DROP {index + 1}", Vector3.Zero);
+        marks.Add<GoalMarker>();
+        pallet.AddComponent(new SandTargetMarks { marks = marks });
 
         var detector = scene.Create("Detector", g);
         detector.Transform.LocalPosition = at + new Vector3(0, (DetectorBottom + DetectorTop) / 2, 0);

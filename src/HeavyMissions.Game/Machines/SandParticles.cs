@@ -29,8 +29,13 @@ public sealed class SandParticles : Component, IParticleHitHandler
     {
         Log("Collision with: " + other.Name);
         if (other.Name != UpComingName || RiseIn(PlayCalls.Level) is not { } rise) return;
-        other.Transform.TweenLocalY(rise.Height, rise.Seconds).OnComplete(() => PlayCalls.ReportTask(this));
+        // The rise takes the box: an object without it (or with it going) has risen already.
         var box = other.GetComponent<BoxCollider>();
-        if (box is not null) Destroy(box);
+        if (box is null || !box.Enabled) return;
+        other.Transform.TweenLocalY(rise.Height, rise.Seconds).OnComplete(() => PlayCalls.ReportTask(this));
+        // Off at once: the removal waits for the end of the frame, and a later physics step of the
+        // same frame would hit the box again and start a second rise that counts twice.
+        box.Enabled = false;
+        Destroy(box);
     }
 }

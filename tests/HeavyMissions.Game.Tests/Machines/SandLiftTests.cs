@@ -95,6 +95,20 @@ public class SandLiftTests
     }
 
     [Fact]
+    public void A_second_hit_in_the_same_frame_as_the_first_neither_restarts_nor_recounts_the_rise()
+    {
+        var f = new SandFixture(9, detector: false);
+        f.Sand.Emitting = false;
+        var sand = f.Sand.GetComponent<SandParticles>()!;
+        // Two physics steps of one slow frame, both before the box is gone at the frame's end.
+        sand.Hit(f.Target);
+        sand.Hit(f.Target);
+        f.Game.Run(16f);
+        Assert.Equal(1, f.Bar.currCount);
+        Assert.Equal(10f, f.Y, 2);
+    }
+
+    [Fact]
     public void Without_a_detector_a_level_9_target_rests_at_10()
     {
         var f = new SandFixture(9, detector: false);
