@@ -16,10 +16,12 @@ public static class AutoplaySetup
         if (campaign) CampaignAutoplay.Install(host);
         Levels.Level1Autoplay.Register(host);
         Levels.Level2Autoplay.Register(host);
-        Levels.Level8Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
         Levels.Level4Autoplay.Register(host);
+        Levels.Level5Autoplay.Register(host);
+        Levels.Level6Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
+        Levels.Level8Autoplay.Register(host);
         Levels.Level9Autoplay.Register(host);
         Levels.Level10Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>

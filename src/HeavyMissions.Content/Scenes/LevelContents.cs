@@ -36,6 +36,8 @@ public static class LevelContents
         2 => Levels.Level2.Build,
         3 => Levels.Level3.Build,
         4 => Levels.Level4.Build,
+        5 => Levels.Level5.Build,
+        6 => Levels.Level6.Build,
         7 => Levels.Level7.Build,
         8 => Levels.Level8.Build,
         9 => Levels.Level9.Build,

@@ -16,7 +16,7 @@ public sealed class FlowTests
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData(6, false)]
+    [InlineData(9, false)]
     [InlineData(1, true)]
     public void Menu_autoplay_walks_from_the_splash_into_the_stored_level(int? stored, bool withPlayer)
     {
@@ -26,6 +26,8 @@ public sealed class FlowTests
             if (withPlayer) LevelAutoplayers.For(g.Host).Add(1, () => new NotingPlayer());
         });
         int expected = stored ?? 1;
+        // Every level has its player now; the case without one takes it away.
+        if (!withPlayer) LevelAutoplayers.For(game.Host).Remove(expected);
         var visited = new List<string>();
         game.Host.Scenes.SceneLoaded += s => visited.Add(s.Name);
         game.Host.Scenes.Replace(GameSetup.FirstScene);
