@@ -42,6 +42,7 @@ public sealed class Level10Autoplay : Component
     private double phaseStarted;
     private double lastTry = double.NegativeInfinity;
     private bool quit;
+    private double? began;
     private double? finalSince;
 
     private AutoplayKit Kit => kit ??= new AutoplayKit(this);
@@ -90,7 +91,8 @@ public sealed class Level10Autoplay : Component
         }
         var gm = FindObjectOfType<GameManager>();
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        if (Time.Time > TimeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
         return false;
     }
 

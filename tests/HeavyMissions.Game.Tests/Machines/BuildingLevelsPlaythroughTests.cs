@@ -30,6 +30,14 @@ internal sealed class LevelRun
     public string Tail => string.Join("\n", Host.Log.Lines.TakeLast(40));
 }
 
+/// <summary>Whole levels and the whole game: run on their own, so they do not starve the tests that wait on real time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LongPlaythroughs
+{
+    public const string Name = "Long playthroughs";
+}
+
+[Collection(LongPlaythroughs.Name)]
 public class BuildingLevelsPlaythroughTests
 {
     [Fact]
@@ -68,25 +76,25 @@ public class BuildingLevelsPlaythroughTests
     }
 }
 
+[Collection(LongPlaythroughs.Name)]
 public class CampaignTests
 {
     [Fact]
-    public void A_campaign_that_reaches_the_last_level_ends_at_its_credits_with_0()
+    public void The_campaign_plays_every_level_in_order_through_the_menus_on_a_fresh_store_and_ends_at_the_credits()
     {
         var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
         var app = new HeadlessApplication();
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         host.Services.Set<IApplication>(app);
-        Preferences.For(host).LevelUnlock = 10;
-        Preferences.For(host).Level = 10;
         var first = GameSetup.Configure(host, new GameOptions { Headless = true });
         AutoplaySetup.Install(host, campaign: true);
         host.Scenes.Replace(first);
 
-        Assert.True(host.RunUntil(() => app.QuitRequested, 600f, 1f / 60f), string.Join("\n", host.Log.Lines.TakeLast(30)));
-        Assert.Equal(0, app.ExitCode);
-        // Through the menus: the splash, the main menu's level choice, the loading screen.
-        Assert.Contains("autoplay: choosing level 10", host.Log.Lines);
+        Assert.True(host.RunUntil(() => app.QuitRequested, 3600f, 1f / 60f), string.Join("\n", host.Log.Lines.TakeLast(30)));
+        Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(30)));
+        var begun = host.Log.Lines.Where(l => l.StartsWith("campaign: level ", StringComparison.Ordinal) && l.EndsWith(" begins", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(1, LevelCatalog.Count).Select(l => $"campaign: level {l} begins"), begun);
+        Assert.Equal(LevelCatalog.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
     }
 }
