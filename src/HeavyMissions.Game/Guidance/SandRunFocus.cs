@@ -32,21 +32,23 @@ public sealed class SandRunFocus : Component, ICameraFocus
 
     /// <summary>How far towards the pallet the view centres: nearer the plane on the approach, nearer the pallet once the sand is on its way down.</summary>
     public const float AheadShare = 0.35f;
-    public const float BehindShare = 0.7f;
+    public const float BehindShare = 0.85f;
 
     public const float MinRadius = 14f;
     public const float Margin = 6f;
 
-    /// <summary>The camera looks down at least this steeply during a run, degrees.</summary>
+    /// <summary>The camera looks down at least this steeply on the approach, degrees, and steeper once the pallet is behind the plane (the sand lands on it then).</summary>
     public const float RunPitch = 50f;
+    public const float LandingPitch = 62f;
 
     /// <summary>The sand hold this plane may carry; the framing is off while its level is not played.</summary>
     public SandDrop? drop;
 
     private readonly SandTargets targets = new();
     private SceneObject? current;
+    private float pitch = RunPitch;
 
-    public float? LeastPitch => RunPitch;
+    public float? LeastPitch => pitch;
 
     /// <summary>The pallet framed now, while a run is on.</summary>
     public SceneObject? Target => current;
@@ -63,7 +65,7 @@ public sealed class SandRunFocus : Component, ICameraFocus
         var at = Transform.Position;
         var heading = Transform.Forward;
         // The run's pallet stays framed while it rises; a new one is taken only when it is out of the window.
-        if (current is { IsDestroyed: false, ActiveInHierarchy: true } && Frames(at, heading, current.Transform.Position, out centre, out radius))
+        if (current is { IsDestroyed: false, ActiveInHierarchy: true } && Frames(at, heading, current.Transform.Position, out centre, out radius, out pitch))
             return true;
         current = null;
         var all = targets.Waiting(this);
@@ -72,11 +74,11 @@ public sealed class SandRunFocus : Component, ICameraFocus
         {
             if (!SandTargets.IsWaiting(all[i])) continue;
             var pallet = all[i].Transform.Position;
-            if (!Frames(at, heading, pallet, out var c, out float r)) continue;
+            if (!Frames(at, heading, pallet, out var c, out float r, out float p)) continue;
             float d = Vector3.DistanceSquared(at, pallet);
             if (d >= nearest) continue;
             nearest = d;
-            (centre, radius, current) = (c, r, all[i]);
+            (centre, radius, pitch, current) = (c, r, p, all[i]);
         }
         return current is not null;
     }
@@ -86,10 +88,11 @@ public sealed class SandRunFocus : Component, ICameraFocus
     /// the pallet at <paramref name="pallet"/>, and if so the view that holds both: centred on the way
     /// from the plane to the pallet, at a height above the plane.
     /// </summary>
-    public static bool Frames(Vector3 plane, Vector3 heading, Vector3 pallet, out Vector3 centre, out float radius)
+    public static bool Frames(Vector3 plane, Vector3 heading, Vector3 pallet, out Vector3 centre, out float radius, out float pitch)
     {
         centre = default;
         radius = 0;
+        pitch = RunPitch;
         var flat = new Vector2(heading.X, heading.Z);
         if (flat.LengthSquared() < 1e-6f) return false;
         flat = Vector2.Normalize(flat);
@@ -106,6 +109,7 @@ public sealed class SandRunFocus : Component, ICameraFocus
         var towards = to * (along >= 0 ? AheadShare : BehindShare);
         centre = new Vector3(plane.X + towards.X, plane.Y + Lift, plane.Z + towards.Y);
         radius = MathF.Max(MinRadius, to.Length() / 2 + Margin);
+        pitch = RunPitch + (LandingPitch - RunPitch) * Math.Clamp(-along / Behind, 0f, 1f);
         return true;
     }
 }

@@ -20,12 +20,13 @@ public class SandRunTests
     public void A_run_frames_a_pallet_near_the_track_from_above_the_plane(float ahead, float side, bool framed)
     {
         var pallet = new Vector3(side, 1, Plane.Z + ahead);
-        Assert.Equal(framed, SandRunFocus.Frames(Plane, Vector3.UnitZ, pallet, out var centre, out float radius));
+        Assert.Equal(framed, SandRunFocus.Frames(Plane, Vector3.UnitZ, pallet, out var centre, out float radius, out float pitch));
         if (!framed) return;
         // Over the plane, so the ray back to the camera never crosses its tail; on the way from plane to pallet.
         Assert.Equal(Plane.Y + SandRunFocus.Lift, centre.Y, 3);
         Assert.InRange(centre.Z, Math.Min(Plane.Z, pallet.Z), Math.Max(Plane.Z, pallet.Z));
         Assert.True(radius >= SandRunFocus.MinRadius);
+        Assert.InRange(pitch, SandRunFocus.RunPitch, SandRunFocus.LandingPitch);
     }
 
     [Theory]
