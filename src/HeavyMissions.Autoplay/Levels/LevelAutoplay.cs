@@ -1,0 +1,41 @@
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Autoplay.Levels;
+
+/// <summary>
+/// What every level's built-in player does around its own moves: it closes whatever covers the
+/// game, also while a full-screen ad suspends it, and quits with 0 when the level complete panel
+/// shows, and with 3 on a game over or after ten minutes of game time.
+/// </summary>
+public abstract class LevelAutoplay : Component
+{
+    public const float TimeLimit = 600f;
+
+    private AutoplayKit? kit;
+
+    protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
+
+    /// <summary>One frame of the level's own play, while the level is on.</summary>
+    protected abstract void Play();
+
+    /// <summary>What the player lets go of when the level is over.</summary>
+    protected virtual void Stopped() { }
+
+    protected override void OnEnable() => Host.SuspendedFrame += WhileSuspended;
+    protected override void OnDisable() => Host.SuspendedFrame -= WhileSuspended;
+
+    // The game gets no frames under a full-screen ad: its close button is pressed from the suspended ones.
+    private void WhileSuspended(float _) => Kit.CloseWhatCovers();
+
+    protected override void Update()
+    {
+        if (Kit.HasQuit) return;
+        if (Kit.LevelOver(TimeLimit))
+        {
+            Stopped();
+            return;
+        }
+        Kit.CloseWhatCovers();
+        Play();
+    }
+}
