@@ -70,7 +70,7 @@ for row in "${rows[@]}"; do
     args=(--scene "$scene")
     # The menu player leaves its menu within a second: the menus are measured as they idle.
     case "$scene" in SdkTest) player=on ;; *) player=off ;; esac
-    args+=( $( [ "$player" = on ] && echo --autoplay ) )
+    if [ "$player" = on ]; then args+=(--autoplay); fi
     headless=(figures --scene "$scene" --player "$player" --seconds 20)
   fi
   rm -f "$work/prefs.json"

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HeavyMissions.Content;
+using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
@@ -84,10 +85,11 @@ public sealed class CodeWarmer
 
     private void Run()
     {
+        GameHost? warm = null;
         try
         {
             var clock = Stopwatch.StartNew();
-            var warm = new GameHost(new ManualClock(), new PlatformLog());
+            warm = new GameHost(new ManualClock(), new PlatformLog());
             var app = new HeadlessApplication();
             warm.Services.Set<IApplication>(app);
             warm.MakeCurrent();
@@ -106,6 +108,19 @@ public sealed class CodeWarmer
         {
             // The warm-up is a courtesy: whatever goes wrong in it, the real game goes on.
             failure = $"{e.GetType().Name}: {e.Message}";
+        }
+        finally
+        {
+            // Its ad layer started a demo promotion server and a web client that would otherwise
+            // live, and keep the whole warm-up game reachable, until the process ends.
+            try
+            {
+                warm?.GetScoped<AdsInstallation>()?.Dispose();
+            }
+            catch (Exception e)
+            {
+                failure ??= $"{e.GetType().Name}: {e.Message}";
+            }
         }
     }
 }

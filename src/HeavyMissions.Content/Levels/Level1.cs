@@ -127,6 +127,8 @@ public static class Level1
         Gauges(craneControls, mobile);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
+
+        Scenery.Level1Scenery.Add(context, loader.Root.Transform);
     }
 
     /// <summary>A solid box on a model part, so the camera (and the loader) cannot pass through it.</summary>

@@ -64,6 +64,8 @@ public static class Level2
         soldier.planeControls = shared.PlaneControls;
         soldier.camTarget = plane.Root;
         WalkPanel(scene, walk);
+
+        Scenery.Level2Scenery.Add(context);
     }
 
     /// <summary>The rings the route passes through, low over the lake and down to the far runway.</summary>

@@ -88,6 +88,8 @@ public static class Level3
         var tents = Camp(scene, g);
         jack.tents = tents;
         jack.hideFor3 = guides;
+
+        Scenery.Level3Scenery.Add(context, loader.Transform, jack.Transform);
     }
 
     private static (PalletJack Jack, PalletJackParts Parts) BuildJack(Scene scene, Transform g)

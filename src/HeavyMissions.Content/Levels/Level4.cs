@@ -90,6 +90,8 @@ public static class Level4
         stages.hideObjects = firstLeg;
         stages.activeForDrive = secondLeg;
         stages.trailerPos = truck2Pos.Transform;
+
+        Scenery.Level4Scenery.Add(context, truck1.Transform);
     }
 
     /// <summary>A truck with its trailer; the trailer carries tank models that come on in level 4.</summary>

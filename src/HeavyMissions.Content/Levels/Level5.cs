@@ -85,6 +85,8 @@ public static class Level5
             tanks[i].secondTank = tanks[i + 1].SceneObject;
             tanks[i].secondPos = bays[i + 1];
         }
+
+        Scenery.Level5Scenery.Add(context);
     }
 
     /// <summary>The rings of the route, low over the lake and down to the far runway.</summary>

@@ -93,6 +93,8 @@ public static class Level6
 
         jack.hide = loading;
         jack.active = flight;
+
+        Scenery.Level6Scenery.Add(context, jack.Transform);
     }
 
     /// <summary>The rings of the route: out over the river, through the gap and down to the far runway.</summary>

@@ -53,6 +53,8 @@ public static class Level7
         var start = scene.Create("AssemblyStart", g).Add<Level7Start>();
         start.view = view;
         start.handZone = board.HandZone;
+
+        Scenery.Level7Scenery.Add(context, g.Find("MobileTowerCrane")!);
     }
 
     private static void Ground(Scene scene, Transform g)

@@ -50,6 +50,8 @@ public static class Level8
         Pass(scene, g);
         // A river across the way out of the pass: solid water, so touching it is a crash too.
         TerrainModels.Water(scene, g, PassCentre + Along(PassHeading, 320), new Vector2(50, 700), solid: true, yawDegrees: PassHeading + 90);
+
+        Scenery.Level8Scenery.Add(context);
     }
 
     /// <summary>Rings from the climb-out through the pass to the far runway.</summary>

@@ -8,6 +8,7 @@ using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -290,8 +291,11 @@ public sealed class DesktopWindow : IDisposable
         scene!.ResolutionScale = resolutionScale;
         drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
         Raylib.BeginDrawing();
-        scene!.Draw(drawList, w, h, fonts!.Regular);
-        ui!.Draw(host, w, h);
+        ui!.Gather(host);
+        // Under a screen-wide opaque backdrop (menus, loading) the 3D scene would be drawn for nothing.
+        if (ui.CoversScreen(host, w, h)) Raylib.ClearBackground(RColor.Black);
+        else scene!.Draw(drawList, w, h, fonts!.Regular);
+        ui.DrawGathered(host, w, h);
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());

@@ -18,7 +18,14 @@ public sealed class Batch
 
     public Batch(BatchKey key) => Key = key;
 
-    public BatchKey Key { get; }
+    public BatchKey Key { get; private set; }
+
+    /// <summary>Gives an emptied batch another key, so a spare one can be used again without garbage.</summary>
+    internal void Rekey(BatchKey key)
+    {
+        Clear();
+        Key = key;
+    }
     public int Count { get; private set; }
 
     /// <summary>Where this batch's instances start in the frame's instance buffer (set by the renderer).</summary>
@@ -71,6 +78,10 @@ public readonly record struct ViewPose(Vector3 Position, Vector3 Forward, Vector
 public sealed class DrawList
 {
     private readonly Dictionary<BatchKey, Batch> batches = new();
+    // A scrolling texture has a new offset, so a new key, every frame: batches of offset textures
+    // are put by here at the start of a frame and taken up again, so the table neither grows nor makes garbage.
+    private readonly Stack<Batch> spares = new();
+    private readonly List<BatchKey> unused = new();
     private readonly List<Batch> opaque = new();
     private readonly List<Batch> transparent = new();
     private readonly List<TextItem> texts = new();
@@ -103,7 +114,14 @@ public sealed class DrawList
     /// </summary>
     public void Build(GameHost host, float aspect, int viewHeight = 720)
     {
-        foreach (var b in batches.Values) b.Clear();
+        unused.Clear();
+        foreach (var b in batches.Values)
+        {
+            b.Clear();
+            if (b.Key.TextureOffset != Vector2.Zero) unused.Add(b.Key);
+        }
+        for (int i = 0; i < unused.Count; i++)
+            if (batches.Remove(unused[i], out var spare)) spares.Push(spare);
         opaque.Clear();
         transparent.Clear();
         texts.Clear();
@@ -197,7 +215,12 @@ public sealed class DrawList
         }
         var key = new BatchKey(r.Primitive, material.MainTexture, material.MainTexture is null ? Vector2.Zero : material.TextureOffset,
             material.MainTexture is null ? Vector2.One : material.TextureScale, material.Unlit, colour.A < 0.999f, r.CastShadows, detail);
-        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(key);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            if (spares.TryPop(out batch)) batch.Rekey(key);
+            else batch = new Batch(key);
+            batches[key] = batch;
+        }
         batch.Add(PackInstance(model, colour), distanceSquared);
         InstanceCount++;
     }

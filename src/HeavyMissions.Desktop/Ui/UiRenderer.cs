@@ -46,11 +46,50 @@ public sealed class UiRenderer
 
     public void Draw(GameHost host, int width, int height)
     {
-        var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
+        Gather(host);
+        DrawGathered(host, width, height);
+    }
+
+    /// <summary>Takes this frame's draw list from the game (the first half of <see cref="Draw"/>).</summary>
+    public void Gather(GameHost host)
+    {
         host.Ui.EnumerateDrawList(items);
-        DrawnCount = 0;
-        foreach (var item in items)
+        firstShown = 0;
+    }
+
+    /// <summary>
+    /// True when a gathered graphic hides the whole screen: a plain opaque rectangle over all of it
+    /// (a menu's or a loading screen's backdrop). What lies under it (the 3D scene, the graphics
+    /// before it) is then not drawn at all, which a software renderer would otherwise fill twice.
+    /// </summary>
+    public bool CoversScreen(GameHost host, int width, int height)
+    {
+        var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
+        for (int i = items.Count - 1; i >= 0; i--)
         {
+            var item = items[i];
+            if (item.Graphic is not Image { Picture: null, CornerRadius: <= 0f } image) continue;
+            if (image.FillMethod != FillMethod.None && image.FillAmount < 1f) continue;
+            var tint = Multiply(item.Graphic.Color, item.Tint);
+            if (tint.A * item.Alpha < 0.999f) continue;
+            var rect = view.ToPixels(item.Rect);
+            if (rect.X > 0.5f || rect.Y > 0.5f || rect.X + rect.Width < width - 0.5f || rect.Y + rect.Height < height - 0.5f) continue;
+            firstShown = i;
+            return true;
+        }
+        return false;
+    }
+
+    private int firstShown;
+
+    /// <summary>Draws what <see cref="Gather"/> took, from the last screen-covering graphic found by <see cref="CoversScreen"/> on.</summary>
+    public void DrawGathered(GameHost host, int width, int height)
+    {
+        var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
+        DrawnCount = 0;
+        for (int i = firstShown; i < items.Count; i++)
+        {
+            var item = items[i];
             var rect = view.ToPixels(item.Rect);
             if (rect.Width <= 0 || rect.Height <= 0) continue;
             var tint = Multiply(item.Graphic.Color, item.Tint);

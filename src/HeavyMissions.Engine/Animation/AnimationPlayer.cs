@@ -19,6 +19,14 @@ public sealed class AnimationPlayer : Component
     /// <summary>Plays <see cref="Clip"/> each time the player is switched on.</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>
+    /// How this player wraps the clips it plays: null keeps each clip's own <see cref="AnimationClip.Loop"/>,
+    /// true loops them, false plays them once. A clip is shared by many players; this is one player's choice.
+    /// </summary>
+    public bool? Loop { get; set; }
+
+    private bool Loops => Loop ?? current!.Loop;
+
     public IEnumerable<string> ClipNames => clips.Keys;
 
     /// <summary>The clip playing now, or null.</summary>
@@ -30,7 +38,7 @@ public sealed class AnimationPlayer : Component
         get
         {
             if (current is null) return false;
-            if (current.Loop || step < current.StepCount - 1) return true;
+            if (Loops || step < current.StepCount - 1) return true;
             foreach (var t in running)
                 if (t.IsPlaying) return true;
             return false;
@@ -86,7 +94,7 @@ public sealed class AnimationPlayer : Component
         foreach (var t in running)
             if (t.IsPlaying) return;
         if (step + 1 < current.StepCount) StartFrom(step + 1);
-        else if (current.Loop) StartFrom(0);
+        else if (Loops) StartFrom(0);
     }
 
     private void StartFrom(int index)
@@ -101,7 +109,7 @@ public sealed class AnimationPlayer : Component
                 if (!StartStep(clip, i)) return;
                 if (running.Count > 0) return; // wait for these to end
             }
-            if (!clip.Loop) return;
+            if (!Loops) return;
             if (index == 0)
             {
                 // A looping clip whose whole pass starts no tween would spin for ever.

@@ -49,18 +49,41 @@ public sealed class CraneGauges : Component
         if (slewMaxStop is not null) slewMaxStop.Color = atMax ? Stopped : Normal.WithAlpha(0.5f);
         if (slewText is not null)
         {
-            slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
+            if (Changed(ref shownSlew, Slew, 0) | Changed(ref shownStop, SlewAtStop))
+                slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
             slewText.Color = SlewAtStop ? Stopped : Normal;
         }
 
         float boomSpan = crane.maxLBow - crane.minLBow;
         if (boomFill is not null) boomFill.FillAmount = boomSpan > 0 ? Math.Clamp((boomAngle - crane.minLBow) / boomSpan, 0f, 1f) : 0f;
-        if (boomText is not null) boomText.Text = $"BOOM {boomAngle:0}°";
+        if (boomText is not null && Changed(ref shownBoom, boomAngle, 0)) boomText.Text = $"BOOM {boomAngle:0}°";
 
         float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
         if (ropeFill is not null) ropeFill.FillAmount = Math.Clamp(rope, 0f, 1f);
-        if (ropeText is not null) ropeText.Text = crane.rope is { } r && crane.followPoint is { } f
-            ? $"ROPE {System.Numerics.Vector3.Distance(r.Transform.Position, f.Position):0.0} m"
-            : "ROPE";
+        if (ropeText is not null)
+        {
+            float length = crane.rope is { } r && crane.followPoint is { } f ? System.Numerics.Vector3.Distance(r.Transform.Position, f.Position) : float.NaN;
+            if (Changed(ref shownRope, length, 1)) ropeText.Text = float.IsNaN(length) ? "ROPE" : $"ROPE {length:0.0} m";
+        }
+    }
+
+    // The texts are made again only when the number they show changes, not on every frame.
+    private float shownSlew = float.NaN, shownBoom = float.NaN, shownRope = float.PositiveInfinity;
+    private bool? shownStop;
+
+    private static bool Changed(ref float shown, float value, int decimals)
+    {
+        float rounded = float.IsNaN(value) ? float.NaN : MathF.Round(value, decimals, MidpointRounding.AwayFromZero);
+        // Bit for bit, so -0 (shown "-0") and 0 count as different, and NaN as equal to itself.
+        if (BitConverter.SingleToInt32Bits(rounded) == BitConverter.SingleToInt32Bits(shown)) return false;
+        shown = rounded;
+        return true;
+    }
+
+    private static bool Changed(ref bool? shown, bool value)
+    {
+        if (shown == value) return false;
+        shown = value;
+        return true;
     }
 }

@@ -51,6 +51,34 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Strips_sharing_a_scrolled_texture_draw_as_one_batch_at_its_offset()
+    {
+        var belt = new Material(Color.White) { MainTexture = Texture.Solid(4, 4, 200, 200, 200), TextureScale = new Vector2(8, 1) };
+        var host = TestGames.Host(scene =>
+        {
+            Eye(scene, new Vector3(0, 2, -20));
+            for (int i = 0; i < 3; i++) Thing(scene, $"Belt{i}", new Vector3(-3 + 3 * i, 0, 0), belt, Primitive.Plane);
+        });
+        belt.TextureOffset = new Vector2(0.75f, 0);
+        var list = new DrawList();
+        list.Build(host, 16f / 9f);
+        var batch = Assert.Single(list.Opaque);
+        Assert.Equal(3, batch.Count);
+        Assert.Equal(new Vector2(0.75f, 0), batch.Key.TextureOffset);
+        Assert.Equal(new Vector2(8, 1), batch.Key.TextureScale);
+
+        // Scrolling on: each frame's offset is a new key, drawn by the same batch as before.
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            belt.TextureOffset = new Vector2(0.75f + frame * 0.01f, 0);
+            list.Build(host, 16f / 9f);
+            Assert.Same(batch, Assert.Single(list.Opaque));
+            Assert.Equal(belt.TextureOffset, batch.Key.TextureOffset);
+            Assert.Equal(3, batch.Count);
+        }
+    }
+
+    [Fact]
     public void Inactive_subtrees_and_switched_off_renderers_are_not_drawn()
     {
         var host = TestGames.Host(scene =>

@@ -86,4 +86,22 @@ public class AnimationPlayerTests
         Assert.False(player.IsPlaying);
         Assert.True(host.Log.Contains("animation: clip \"Idle\" on FadScreen has nothing to play"));
     }
+
+    [Theory]
+    // the clip's own loop, the player's wrap, still playing after two passes
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(false, true, true)]   // the player loops a clip made to play once...
+    [InlineData(true, false, false)]  // ...or plays a looping one once, and the clip itself is left as it was
+    public void A_player_can_wrap_the_clips_it_plays_its_own_way(bool clipLoops, bool? playerLoops, bool playing)
+    {
+        var clip = FadeInFadeOut();
+        clip.Loop = clipLoops;
+        var (host, _, player) = Fader(clip);
+        player.Loop = playerLoops;
+        player.Play();
+        host.RunFor(2.1f);
+        Assert.Equal(playing, player.IsPlaying);
+        Assert.Equal(clipLoops, clip.Loop);
+    }
 }

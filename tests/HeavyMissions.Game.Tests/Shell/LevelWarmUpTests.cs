@@ -3,6 +3,11 @@ using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Tests.Shell;
 
+// The warm-up keeps a core busy for seconds: alone, it cannot starve the timed web tests beside it.
+[CollectionDefinition(nameof(LevelWarmUpTests), DisableParallelization = true)]
+public sealed class LevelWarmUpCollection;
+
+[Collection(nameof(LevelWarmUpTests))]
 public class LevelWarmUpTests
 {
     [Fact]
