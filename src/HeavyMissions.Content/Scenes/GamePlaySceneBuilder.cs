@@ -1,5 +1,7 @@
 using System.Numerics;
+using HeavyMissions.Content.Ads;
 using HeavyMissions.Content.Ui;
+using HeavyMissions.Platform.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Animation;
 using HeavyMissions.Engine.Audio;
@@ -93,6 +95,8 @@ public static class GamePlaySceneBuilder
         pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
         // Escape backs out of the panel in front, and pauses the game when none is.
         gameManagerObject.Add<BackKey>()
+            .ClosesCover(SimulatedAdNetwork.CloseButtonName)
+            .ClosesCover(PromoTemplates.CloseButtonName)
             .When(settings.SceneObject, settings.btn_Back)
             .When("briefing", () => scene.Host.FindObjectOfType<MissionAI>()?.missionPanel is { ActiveInHierarchy: true },
                 () => scene.Host.FindObjectOfType<MissionAI>()?.HideBriefening())

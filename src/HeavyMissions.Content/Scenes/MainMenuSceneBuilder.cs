@@ -1,4 +1,6 @@
 using HeavyMissions.Content.Ui;
+using HeavyMissions.Platform.Ads;
+using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
@@ -35,6 +37,8 @@ public static class MainMenuSceneBuilder
         menu.settingsMenu = SharedPanels.Settings(canvas);
         // Escape backs out of the card in front; on the menu itself it asks whether to quit.
         menu.SceneObject.Add<BackKey>()
+            .ClosesCover(SimulatedAdNetwork.CloseButtonName)
+            .ClosesCover(PromoTemplates.CloseButtonName)
             .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
             .When(menu.helpScreen, menu.btn_help_Back)
             .When(menu.exit_Panel, menu.btn_Exit_No)
@@ -133,7 +137,7 @@ public static class MainMenuSceneBuilder
                 y -= 14;
             }
         }
-        help.Text("PauseHint", "Pause any time with the II button at the top right.", 0, -245, 1500, 50, 28, Theme.Muted);
+        help.Text("PauseHint", "Esc or the II button at the top right pauses  ·  C puts the camera back behind the machine.", 0, -245, 1500, 50, 28, Theme.Muted);
         help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
         help.Inactive();
         return help;

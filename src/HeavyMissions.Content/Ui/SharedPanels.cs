@@ -9,28 +9,28 @@ public static class SharedPanels
     /// <summary>The settings card (hidden); open it with <see cref="SettingsMenu.Open"/>.</summary>
     public static SettingsMenu Settings(UiNode parent)
     {
-        var panel = parent.Panel("SettingsPanel", 0, 0, 980, 840);
+        var panel = parent.Panel("SettingsPanel", 0, -40, 980, 780);
         var menu = panel.AddComponent(new SettingsMenu());
-        panel.Text("Title", "SETTINGS", 0, 330, 900, 90, Theme.TitleSize, Theme.Accent, bold: true);
+        panel.Text("Title", "SETTINGS", 0, 300, 900, 90, Theme.TitleSize, Theme.Accent, bold: true);
 
-        Row(panel, "Volume", "Master volume", 190);
-        panel.Button("btnVolumeDown", "-", 110, 190, 90, 90, menu.btn_VolumeDown, textSize: 56);
-        menu.volumeText = panel.Text("VolumeValue", "100%", 245, 190, 160, 90, Theme.ButtonTextSize, bold: true);
-        panel.Button("btnVolumeUp", "+", 380, 190, 90, 90, menu.btn_VolumeUp, textSize: 56);
+        Row(panel, "Volume", "Master volume", 170);
+        panel.Button("btnVolumeDown", "-", 110, 170, 90, 90, menu.btn_VolumeDown, textSize: 56);
+        menu.volumeText = panel.Text("VolumeValue", "100%", 245, 170, 160, 90, Theme.ButtonTextSize, bold: true);
+        panel.Button("btnVolumeUp", "+", 380, 170, 90, 90, menu.btn_VolumeUp, textSize: 56);
 
-        Row(panel, "Fullscreen", "Fullscreen", 70);
-        var fullscreen = panel.Button("btnFullscreen", "", 245, 70, 360, 90, menu.btn_Fullscreen);
+        Row(panel, "Fullscreen", "Fullscreen", 60);
+        var fullscreen = panel.Button("btnFullscreen", "", 245, 60, 360, 90, menu.btn_Fullscreen);
         menu.fullscreenText = fullscreen.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
         Row(panel, "FrameRate", "Show frame rate", -50);
         var frameRate = panel.Button("btnFrameRate", "", 245, -50, 360, 90, menu.btn_FrameRate);
         menu.frameRateText = frameRate.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
-        Row(panel, "Controls", "On-screen controls", -170);
-        var controls = panel.Button("btnControls", "", 245, -170, 360, 90, menu.btn_Controls);
+        Row(panel, "Controls", "On-screen controls", -160);
+        var controls = panel.Button("btnControls", "", 245, -160, 360, 90, menu.btn_Controls);
         menu.controlsText = controls.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
-        panel.Button("btnBack", "BACK", 0, -320, 420, 100, menu.btn_Back, ButtonStyle.Primary);
+        panel.Button("btnBack", "BACK", 0, -290, 420, 100, menu.btn_Back, ButtonStyle.Primary);
         panel.Inactive();
         return menu;
     }

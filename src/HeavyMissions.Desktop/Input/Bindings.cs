@@ -37,7 +37,9 @@ public static class Bindings
         .Select(line => (line.Keys, "crane: " + line.Action)))
     .Concat(new[]
     {
-        ("Mouse drag", "orbit the camera"),
+        ("Mouse drag", "orbit the camera (it settles back behind the machine after 2 s)"),
+        ("C", "camera back behind the machine now"),
+        ("Esc", "pause / back out of a panel"),
         ("Mouse wheel", "zoom in / out"),
         ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("Gamepad B / A", "brake / pallet jack unload"),

@@ -19,7 +19,7 @@ public sealed class CraneFocus : Component, ICameraFocus
     /// <summary>The lowest the framed centre goes above the crane's base, metres (above its house).</summary>
     public float MinCentreHeight { get; set; } = 4.5f;
 
-    private readonly Lookup<Machines.Hook> hookLookup = new();
+    private readonly HookLookup hookLookup = new();
     private readonly Lookup<GoalPointer> pointer = new();
     private readonly List<Vector3> points = new(4);
 
@@ -27,7 +27,7 @@ public sealed class CraneFocus : Component, ICameraFocus
     {
         centre = default;
         radius = 0;
-        var hook = hookLookup.From(this, () => GoalFinder.HookOf(Host, Transform));
+        var hook = hookLookup.Of(this, Transform);
         if (hook is null) return false;
         points.Clear();
         points.Add(hook.Transform.Position);

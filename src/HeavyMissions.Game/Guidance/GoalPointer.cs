@@ -34,7 +34,9 @@ public sealed class GoalPointer : Component
     // The view is whichever rig the renderer looks through (a free-look rig in some levels).
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
-    private readonly Lookup<Machines.Hook> hook = new();
+    private readonly HookLookup hook = new();
+    private int shownMetres = -1;
+    private string distanceText = "";
 
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;
@@ -89,7 +91,7 @@ public sealed class GoalPointer : Component
             _ => g.Object.Transform.Position,
         };
         var anchor = rig.From(this)?.Anchor;
-        var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.From(this, () => GoalFinder.HookOf(Host, anchor)) is { } working
+        var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
             ? working.Transform.Position
             : anchor?.Position ?? g.From;
         return g with { Point = point, From = from };
@@ -112,7 +114,14 @@ public sealed class GoalPointer : Component
         var (point, inFront) = v.ToCanvas(above);
         var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
         bool off = clamped || !inFront;
-        string distance = $"{MathF.Round(shown.Distance):0} m";
+        // A new text only when the whole metres change: no string per frame.
+        int metres = (int)MathF.Round(shown.Distance);
+        if (metres != shownMetres)
+        {
+            shownMetres = metres;
+            distanceText = $"{metres} m";
+        }
+        string distance = distanceText;
         if (arrow is not null)
         {
             arrow.SetActive(off);

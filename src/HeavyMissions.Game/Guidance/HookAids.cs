@@ -34,7 +34,7 @@ public sealed class HookAids : Component
 
     private SceneObject? line, shadow, ring, reach;
     private readonly Lookup<OrbitCameraRig> rig = new();
-    private readonly Lookup<Hook> hookLookup = new();
+    private readonly HookLookup hookLookup = new();
     private readonly List<SceneObject> targets = new();
     private double nextTargets;
     private bool wasCarrying;
@@ -62,7 +62,7 @@ public sealed class HookAids : Component
     protected override void LateUpdate()
     {
         var anchor = rig.From(this)?.Anchor;
-        var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : hookLookup.From(this, () => GoalFinder.HookOf(Host, anchor));
+        var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : hookLookup.Of(this, anchor);
         if (hook is null)
         {
             Hide();

@@ -9,21 +9,42 @@ namespace HeavyMissions.Game.Guidance;
 /// </summary>
 internal sealed class Lookup<T> where T : Component
 {
-    public const float RefreshSeconds = 1f;
-
     private T? found;
     private double next;
 
-    public T? From(Component asking) => From(asking, () => asking.FindObjectOfType<T>());
-
-    public T? From(Component asking, Func<T?> find)
+    public T? From(Component asking)
     {
         double now = asking.Time.UnscaledTime;
         if (found is null || found.IsDestroyed || !found.IsActiveAndEnabled || now >= next)
         {
-            found = find();
-            next = now + RefreshSeconds;
+            found = asking.FindObjectOfType<T>();
+            next = now + Lookup.RefreshSeconds;
         }
         return found;
     }
+}
+
+/// <summary>The hook of a machine (<see cref="GoalFinder.HookOf"/>), looked up again when it is gone, the machine changed or a second passed.</summary>
+internal sealed class HookLookup
+{
+    private Machines.Hook? found;
+    private Transform? machine;
+    private double next;
+
+    public Machines.Hook? Of(Component asking, Transform of)
+    {
+        double now = asking.Time.UnscaledTime;
+        if (found is null || found.IsDestroyed || !found.IsActiveAndEnabled || !ReferenceEquals(machine, of) || now >= next)
+        {
+            found = GoalFinder.HookOf(asking.Host, of);
+            machine = of;
+            next = now + Lookup.RefreshSeconds;
+        }
+        return found;
+    }
+}
+
+internal static class Lookup
+{
+    public const float RefreshSeconds = 1f;
 }

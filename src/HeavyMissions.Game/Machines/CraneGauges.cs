@@ -30,6 +30,8 @@ public sealed class CraneGauges : Component
     public Image? ropeFill;
     public TextLabel? ropeText;
 
+    private int lastSlew = int.MinValue, lastBoom = int.MinValue, lastRope = int.MinValue;
+
     /// <summary>The slew angle shown, degrees, and whether it sits at a stop.</summary>
     public float Slew { get; private set; }
     public bool SlewAtStop { get; private set; }
@@ -47,43 +49,34 @@ public sealed class CraneGauges : Component
         if (slewNeedle is not null) slewNeedle.Transform.LocalPosition = slewNeedle.Transform.LocalPosition with { X = (share - 0.5f) * slewTrackWidth };
         if (slewMinStop is not null) slewMinStop.Color = atMin ? Stopped : Normal.WithAlpha(0.5f);
         if (slewMaxStop is not null) slewMaxStop.Color = atMax ? Stopped : Normal.WithAlpha(0.5f);
-        if (slewText is not null)
+        // Texts change only when the shown figure does: no new string every frame.
+        int slewShown = (int)MathF.Round(Slew) * 2 + (SlewAtStop ? 1 : 0);
+        if (slewText is not null && slewShown != lastSlew)
         {
-            if (Changed(ref shownSlew, Slew, 0) | Changed(ref shownStop, SlewAtStop))
-                slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
+            lastSlew = slewShown;
+            slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
             slewText.Color = SlewAtStop ? Stopped : Normal;
         }
 
         float boomSpan = crane.maxLBow - crane.minLBow;
         if (boomFill is not null) boomFill.FillAmount = boomSpan > 0 ? Math.Clamp((boomAngle - crane.minLBow) / boomSpan, 0f, 1f) : 0f;
-        if (boomText is not null && Changed(ref shownBoom, boomAngle, 0)) boomText.Text = $"BOOM {boomAngle:0}°";
+        int boomShown = (int)MathF.Round(boomAngle);
+        if (boomText is not null && boomShown != lastBoom)
+        {
+            lastBoom = boomShown;
+            boomText.Text = $"BOOM {boomShown}°";
+        }
 
         float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
         if (ropeFill is not null) ropeFill.FillAmount = Math.Clamp(rope, 0f, 1f);
-        if (ropeText is not null)
+        if (ropeText is not null && crane.rope is { } r && crane.followPoint is { } f)
         {
-            float length = crane.rope is { } r && crane.followPoint is { } f ? System.Numerics.Vector3.Distance(r.Transform.Position, f.Position) : float.NaN;
-            if (Changed(ref shownRope, length, 1)) ropeText.Text = float.IsNaN(length) ? "ROPE" : $"ROPE {length:0.0} m";
+            int tenths = (int)MathF.Round(System.Numerics.Vector3.Distance(r.Transform.Position, f.Position) * 10f);
+            if (tenths != lastRope)
+            {
+                lastRope = tenths;
+                ropeText.Text = $"ROPE {tenths / 10f:0.0} m";
+            }
         }
-    }
-
-    // The texts are made again only when the number they show changes, not on every frame.
-    private float shownSlew = float.NaN, shownBoom = float.NaN, shownRope = float.PositiveInfinity;
-    private bool? shownStop;
-
-    private static bool Changed(ref float shown, float value, int decimals)
-    {
-        float rounded = float.IsNaN(value) ? float.NaN : MathF.Round(value, decimals, MidpointRounding.AwayFromZero);
-        // Bit for bit, so -0 (shown "-0") and 0 count as different, and NaN as equal to itself.
-        if (BitConverter.SingleToInt32Bits(rounded) == BitConverter.SingleToInt32Bits(shown)) return false;
-        shown = rounded;
-        return true;
-    }
-
-    private static bool Changed(ref bool? shown, bool value)
-    {
-        if (shown == value) return false;
-        shown = value;
-        return true;
     }
 }

@@ -13,6 +13,41 @@ public sealed class BackKey : Component
     public const Key Back = Key.Escape;
 
     private readonly List<(string Name, Func<bool> IsOpen, Action GoBack)> panels = new();
+    private readonly List<string> coverCloseButtons = new();
+
+    /// <summary>
+    /// A cover over the whole game (an ad, a promotion) closes on Escape by pressing its close
+    /// button, found by name; it is checked first, also while the cover holds the game still.
+    /// </summary>
+    public BackKey ClosesCover(string closeButtonName)
+    {
+        coverCloseButtons.Add(closeButtonName);
+        return this;
+    }
+
+    protected override void OnEnable() => Host.SuspendedFrame += OnSuspendedFrame;
+    protected override void OnDisable() => Host.SuspendedFrame -= OnSuspendedFrame;
+
+    private void OnSuspendedFrame(float _)
+    {
+        if (Host.Input.WentDown(Back)) CloseCover();
+    }
+
+    private bool CloseCover()
+    {
+        foreach (var name in coverCloseButtons)
+        {
+            var close = Host.Find(name);
+            // Only a cover really on screen and on top: its close button is what the pointer would hit.
+            if (close is null || !Host.Ui.IsInteractable(close)) continue;
+            var hit = Host.Ui.RaycastAt(Host.Ui.Layout.GetRect(close).Center);
+            if (hit is null || !hit.Transform.IsChildOf(close.Transform)) continue;
+            Log($"back key: {name}");
+            Host.Ui.Click(close);
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Adds a panel: while <paramref name="isOpen"/> holds, Escape calls <paramref name="goBack"/>.</summary>
     public BackKey When(string name, Func<bool> isOpen, Action goBack)
@@ -34,7 +69,7 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (!Host.Input.WentDown(Back)) return;
+        if (!Host.Input.WentDown(Back) || CloseCover()) return;
         foreach (var (name, isOpen, goBack) in panels)
         {
             if (!isOpen()) continue;

@@ -229,8 +229,24 @@ public class CameraRigTests
             y.Host.Step(Frame);
             y.Host.Input.SetKey(OrbitCameraRig.RecentreKey, false);
         }
-        for (float t = 0; t < wait; t += Frame) y.Host.Step(Frame);
+        // The truck is under way, along its heading (+x).
+        for (float t = 0; t < wait; t += Frame)
+        {
+            y.Truck.Transform.LocalPosition += new Vector3(5f * Frame, 0, 0);
+            y.Host.Step(Frame);
+        }
         Assert.Equal(heading, y.Orbit.Yaw, 0);
+    }
+
+    [Fact]
+    public void A_parked_machine_keeps_the_view_it_was_given()
+    {
+        var y = Build();
+        y.Truck.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        y.Host.Step(Frame);
+        y.Orbit.Yaw = 0;
+        for (int i = 0; i < 300; i++) y.Host.Step(Frame);
+        Assert.Equal(0f, y.Orbit.Yaw, 1);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class HostilePromoTests : IDisposable
 {
     private const string Secret = "secret-marker-5d21";
     private const string HostilePicture = "/hostile/picture.png";
+    private static readonly TimeSpan HungServerTimeout = TimeSpan.FromSeconds(5);
     private readonly string secretFile = Path.Combine(Path.GetTempPath(), $"hm-promo-secret-{Guid.NewGuid():N}.txt");
 
     public HostilePromoTests() => File.WriteAllText(secretFile, Secret);
@@ -85,10 +86,12 @@ public sealed class HostilePromoTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_bad_answer_ends_in_the_error_line_and_keeps_the_ready_game(string name, string expected)
     {
+        // Short enough for the hung server's case, long enough that the good download before it
+        // never runs out of time on a loaded machine.
         using var game = new PromoGame(new WebRequestOptions
         {
-            ConnectTimeout = TimeSpan.FromSeconds(1),
-            RequestTimeout = TimeSpan.FromSeconds(1),
+            ConnectTimeout = HungServerTimeout,
+            RequestTimeout = HungServerTimeout,
         });
         var games = PromoGame.Others(3);
         game.Serve(CrossPromo.InterstitialFeedPath, game.Feed([3], games));
@@ -108,7 +111,7 @@ public sealed class HostilePromoTests : IDisposable
         var lines = game.Host.LinesDuring(() =>
         {
             cross.requestTazunAds();
-            game.Settle(cross, seconds: 10);
+            game.Settle(cross, seconds: 3 * HungServerTimeout.TotalSeconds, timeoutExpected: expected == "timed out");
         });
 
         var error = Assert.Single(lines, l => l.StartsWith("Tazun Interstitial ERROR: ", StringComparison.Ordinal));

@@ -30,11 +30,9 @@ internal sealed class PromoGame : IDisposable
     {
         Server = new DemoPromoServer(OwnBundle);
         Server.Start();
-        web = new HttpWebRequests(options: options ?? new WebRequestOptions
-        {
-            ConnectTimeout = TimeSpan.FromSeconds(2),
-            RequestTimeout = TimeSpan.FromSeconds(2),
-        });
+        // The game's own timeouts: on a loaded machine a loopback answer can take seconds, and a
+        // test that is not about timeouts must never meet one. Tests of a hung server set their own.
+        web = new HttpWebRequests(options: options ?? new WebRequestOptions());
         Host = AdTestKit.Host();
         Host.App().BundleIdentifier = OwnBundle;
         Opener = new RecordingUrlOpener(Host.Log);
@@ -87,13 +85,19 @@ internal sealed class PromoGame : IDisposable
 
     public TazunServerAds ServerAds() => Host.CreateObject("TazunServerAds").Add<TazunServerAds>();
 
-    /// <summary>Runs until the reader has no feed or picture download under way, then two more frames.</summary>
-    public void Settle(PromoFeedReader reader, double seconds = 20)
+    /// <summary>
+    /// Runs until the reader has no feed or picture download under way, then two more frames. A
+    /// download that ran out of time has ended too, but unless the test expects that, it fails here,
+    /// with the reason, rather than later as a game that never arrived.
+    /// </summary>
+    public void Settle(PromoFeedReader reader, double seconds = 30, bool timeoutExpected = false)
     {
+        int before = Host.Log.Lines.Count;
         Assert.True(Host.RunUntilReal(() => reader.DownloadsStarted > 0 && IsSettled(reader), seconds), "the reader did not settle");
         Host.Step(1f / 60f);
         Host.Step(1f / 60f);
         Assert.True(IsSettled(reader));
+        if (!timeoutExpected) Assert.DoesNotContain(Host.Log.Lines.Skip(before), l => l.Contains("timed out", StringComparison.Ordinal));
     }
 
     private static bool IsSettled(PromoFeedReader reader) =>

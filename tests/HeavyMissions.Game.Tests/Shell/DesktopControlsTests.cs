@@ -1,4 +1,5 @@
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.UI;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
@@ -82,6 +83,33 @@ public class DesktopControlsTests
         Assert.False(mission.missionPanel!.ActiveSelf);
         Assert.False(game.Named("SettingsPanel").ActiveSelf);
         Assert.Equal(after == "pnPause" ? 0f : 1f, game.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    // the cover holds the game still (an interstitial), the cover's close button was pressed
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_closes_a_cover_over_the_game_before_anything_else(bool suspends)
+    {
+        var game = new TestGame();
+        bool closed = false, paused = false;
+        game.Load("Covered", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent(new Canvas { SortOrder = 50 });
+            canvas.AddComponent(new RectTransform()).Stretch();
+            var close = scene.Create("CoverClose", canvas.Transform);
+            close.AddComponent(new RectTransform()).Pin(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(100, 100));
+            close.AddComponent(new Image());
+            close.AddComponent(new Button()).OnClick.AddListener(() => closed = true);
+            scene.Create("Keys").AddComponent(new BackKey()).ClosesCover("CoverClose").When("play", () => true, () => paused = true);
+        });
+        game.Step();
+        using var cover = suspends ? game.Host.Suspend() : null;
+        Tap(game, Key.Escape);
+        game.Step(2);
+        Assert.True(closed);
+        Assert.False(paused);
     }
 
     [Theory]
