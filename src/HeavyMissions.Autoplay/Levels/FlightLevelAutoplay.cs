@@ -17,7 +17,6 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
     private Transform? destination;
     private readonly List<Transform> rings = new();
     private double lastLook = double.NegativeInfinity;
-    private string phase = "";
 
     protected override void Start()
     {
@@ -57,10 +56,6 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
     private bool SeesAll => plane is not null && !plane.IsDestroyed && plane.IsActiveAndEnabled
         && destination is not null && !destination.SceneObject.IsDestroyed && rings.Count > 0;
 
-    protected void Enter(string next)
-    {
-        if (phase == next) return;
-        phase = next;
-        Log($"autoplay: {next}");
-    }
+    /// <summary>Moves on to a phase of the level (walk, choose, fly), said once in the log.</summary>
+    protected void Enter(string next) => Doing(next);
 }

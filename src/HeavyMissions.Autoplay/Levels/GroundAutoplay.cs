@@ -127,6 +127,4 @@ public abstract class GroundAutoplay : LevelAutoplay
 
     // Its own method: a lambda capturing the name would cost an allocation on every look-up, not only on a miss.
     private List<SceneObject> Named(string? name) => Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
-
-    protected void Say(string what) => Log($"autoplay: {what}");
 }

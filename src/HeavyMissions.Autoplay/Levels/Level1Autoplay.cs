@@ -17,11 +17,7 @@ public sealed class Level1Autoplay : LevelAutoplay
     public const float CruiseKmh = 18f;
 
     /// <summary>Puts this player in a game's registry for level 1, unless one is registered already.</summary>
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(1, out _)) players.Add(1, () => new Level1Autoplay());
-    }
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(1, () => new Level1Autoplay());
 
     private enum Phase { Prepare, ToCrate, Lower, Lifted, ToTarget, SetDown, WaitForLoader, Drive, Arrived }
 

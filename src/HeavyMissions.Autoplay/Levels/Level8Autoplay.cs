@@ -8,11 +8,8 @@ public sealed class Level8Autoplay : FlightLevelAutoplay
     /// <summary>The button of the plane it picks.</summary>
     public const string ChosenPlane = "btnPlane2";
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(8, out _)) players.Add(8, () => new Level8Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 8, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(8, () => new Level8Autoplay());
 
     private double lastTry = double.NegativeInfinity;
     private SceneObject? choice;

@@ -12,6 +12,8 @@ public abstract class LevelAutoplay : Component
     public const float TimeLimit = 600f;
 
     private AutoplayKit? kit;
+    private string doing = "";
+    private Component? doingWith;
 
     protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
 
@@ -38,4 +40,15 @@ public abstract class LevelAutoplay : Component
         Kit.CloseWhatCovers();
         Play();
     }
+
+    /// <summary>Says what the player is doing now (and with what), once each time that changes, so a run reads from its log.</summary>
+    protected void Doing(string what, Component? who = null)
+    {
+        if (what == doing && who == doingWith) return;
+        doing = what;
+        doingWith = who;
+        Say(who is null ? what : $"{what}: {who.Name}");
+    }
+
+    protected void Say(string what) => Log($"autoplay: {what}");
 }
