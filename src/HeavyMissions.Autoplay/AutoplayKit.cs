@@ -26,6 +26,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     private readonly List<HoldButton> holds = new();
     private readonly Dictionary<string, SceneObject> held = new(StringComparer.Ordinal);
     private GameManager? manager;
+    private double? began;
 
     private GameHost Host => player.Host;
 
@@ -147,7 +148,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     /// <summary>
     /// Quits when the level is over: with 0 once the level complete panel shows, with 3 on a game
-    /// over or past the time limit (game seconds). True once the player has quit.
+    /// over or past the time limit (game seconds from the first look). True once the player has quit.
     /// </summary>
     public bool LevelOver(float timeLimit)
     {
@@ -156,7 +157,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
         if (manager is not null && manager.isCompleted && manager.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (manager is not null && manager.isOver) return Quit(3, "the level was lost");
-        if (Host.Time.Time > timeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Host.Time.Time - (began ??= Host.Time.Time) > timeLimit) return Quit(3, "out of time");
         return false;
     }
 
