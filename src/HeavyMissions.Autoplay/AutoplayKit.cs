@@ -153,13 +153,25 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     public bool LevelOver(float timeLimit)
     {
         if (HasQuit) return true;
-        if (manager is null || manager.IsDestroyed) manager = Host.FindObjectOfType<GameManager>();
-        if (manager is not null && manager.isCompleted && manager.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
+        if (Manager() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
             return Quit(0, "the level complete panel is up");
-        if (manager is not null && manager.isOver) return Quit(3, "the level was lost");
+        return LostOrOutOfTime(timeLimit);
+    }
+
+    /// <summary>Quits with 3 on a game over or past the time limit; for a level that ends some other way when won.</summary>
+    public bool LostOrOutOfTime(float timeLimit)
+    {
+        if (HasQuit) return true;
+        if (Manager() is { isOver: true }) return Quit(3, "the level was lost");
         // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
         if (Host.Time.Time - (began ??= Host.Time.Time) > timeLimit) return Quit(3, "out of time");
         return false;
+    }
+
+    private GameManager? Manager()
+    {
+        if (manager is null || manager.IsDestroyed) manager = Host.FindObjectOfType<GameManager>();
+        return manager;
     }
 
     /// <summary>Ends the game with the run's result as its exit code, saying why; always true.</summary>

@@ -20,6 +20,9 @@ public abstract class LevelAutoplay : Component
     /// <summary>One frame of the level's own play, while the level is on.</summary>
     protected abstract void Play();
 
+    /// <summary>True when the level is over (the player has quit, or is about to).</summary>
+    protected virtual bool LevelOver() => Kit.LevelOver(TimeLimit);
+
     /// <summary>What the player lets go of when the level is over.</summary>
     protected virtual void Stopped() { }
 
@@ -32,7 +35,7 @@ public abstract class LevelAutoplay : Component
     protected override void Update()
     {
         if (Kit.HasQuit) return;
-        if (Kit.LevelOver(TimeLimit))
+        if (LevelOver())
         {
             Stopped();
             return;
