@@ -17,6 +17,8 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
     private Transform? destination;
     private readonly List<Transform> rings = new();
     private double lastLook = double.NegativeInfinity;
+    private SceneObject? choice;
+    private double lastChoice = double.NegativeInfinity;
 
     protected override void Start()
     {
@@ -55,6 +57,23 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
     /// <summary>True when the flight has all it looks for, so the scene need not be searched again.</summary>
     private bool SeesAll => plane is not null && !plane.IsDestroyed && plane.IsActiveAndEnabled
         && destination is not null && !destination.SceneObject.IsDestroyed && rings.Count > 0;
+
+    /// <summary>
+    /// While the plane choice is up, clicks that plane's button (at most once a second: a click
+    /// plays over a few frames); true while the choice is up.
+    /// </summary>
+    protected bool ChoosePlane(string button)
+    {
+        choice ??= Host.FindIncludingInactive("PlaneSelection");
+        if (choice is not { ActiveInHierarchy: true }) return false;
+        Enter("choose");
+        if (Time.UnscaledTime - lastChoice > 1.0 && !Host.Ui.HasScriptedInput)
+        {
+            lastChoice = Time.UnscaledTime;
+            Kit.Click(button);
+        }
+        return true;
+    }
 
     /// <summary>Moves on to a phase of the level (walk, choose, fly), said once in the log.</summary>
     protected void Enter(string next) => Doing(next);

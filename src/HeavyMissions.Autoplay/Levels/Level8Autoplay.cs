@@ -11,19 +11,5 @@ public sealed class Level8Autoplay : FlightLevelAutoplay
     /// <summary>Puts this player in a game's registry for level 8, unless one is registered already.</summary>
     public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(8, () => new Level8Autoplay());
 
-    private double lastTry = double.NegativeInfinity;
-    private SceneObject? choice;
-
-    protected override bool BeforeTheFlight()
-    {
-        choice ??= Host.FindIncludingInactive("PlaneSelection");
-        if (choice is not { ActiveInHierarchy: true }) return false;
-        Enter("choose");
-        if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
-        {
-            lastTry = Time.UnscaledTime;
-            Kit.Click(ChosenPlane);
-        }
-        return true;
-    }
+    protected override bool BeforeTheFlight() => ChoosePlane(ChosenPlane);
 }

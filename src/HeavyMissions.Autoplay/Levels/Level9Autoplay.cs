@@ -19,21 +19,11 @@ public sealed class Level9Autoplay : FlightLevelAutoplay
     /// <summary>Puts this player in a game's registry for level 9, unless one is registered already.</summary>
     public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(9, () => new Level9Autoplay());
 
-    private double lastTry = double.NegativeInfinity;
     private SandDrop? drop;
 
     protected override bool BeforeTheFlight()
     {
-        if (Host.Find("PlaneSelection") is { ActiveInHierarchy: true })
-        {
-            Enter("choose");
-            if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
-            {
-                lastTry = Time.UnscaledTime;
-                Kit.Click(ChosenPlane);
-            }
-            return true;
-        }
+        if (ChoosePlane(ChosenPlane)) return true;
         Pour();
         return false;
     }
