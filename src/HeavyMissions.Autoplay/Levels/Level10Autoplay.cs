@@ -38,7 +38,10 @@ public sealed class Level10Autoplay : LevelAutoplay
     private double phaseStarted;
     private double lastTry = double.NegativeInfinity;
     private double? finalSince;
+    // Kept: the player looks for these every frame and makes no garbage doing so.
     private readonly List<Transform> rings = new();
+    private readonly List<VehicleController> vehicles = new();
+    private readonly List<SceneObject> tagged = new();
 
     protected override void Start() => Log("autoplay: level 10 player started");
 
@@ -114,14 +117,16 @@ public sealed class Level10Autoplay : LevelAutoplay
 
     private void WaitForLoader()
     {
-        foreach (var v in Host.FindObjectsOfType<VehicleController>())
+        Host.FindObjectsOfType(vehicles);
+        foreach (var v in vehicles)
             if (v.Controllable) loader = v;
         if (loader is not null) Enter(Phase.Drive);
     }
 
     private void Drive()
     {
-        var site = Host.FindWithTag("Destination").FirstOrDefault();
+        Host.FindWithTag("Destination", tagged);
+        var site = tagged.Count > 0 ? tagged[0] : null;
         if (site is null || loader is null || !loader.IsActiveAndEnabled)
         {
             Kit.Release(VehicleController.SteerAxis, VehicleController.DriveAxis);
