@@ -35,6 +35,7 @@ public sealed class GoalPointer : Component
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
     private readonly HookLookup hook = new();
+    private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private string distanceText = "";
 
@@ -55,7 +56,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor);
+            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor, search);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
