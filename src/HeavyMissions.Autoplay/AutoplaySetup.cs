@@ -10,8 +10,10 @@ namespace HeavyMissions.Autoplay;
 /// </summary>
 public static class AutoplaySetup
 {
-    public static void Install(GameHost host)
+    /// <param name="campaign">Play the whole game: Next after each level, to the credits of the last.</param>
+    public static void Install(GameHost host, bool campaign = false)
     {
+        if (campaign) CampaignAutoplay.Install(host);
         Levels.Level1Autoplay.Register(host);
         Levels.Level2Autoplay.Register(host);
         Levels.Level3Autoplay.Register(host);
@@ -20,6 +22,8 @@ public static class AutoplaySetup
         Levels.Level6Autoplay.Register(host);
         Levels.Level7Autoplay.Register(host);
         Levels.Level8Autoplay.Register(host);
+        Levels.Level9Autoplay.Register(host);
+        Levels.Level10Autoplay.Register(host);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

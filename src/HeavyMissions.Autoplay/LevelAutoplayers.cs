@@ -16,6 +16,8 @@ public sealed class LevelAutoplayers
 
     public void Add(int level, Func<Component> create) => players[level] = create;
 
+    public bool Remove(int level) => players.Remove(level);
+
     public bool TryGet(int level, out Func<Component> create) => players.TryGetValue(level, out create!);
 
     public IEnumerable<int> Levels => players.Keys;

@@ -15,6 +15,7 @@ public sealed record DesktopOptions
     public string? AudioOutPath { get; init; }
     public bool FixedDeltaTime { get; init; }
     public bool Autoplay { get; init; }
+    public bool Campaign { get; init; }
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
@@ -56,6 +57,7 @@ public static class CommandLine
           --audio-out PATH     record the game's sound mix to this WAV file (also headless)
           --fixed-dt           advance time 1/60 s per frame in window mode too
           --autoplay           let the built-in player play
+          --campaign           with --autoplay: play the whole game, Next after each level, to the credits
           --dev                development build (also HEAVYMISSIONS_DEV=1)
           --shadows            draw sun shadows (slower on software renderers)
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
@@ -157,6 +159,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--fixed-dt": o = o with { FixedDeltaTime = Flag() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--campaign": o = o with { Campaign = Flag() }; break;
                 case "--dev": o = o with { Development = Flag() }; break;
                 case "--shadows": o = o with { Shadows = Flag() }; break;
                 case "--fps": o = o with { FrameRateReadout = Flag() }; break;
@@ -169,6 +172,8 @@ public static class CommandLine
             }
             if (error is not null) return new ParseResult(null, error);
         }
+        if (o.Campaign && !o.Autoplay)
+            return new ParseResult(null, "--campaign is a run of the built-in players; give --autoplay with it");
         if (o.Headless && o.ScreenshotPath is not null)
             return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);

@@ -16,6 +16,9 @@ public static class GameAxes
     /// <summary>The pallet jack's unload button (E, the gamepad's A), as an axis held at 1.</summary>
     public const string Unload = "Unload";
 
+    /// <summary>The plane's sand drop (G, the DROP SAND button), as an axis held at 1.</summary>
+    public const string DropSand = "DropSand";
+
     /// <summary>The plane's throttle lever, 0 to 1 (spelt as the game spells it); it stays where it is put.</summary>
     public const string Throttle = "Throtle";
     /// <summary>Moves the throttle lever: +1 pushes it up, -1 pulls it back (the throttle keys, the pad's triggers).</summary>

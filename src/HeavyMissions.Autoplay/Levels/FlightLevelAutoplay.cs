@@ -25,6 +25,7 @@ public abstract class FlightLevelAutoplay : Component
     private double lastLook = double.NegativeInfinity;
     private string phase = "";
     private bool quit;
+    private double? began;
 
     protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
 
@@ -86,7 +87,8 @@ public abstract class FlightLevelAutoplay : Component
         if (manager is not null && manager.isCompleted && manager.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (manager is not null && manager.isOver) return Quit(3, "the level was lost");
-        if (Time.Time > TimeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
         return false;
     }
 

@@ -25,6 +25,7 @@ public abstract class GroundAutoplay : Component
     private readonly List<VehicleController> vehicles = new();
     private readonly Dictionary<string, List<SceneObject>> seen = new();
     private bool quit;
+    private double? began;
 
     protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
 
@@ -66,7 +67,8 @@ public abstract class GroundAutoplay : Component
         if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        if (Time.Time > TimeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
         return false;
     }
 

@@ -41,6 +41,7 @@ public sealed class Level1Autoplay : Component
     private double phaseStarted;
     private double lastCloseClick = -10;
     private bool quit;
+    private double? began;
     private readonly HashSet<SceneObject> clicked = new(ReferenceEqualityComparer.Instance);
 
     // What it looks up, kept: the player runs every frame and must not make garbage doing so.
@@ -99,7 +100,8 @@ public sealed class Level1Autoplay : Component
         if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        if (Time.Time > TimeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
         return false;
     }
 

@@ -33,6 +33,7 @@ public sealed class Level7Autoplay : Component
     private Phase phase = Phase.Start;
     private double waitUntil;
     private bool quit;
+    private double? began;
     private Draggable? returning;
     private AutoplayKit kit = null!;
 
@@ -131,7 +132,8 @@ public sealed class Level7Autoplay : Component
         if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
             return Quit(0, "the level complete panel is up");
         if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        if (Time.Time > TimeLimit) return Quit(3, "out of time");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
         return false;
     }
 

@@ -234,7 +234,7 @@ public static class Level1
     }
 
     /// <summary>A flat ring on the ground; guidance rings blink and pulse with a bobbing cone above.</summary>
-    private static void Marker(Scene scene, Transform parent, string name, Vector3 at, float size, bool guide = false)
+    internal static void Marker(Scene scene, Transform parent, string name, Vector3 at, float size, bool guide = false)
     {
         var marker = Part(scene, parent, name, Primitive.Cylinder, new Vector3(size, 0.04f, size), at, new Material(Theme.Accent.WithAlpha(0.55f), "Spot") { Unlit = true });
         marker.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -260,7 +260,7 @@ public static class Level1
         });
     }
 
-    private static void Sign(Scene scene, Transform parent, string name, Vector3 at, string text, Vector3 euler)
+    internal static void Sign(Scene scene, Transform parent, string name, Vector3 at, string text, Vector3 euler)
     {
         var sign = Node(scene, parent, name, at, euler);
         sign.AddComponent(new TextMesh { Text = text, CharacterSize = 1.2f, Color = Theme.Accent });
@@ -326,13 +326,13 @@ public static class Level1
     }
 
     /// <summary>A small card of key hints, shown where the on-screen controls stand while they are hidden.</summary>
-    private static void Hint(UiNode hints, string name, float x, float y, string text)
+    internal static void Hint(UiNode hints, string name, float x, float y, string text)
     {
         var card = hints.Add(name, x, y, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
         card.Text("Text", text, 0, 0, 420, 100, 28, Theme.Text, bold: true);
     }
 
-    private static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)
+    internal static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)
     {
         var pad = panel.Add(name, x, y, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
@@ -340,7 +340,7 @@ public static class Level1
         panel.Text(name + "Caption", caption, x, y + 190, 400, 40, 24, Theme.Text, bold: true);
     }
 
-    private static void Hold(UiNode panel, string name, string caption, float x, float y, string axis, float value)
+    internal static void Hold(UiNode panel, string name, string caption, float x, float y, string axis, float value)
     {
         var button = panel.Add(name, x, y, 240, 120).Fill(UiNode.FillOf(ButtonStyle.Secondary), Theme.ButtonRadius);
         button.AddComponent(new HoldButton { Axis = axis, Value = value });

@@ -11,15 +11,19 @@ public sealed record TowerCraneParts(
     SceneObject Hook, SceneObject PickPoint, SceneObject Base, Transform BasePoint);
 
 /// <summary>
-/// A tower crane of primitives, in metres: a base, a 24 m mast, the slewing part with its cab, a
+/// A tower crane of primitives, in metres: a base, a 20 m mast, the slewing part with its cab, a
 /// 60 m jib and a counter-jib. Everything is at scale 1, so the trolley's limits 4..55.86 on its
 /// local z are metres along the jib and it runs at 5 m/s; the rope mesh is 2 m per unit of y scale,
-/// so the rope's 0.1..10.6 is 0.2..21.2 m, paid out at 5 m/s, long enough to reach the ground.
+/// so the rope's 0.1..10.6 is 0.2..21.2 m, paid out at 5 m/s: the hook hangs 21 m up at the
+/// shortest and reaches the ground at the longest.
 /// The base marker rides on the ground under the trolley, showing where a load will come down.
 /// </summary>
 public static class TowerCraneModel
 {
-    public const float MastHeight = 24f;
+    public const float MastHeight = 20f;
+
+    /// <summary>World height of the rope's top above the crane's foot: the hook hangs <see cref="RopeUnit"/> metres lower per unit of rope.</summary>
+    public const float RopeTop = 1 + MastHeight + 1.2f - 0.9f - 0.3f;
     public const float JibLength = 60f;
     public const float RopeUnit = 2f;
 

@@ -40,6 +40,8 @@ public static class LevelContents
         6 => Levels.Level6.Build,
         7 => Levels.Level7.Build,
         8 => Levels.Level8.Build,
+        9 => Levels.Level9.Build,
+        10 => Levels.Level10.Build,
         _ => StandIn,
     };
 

@@ -92,7 +92,7 @@ public sealed class DesktopGame : IDisposable
             StartScene = options.Scene,
             Headless = options.Headless,
         });
-        if (options.Autoplay) AutoplaySetup.Install(host);
+        if (options.Autoplay) AutoplaySetup.Install(host, options.Campaign);
         CodeWarmer.Install(host);
         if (!host.Scenes.IsRegistered(start))
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Particles;
 using HeavyMissions.Engine.Rendering;
 
 namespace HeavyMissions.Desktop.Rendering;
@@ -179,6 +180,9 @@ public sealed class DrawList
                 case MeshRenderer r when r.Enabled && !r.IsDestroyed:
                     AddRenderer(r, world);
                     break;
+                case ParticleEmitter emitter when emitter.Enabled && !emitter.IsDestroyed && emitter.LiveCount > 0:
+                    AddParticles(emitter);
+                    break;
                 case TextMesh text when text.Enabled && !text.IsDestroyed && !string.IsNullOrEmpty(text.Text):
                     texts.Add(new TextItem(text.Text, world, text.CharacterSize, text.Color));
                     break;
@@ -223,6 +227,28 @@ public sealed class DrawList
         }
         batch.Add(PackInstance(model, colour), distanceSquared);
         InstanceCount++;
+    }
+
+    /// <summary>Each live particle as a small cube in one batch; they are in world space already.</summary>
+    private void AddParticles(ParticleEmitter emitter)
+    {
+        var colour = emitter.Color;
+        var key = new BatchKey(Primitive.Cube, null, Vector2.Zero, Vector2.One, false, colour.A < 0.999f, false);
+        if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(key);
+        var scale = Matrix4x4.CreateScale(emitter.Size);
+        float radius = emitter.Size;
+        foreach (ref readonly var p in emitter.Particles)
+        {
+            if (Cull && !frustum.Intersects(p.Position, radius))
+            {
+                CulledCount++;
+                continue;
+            }
+            var model = scale;
+            model.Translation = p.Position;
+            batch.Add(PackInstance(model, colour), Vector3.DistanceSquared(p.Position, View.Position));
+            InstanceCount++;
+        }
     }
 
     /// <summary>

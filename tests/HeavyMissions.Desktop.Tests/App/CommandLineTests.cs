@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData("--size big", "--size wants")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--msaa 8x", "--msaa wants on, off or auto")]
+    [InlineData("--campaign --headless", "--campaign is a run of the built-in players")]
     [InlineData("--msaa 1", "--msaa wants on, off or auto")]
     [InlineData("--fly", "unknown option --fly")]
     [InlineData("Demo", "unexpected argument 'Demo'")]

@@ -131,7 +131,8 @@ public sealed class GamePlaySceneTests
     public void Finishing_the_last_level_rolls_the_credits_with_the_team_named()
     {
         var game = Play(10);
-        game.Host.FindObjectOfType<ProgressBar>()!.Progress(100);
+        var bar = game.Host.FindObjectOfType<ProgressBar>()!;
+        for (int task = 0; task < bar.totalObjects; task++) bar.Progress(100);
         game.Run(2.2f);
         var credits = game.Host.FindObjectOfType<Credits>()!;
         Assert.Equal("Heavy Missions team", credits.develperName!.Text);

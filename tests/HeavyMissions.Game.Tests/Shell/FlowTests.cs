@@ -26,6 +26,8 @@ public sealed class FlowTests
             if (withPlayer) LevelAutoplayers.For(g.Host).Add(1, () => new NotingPlayer());
         });
         int expected = stored ?? 1;
+        // Every level has its player now; the case without one takes it away.
+        if (!withPlayer) LevelAutoplayers.For(game.Host).Remove(expected);
         var visited = new List<string>();
         game.Host.Scenes.SceneLoaded += s => visited.Add(s.Name);
         game.Host.Scenes.Replace(GameSetup.FirstScene);

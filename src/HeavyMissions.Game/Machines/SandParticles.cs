@@ -1,0 +1,41 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Particles;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Tweening;
+
+namespace HeavyMissions.Game.Machines;
+
+/// <summary>
+/// On a sand emitter: an "UpComing" object its sand lands on rises (level 7 to local y 7.84 over
+/// 10 s, level 9 to 10 over 15 s) and counts one task when it arrives. Its box collider goes at
+/// the start of the rise, so later sand falls through it: each object rises and counts once.
+/// </summary>
+public sealed class SandParticles : Component, IParticleHitHandler
+{
+    public const string UpComingName = "UpComing";
+
+    /// <summary>Where each level's objects rise to, and how long they take; other levels only log the hit.</summary>
+    public static (float Height, float Seconds)? RiseIn(int level) => level switch
+    {
+        7 => (7.84f, 10f),
+        9 => (10f, 15f),
+        _ => null,
+    };
+
+    public void OnParticleHit(ParticleHit hit) => Hit(hit.SceneObject);
+
+    /// <summary>A particle of this effect landed on <paramref name="other"/>.</summary>
+    public void Hit(SceneObject other)
+    {
+        Log("Collision with: " + other.Name);
+        if (other.Name != UpComingName || RiseIn(PlayCalls.Level) is not { } rise) return;
+        // The rise takes the box: an object without it (or with it going) has risen already.
+        var box = other.GetComponent<BoxCollider>();
+        if (box is null || !box.Enabled) return;
+        other.Transform.TweenLocalY(rise.Height, rise.Seconds).OnComplete(() => PlayCalls.ReportTask(this));
+        // Off at once: the removal waits for the end of the frame, and a later physics step of the
+        // same frame would hit the box again and start a second rise that counts twice.
+        box.Enabled = false;
+        Destroy(box);
+    }
+}
