@@ -38,6 +38,7 @@ public sealed class GoalPointer : Component
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private string distanceText = "";
+    private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;
@@ -120,7 +121,7 @@ public sealed class GoalPointer : Component
         if (metres != shownMetres)
         {
             shownMetres = metres;
-            distanceText = $"{metres} m";
+            distanceText = metreTexts.For(metres);
         }
         string distance = distanceText;
         if (arrow is not null)
