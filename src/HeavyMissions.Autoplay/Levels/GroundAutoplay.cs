@@ -23,7 +23,8 @@ public abstract class GroundAutoplay : Component
     public const float LookAgainEvery = 1f;
     private double lastLook = double.NegativeInfinity;
     private readonly List<VehicleController> vehicles = new();
-    private readonly Dictionary<string, List<SceneObject>> seen = new();
+    // By tag or by name; a tuple key, so a lookup every frame joins no strings.
+    private readonly Dictionary<(bool Tag, string Of), List<SceneObject>> seen = new();
     private bool quit;
     private double? began;
 
@@ -144,10 +145,10 @@ public abstract class GroundAutoplay : Component
     protected SceneObject? Nearest(Vector3 from, string? name = null, string? tag = null, Func<SceneObject, bool>? where = null)
     {
         LookAround();
-        string key = tag is not null ? "tag:" + tag : "name:" + name;
+        var key = tag is not null ? (true, tag) : (false, name ?? "");
         if (!seen.TryGetValue(key, out var candidates))
         {
-            candidates = tag is not null ? Host.FindWithTag(tag) : Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
+            candidates = tag is not null ? Host.FindWithTag(tag) : Named(name);
             seen[key] = candidates;
         }
         SceneObject? best = null;
@@ -160,6 +161,9 @@ public abstract class GroundAutoplay : Component
         }
         return best;
     }
+
+    // On its own: a lambda's captures are made at the start of the method that holds it, on every call.
+    private List<SceneObject> Named(string? name) => Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
 
     protected void Say(string what) => Log($"autoplay: {what}");
 }
