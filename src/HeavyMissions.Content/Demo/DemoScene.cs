@@ -1,15 +1,18 @@
 using System.Numerics;
+using HeavyMissions.Content.Models;
+using HeavyMissions.Content.Scenery;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
+using static HeavyMissions.Content.Models.ModelKit;
 
 namespace HeavyMissions.Content.Demo;
 
 /// <summary>
-/// A small yard to look at the renderer with: grass and an asphalt pad, a tower crane and a dump
-/// truck made of primitives, containers, cones, a tank, trees, a sign in 3D text, a red cube
-/// where the camera looks, and a panel with a title and a button that starts the crane.
+/// A small yard to look at the renderer with: grass and an asphalt pad, the game's own tower
+/// crane, truck, cones and trees, containers, a gas tank, a sign in 3D text, a red cube where the
+/// camera looks, and a panel with a title and a button that starts the crane.
 /// </summary>
 public static class DemoScene
 {
@@ -30,25 +33,26 @@ public static class DemoScene
         sun.Transform.LocalEulerAngles = new Vector3(48, -35, 0);
         sun.AddComponent(new Light());
 
-        var yard = scene.Create("Yard");
+        var yard = scene.Create("Yard").Transform;
         var asphalt = new Material(new Color(0.8f, 0.8f, 0.82f), "asphalt")
         {
             MainTexture = GroundTextures.Create(GroundStyle.Asphalt, 128, seed: 3),
             TextureScale = new Vector2(6, 6),
         };
-        Box(scene, yard, "Pad", new Vector3(0, 0.04f, 0), new Vector3(44, 0.08f, 36), asphalt);
+        Part(scene, yard, "Pad", Primitive.Cube, new Vector3(44, 0.08f, 36), new Vector3(0, 0.04f, 0), asphalt);
         var line = new Material(new Color(0.95f, 0.85f, 0.3f), "marking");
-        for (int i = 0; i < 5; i++) Box(scene, yard, "Marking", new Vector3(-12 + i * 6, 0.09f, -6), new Vector3(0.25f, 0.02f, 5), line);
+        for (int i = 0; i < 5; i++) Part(scene, yard, "Marking", Primitive.Cube, new Vector3(0.25f, 0.02f, 5), new Vector3(-12 + i * 6, 0.09f, -6), line);
 
-        var target = Box(scene, yard, "Target", new Vector3(0, 0.8f, 0), new Vector3(1.6f), new Material(TargetColor, "target"));
+        var target = Part(scene, yard, "Target", Primitive.Cube, new Vector3(1.6f), new Vector3(0, 0.8f, 0), new Material(TargetColor, "target"));
 
-        var crane = TowerCrane(scene, new Vector3(24, 0, 40));
-        Truck(scene, new Vector3(8, 0, -2), 205);
-        Containers(scene, new Vector3(13, 0, 11));
-        Tank(scene, new Vector3(-14, 0, 19));
-        Cones(scene);
-        Trees(scene);
-        Sign(scene, new Vector3(-3.5f, 0, 7.5f), 35);
+        var crane = TowerCrane(scene, yard);
+        TruckModel.Build(scene, yard, "Truck", new Vector3(8, 0.9f, -2), 205, new Material(Color.Hex(0xE8702A), "truck orange"));
+        Containers(scene, yard, new Vector3(13, 0, 11));
+        GasTank(scene, yard, new Vector3(-14, 0, 19));
+        var palette = new SceneryPalette();
+        Cones(scene, yard, palette);
+        Trees(scene, yard, palette);
+        Sign(scene, yard, new Vector3(-3.5f, 0, 7.5f), 35);
 
         var rig = scene.Create("Camera Rig");
         rig.AddComponent(new Camera { FieldOfView = 55 });
@@ -57,7 +61,7 @@ public static class DemoScene
             Anchor = target.Transform,
             TargetOffset = Vector3.Zero,
             AlignBehindNewAnchor = false,
-            Yaw = 35,
+            Yaw = CameraYaw,
             Pitch = 16,
             Distance = 30,
         });
@@ -65,139 +69,69 @@ public static class DemoScene
         BuildPanel(scene, crane);
     }
 
-    private static SceneObject Part(Scene scene, SceneObject parent, string name, Primitive primitive, Vector3 position, Vector3 size, Material material, Vector3 euler = default)
+    private const float CameraYaw = 35;
+
+    /// <summary>
+    /// The game's tower crane, standing well beyond the trees: only from that far does it fit under
+    /// the top of the view at full height, even with the jib slewed towards the camera. It stands
+    /// just left of the cube, right of the panel, and leaves the sky on the right open.
+    /// </summary>
+    private static DemoSpin TowerCrane(Scene scene, Transform yard)
     {
-        var o = scene.Create(name, parent.Transform);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalEulerAngles = euler;
-        o.AddComponent(new MeshRenderer { Primitive = primitive, Size = size, Material = material });
-        return o;
+        var crane = TowerCraneModel.Build(scene, yard, CraneSite);
+        crane.Slewing.LocalEulerAngles = new Vector3(0, CameraYaw + JibAwayFromCamera, 0);
+        // Nothing works the hoist here: the hook and its landing ring ride with the trolley as it slews.
+        crane.Hook.Transform.SetParent(crane.Trolley);
+        crane.Base.Transform.SetParent(crane.Trolley);
+        return crane.Slewing.SceneObject.AddComponent(new DemoSpin { DegreesPerSecond = 9 });
     }
 
-    private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material) =>
-        Part(scene, parent, name, Primitive.Cube, position, size, material);
+    private static readonly Vector3 CraneSite = new(62, 0, 106);
+    private const float JibAwayFromCamera = -25;
 
-    private static DemoSpin TowerCrane(Scene scene, Vector3 at)
+    private static void Containers(Scene scene, Transform yard, Vector3 at)
     {
-        var yellow = new Material(Color.Hex(0xF2B705), "crane yellow");
-        var dark = new Material(Color.Hex(0x2B2B2E), "steel");
-        var concrete = new Material(Color.Hex(0xA8A49C), "concrete");
-        var glass = new Material(Color.Hex(0x7FB2CC), "glass");
-
-        var crane = scene.Create("Tower Crane");
-        crane.Transform.LocalPosition = at;
-        Box(scene, crane, "Foundation", new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 4), concrete);
-        const float mastHeight = 16;
-        Box(scene, crane, "Mast", new Vector3(0, 1.2f + mastHeight / 2, 0), new Vector3(1.3f, mastHeight, 1.3f), yellow);
-        for (float y = 3; y < mastHeight; y += 2.5f)
-            Box(scene, crane, "Mast Frame", new Vector3(0, 1.2f + y, 0), new Vector3(1.42f, 0.18f, 1.42f), dark);
-
-        var top = scene.Create("Slewing Part", crane.Transform);
-        top.Transform.LocalPosition = new Vector3(0, 1.2f + mastHeight, 0);
-        Box(scene, top, "Turntable", new Vector3(0, 0.3f, 0), new Vector3(2, 0.6f, 2), dark);
-        Box(scene, top, "Jib", new Vector3(10.5f, 0.9f, 0), new Vector3(21, 0.9f, 0.9f), yellow);
-        Box(scene, top, "Counter Jib", new Vector3(-4, 0.9f, 0), new Vector3(8, 0.7f, 1.2f), yellow);
-        Box(scene, top, "Counterweight", new Vector3(-7, 0.2f, 0), new Vector3(1.6f, 1.8f, 1.8f), concrete);
-        Box(scene, top, "Cab", new Vector3(1.2f, -0.3f, 1.3f), new Vector3(1.6f, 1.6f, 1.6f), new Material(Color.Hex(0xE9E6DF), "cab"));
-        Box(scene, top, "Cab Window", new Vector3(2.02f, -0.15f, 1.3f), new Vector3(0.05f, 0.9f, 1.3f), glass);
-        Part(scene, top, "Apex", Primitive.Cone, new Vector3(0, 3.2f, 0), new Vector3(1.2f, 4, 1.2f), yellow);
-        Box(scene, top, "Trolley", new Vector3(13, 0.25f, 0), new Vector3(1.2f, 0.5f, 1.2f), dark);
-        Part(scene, top, "Rope", Primitive.Cylinder, new Vector3(13, -5f, 0), new Vector3(0.14f, 10, 0.14f), dark);
-        Box(scene, top, "Hook Block", new Vector3(13, -10.3f, 0), new Vector3(0.7f, 0.9f, 0.5f), new Material(Color.Hex(0xD62828), "hook"));
-        return top.AddComponent(new DemoSpin { DegreesPerSecond = 9 });
-    }
-
-    private static void Truck(Scene scene, Vector3 at, float heading)
-    {
-        var body = new Material(Color.Hex(0xE8702A), "truck orange");
-        var bed = new Material(Color.Hex(0xF2C14E), "dumper");
-        var dark = new Material(Color.Hex(0x1E1E22), "tyre");
-        var chassis = new Material(Color.Hex(0x3A3D42), "chassis");
-        var glass = new Material(Color.Hex(0x2F4858), "glass");
-
-        var truck = scene.Create("Dump Truck");
-        truck.Transform.LocalPosition = at;
-        truck.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
-        Box(scene, truck, "Chassis", new Vector3(0, 1.05f, 0), new Vector3(2.3f, 0.45f, 7.4f), chassis);
-        Box(scene, truck, "Cab", new Vector3(0, 2.35f, 2.65f), new Vector3(2.5f, 2.2f, 2.1f), body);
-        Box(scene, truck, "Windscreen", new Vector3(0, 2.8f, 3.71f), new Vector3(2.2f, 0.9f, 0.04f), glass);
-        Box(scene, truck, "Bumper", new Vector3(0, 1.05f, 3.8f), new Vector3(2.5f, 0.4f, 0.2f), chassis);
-        Box(scene, truck, "Bed", new Vector3(0, 2.1f, -1.25f), new Vector3(2.6f, 1.6f, 4.7f), bed);
-        Box(scene, truck, "Bed Load", new Vector3(0, 2.95f, -1.25f), new Vector3(2.3f, 0.2f, 4.3f), new Material(Color.Hex(0xC9A66B), "sand"));
-        foreach (float z in new[] { 2.6f, -0.6f, -2.2f })
-            foreach (float x in new[] { -1.2f, 1.2f })
-                Part(scene, truck, "Wheel", Primitive.Cylinder, new Vector3(x, 0.55f, z), new Vector3(1.1f, 0.5f, 1.1f), dark, new Vector3(0, 0, 90));
-    }
-
-    private static void Containers(Scene scene, Vector3 at)
-    {
-        var colours = new[] { 0x1D5C8C, 0x2E7D4F, 0x9C3B2A, 0xC98B1E, 0x1D5C8C };
-        var stack = scene.Create("Containers");
-        stack.Transform.LocalPosition = at;
-        stack.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var colours = new uint[] { 0x1D5C8C, 0x2E7D4F, 0x9C3B2A, 0xC98B1E, 0x1D5C8C };
+        var stack = Node(scene, yard, "Containers", at, new Vector3(0, 90, 0)).Transform;
+        var size = new Vector3(2.45f, 2.55f, 6.1f);
         for (int i = 0; i < 4; i++)
-            Box(scene, stack, "Container", new Vector3((i % 2) * 2.6f, 1.3f + (i / 2) * 2.6f, 0), new Vector3(2.45f, 2.55f, 6.1f), new Material(Color.Hex((uint)colours[i]), "container"));
-        Box(scene, stack, "Container", new Vector3(-2.9f, 1.3f, 1.5f), new Vector3(2.45f, 2.55f, 6.1f), new Material(Color.Hex((uint)colours[4]), "container"));
+            Part(scene, stack, "Container", Primitive.Cube, size, new Vector3((i % 2) * 2.6f, 1.3f + (i / 2) * 2.6f, 0), new Material(Color.Hex(colours[i]), "container"));
+        Part(scene, stack, "Container", Primitive.Cube, size, new Vector3(-2.9f, 1.3f, 1.5f), new Material(Color.Hex(colours[4]), "container"));
     }
 
-    private static void Tank(Scene scene, Vector3 at)
+    private static void GasTank(Scene scene, Transform yard, Vector3 at)
     {
-        var white = new Material(Color.Hex(0xDADDE0), "tank");
-        var steel = new Material(Color.Hex(0x5A6068), "legs");
-        var tank = scene.Create("Gas Tank");
-        tank.Transform.LocalPosition = at;
-        Part(scene, tank, "Sphere", Primitive.Sphere, new Vector3(0, 5, 0), new Vector3(7), white);
+        var tank = Node(scene, yard, "Gas Tank", at).Transform;
+        Part(scene, tank, "Sphere", Primitive.Sphere, new Vector3(7), new Vector3(0, 5, 0), new Material(Color.Hex(0xDADDE0), "tank"));
         foreach (var (x, z) in new[] { (2.4f, 0f), (-2.4f, 0f), (0f, 2.4f), (0f, -2.4f) })
-            Part(scene, tank, "Leg", Primitive.Cylinder, new Vector3(x, 2, z), new Vector3(0.35f, 4, 0.35f), steel);
+            Part(scene, tank, "Leg", Primitive.Cylinder, new Vector3(0.35f, 4, 0.35f), new Vector3(x, 2, z), Steel);
     }
 
-    private static void Cones(Scene scene)
+    private static void Cones(Scene scene, Transform yard, SceneryPalette palette)
     {
-        var orange = new Material(Color.Hex(0xFF6A13), "cone");
-        var white = new Material(Color.Hex(0xF4F4F4), "band");
-        var row = scene.Create("Cones");
-        for (int i = 0; i < 6; i++)
-        {
-            var x = -6f + i * 2.2f;
-            Part(scene, row, "Cone", Primitive.Cone, new Vector3(x, 0.45f, -9), new Vector3(0.55f, 0.8f, 0.55f), orange);
-            Part(scene, row, "Cone Band", Primitive.Cylinder, new Vector3(x, 0.5f, -9), new Vector3(0.42f, 0.12f, 0.42f), white);
-            Box(scene, row, "Cone Base", new Vector3(x, 0.06f, -9), new Vector3(0.7f, 0.1f, 0.7f), orange);
-        }
+        var row = Node(scene, yard, "Cones", Vector3.Zero).Transform;
+        for (int i = 0; i < 6; i++) SceneryModels.Cone(scene, row, palette, new Vector3(-6f + i * 2.2f, 0, -9));
     }
 
-    private static void Trees(Scene scene)
+    private static void Trees(Scene scene, Transform yard, SceneryPalette palette)
     {
-        var bark = new Material(Color.Hex(0x6B4A2F), "bark");
-        var leaves = new[] { new Material(Color.Hex(0x3E7B3A), "leaves"), new Material(Color.Hex(0x56913F), "leaves light") };
-        var trees = scene.Create("Trees");
+        var trees = Node(scene, yard, "Trees", Vector3.Zero).Transform;
         var random = new Random(11);
         for (int i = 0; i < 26; i++)
         {
             float angle = i / 26f * MathF.Tau + (float)random.NextDouble() * 0.15f;
             float radius = 34 + (float)random.NextDouble() * 14;
-            var at = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
-            float h = 4 + (float)random.NextDouble() * 3;
-            var tree = scene.Create("Tree", trees.Transform);
-            tree.Transform.LocalPosition = at;
-            Part(scene, tree, "Trunk", Primitive.Cylinder, new Vector3(0, h * 0.25f, 0), new Vector3(0.5f, h * 0.5f, 0.5f), bark);
-            var crown = leaves[i % 2];
-            if (i % 3 == 0) Part(scene, tree, "Crown", Primitive.Sphere, new Vector3(0, h * 0.7f, 0), new Vector3(h * 0.75f), crown);
-            else Part(scene, tree, "Crown", Primitive.Cone, new Vector3(0, h * 0.75f, 0), new Vector3(h * 0.6f, h, h * 0.6f), crown);
+            SceneryModels.Tree(scene, trees, palette, new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius), 0.8f + (float)random.NextDouble() * 0.6f);
         }
     }
 
-    private static void Sign(Scene scene, Vector3 at, float heading)
+    private static void Sign(Scene scene, Transform yard, Vector3 at, float heading)
     {
-        var board = new Material(Color.Hex(0x1F5F3F), "sign");
-        var post = new Material(Color.Hex(0x9AA0A6), "post");
-        var sign = scene.Create("Sign");
-        sign.Transform.LocalPosition = at;
-        sign.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
-        Box(scene, sign, "Board", new Vector3(0, 2.6f, 0), new Vector3(5.6f, 1.5f, 0.15f), board);
-        Part(scene, sign, "Post", Primitive.Cylinder, new Vector3(-2.2f, 1, 0.05f), new Vector3(0.16f, 2, 0.16f), post);
-        Part(scene, sign, "Post", Primitive.Cylinder, new Vector3(2.2f, 1, 0.05f), new Vector3(0.16f, 2, 0.16f), post);
-        var text = scene.Create("Sign Text", sign.Transform);
-        text.Transform.LocalPosition = new Vector3(0, 2.6f, -0.09f);
+        var sign = Node(scene, yard, "Sign", at, new Vector3(0, heading, 0)).Transform;
+        Part(scene, sign, "Board", Primitive.Cube, new Vector3(5.6f, 1.5f, 0.15f), new Vector3(0, 2.6f, 0), new Material(Color.Hex(0x1F5F3F), "sign"));
+        foreach (var x in new[] { -2.2f, 2.2f })
+            Part(scene, sign, "Post", Primitive.Cylinder, new Vector3(0.16f, 2, 0.16f), new Vector3(x, 1, 0.05f), Steel);
+        var text = Node(scene, sign, "Sign Text", new Vector3(0, 2.6f, -0.09f));
         text.AddComponent(new TextMesh { Text = "DEMO YARD", CharacterSize = 0.8f, Color = Color.White });
     }
 

@@ -216,21 +216,12 @@ public class OrbitCameraRig : CameraRig
     }
 
     // The machine's own parts do not count: the view of it from behind always crosses its body.
-    private bool BlockedByOthers(Transform machine, Vector3 from, Vector3 direction, float length)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < 8 && travelled < length; i++)
-        {
-            if (!Host.Physics.Raycast(from, direction, length - travelled, out var hit)) return false;
-            if (!hit.Transform.IsChildOf(machine)) return true;
-            float skip = hit.Distance + 0.05f;
-            travelled += skip;
-            from += direction * skip;
-        }
-        return false;
-    }
+    private bool BlockedByOthers(Transform machine, Vector3 from, Vector3 direction, float length) =>
+        FirstOtherSolid(machine, from, direction, length, out _);
 
-    // Pulls the camera in along the view ray to stand in front of the first solid between it and the pivot.
+    // Pulls the camera in along the view ray to stand in front of the first solid between it and the
+    // pivot. The followed machine's own parts do not count: pulled in front of its own tail or cab,
+    // the camera would sit inside the machine and see nothing but that part.
     private void KeepClear()
     {
         PulledIn = false;
@@ -238,11 +229,29 @@ public class OrbitCameraRig : CameraRig
         var back = Transform.Position - from;
         float length = back.Length();
         if (!(length > 1e-3f)) return;
-        if (!Host.Physics.Raycast(from, back / length, length + ObstacleMargin, out var hit)) return;
-        float keep = MathF.Max(hit.Distance - ObstacleMargin, 0.5f);
+        var direction = back / length;
+        if (!FirstOtherSolid(Anchor, from, direction, length + ObstacleMargin, out float distance)) return;
+        float keep = MathF.Max(distance - ObstacleMargin, 0.5f);
         if (keep >= length) return;
-        Transform.Position = from + back / length * keep;
+        Transform.Position = from + direction * keep;
         PulledIn = true;
+    }
+
+    // The distance to the first solid along the ray that is not part of the machine.
+    private bool FirstOtherSolid(Transform? machine, Vector3 from, Vector3 direction, float length, out float distance)
+    {
+        distance = 0f;
+        for (int i = 0; i < 8 && distance < length; i++)
+        {
+            if (!Host.Physics.Raycast(from + direction * distance, direction, length - distance, out var hit)) return false;
+            if (machine is null || !hit.Transform.IsChildOf(machine))
+            {
+                distance += hit.Distance;
+                return true;
+            }
+            distance += hit.Distance + 0.05f;
+        }
+        return false;
     }
 
     // A machine's own framing wins; one without it gets the framing the scene gave the rig.
