@@ -81,6 +81,8 @@ public static class Level10
         loaderBehaviour.towerCraneControls = cranePanel;
 
         Flight(scene, g, shared, loader.Root, drivePanel);
+
+        Scenery.Level10Scenery.Add(context, loader.Root.Transform);
     }
 
     /// <summary>The flight to the site: the chosen plane's arrival over the site's airstrip hands over to the loader.</summary>

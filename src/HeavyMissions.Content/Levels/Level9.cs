@@ -69,6 +69,8 @@ public static class Level9
         DestinationModel.Beacon(scene, g, Airfield + new Vector3(55, 0, 0), 40);
         DestinationModel.Rings(scene, g, Route);
         SandHold(scene, group, shared);
+
+        Scenery.Level9Scenery.Add(context);
     }
 
     /// <summary>Height of the low passes over the pallets.</summary>

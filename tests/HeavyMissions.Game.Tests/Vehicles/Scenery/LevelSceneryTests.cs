@@ -21,6 +21,8 @@ public class LevelSceneryTests
     [InlineData(6, true)]
     [InlineData(7, true)]
     [InlineData(8, false)]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
     public void A_levels_scenery_moves_keeps_clear_of_the_guidance_look_and_leaves_the_level_playable(int level, bool worker)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
