@@ -1,14 +1,17 @@
 using System.Numerics;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Autoplay;
 
 /// <summary>
 /// What every built-in player does the way a person would: holds a named axis, clicks a button
 /// by name through the pointer, closes the panels that cover the game (briefings, ads,
-/// promotions), and waits for a log line or a state. One kit per player; it acts in the
-/// player's game and writes its lines to that game's log.
+/// promotions), waits for a log line or a state, and ends the run with its result. One kit per
+/// player; it acts in the player's game and writes its lines to that game's log.
 /// </summary>
 public sealed class AutoplayKit(Component player, string source = AutoplayKit.Source)
 {
@@ -20,6 +23,10 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     private long lastCloseFrame = long.MinValue / 2;
     private long lastSearchFrame = long.MinValue / 2;
     private readonly List<Button> buttons = new(); // kept: a player looks every second and must make no garbage
+    private readonly List<HoldButton> holds = new();
+    private readonly Dictionary<string, SceneObject> held = new(StringComparer.Ordinal);
+    private GameManager? manager;
+    private double? began;
 
     private GameHost Host => player.Host;
 
@@ -27,7 +34,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     public void Axis(string axis, float value) => Host.Input.SetAxis(axis, source, value);
 
     /// <summary>Lets go of the named axes.</summary>
-    public void Release(params string[] axes)
+    public void Release(params ReadOnlySpan<string> axes)
     {
         foreach (var axis in axes) Axis(axis, 0);
     }
@@ -57,6 +64,28 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
         centre = Host.Ui.Layout.GetPivotPosition(control);
         var hit = Host.Ui.RaycastAt(centre);
         return hit is not null && hit.Transform.IsChildOf(control.Transform);
+    }
+
+    /// <summary>
+    /// Holds the named on-screen hold button (a rope button, say) down with the pointer for some
+    /// frames; false when it is not there, covered, or the pointer is busy with an earlier move.
+    /// </summary>
+    public bool Hold(string name, int frames)
+    {
+        if (Host.Ui.HasScriptedInput) return false;
+        var button = FindHold(name);
+        if (button is null || !CanTouch(button, out var centre)) return false;
+        Host.Ui.DragFromTo(centre, centre, frames);
+        return true;
+    }
+
+    private SceneObject? FindHold(string name)
+    {
+        if (held.TryGetValue(name, out var known) && known != null && known.ActiveInHierarchy) return known;
+        Host.FindObjectsOfType(holds);
+        foreach (var hold in holds)
+            if (hold.Name == name) return held[name] = hold.SceneObject;
+        return null;
     }
 
     /// <summary>
@@ -112,6 +141,46 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
             timedOut?.Invoke();
             return true;
         });
+    }
+
+    /// <summary>True once the player has quit the game.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>
+    /// Quits when the level is over: with 0 once the level complete panel shows, with 3 on a game
+    /// over or past the time limit (game seconds from the first look). True once the player has quit.
+    /// </summary>
+    public bool LevelOver(float timeLimit)
+    {
+        if (HasQuit) return true;
+        if (Manager() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
+            return Quit(0, "the level complete panel is up");
+        return LostOrOutOfTime(timeLimit);
+    }
+
+    /// <summary>Quits with 3 on a game over or past the time limit; for a level that ends some other way when won.</summary>
+    public bool LostOrOutOfTime(float timeLimit)
+    {
+        if (HasQuit) return true;
+        if (Manager() is { isOver: true }) return Quit(3, "the level was lost");
+        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
+        if (Host.Time.Time - (began ??= Host.Time.Time) > timeLimit) return Quit(3, "out of time");
+        return false;
+    }
+
+    private GameManager? Manager()
+    {
+        if (manager is null || manager.IsDestroyed) manager = Host.FindObjectOfType<GameManager>();
+        return manager;
+    }
+
+    /// <summary>Ends the game with the run's result as its exit code, saying why; always true.</summary>
+    public bool Quit(int code, string why)
+    {
+        HasQuit = true;
+        Log($"autoplay: {why}; quitting with {code}");
+        Host.Services.Get<IApplication>().Quit(code);
+        return true;
     }
 
     private void Log(string line) => Host.Log.Write(line);

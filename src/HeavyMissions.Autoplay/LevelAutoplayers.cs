@@ -16,6 +16,9 @@ public sealed class LevelAutoplayers
 
     public void Add(int level, Func<Component> create) => players[level] = create;
 
+    /// <summary>Adds a level's player unless one is registered for it already (a test's own player wins).</summary>
+    public void AddUnlessTaken(int level, Func<Component> create) => players.TryAdd(level, create);
+
     public bool Remove(int level) => players.Remove(level);
 
     public bool TryGet(int level, out Func<Component> create) => players.TryGetValue(level, out create!);

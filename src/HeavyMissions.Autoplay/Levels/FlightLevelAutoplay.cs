@@ -1,6 +1,5 @@
 using HeavyMissions.Content.Models;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
@@ -9,30 +8,17 @@ namespace HeavyMissions.Autoplay.Levels;
 /// <summary>
 /// What the players of the flying levels share: the level's own first phase (walking a soldier,
 /// choosing a plane), then the flight through the route's rings to the destination with
-/// <see cref="FlightPilot"/>. Only named axes and pointer clicks; covers are closed as they come.
-/// Quits with 0 at the level complete panel, with 3 on a game over or after ten minutes of game time.
+/// <see cref="FlightPilot"/>. Only named axes and pointer clicks.
 /// </summary>
-public abstract class FlightLevelAutoplay : Component
+public abstract class FlightLevelAutoplay : LevelAutoplay
 {
-    public const float TimeLimit = 600f;
-
-    private AutoplayKit? kit;
     private FlightPilot? pilot;
     private AeroplaneController? plane;
     private Transform? destination;
-    private GameManager? manager;
     private readonly List<Transform> rings = new();
     private double lastLook = double.NegativeInfinity;
-    private string phase = "";
-    private bool quit;
-    private double? began;
-
-    protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
-
-    protected override void OnEnable() => Host.SuspendedFrame += Covered;
-    protected override void OnDisable() => Host.SuspendedFrame -= Covered;
-
-    private void Covered(float _) => Kit.CloseWhatCovers();
+    private SceneObject? choice;
+    private double lastChoice = double.NegativeInfinity;
 
     protected override void Start()
     {
@@ -40,10 +26,8 @@ public abstract class FlightLevelAutoplay : Component
         pilot = new FlightPilot(Host, Kit.Axis);
     }
 
-    protected override void Update()
+    protected override void Play()
     {
-        if (quit || Outcome()) return;
-        Kit.CloseWhatCovers();
         if (!SeesAll && Time.UnscaledTime - lastLook > 0.5) Look();
         if (BeforeTheFlight()) return;
         if (plane is null || !plane.IsActiveAndEnabled) return;
@@ -74,29 +58,23 @@ public abstract class FlightLevelAutoplay : Component
     private bool SeesAll => plane is not null && !plane.IsDestroyed && plane.IsActiveAndEnabled
         && destination is not null && !destination.SceneObject.IsDestroyed && rings.Count > 0;
 
-    protected void Enter(string next)
+    /// <summary>
+    /// While the plane choice is up, clicks that plane's button (at most once a second: a click
+    /// plays over a few frames); true while the choice is up.
+    /// </summary>
+    protected bool ChoosePlane(string button)
     {
-        if (phase == next) return;
-        phase = next;
-        Log($"autoplay: {next}");
-    }
-
-    private bool Outcome()
-    {
-        if (manager is null || manager.IsDestroyed) manager = FindObjectOfType<GameManager>();
-        if (manager is not null && manager.isCompleted && manager.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
-            return Quit(0, "the level complete panel is up");
-        if (manager is not null && manager.isOver) return Quit(3, "the level was lost");
-        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
-        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
-        return false;
-    }
-
-    private bool Quit(int code, string why)
-    {
-        quit = true;
-        Log($"autoplay: {why}; quitting with {code}");
-        Host.Services.Get<IApplication>().Quit(code);
+        choice ??= Host.FindIncludingInactive("PlaneSelection");
+        if (choice is not { ActiveInHierarchy: true }) return false;
+        Enter("choose");
+        if (Time.UnscaledTime - lastChoice > 1.0 && !Host.Ui.HasScriptedInput)
+        {
+            lastChoice = Time.UnscaledTime;
+            Kit.Click(button);
+        }
         return true;
     }
+
+    /// <summary>Moves on to a phase of the level (walk, choose, fly), said once in the log.</summary>
+    protected void Enter(string next) => Doing(next);
 }

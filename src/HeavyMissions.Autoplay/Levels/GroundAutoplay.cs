@@ -1,53 +1,32 @@
 using System.Numerics;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Vehicles;
-using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Autoplay.Levels;
 
 /// <summary>
-/// What the built-in players of the driving levels share: they close whatever panel covers the
-/// game (briefings, ads, promotions) with the pointer, drive with the driving axes and the brake
-/// only, and quit with 0 when the level complete panel shows, and with 3 on a game over or after
-/// ten minutes of game time.
+/// What the built-in players of the driving levels share: they drive with the driving axes and
+/// the brake only, and look round for their goals once a second.
 /// </summary>
-public abstract class GroundAutoplay : Component
+public abstract class GroundAutoplay : LevelAutoplay
 {
-    public const float TimeLimit = 600f;
-
-    private AutoplayKit? kit;
-    private GameManager? gm;
-
     // What the player looks for is gathered once a second; a person does not re-read the whole scene every frame.
     public const float LookAgainEvery = 1f;
     private double lastLook = double.NegativeInfinity;
     private readonly List<VehicleController> vehicles = new();
-    // By tag or by name; a tuple key, so a lookup every frame joins no strings.
-    private readonly Dictionary<(bool Tag, string Of), List<SceneObject>> seen = new();
-    private bool quit;
-    private double? began;
-
-    protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
+    private readonly Dictionary<(string? Name, string? Tag), List<SceneObject>> seen = new();
 
     protected abstract int Level { get; }
-
-    /// <summary>One frame of play, once nothing covers the game and the level is still on.</summary>
-    protected abstract void Play();
-
-    protected override void OnEnable() => Host.SuspendedFrame += OnSuspendedFrame;
-    protected override void OnDisable() => Host.SuspendedFrame -= OnSuspendedFrame;
-    private void OnSuspendedFrame(float _) => Kit.CloseWhatCovers();
 
     protected override void Start() => Log($"autoplay: level {Level} player started");
 
     protected override void Update()
     {
-        if (quit || CheckOutcome()) return;
-        Kit.CloseWhatCovers();
-        Play();
-        if (Time.Time - lastReport >= ReportEvery) Report();
+        base.Update();
+        if (!Kit.HasQuit && Time.Time - lastReport >= ReportEvery) Report();
     }
+
+    protected override void Stopped() => Release();
 
     public const float ReportEvery = 10f;
     private double lastReport;
@@ -60,26 +39,6 @@ public abstract class GroundAutoplay : Component
         if (v is null) return;
         var p = v.Transform.Position;
         Say($"{v.Name} at ({p.X:0.0}, {p.Z:0.0}) heading {v.Transform.EulerAnglesWorld.Y:0} at {v.SpeedKmh:0.0} km/h throttle {v.Throttle} steer {v.Steer:0.0} brake {v.Braking} wheels {v.GroundedWheels} y {p.Y:0.00}");
-    }
-
-    private bool CheckOutcome()
-    {
-        if (gm is null || gm.IsDestroyed) gm = FindObjectOfType<GameManager>();
-        if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
-            return Quit(0, "the level complete panel is up");
-        if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
-        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
-        return false;
-    }
-
-    private bool Quit(int code, string why)
-    {
-        quit = true;
-        Release();
-        Log($"autoplay: {why}; quitting with {code}");
-        Host.Services.Get<IApplication>().Quit(code);
-        return true;
     }
 
     /// <summary>The vehicle the player drives now, if any.</summary>
@@ -145,12 +104,7 @@ public abstract class GroundAutoplay : Component
     protected SceneObject? Nearest(Vector3 from, string? name = null, string? tag = null, Func<SceneObject, bool>? where = null)
     {
         LookAround();
-        var key = tag is not null ? (true, tag) : (false, name ?? "");
-        if (!seen.TryGetValue(key, out var candidates))
-        {
-            candidates = tag is not null ? Host.FindWithTag(tag) : Named(name);
-            seen[key] = candidates;
-        }
+        var candidates = Candidates(name, tag);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var o in candidates)
@@ -162,8 +116,15 @@ public abstract class GroundAutoplay : Component
         return best;
     }
 
-    // On its own: a lambda's captures are made at the start of the method that holds it, on every call.
-    private List<SceneObject> Named(string? name) => Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
+    /// <summary>What carries the tag (or, without one, the name), gathered once a look.</summary>
+    private List<SceneObject> Candidates(string? name, string? tag)
+    {
+        var key = tag is not null ? (Name: (string?)null, Tag: tag) : (Name: name, Tag: (string?)null);
+        if (!seen.TryGetValue(key, out var candidates))
+            seen[key] = candidates = tag is not null ? Host.FindWithTag(tag) : Named(name);
+        return candidates;
+    }
 
-    protected void Say(string what) => Log($"autoplay: {what}");
+    // Its own method: a lambda capturing the name would cost an allocation on every look-up, not only on a miss.
+    private List<SceneObject> Named(string? name) => Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
 }

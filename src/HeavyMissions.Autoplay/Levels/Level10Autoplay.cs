@@ -15,23 +15,19 @@ namespace HeavyMissions.Autoplay.Levels;
 /// the rope buttons held with the pointer) to set every gate part on its place, stage by stage.
 /// Quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
 /// </summary>
-public sealed class Level10Autoplay : Component
+public sealed class Level10Autoplay : LevelAutoplay
 {
     public const string ChosenPlane = "btnPlane1";
-    public const float TimeLimit = 900f;
+    public new const float TimeLimit = 900f;
     public const float SafeHookHeight = 18f;
     public const float CruiseKmh = 18f;
     public const float FinalScreenLinger = 1.5f;
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(10, out _)) players.Add(10, () => new Level10Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 10, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(10, () => new Level10Autoplay());
 
     private enum Phase { Choose, Fly, WaitForLoader, Drive, WaitForCrane, NextLoad, ToLoad, Lower, Lift, ToTarget, SetDown, Credits }
 
-    private AutoplayKit? kit;
     private Phase phase = Phase.Choose;
     private VehicleController? loader;
     private FlightPilot? pilot;
@@ -41,22 +37,16 @@ public sealed class Level10Autoplay : Component
     private SceneObject? target;
     private double phaseStarted;
     private double lastTry = double.NegativeInfinity;
-    private bool quit;
-    private double? began;
     private double? finalSince;
-
-    private AutoplayKit Kit => kit ??= new AutoplayKit(this);
-
-    protected override void OnEnable() => Host.SuspendedFrame += Covered;
-    protected override void OnDisable() => Host.SuspendedFrame -= Covered;
-    private void Covered(float _) => Kit.CloseWhatCovers();
+    // Kept: the player looks for these every frame and makes no garbage doing so.
+    private readonly List<Transform> rings = new();
+    private readonly List<VehicleController> vehicles = new();
+    private readonly List<SceneObject> tagged = new();
 
     protected override void Start() => Log("autoplay: level 10 player started");
 
-    protected override void Update()
+    protected override void Play()
     {
-        if (quit || Outcome()) return;
-        Kit.CloseWhatCovers();
         switch (phase)
         {
             case Phase.Choose: Choose(); break;
@@ -81,27 +71,17 @@ public sealed class Level10Autoplay : Component
         Log($"autoplay: {next}");
     }
 
-    private bool Outcome()
+    // The last level is won when the credits' final screen shows, not at a level complete panel.
+    protected override bool LevelOver()
     {
+        if (Kit.HasQuit) return true;
         if (Host.Find("FinalScreen") is { ActiveInHierarchy: true })
         {
             // A moment on the final screen, so a watcher sees it.
             finalSince ??= Time.UnscaledTime;
-            return Time.UnscaledTime - finalSince.Value < FinalScreenLinger || Quit(0, "the credits' final screen is up");
+            return Time.UnscaledTime - finalSince.Value < FinalScreenLinger || Kit.Quit(0, "the credits' final screen is up");
         }
-        var gm = FindObjectOfType<GameManager>();
-        if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
-        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
-        return false;
-    }
-
-    private bool Quit(int code, string why)
-    {
-        quit = true;
-        Log($"autoplay: {why}; quitting with {code}");
-        Host.Services.Get<IApplication>().Quit(code);
-        return true;
+        return Kit.LostOrOutOfTime(TimeLimit);
     }
 
     // The flight and the loader.
@@ -129,7 +109,7 @@ public sealed class Level10Autoplay : Component
         var plane = FindObjectOfType<AeroplaneController>();
         if (plane is null) return;
         pilot ??= new FlightPilot(Host, Kit.Axis);
-        var rings = new List<Transform>();
+        rings.Clear();
         if (Host.Find("RouteRings") is { } route)
             for (int i = 0; i < route.Transform.ChildCount; i++) rings.Add(route.Transform.GetChild(i));
         pilot.Fly(plane, rings, Host.Find("PlaneDestination")?.Transform);
@@ -137,14 +117,16 @@ public sealed class Level10Autoplay : Component
 
     private void WaitForLoader()
     {
-        foreach (var v in Host.FindObjectsOfType<VehicleController>())
+        Host.FindObjectsOfType(vehicles);
+        foreach (var v in vehicles)
             if (v.Controllable) loader = v;
         if (loader is not null) Enter(Phase.Drive);
     }
 
     private void Drive()
     {
-        var site = Host.FindWithTag("Destination").FirstOrDefault();
+        Host.FindWithTag("Destination", tagged);
+        var site = tagged.Count > 0 ? tagged[0] : null;
         if (site is null || loader is null || !loader.IsActiveAndEnabled)
         {
             Kit.Release(VehicleController.SteerAxis, VehicleController.DriveAxis);
@@ -261,12 +243,8 @@ public sealed class Level10Autoplay : Component
         float error = height - hook!.Transform.Position.Y;
         if (onlyUp && (error <= 0.3f || crane!.yAxis <= CranController.RopeShort)) return true;
         if (MathF.Abs(error) <= 0.15f) return true;
-        if (Host.Ui.HasScriptedInput) return false;
-        var button = Host.FindObjectsOfType<HoldButton>().FirstOrDefault(b => b.Name == (error > 0 ? "RopeUp" : "RopeDown"))?.SceneObject;
-        if (button is null || !Kit.CanTouch(button, out var centre)) return false;
         // The rope moves 5 m/s; hold the button for the frames it takes, a few at a time.
-        int frames = Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12);
-        Host.Ui.DragFromTo(centre, centre, frames);
+        Kit.Hold(error > 0 ? "RopeUp" : "RopeDown", Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12));
         return false;
     }
 

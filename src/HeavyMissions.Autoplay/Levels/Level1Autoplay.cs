@@ -1,10 +1,6 @@
 using System.Numerics;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Input;
-using HeavyMissions.Engine.Services;
-using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Machines;
-using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Autoplay.Levels;
@@ -12,24 +8,16 @@ namespace HeavyMissions.Autoplay.Levels;
 /// <summary>
 /// Plays level 1 the way a person would: it looks at where the hook, the crates, the loader's
 /// targets and the site are, works the crane with its named axes (full deflection, as keys give),
-/// holds the rope buttons with the pointer, drives the loader with the driving axes, and clicks
-/// any close button that comes up (briefings, ads, promotions). It quits with 0 when the level
-/// complete panel shows, and with 3 on a game over or after ten minutes of game time.
+/// holds the rope buttons with the pointer and drives the loader with the driving axes.
 /// </summary>
-public sealed class Level1Autoplay : Component
+public sealed class Level1Autoplay : LevelAutoplay
 {
-    public const string Source = "autoplay";
     public const float BoomAngle = 45f;
     public const float SafeHookHeight = 9.5f;
-    public const float TimeLimit = 600f;
     public const float CruiseKmh = 18f;
 
     /// <summary>Puts this player in a game's registry for level 1, unless one is registered already.</summary>
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(1, out _)) players.Add(1, () => new Level1Autoplay());
-    }
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(1, () => new Level1Autoplay());
 
     private enum Phase { Prepare, ToCrate, Lower, Lifted, ToTarget, SetDown, WaitForLoader, Drive, Arrived }
 
@@ -39,23 +27,10 @@ public sealed class Level1Autoplay : Component
     private SceneObject? load;
     private SceneObject? target;
     private double phaseStarted;
-    private double lastCloseClick = -10;
-    private bool quit;
-    private double? began;
-    private readonly HashSet<SceneObject> clicked = new(ReferenceEqualityComparer.Instance);
 
     // What it looks up, kept: the player runs every frame and must not make garbage doing so.
-    private GameManager? gameManager;
-    private readonly Dictionary<string, SceneObject> ropeButtons = new(StringComparer.Ordinal);
-    private readonly List<Button> buttons = new();
     private readonly List<SceneObject> tagged = new();
     private readonly List<VehicleController> vehicles = new();
-    private readonly List<HoldButton> holds = new();
-
-    protected override void OnEnable() => Host.SuspendedFrame += OnSuspendedFrame;
-    protected override void OnDisable() => Host.SuspendedFrame -= OnSuspendedFrame;
-
-    private void OnSuspendedFrame(float _) => CloseWhatCovers();
 
     protected override void Start()
     {
@@ -64,11 +39,8 @@ public sealed class Level1Autoplay : Component
         hook = FindObjectOfType<Hook>();
     }
 
-    protected override void Update()
+    protected override void Play()
     {
-        if (quit) return;
-        if (CheckOutcome()) return;
-        CloseWhatCovers();
         if (crane is null || hook is null) return;
         switch (phase)
         {
@@ -89,48 +61,6 @@ public sealed class Level1Autoplay : Component
         phase = next;
         phaseStarted = Time.Time;
         Log($"autoplay: {next}");
-    }
-
-    // What ends the run.
-
-    private bool CheckOutcome()
-    {
-        if (gameManager == null) gameManager = FindObjectOfType<GameManager>();
-        var gm = gameManager;
-        if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
-            return Quit(0, "the level complete panel is up");
-        if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
-        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
-        return false;
-    }
-
-    private bool Quit(int code, string why)
-    {
-        quit = true;
-        Log($"autoplay: {why}; quitting with {code}");
-        Host.Services.Get<IApplication>().Quit(code);
-        return true;
-    }
-
-    /// <summary>Clicks the close button of whatever panel came up: a briefing, an ad, a promotion.</summary>
-    private void CloseWhatCovers()
-    {
-        if (Time.UnscaledTime - lastCloseClick < 1.0 || Host.Ui.HasScriptedInput) return;
-        Host.FindObjectsOfType(buttons);
-        foreach (var button in buttons)
-        {
-            var obj = button.SceneObject;
-            if (!button.Interactable || !obj.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) continue;
-            // A briefing slides in; wait till it has arrived, and close each panel once per showing.
-            if (clicked.Contains(obj) && Time.UnscaledTime - lastCloseClick < 3.0) continue;
-            if (!CanTouch(obj, out _)) continue;
-            clicked.Add(obj);
-            lastCloseClick = Time.UnscaledTime;
-            Log($"autoplay: closing {obj.Transform.Parent?.SceneObject.Name ?? obj.Name}");
-            Host.Ui.Click(obj);
-            return;
-        }
     }
 
     // The crane.
@@ -266,34 +196,13 @@ public sealed class Level1Autoplay : Component
         if (onlyUp && (error <= 0.3f || RopeFullyUp)) return true;
         if (MathF.Abs(error) <= 0.15f) return true;
         if (error > 0 && RopeFullyUp) return true;
-        if (Host.Ui.HasScriptedInput) return false;
-        var button = FindButton(error > 0 ? "RopeUp" : "RopeDown");
-        if (button is null || !CanTouch(button, out var centre)) return false;
         // The rope moves 5 m/s; hold the button for the frames it takes, a few at a time.
-        int frames = Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12);
-        Host.Ui.DragFromTo(centre, centre, frames);
+        Kit.Hold(error > 0 ? "RopeUp" : "RopeDown", Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12));
         return false;
     }
 
     /// <summary>The rope is wound in as far as it goes: its model is at its shortest.</summary>
     private bool RopeFullyUp => crane!.rope is { } rope && rope.Transform.LocalScale.Y <= MobileTowerCrane.RopeShort + 1e-5f;
-
-    /// <summary>True when the pointer would land on the control (nothing covers it), with its centre.</summary>
-    private bool CanTouch(SceneObject control, out Vector2 centre)
-    {
-        centre = Host.Ui.Layout.GetPivotPosition(control);
-        var hit = Host.Ui.RaycastAt(centre);
-        return hit is not null && hit.Transform.IsChildOf(control.Transform);
-    }
-
-    private SceneObject? FindButton(string name)
-    {
-        if (ropeButtons.TryGetValue(name, out var known) && known != null && known.ActiveInHierarchy) return known;
-        Host.FindObjectsOfType(holds);
-        foreach (var hold in holds)
-            if (hold.Name == name) return ropeButtons[name] = hold.SceneObject;
-        return null;
-    }
 
     private void StopSlewAndReach()
     {
@@ -308,7 +217,7 @@ public sealed class Level1Autoplay : Component
         SetAxis(ZevarManager.MobileRopeAxis, 0);
     }
 
-    private void SetAxis(string axis, float value) => Host.Input.SetAxis(axis, Source, value);
+    private void SetAxis(string axis, float value) => Kit.Axis(axis, value);
 
     // The loader.
 

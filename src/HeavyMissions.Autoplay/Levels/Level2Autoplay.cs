@@ -12,11 +12,8 @@ namespace HeavyMissions.Autoplay.Levels;
 /// </summary>
 public sealed class Level2Autoplay : FlightLevelAutoplay
 {
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(2, out _)) players.Add(2, () => new Level2Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 2, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(2, () => new Level2Autoplay());
 
     private CharacterWalker? soldier;
     private OrbitCameraRig? rig;

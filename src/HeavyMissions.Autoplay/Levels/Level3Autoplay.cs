@@ -17,15 +17,11 @@ public sealed class Level3Autoplay : GroundAutoplay
     public const float LoaderKmh = 22f;
     public const float JackKmh = 10f;
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(3, out _)) players.Add(3, () => new Level3Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 3, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(3, () => new Level3Autoplay());
 
     protected override int Level => 3;
 
-    private string doing = "";
     private Vector3? door;
 
     protected override void Play()
@@ -90,12 +86,5 @@ public sealed class Level3Autoplay : GroundAutoplay
         var far = d + new Vector3(0, 0, inside ? -5f : 5f);
         bool lined = MathF.Abs(at.X - d.X) < 2.5f && MathF.Abs(at.Z - d.Z) < 6f;
         return lined ? far : near;
-    }
-
-    private void Doing(string what)
-    {
-        if (what == doing) return;
-        doing = what;
-        Say(what);
     }
 }

@@ -18,11 +18,8 @@ public sealed class Level5Autoplay : GroundAutoplay
     /// <summary>How far in front of a bay a tank lines up before driving in.</summary>
     public const float BayRunIn = 12f;
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(5, out _)) players.Add(5, () => new Level5Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 5, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(5, () => new Level5Autoplay());
 
     protected override int Level => 5;
 
@@ -30,8 +27,6 @@ public sealed class Level5Autoplay : GroundAutoplay
     private SceneObject? rampFoot;
     private readonly HashSet<VehicleController> offTheRamp = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> linedUp = new(ReferenceEqualityComparer.Instance);
-    private string doing = "";
-    private VehicleController? doingWith;
 
     protected override void Play()
     {
@@ -68,13 +63,5 @@ public sealed class Level5Autoplay : GroundAutoplay
         var mouth = target - goal.Transform.Forward * BayRunIn;
         if (!linedUp.Contains(goal) && new Vector2(at.X - mouth.X, at.Z - mouth.Z).Length() < 2.5f) linedUp.Add(goal);
         DriveTo(v, linedUp.Contains(goal) ? target : mouth, TankKmh);
-    }
-
-    private void Doing(string what, VehicleController? who = null)
-    {
-        if (ReferenceEquals(what, doing) && who == doingWith) return;
-        doing = what;
-        doingWith = who;
-        Say(who is null ? what : $"{what}: {who.Name}");
     }
 }

@@ -17,11 +17,8 @@ public sealed class Level6Autoplay : GroundAutoplay
     /// <summary>How far behind the drop area on the ramp the jack lines up before driving up.</summary>
     public const float RampRunIn = 9f;
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(6, out _)) players.Add(6, () => new Level6Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 6, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(6, () => new Level6Autoplay());
 
     protected override int Level => 6;
 
@@ -29,7 +26,6 @@ public sealed class Level6Autoplay : GroundAutoplay
     private bool linedUp;
     private bool carrying;
     private bool backingOff;
-    private string doing = "";
 
     protected override void Play()
     {
@@ -93,11 +89,4 @@ public sealed class Level6Autoplay : GroundAutoplay
 
     /// <summary>How far from the drop area the jack backs before it turns for the next crate.</summary>
     public const float BackOffDistance = 7f;
-
-    private void Doing(string what)
-    {
-        if (what == doing) return;
-        doing = what;
-        Say(what);
-    }
 }

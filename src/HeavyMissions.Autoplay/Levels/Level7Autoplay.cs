@@ -1,9 +1,7 @@
 using System.Numerics;
 using HeavyMissions.Content.Levels;
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
-using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Autoplay.Levels;
@@ -11,45 +9,27 @@ namespace HeavyMissions.Autoplay.Levels;
 /// <summary>
 /// Plays level 7 with the pointer, as a person with a mouse would: press on a piece, move it in
 /// steps, let go. It first drops the telescope on the fly section's outline to show it slide
-/// home, then takes every piece to its own place. It clicks any close button that comes up. It
-/// quits with 0 when the level complete panel shows, and with 3 on a game over or after ten
-/// minutes of game time.
+/// home, then takes every piece to its own place.
 /// </summary>
-public sealed class Level7Autoplay : Component
+public sealed class Level7Autoplay : LevelAutoplay
 {
-    public const float TimeLimit = 600f;
     public const int DragFrames = 18;
     /// <summary>A breath between drags, so each drop can be seen.</summary>
     public const float Pause = 0.4f;
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(7, out _)) players.Add(7, () => new Level7Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 7, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(7, () => new Level7Autoplay());
 
     private enum Phase { Start, WrongDrop, WatchReturn, Assemble }
 
     private Phase phase = Phase.Start;
     private double waitUntil;
-    private bool quit;
-    private double? began;
     private Draggable? returning;
-    private AutoplayKit kit = null!;
-
-    protected override void Awake() => kit = new AutoplayKit(this);
-
-    protected override void OnEnable() => Host.SuspendedFrame += OnSuspendedFrame;
-    protected override void OnDisable() => Host.SuspendedFrame -= OnSuspendedFrame;
-
-    private void OnSuspendedFrame(float _) => kit.CloseWhatCovers();
 
     protected override void Start() => Log("autoplay: level 7 player started");
 
-    protected override void Update()
+    protected override void Play()
     {
-        if (quit || CheckOutcome()) return;
-        kit.CloseWhatCovers();
         if (Host.Ui.HasScriptedInput || Time.Time < waitUntil) return;
         switch (phase)
         {
@@ -102,7 +82,7 @@ public sealed class Level7Autoplay : Component
         var zones = OpenZones();
         foreach (var piece in Pieces())
         {
-            var place = zones.FirstOrDefault(z => z.dragObj?.Name == piece.Name);
+            var place = PlaceOf(piece, zones);
             if (place is null) continue;
             Log($"autoplay: taking {piece.Name} to {place.Name}");
             Drag(piece, place);
@@ -119,29 +99,29 @@ public sealed class Level7Autoplay : Component
         Host.Ui.DragFromTo(from, to, DragFrames);
     }
 
+    // Kept: the player looks for pieces every frame once the last one is placed, and makes no garbage.
+    private readonly List<Draggable> pieces = new();
+    private readonly List<DropZone> zones = new();
+
     /// <summary>Pieces on the tray that can be picked up now (not placed, not on their way home).</summary>
-    private List<Draggable> Pieces() => Host.FindObjectsOfType<Draggable>()
-        .Where(p => p.Sprite.Length > 0 && p.Sprite[0] is { } s && !Host.Tweens.IsTweening(s))
-        .ToList();
-
-    private List<DropZone> OpenZones() => Host.FindObjectsOfType<DropZone>().ToList();
-
-    private bool CheckOutcome()
+    private List<Draggable> Pieces()
     {
-        var gm = FindObjectOfType<GameManager>();
-        if (gm is not null && gm.isCompleted && gm.pnLevelComplete is { } panel && panel.ActiveInHierarchy)
-            return Quit(0, "the level complete panel is up");
-        if (gm is not null && gm.isOver) return Quit(3, "the level was lost");
-        // The limit counts from the level's start: in a campaign the game's clock runs on from the levels before.
-        if (Time.Time - (began ??= Time.Time) > TimeLimit) return Quit(3, "out of time");
-        return false;
+        Host.FindObjectsOfType(pieces);
+        for (int i = pieces.Count - 1; i >= 0; i--)
+            if (pieces[i].Sprite.Length == 0 || pieces[i].Sprite[0] is not { } s || Host.Tweens.IsTweening(s)) pieces.RemoveAt(i);
+        return pieces;
     }
 
-    private bool Quit(int code, string why)
+    private List<DropZone> OpenZones()
     {
-        quit = true;
-        Log($"autoplay: {why}; quitting with {code}");
-        Host.Services.Get<IApplication>().Quit(code);
-        return true;
+        Host.FindObjectsOfType(zones);
+        return zones;
+    }
+
+    private static DropZone? PlaceOf(Draggable piece, List<DropZone> zones)
+    {
+        foreach (var zone in zones)
+            if (zone.dragObj?.Name == piece.Name) return zone;
+        return null;
     }
 }

@@ -8,25 +8,8 @@ public sealed class Level8Autoplay : FlightLevelAutoplay
     /// <summary>The button of the plane it picks.</summary>
     public const string ChosenPlane = "btnPlane2";
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(8, out _)) players.Add(8, () => new Level8Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 8, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(8, () => new Level8Autoplay());
 
-    private double lastTry = double.NegativeInfinity;
-    private SceneObject? choice;
-
-    protected override bool BeforeTheFlight()
-    {
-        choice ??= Host.FindIncludingInactive("PlaneSelection");
-        if (choice is not { ActiveInHierarchy: true }) return false;
-        Enter("choose");
-        if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
-        {
-            lastTry = Time.UnscaledTime;
-            Kit.Click(ChosenPlane);
-        }
-        return true;
-    }
+    protected override bool BeforeTheFlight() => ChoosePlane(ChosenPlane);
 }

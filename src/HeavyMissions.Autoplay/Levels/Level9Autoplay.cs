@@ -16,27 +16,14 @@ public sealed class Level9Autoplay : FlightLevelAutoplay
 {
     public const string ChosenPlane = "btnPlane3";
 
-    public static void Register(GameHost host)
-    {
-        var players = LevelAutoplayers.For(host);
-        if (!players.TryGet(9, out _)) players.Add(9, () => new Level9Autoplay());
-    }
+    /// <summary>Puts this player in a game's registry for level 9, unless one is registered already.</summary>
+    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(9, () => new Level9Autoplay());
 
-    private double lastTry = double.NegativeInfinity;
     private SandDrop? drop;
 
     protected override bool BeforeTheFlight()
     {
-        if (Host.Find("PlaneSelection") is { ActiveInHierarchy: true })
-        {
-            Enter("choose");
-            if (Time.UnscaledTime - lastTry > 1.0 && !Host.Ui.HasScriptedInput)
-            {
-                lastTry = Time.UnscaledTime;
-                Kit.Click(ChosenPlane);
-            }
-            return true;
-        }
+        if (ChoosePlane(ChosenPlane)) return true;
         Pour();
         return false;
     }

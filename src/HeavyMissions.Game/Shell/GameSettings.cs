@@ -200,29 +200,19 @@ public sealed class GameSettings
             refusalLogged = true;
             return;
         }
-        var temp = FilePath + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteNumber("masterVolume", masterVolume);
-                json.WriteBoolean("fullscreen", fullscreen);
-                json.WriteBoolean("showFrameRate", showFrameRate);
-                json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
-                json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
-                json.WriteBoolean("fullResolution", fullResolution);
-                json.WriteEndObject();
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"settings: could not save {FilePath} ({e.Message}); the change holds until the game ends");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        if (!JsonFile.TryReplace(FilePath, Write, out var problem))
+            log.Write($"settings: could not save {FilePath} ({problem}); the change holds until the game ends");
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("masterVolume", masterVolume);
+        json.WriteBoolean("fullscreen", fullscreen);
+        json.WriteBoolean("showFrameRate", showFrameRate);
+        json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
+        json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
+        json.WriteBoolean("fullResolution", fullResolution);
+        json.WriteEndObject();
     }
 }

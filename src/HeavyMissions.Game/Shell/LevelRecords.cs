@@ -116,24 +116,14 @@ public sealed class LevelRecords
             log.Write($"records: not saved, {saveRefused}; kept until the game ends");
             return;
         }
-        var temp = FilePath + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                foreach (var (level, seconds) in best) json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), Math.Round(seconds, 2));
-                json.WriteEndObject();
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"records: could not save {FilePath} ({e.Message}); kept until the game ends");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        if (!JsonFile.TryReplace(FilePath, Write, out var problem))
+            log.Write($"records: could not save {FilePath} ({problem}); kept until the game ends");
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        foreach (var (level, seconds) in best) json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), Math.Round(seconds, 2));
+        json.WriteEndObject();
     }
 }

@@ -7,29 +7,6 @@ using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Tests.Machines;
 
-/// <summary>Level 1 started straight in the gameplay scene with its built-in player, as the command line does.</summary>
-internal sealed class Level1Run
-{
-    public readonly GameHost Host;
-    public readonly HeadlessApplication App = new();
-    public readonly MemoryPreferenceStore Store = new();
-
-    public Level1Run(int? unlock)
-    {
-        Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
-        Host.Services.Set<IPreferenceStore>(Store);
-        Host.Services.Set<IApplication>(App);
-        Preferences.For(Host).Level = 1;
-        if (unlock is int u) Preferences.For(Host).LevelUnlock = u;
-        var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Headless = true });
-        AutoplaySetup.Install(Host);
-        Host.Scenes.Replace(first);
-    }
-
-    /// <summary>Plays until the player quits; false if it never did within the limit of game time.</summary>
-    public bool Play(float maxSeconds = 700f) => Host.RunUntil(() => App.QuitRequested, maxSeconds, 1f / 60f);
-}
-
 public class Level1PlaythroughTests
 {
     [Theory]

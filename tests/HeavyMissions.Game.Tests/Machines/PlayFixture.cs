@@ -41,15 +41,8 @@ internal sealed class PlayFixture
         Game.Prefs.Level = level;
         Game.Load(s =>
         {
-            Gm = s.Create("GameManager").Add<GameManager>();
-            Gm.fadScreen = Fade = Game.Obj(s, "Fade", active: false);
-            Gm.pnLevelComplete = Game.Obj(s, "Complete", active: false);
-            Bar = s.Create("ProgressBar").Add<ProgressBar>();
-            Mission = s.Create("Mission").Add<MissionAI>();
-            Mission.taskCounter = tasks;
-            Mission.txtStory = s.Create("Story").Add<TextLabel>();
-            Mission.missionPanel = Game.Obj(s, "Briefing", active: false);
-            Rig = s.Create("Camera").Add<OrbitCameraRig>();
+            (Gm, Bar, Mission, Rig) = new PlayShell(Game, s, tasks);
+            Fade = Gm.fadScreen!;
 
             CraneControls = Game.Obj(s, "CraneControls", active: false);
             DriveControls = Game.Obj(s, "DriveControls", active: false);

@@ -42,15 +42,7 @@ internal sealed class PlaneFixture
         });
         Game.Load(s =>
         {
-            Gm = s.Create("GameManager").Add<GameManager>();
-            Gm.fadScreen = Game.Obj(s, "Fade", active: false);
-            Gm.pnLevelComplete = Game.Obj(s, "Complete", active: false);
-            Bar = s.Create("ProgressBar").Add<ProgressBar>();
-            Mission = s.Create("Mission").Add<MissionAI>();
-            Mission.taskCounter = tasks;
-            Mission.txtStory = s.Create("Story").Add<TextLabel>();
-            Mission.missionPanel = Game.Obj(s, "Briefing", active: false);
-            Rig = s.Create("Camera").Add<OrbitCameraRig>();
+            (Gm, Bar, Mission, Rig) = new PlayShell(Game, s, tasks);
             Controls = Game.Obj(s, "FlyingPanel", active: false);
             Shown = Game.Obj(s, "Tanks", active: false);
             Hidden = Game.Obj(s, "PlaneScenery");

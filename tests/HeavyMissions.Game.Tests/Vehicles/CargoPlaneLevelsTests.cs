@@ -21,16 +21,8 @@ public sealed class CargoPlaneLevelsTests
     /// <summary>The gameplay scene with a level on, started as the command line does, with or without its built-in player.</summary>
     private static (GameHost Host, HeadlessApplication App) Start(int level, bool autoplay)
     {
-        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
-        var app = new HeadlessApplication();
-        host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        host.Services.Set<IApplication>(app);
-        Preferences.For(host).Level = level;
-        Preferences.For(host).LevelUnlock = level;
-        var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
-        if (autoplay) AutoplaySetup.Install(host);
-        host.Scenes.Replace(first);
-        return (host, app);
+        var run = new LevelRun(level, unlock: level, autoplay);
+        return (run.Host, run.App);
     }
 
     [Fact]
@@ -136,17 +128,7 @@ public sealed class CargoPlaneLevelsTests
         var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
         game.Open(SceneNames.GamePlay);
         game.Run(6f);
-        game.Host.Input.SetKey(end, true);
-        game.Step();
-        game.Host.Input.SetKey(end, false);
-        game.Run(3.2f);
-        var panel = game.Named(end == Key.F9 ? "pnLevelComplete" : "pnGameOver");
-        Assert.True(panel.ActiveSelf);
-        Assert.True(game.Click(panel.SelfAndDescendants().First(o => o.Name == button)), $"{button} could not be pressed");
-        game.Run(1f);
-        Assert.Equal(scene, game.SceneName);
-        Assert.Equal(storedAfter, game.Prefs.Level);
-        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        game.EndAndLeave(end, button, scene, storedAfter);
     }
 
     [Theory]

@@ -33,18 +33,12 @@ internal sealed class GroundFixture
         Game.Load(s =>
         {
             Scene = s;
-            Gm = s.Create("GameManager").Add<GameManager>();
-            Gm.fadScreen = Game.Obj(s, "Fade", active: false);
             var log = Game.Log;
-            Gm.fadAnimation = s.Create("FadeClip").AddComponent(new AnimationPlayer());
-            Gm.fadAnimation.AddClip(new AnimationClip("FadInFadOut").Call(_ => log.Write(Flash)));
-            Gm.pnLevelComplete = Game.Obj(s, "Complete", active: false);
-            Bar = s.Create("ProgressBar").Add<ProgressBar>();
-            Mission = s.Create("Mission").Add<MissionAI>();
-            Mission.taskCounter = tasks;
-            Mission.txtStory = s.Create("Story").Add<TextLabel>();
-            Mission.missionPanel = Game.Obj(s, "Briefing", active: false);
-            Rig = s.Create("Camera").Add<OrbitCameraRig>();
+            (Gm, Bar, Mission, Rig) = new PlayShell(Game, s, tasks, beforeComplete: gm =>
+            {
+                gm.fadAnimation = s.Create("FadeClip").AddComponent(new AnimationPlayer());
+                gm.fadAnimation.AddClip(new AnimationClip("FadInFadOut").Call(_ => log.Write(Flash)));
+            });
             build(this);
         });
         Steps(1);

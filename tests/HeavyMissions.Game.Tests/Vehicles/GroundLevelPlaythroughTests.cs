@@ -15,17 +15,9 @@ public class GroundLevelPlaythroughTests
     /// <summary>A level started straight in the gameplay scene with its built-in player, as the command line does.</summary>
     private static (GameHost Host, HeadlessApplication App) Run(int level)
     {
-        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
-        var app = new HeadlessApplication();
-        host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        host.Services.Set<IApplication>(app);
-        Preferences.For(host).Level = level;
-        Preferences.For(host).LevelUnlock = level;
-        var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
-        AutoplaySetup.Install(host);
-        host.Scenes.Replace(first);
-        Assert.True(host.RunUntil(() => app.QuitRequested, 700f, 1f / 60f), "the player never quit");
-        return (host, app);
+        var run = new LevelRun(level, unlock: level);
+        Assert.True(run.Play(), "the player never quit");
+        return (run.Host, run.App);
     }
 
     [Theory]

@@ -24,16 +24,6 @@ public class GroundLevelRoutesTests
         var driven = game.Host.FindObjectsOfType<VehicleController>().Single(v => v.Controllable);
         Assert.True(driven.SpeedKmh > 5f, $"{driven.Name} is at {driven.SpeedKmh} km/h");
 
-        game.Host.Input.SetKey(end, true);
-        game.Step();
-        game.Host.Input.SetKey(end, false);
-        game.Run(3.2f);
-        var panel = game.Named(end == Key.F9 ? "pnLevelComplete" : "pnGameOver");
-        Assert.True(panel.ActiveSelf);
-        Assert.True(game.Click(panel.SelfAndDescendants().First(o => o.Name == button)), $"{button} could not be pressed");
-        game.Run(1f);
-        Assert.Equal(scene, game.SceneName);
-        Assert.Equal(storedAfter, game.Prefs.Level);
-        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        game.EndAndLeave(end, button, scene, storedAfter);
     }
 }

@@ -13,15 +13,8 @@ public class Level7PlaythroughTests
     [Fact]
     public void The_built_in_player_assembles_the_crane_with_the_pointer_and_completes_level_7()
     {
-        var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
-        var app = new HeadlessApplication();
-        host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        host.Services.Set<IApplication>(app);
-        Preferences.For(host).Level = 7;
-        Preferences.For(host).LevelUnlock = 7;
-        var first = GameSetup.Configure(host, new GameOptions { StartScene = "GamePlay", Headless = true });
-        AutoplaySetup.Install(host);
-        host.Scenes.Replace(first);
+        var run = new LevelRun(7, unlock: 7);
+        var (host, app) = (run.Host, run.App);
 
         // No briefing opens the level; the hand starts once the please-wait screen has gone.
         host.RunFor(1f, 1f / 60f);

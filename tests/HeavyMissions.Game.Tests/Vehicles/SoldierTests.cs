@@ -25,14 +25,7 @@ public sealed class SoldierTests
             Game.Prefs.Level = 2;
             Game.Load(s =>
             {
-                Gm = s.Create("GameManager").Add<GameManager>();
-                Gm.fadScreen = Game.Obj(s, "Fade", active: false);
-                Bar = s.Create("ProgressBar").Add<ProgressBar>();
-                Mission = s.Create("Mission").Add<MissionAI>();
-                Mission.taskCounter = 2;
-                Mission.txtStory = s.Create("Story").Add<TextLabel>();
-                Mission.missionPanel = Game.Obj(s, "Briefing", active: false);
-                Rig = s.Create("Camera").Add<OrbitCameraRig>();
+                (Gm, Bar, Mission, Rig) = new PlayShell(Game, s, tasks: 2, completePanel: false);
                 var ground = s.Create("Ground");
                 ground.Transform.Position = new Vector3(0, -0.5f, 0);
                 ground.Add<BoxCollider>().Size = new Vector3(200, 1, 200);

@@ -1,0 +1,57 @@
+using HeavyMissions.Engine;
+
+namespace HeavyMissions.Autoplay.Levels;
+
+/// <summary>
+/// What every level's built-in player does around its own moves: it closes whatever covers the
+/// game, also while a full-screen ad suspends it, and quits with 0 when the level complete panel
+/// shows, and with 3 on a game over or after ten minutes of game time.
+/// </summary>
+public abstract class LevelAutoplay : Component
+{
+    public const float TimeLimit = 600f;
+
+    private AutoplayKit? kit;
+    private string doing = "";
+    private Component? doingWith;
+
+    protected AutoplayKit Kit => kit ??= new AutoplayKit(this);
+
+    /// <summary>One frame of the level's own play, while the level is on.</summary>
+    protected abstract void Play();
+
+    /// <summary>True when the level is over (the player has quit, or is about to).</summary>
+    protected virtual bool LevelOver() => Kit.LevelOver(TimeLimit);
+
+    /// <summary>What the player lets go of when the level is over.</summary>
+    protected virtual void Stopped() { }
+
+    protected override void OnEnable() => Host.SuspendedFrame += WhileSuspended;
+    protected override void OnDisable() => Host.SuspendedFrame -= WhileSuspended;
+
+    // The game gets no frames under a full-screen ad: its close button is pressed from the suspended ones.
+    private void WhileSuspended(float _) => Kit.CloseWhatCovers();
+
+    protected override void Update()
+    {
+        if (Kit.HasQuit) return;
+        if (LevelOver())
+        {
+            Stopped();
+            return;
+        }
+        Kit.CloseWhatCovers();
+        Play();
+    }
+
+    /// <summary>Says what the player is doing now (and with what), once each time that changes, so a run reads from its log.</summary>
+    protected void Doing(string what, Component? who = null)
+    {
+        if (what == doing && who == doingWith) return;
+        doing = what;
+        doingWith = who;
+        Say(who is null ? what : $"{what}: {who.Name}");
+    }
+
+    protected void Say(string what) => Log($"autoplay: {what}");
+}

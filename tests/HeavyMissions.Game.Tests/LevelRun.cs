@@ -1,0 +1,34 @@
+using HeavyMissions.Autoplay;
+using HeavyMissions.Content;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Game.Tests;
+
+/// <summary>A level started straight in the gameplay scene, as the command line does, with or without its built-in player.</summary>
+internal class LevelRun
+{
+    public readonly GameHost Host;
+    public readonly HeadlessApplication App = new();
+    public readonly MemoryPreferenceStore Store = new();
+
+    /// <param name="unlock">The stored unlock before the run; none leaves a fresh store.</param>
+    public LevelRun(int level, int? unlock, bool autoplay = true)
+    {
+        Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        Host.Services.Set<IPreferenceStore>(Store);
+        Host.Services.Set<IApplication>(App);
+        Preferences.For(Host).Level = level;
+        if (unlock is int u) Preferences.For(Host).LevelUnlock = u;
+        var first = GameSetup.Configure(Host, new GameOptions { StartScene = "GamePlay", Headless = true });
+        if (autoplay) AutoplaySetup.Install(Host);
+        Host.Scenes.Replace(first);
+    }
+
+    /// <summary>Plays until the player quits; false if it never did within the limit of game time.</summary>
+    public bool Play(float maxSeconds = 700f) => Host.RunUntil(() => App.QuitRequested, maxSeconds, 1f / 60f);
+}
+
+/// <summary>Level 1 with its built-in player.</summary>
+internal sealed class Level1Run(int? unlock) : LevelRun(1, unlock);
