@@ -80,6 +80,9 @@ internal sealed class FlightPilot
         return flat.Length() < 150f && Vector2.Dot(flat, new Vector2(forward.X, forward.Z)) < 0f;
     }
 
+    // Straight ahead and a little below: kept, as the check runs every frame of a flight.
+    private static readonly float[] LookDown = [0f, -0.15f];
+
     /// <summary>A mountain in the way within a few seconds' flight, as a person sees rock filling the windscreen.</summary>
     private bool MountainAhead(AeroplaneController plane, Vector3 at)
     {
@@ -87,7 +90,7 @@ internal sealed class FlightPilot
         var flat = new Vector3(velocity.X, 0, velocity.Z);
         if (flat.LengthSquared() < 1f) return false;
         var ahead = Vector3.Normalize(flat);
-        foreach (float down in new[] { 0f, -0.15f })
+        foreach (float down in LookDown)
         {
             var dir = Vector3.Normalize(ahead + new Vector3(0, down, 0));
             if (host.Physics.Raycast(at + ahead * 12f, dir, 260f, out var hit) && hit.Distance < 180f && hit.SceneObject.Name == TerrainModels.MountainName)

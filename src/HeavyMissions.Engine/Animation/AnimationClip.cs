@@ -5,7 +5,8 @@ namespace HeavyMissions.Engine.Animation;
 /// <summary>
 /// A named animation made in code: a timeline of steps, each starting one or more tweens on the
 /// playing object (or its children); a step begins when every tween of the one before has ended.
-/// The same clip can be played by many players: each play builds fresh tweens for its own object.
+/// The same clip can be played by many players: each builds the tweens for its own object on its
+/// first pass and replays them after, so a step's tweens go to the same ends every time.
 /// </summary>
 public sealed class AnimationClip
 {

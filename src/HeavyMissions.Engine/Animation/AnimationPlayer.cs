@@ -39,8 +39,8 @@ public sealed class AnimationPlayer : Component
         {
             if (current is null) return false;
             if (Loops || step < current.StepCount - 1) return true;
-            foreach (var t in running)
-                if (t.IsPlaying) return true;
+            for (int i = 0; i < running.Count; i++)
+                if (running[i].IsPlaying) return true;
             return false;
         }
     }
@@ -74,7 +74,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Stops the clip where it stands.</summary>
     public void Stop()
     {
-        foreach (var t in running) t.Kill();
+        for (int i = 0; i < running.Count; i++) running[i].Kill();
         running.Clear();
         current = null;
     }
@@ -91,8 +91,8 @@ public sealed class AnimationPlayer : Component
     protected internal override void Update()
     {
         if (current is null) return;
-        foreach (var t in running)
-            if (t.IsPlaying) return;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].IsPlaying) return;
         if (step + 1 < current.StepCount) StartFrom(step + 1);
         else if (Loops) StartFrom(0);
     }
@@ -121,14 +121,31 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    // The tweens each step's starters made on this player's object, by clip: the next pass replays
+    // them instead of making new ones, so a looping clip makes no garbage. A starter that made none
+    // (a call) runs again each pass.
+    private readonly Dictionary<AnimationClip, Tween?[]?[][]> made = new();
+
     private bool StartStep(AnimationClip clip, int index)
     {
         try
         {
-            foreach (var starter in clip.Step(index))
+            var starters = clip.Step(index);
+            var kept = Kept(clip, index, starters.Count);
+            for (int s = 0; s < starters.Count; s++)
             {
-                var tweens = starter(SceneObject);
-                if (tweens is null) continue;
+                var tweens = kept[s];
+                if (tweens is null)
+                {
+                    tweens = starters[s](SceneObject);
+                    if (tweens is null) continue;
+                    if (Array.Exists(tweens, static t => t is not null)) kept[s] = tweens;
+                }
+                else
+                {
+                    foreach (var t in tweens)
+                        if (t is not null) Host.Tweens.Replay(t);
+                }
                 foreach (var t in tweens)
                 {
                     if (t is null) continue;
@@ -144,6 +161,15 @@ public sealed class AnimationPlayer : Component
             Stop();
             return false;
         }
+    }
+
+    private Tween?[]?[] Kept(AnimationClip clip, int index, int starters)
+    {
+        if (!made.TryGetValue(clip, out var bySteps) || bySteps.Length != clip.StepCount)
+            made[clip] = bySteps = new Tween?[]?[clip.StepCount][];
+        return bySteps[index] is { } byStarters && byStarters.Length == starters
+            ? byStarters
+            : bySteps[index] = new Tween?[]?[starters];
     }
 
     private bool Refuse(string why)

@@ -11,6 +11,10 @@ public abstract class Tween
     private Action? onComplete;
     private float elapsed;
     private bool started;
+    // Set by the engine: whether the tween is in its running list, and the update round a replay
+    // made in that round must sit out (a fresh tween does not advance in the round it was added).
+    internal bool Queued;
+    internal int HeldRound = -1;
 
     protected Tween(float duration, SceneObject? target)
     {
@@ -49,10 +53,20 @@ public abstract class Tween
         IsKilled = true;
     }
 
+    /// <summary>Back to its start, to play again: the start value is read afresh at the next update.</summary>
+    internal void Rewind()
+    {
+        elapsed = 0;
+        started = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
+
     /// <summary>Advances by this frame's time; returns false once the tween has ended.</summary>
-    internal bool Advance(float scaledDelta, float unscaledDelta)
+    internal bool Advance(float scaledDelta, float unscaledDelta, int round)
     {
         if (!IsPlaying) return false;
+        if (round == HeldRound) return true;
         if (Target is not null && Target.IsDestroyed)
         {
             IsKilled = true;

@@ -8,6 +8,7 @@ public sealed class TweenEngine
 {
     private readonly GameHost host;
     private readonly List<Tween> running = new();
+    private int round;
 
     internal TweenEngine(GameHost host) => this.host = host;
 
@@ -16,8 +17,21 @@ public sealed class TweenEngine
 
     public T Add<T>(T tween) where T : Tween
     {
+        if (tween.Queued) return tween;
+        tween.Queued = true;
         running.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Plays a tween again from its start, as a new one would (not before the next update): an
+    /// effect that loops keeps its tweens and their completions instead of making new ones each cycle.
+    /// </summary>
+    public T Replay<T>(T tween) where T : Tween
+    {
+        tween.Rewind();
+        if (tween.Queued) tween.HeldRound = round;
+        return Add(tween);
     }
 
     /// <summary>A plain float from a getter to an end value.</summary>
@@ -44,13 +58,14 @@ public sealed class TweenEngine
     {
         float scaled = host.Time.FrameDeltaScaled;
         float unscaled = host.Time.UnscaledDeltaTime;
+        round++;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
             try
             {
-                t.Advance(scaled, unscaled);
+                t.Advance(scaled, unscaled, round);
             }
             catch (Exception e) when (!host.RethrowBehaviourErrors)
             {
@@ -58,6 +73,11 @@ public sealed class TweenEngine
                 t.Kill();
             }
         }
-        running.RemoveAll(static t => !t.IsPlaying);
+        running.RemoveAll(static t =>
+        {
+            if (t.IsPlaying) return false;
+            t.Queued = false;
+            return true;
+        });
     }
 }

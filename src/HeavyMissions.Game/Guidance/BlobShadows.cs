@@ -20,6 +20,10 @@ public sealed class BlobShadows : Component
 
     private readonly List<SceneObject> casters = new();
     private readonly List<SceneObject> discs = new();
+    // Kept between refreshes, so a refresh makes no garbage.
+    private readonly List<VehicleController> vehicles = new();
+    private readonly List<AeroplaneController> planes = new();
+    private readonly List<PickObjects> loads = new();
     private double nextRefresh;
 
     /// <summary>How many discs show now.</summary>
@@ -31,9 +35,9 @@ public sealed class BlobShadows : Component
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
             casters.Clear();
-            foreach (var v in Host.FindObjectsOfType<VehicleController>()) casters.Add(v.SceneObject);
-            foreach (var p in Host.FindObjectsOfType<AeroplaneController>()) casters.Add(p.SceneObject);
-            foreach (var load in Host.FindObjectsOfType<PickObjects>()) casters.Add(load.SceneObject);
+            Add(vehicles);
+            Add(planes);
+            Add(loads);
         }
         Shown = 0;
         foreach (var c in casters)
@@ -52,6 +56,12 @@ public sealed class BlobShadows : Component
         }
         for (int i = Shown; i < discs.Count; i++)
             if (discs[i].ActiveSelf) discs[i].SetActive(false);
+    }
+
+    private void Add<T>(List<T> found) where T : Component
+    {
+        Host.FindObjectsOfType(found);
+        for (int i = 0; i < found.Count; i++) casters.Add(found[i].SceneObject);
     }
 
     private SceneObject Disc(int index)

@@ -39,25 +39,28 @@ public static class GoalFinder
     /// <summary>How far from the operated machine a hook still counts as its own.</summary>
     public const float HookReach = 80f;
 
-    public static Goal? Find(GameHost host, Transform? operated)
+    public static Goal? Find(GameHost host, Transform? operated) => Find(host, operated, new GoalSearch());
+
+    /// <summary>As <see cref="Find(GameHost, Transform?)"/>, with lists the caller keeps: a search a few times a second makes no garbage.</summary>
+    public static Goal? Find(GameHost host, Transform? operated, GoalSearch search)
     {
         if (operated is null || operated.SceneObject.IsDestroyed) return null;
         var from = operated.Position;
 
-        var marked = Nearest(host.FindObjectsOfType<GoalMarker>().Select(m => m.SceneObject), from, operated);
+        var marked = Nearest(search.Markers(host), from, operated);
         if (marked is not null) return new Goal(marked, TopOf(marked), GoalKind.Marked, from);
 
-        if (!IsDriven(operated) && HookOf(host, operated) is { } hook)
+        if (!IsDriven(operated) && HookOf(host, operated, search.Hooks) is { } hook)
         {
             var at = hook.Transform.Position;
             if (hook.isPick)
             {
-                var target = Nearest(Named(host, Hook.TargetName), at, operated);
+                var target = Nearest(search.Named(host, Hook.TargetName), at, operated);
                 if (target is not null) return new Goal(target, LandingPoint(target), GoalKind.Target, at);
             }
             else
             {
-                var load = Nearest(host.FindWithTag(Hook.PickAbleTag), at, operated);
+                var load = Nearest(search.Tagged(host, Hook.PickAbleTag), at, operated);
                 if (load is not null) return new Goal(load, TopOf(load), GoalKind.Load, at);
             }
             return null;
@@ -66,30 +69,35 @@ public static class GoalFinder
         // A vehicle that carries loads goes for a load while empty and for a drop area while loaded.
         if (operated.SceneObject.GetComponent<ILoadCarrier>() is { } carrier)
         {
-            if (carrier.IsCarrying && Nearest(Named(host, DropAreaName), from, operated) is { } drop)
+            if (carrier.IsCarrying && Nearest(search.Named(host, DropAreaName), from, operated) is { } drop)
                 return new Goal(drop, drop.Transform.Position, GoalKind.DropArea, from);
             // A load set down keeps its tag but not its box: it is done with (the jack's drop areas).
-            if (!carrier.IsCarrying && Nearest(host.FindWithTag(Hook.PickAbleTag).Where(o => o.GetComponent<BoxCollider>() is not { Enabled: false }), from, operated) is { } load)
+            if (!carrier.IsCarrying && Nearest(search.StillBoxed(search.Tagged(host, Hook.PickAbleTag)), from, operated) is { } load)
                 return new Goal(load, TopOf(load), GoalKind.Load, from);
         }
-        if (Nearest(Named(host, ParkingName), from, operated) is { } park)
+        if (Nearest(search.Named(host, ParkingName), from, operated) is { } park)
             return new Goal(park, park.Transform.Position, GoalKind.Parking, from);
-        if (Nearest(host.FindWithTag(DestinationTag), from, operated) is { } destination)
+        if (Nearest(search.Tagged(host, DestinationTag), from, operated) is { } destination)
             return new Goal(destination, destination.Transform.Position, GoalKind.Destination, from);
-        if (Nearest(Named(host, DropAreaName), from, operated) is { } area)
+        if (Nearest(search.Named(host, DropAreaName), from, operated) is { } area)
             return new Goal(area, area.Transform.Position, GoalKind.DropArea, from);
-        if (Nearest(host.FindWithTag(Hook.PickAbleTag), from, operated) is { } free)
+        if (Nearest(search.Tagged(host, Hook.PickAbleTag), from, operated) is { } free)
             return new Goal(free, TopOf(free), GoalKind.Load, from);
         return null;
     }
 
     /// <summary>The active hook nearest the machine, when the machine is a crane (it has no wheels the player drives).</summary>
-    public static Hook? HookOf(GameHost host, Transform operated)
+    public static Hook? HookOf(GameHost host, Transform operated) => HookOf(host, operated, new List<Hook>());
+
+    /// <summary>As <see cref="HookOf(GameHost, Transform)"/>, filling a list the caller keeps.</summary>
+    public static Hook? HookOf(GameHost host, Transform operated, List<Hook> hooks)
     {
         Hook? best = null;
         float bestDistance = HookReach;
-        foreach (var hook in host.FindObjectsOfType<Hook>())
+        host.FindObjectsOfType(hooks);
+        for (int i = 0; i < hooks.Count; i++)
         {
+            var hook = hooks[i];
             float d = Vector3.Distance(hook.Transform.Position, operated.Position);
             if (d < bestDistance) { bestDistance = d; best = hook; }
         }
@@ -115,20 +123,54 @@ public static class GoalFinder
         return o.Transform.TransformPoint(box.Center) + new Vector3(0, box.Size.Y * MathF.Abs(scale.Y) / 2, 0);
     }
 
-    private static IEnumerable<SceneObject> Named(GameHost host, string name) =>
-        host.Scenes.Active.AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
-
     // The machine's own parts (a jack's load, a loader's targets seen from the loader) are never its goal.
-    private static SceneObject? Nearest(IEnumerable<SceneObject> candidates, Vector3 from, Transform operated)
+    private static SceneObject? Nearest(List<SceneObject> candidates, Vector3 from, Transform operated)
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var o in candidates)
+        for (int i = 0; i < candidates.Count; i++)
         {
+            var o = candidates[i];
             if (o.IsDestroyed || o.Transform.IsChildOf(operated)) continue;
             float d = Vector3.DistanceSquared(o.Transform.Position, from);
             if (d < bestDistance) { bestDistance = d; best = o; }
         }
         return best;
+    }
+}
+
+/// <summary>The lists one goal search fills, kept by whoever searches again and again.</summary>
+public sealed class GoalSearch
+{
+    private readonly List<SceneObject> candidates = new();
+    private readonly List<GoalMarker> markers = new();
+    internal readonly List<Hook> Hooks = new();
+
+    internal List<SceneObject> Markers(GameHost host)
+    {
+        host.FindObjectsOfType(markers);
+        candidates.Clear();
+        for (int i = 0; i < markers.Count; i++) candidates.Add(markers[i].SceneObject);
+        return candidates;
+    }
+
+    internal List<SceneObject> Named(GameHost host, string name)
+    {
+        candidates.Clear();
+        foreach (var o in host.Scenes.Active.AllObjects())
+            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) candidates.Add(o);
+        return candidates;
+    }
+
+    internal List<SceneObject> Tagged(GameHost host, string tag)
+    {
+        host.FindWithTag(tag, candidates);
+        return candidates;
+    }
+
+    internal List<SceneObject> StillBoxed(List<SceneObject> loads)
+    {
+        loads.RemoveAll(static o => o.GetComponent<BoxCollider>() is { Enabled: false });
+        return loads;
     }
 }

@@ -35,8 +35,10 @@ public sealed class GoalPointer : Component
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
     private readonly HookLookup hook = new();
+    private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private string distanceText = "";
+    private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;
@@ -55,7 +57,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor);
+            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor, search);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
@@ -119,7 +121,7 @@ public sealed class GoalPointer : Component
         if (metres != shownMetres)
         {
             shownMetres = metres;
-            distanceText = $"{metres} m";
+            distanceText = metreTexts.For(metres);
         }
         string distance = distanceText;
         if (arrow is not null)

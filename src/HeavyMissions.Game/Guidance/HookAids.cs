@@ -36,6 +36,7 @@ public sealed class HookAids : Component
     private readonly Lookup<OrbitCameraRig> rig = new();
     private readonly HookLookup hookLookup = new();
     private readonly List<SceneObject> targets = new();
+    private readonly List<SceneObject> loads = new();
     private double nextTargets;
     private bool wasCarrying;
     private double toastUntil;
@@ -139,8 +140,10 @@ public sealed class HookAids : Component
         {
             var at = hook.Transform.Position;
             float best = ReachRadius;
-            foreach (var o in Host.FindWithTag(Hook.PickAbleTag))
+            Host.FindWithTag(Hook.PickAbleTag, loads);
+            for (int i = 0; i < loads.Count; i++)
             {
+                var o = loads[i];
                 var d = o.Transform.Position - at;
                 float flat = new Vector2(d.X, d.Z).Length();
                 if (flat < best && o.Transform.Position.Y < at.Y) { best = flat; LoadInReach = o; }

@@ -28,6 +28,7 @@ internal sealed class Lookup<T> where T : Component
 internal sealed class HookLookup
 {
     private Machines.Hook? found;
+    private readonly List<Machines.Hook> hooks = new();
     private Transform? machine;
     private double next;
 
@@ -36,7 +37,7 @@ internal sealed class HookLookup
         double now = asking.Time.UnscaledTime;
         if (found is null || found.IsDestroyed || !found.IsActiveAndEnabled || !ReferenceEquals(machine, of) || now >= next)
         {
-            found = GoalFinder.HookOf(asking.Host, of);
+            found = GoalFinder.HookOf(asking.Host, of, hooks);
             machine = of;
             next = now + Lookup.RefreshSeconds;
         }

@@ -38,37 +38,66 @@ public sealed class AnimatObjects : Component
         xValue = scale.X;
         zValue = scale.Z;
         yValue = scale.Y;
+        sizeRecorded = true;
         blinkObject = GetComponent<MeshRenderer>();
     }
+
+    // Each loop keeps its tweens and replays them: a new tween and its closures every cycle would be garbage every few frames.
+    private Tween? blinkOn, blinkOff, pulseUp, pulseDown, bobUp, bobDown;
+    private bool sizeRecorded;
 
     private void BlinkingObject()
     {
         if (!blinking) return;
-        // The scale tween is only the 0.2 s timer between material swaps.
-        Transform.TweenScale(new Vector3(xValue, yValue, zValue), 0.2f).OnComplete(() =>
+        if (blinkOn is not null)
         {
-            if (blinkObject is not null && mat2 is not null) blinkObject.Material = mat2;
-            Transform.TweenScale(new Vector3(xValue, yValue, zValue), 0.2f).OnComplete(() =>
-            {
-                if (blinkObject is not null && mat1 is not null) blinkObject.Material = mat1;
-                BlinkingObject();
-            });
-        });
+            Host.Tweens.Replay(blinkOn);
+            return;
+        }
+        // The scale tween is only the 0.2 s timer between material swaps. The first is made before
+        // Start records the object's own size, so it tweens to the settings' size and is not kept.
+        var timer = Transform.TweenScale(BlinkSize(), 0.2f).OnComplete(BlinkOn);
+        if (sizeRecorded) blinkOn = timer;
+    }
+
+    private Vector3 BlinkSize() => new(xValue, yValue, zValue);
+
+    private void BlinkOn()
+    {
+        if (blinkObject is not null && mat2 is not null) blinkObject.Material = mat2;
+        if (blinkOff is null) blinkOff = Transform.TweenScale(BlinkSize(), 0.2f).OnComplete(BlinkOff);
+        else Host.Tweens.Replay(blinkOff);
+    }
+
+    private void BlinkOff()
+    {
+        if (blinkObject is not null && mat1 is not null) blinkObject.Material = mat1;
+        BlinkingObject();
     }
 
     private void PointingArea()
     {
         if (animateArea is null) return;
-        var area = animateArea.Transform;
-        area.TweenScale(1f, 0.2f).OnComplete(() =>
-            area.TweenScale(animateValue, 0.2f).OnComplete(PointingArea));
+        if (pulseUp is null) pulseUp = animateArea.Transform.TweenScale(1f, 0.2f).OnComplete(PulseDown);
+        else Host.Tweens.Replay(pulseUp);
+    }
+
+    private void PulseDown()
+    {
+        if (pulseDown is null) pulseDown = animateArea!.Transform.TweenScale(animateValue, 0.2f).OnComplete(PointingArea);
+        else Host.Tweens.Replay(pulseDown);
     }
 
     private void AnimateUpDown()
     {
         if (animateObject is null) return;
-        var bob = animateObject.Transform;
-        bob.TweenLocalY(moveValue, 1.5f).OnComplete(() =>
-            bob.TweenLocalY(0f, 0f).OnComplete(AnimateUpDown));
+        if (bobUp is null) bobUp = animateObject.Transform.TweenLocalY(moveValue, 1.5f).OnComplete(BobDown);
+        else Host.Tweens.Replay(bobUp);
+    }
+
+    private void BobDown()
+    {
+        if (bobDown is null) bobDown = animateObject!.Transform.TweenLocalY(0f, 0f).OnComplete(AnimateUpDown);
+        else Host.Tweens.Replay(bobDown);
     }
 }

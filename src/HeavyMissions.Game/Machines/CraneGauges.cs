@@ -31,6 +31,10 @@ public sealed class CraneGauges : Component
     public TextLabel? ropeText;
 
     private int lastSlew = int.MinValue, lastBoom = int.MinValue, lastRope = int.MinValue;
+    // Slew by whole degrees times two, plus one at a stop; rope by tenths of a metre.
+    private readonly NumberTexts slewTexts = new(static key => (key & 1) == 1 ? $"SLEW {key >> 1}°  STOP" : $"SLEW {key >> 1}°");
+    private readonly NumberTexts boomTexts = new(static degrees => $"BOOM {degrees}°");
+    private readonly NumberTexts ropeTexts = new(static tenths => $"ROPE {tenths / 10f:0.0} m");
 
     /// <summary>The slew angle shown, degrees, and whether it sits at a stop.</summary>
     public float Slew { get; private set; }
@@ -54,7 +58,7 @@ public sealed class CraneGauges : Component
         if (slewText is not null && slewShown != lastSlew)
         {
             lastSlew = slewShown;
-            slewText.Text = SlewAtStop ? $"SLEW {Slew:0}°  STOP" : $"SLEW {Slew:0}°";
+            slewText.Text = slewTexts.For(slewShown);
             slewText.Color = SlewAtStop ? Stopped : Normal;
         }
 
@@ -64,7 +68,7 @@ public sealed class CraneGauges : Component
         if (boomText is not null && boomShown != lastBoom)
         {
             lastBoom = boomShown;
-            boomText.Text = $"BOOM {boomShown}°";
+            boomText.Text = boomTexts.For(boomShown);
         }
 
         float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
@@ -75,7 +79,7 @@ public sealed class CraneGauges : Component
             if (tenths != lastRope)
             {
                 lastRope = tenths;
-                ropeText.Text = $"ROPE {tenths / 10f:0.0} m";
+                ropeText.Text = ropeTexts.For(tenths);
             }
         }
     }

@@ -25,11 +25,20 @@ public sealed class MainMenuUI : Component
         AnimateButton();
     }
 
+    // The pulse keeps its two tweens and replays them, so the idle menu makes no garbage.
+    private Tween? grow, shrink;
+
     private void AnimateButton()
     {
         if (btnPlay is null) return;
-        var play = btnPlay.Transform;
-        play.TweenScale(1f, 0.3f).OnComplete(() => play.TweenScale(0.97f, 0.3f).OnComplete(AnimateButton));
+        if (grow is null) grow = btnPlay.Transform.TweenScale(1f, 0.3f).OnComplete(ShrinkButton);
+        else Host.Tweens.Replay(grow);
+    }
+
+    private void ShrinkButton()
+    {
+        if (shrink is null) shrink = btnPlay!.Transform.TweenScale(0.97f, 0.3f).OnComplete(AnimateButton);
+        else Host.Tweens.Replay(shrink);
     }
 
     public void PlaySound()

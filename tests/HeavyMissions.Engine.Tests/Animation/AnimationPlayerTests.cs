@@ -74,6 +74,22 @@ public class AnimationPlayerTests
     }
 
     [Fact]
+    public void Later_passes_replay_the_first_passes_tweens_and_still_run_its_calls()
+    {
+        int calls = 0, made = 0;
+        var clip = new AnimationClip("Pulse") { Loop = true }
+            .Call(_ => calls++)
+            .Then(o => { made++; return o.GetComponent<CanvasGroup>()!.TweenAlpha(1, 0.25f).SetEase(Ease.Linear); })
+            .Then(o => { made++; return o.GetComponent<CanvasGroup>()!.TweenAlpha(0, 0.25f).SetEase(Ease.Linear); });
+        var (host, group, player) = Fader(clip);
+        player.Play();
+        host.RunFor(1.625f); // a quarter into the fourth pass's fade-in
+        Assert.Equal(4, calls);
+        Assert.Equal(2, made);
+        Assert.Equal(0.5f, group.Alpha, 1);
+    }
+
+    [Fact]
     public void Unknown_or_empty_clips_are_refused_with_a_log_line()
     {
         var (host, _, player) = Fader(FadeInFadeOut());

@@ -132,6 +132,30 @@ public class TweenTests
         }
         Assert.Equal(start, box.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_loop_of_replayed_tweens_moves_frame_for_frame_like_a_loop_of_new_ones()
+    {
+        var host = TestHost.Create();
+        var fresh = host.CreateObject("Fresh");
+        var kept = host.CreateObject("Kept");
+        void FreshUp() => fresh.Transform.TweenLocalY(2, 0.25f).OnComplete(() => fresh.Transform.TweenLocalY(0, 0).OnComplete(FreshUp));
+        Tween? up = null, down = null;
+        void KeptUp() { if (up is null) up = kept.Transform.TweenLocalY(2, 0.25f).OnComplete(KeptDown); else host.Tweens.Replay(up); }
+        void KeptDown() { if (down is null) down = kept.Transform.TweenLocalY(0, 0).OnComplete(KeptUp); else host.Tweens.Replay(down); }
+        FreshUp();
+        KeptUp();
+        int drops = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            float before = kept.Transform.LocalPosition.Y;
+            host.Step(1f / 60f);
+            Assert.Equal(fresh.Transform.LocalPosition.Y, kept.Transform.LocalPosition.Y, 5);
+            if (kept.Transform.LocalPosition.Y < before - 1) drops++;
+        }
+        Assert.InRange(drops, 6, 8);
+        Assert.Equal(2, host.Tweens.Count);
+    }
 }
 
 internal static class ShakeVectors

@@ -1,0 +1,19 @@
+namespace HeavyMissions.Engine.UI;
+
+/// <summary>
+/// The texts a readout shows for whole-number values, each made once: a gauge or a distance whose
+/// figure swings back and forth shows strings it already has instead of formatting new ones.
+/// </summary>
+public sealed class NumberTexts(Func<int, string> format, int capacity = 2048)
+{
+    private readonly Dictionary<int, string> made = new();
+
+    public string For(int value)
+    {
+        if (made.TryGetValue(value, out var text)) return text;
+        text = format(value);
+        // Bounded: past the capacity a rare value is formatted each time it is shown.
+        if (made.Count < capacity) made[value] = text;
+        return text;
+    }
+}
