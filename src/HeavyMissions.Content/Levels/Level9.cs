@@ -140,7 +140,8 @@ public static class Level9
         var canvas = UiNode.CanvasOn(scene.Create("Level9Controls", group.Transform), 6);
         var panel = canvas.Add("SandControls");
         var touch = panel.Add("Touch");
-        var button = touch.Add("DropSand", 0, -330, 300, 130).Fill(UiNode.FillOf(ButtonStyle.Primary), Theme.ButtonRadius);
+        // Right of centre: in the sand run the camera looks down on the pallet below the middle of the screen.
+        var button = touch.Add("DropSand", 480, -120, 300, 130).Fill(UiNode.FillOf(ButtonStyle.Primary), Theme.ButtonRadius);
         button.AddComponent(new HoldButton { Axis = GameAxes.DropSand, Value = 1f });
         button.Text("Label", "DROP SAND", 0, 0, 280, 130, 34, Theme.Text, bold: true);
         var hints = panel.Add("KeyHints");

@@ -14,6 +14,9 @@ public static class Level9Scenery
     public static void Add(LevelGroupContext context)
     {
         var kit = SceneryKit.For(context);
+        // The far ground matches the level's sand: the default grass showed through the sand box as
+        // flickering green stripes in the distance, where the two planes are too close to tell apart.
+        kit.Look(Color.Hex(0x4F8AD0), Color.Hex(0xE6D9BF), sunAzimuth: 200, sunElevation: 45, GroundStyle.Sand, Levels.Level9.GroundColor);
 
         kit.Traffic("ServiceRoad",
         [
