@@ -11,7 +11,7 @@ namespace HeavyMissions.Desktop.Tests.App;
 /// What an unlucky user or an attacker can leave at the paths of the game's own files. Whatever stands
 /// there, the game starts, says what it found, and leaves the thing as it was.
 /// </summary>
-public class SpecialFileTests
+public class NonRegularFileTests
 {
     public enum Target { Preferences, BackupOfDamagedPreferences, AdsSettings, Settings, Records }
 
