@@ -123,14 +123,19 @@ public static class Level9
             Radius = 2.5f,
             Lifetime = 6,
             GravityScale = 2,
-            Size = 0.3f,
-            Color = Color.Hex(0xE2C27D),
+            // Big and pale enough to read against the ground from the camera high behind the plane.
+            Size = 0.55f,
+            Color = Color.Hex(0xFFE7A8),
             MaxParticles = 3000,
         });
         hold.Add<SandParticles>();
         var drop = hold.Add<SandDrop>();
         drop.sand = sand;
         drop.planes = shared.Planes;
+        hold.Add<SandAim>().drop = drop;
+        // The planes are shared with the other flying levels; the framing holds only while this hold is in play.
+        foreach (var plane in shared.Planes)
+            if (plane is not null) plane.Add<SandRunFocus>().drop = drop;
 
         var canvas = UiNode.CanvasOn(scene.Create("Level9Controls", group.Transform), 6);
         var panel = canvas.Add("SandControls");

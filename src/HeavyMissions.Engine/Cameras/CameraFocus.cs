@@ -9,4 +9,7 @@ namespace HeavyMissions.Engine.Cameras;
 public interface ICameraFocus
 {
     bool TryGetFocus(out Vector3 centre, out float radius);
+
+    /// <summary>While focused, the camera looks down at least this steeply, degrees (none: the player's pitch holds).</summary>
+    float? LeastPitch => null;
 }

@@ -122,13 +122,15 @@ public class OrbitCameraRig : CameraRig
 
         Vector3? pivot = target is null ? null : target.Position + TargetOffset;
         float distance = Distance;
+        float pitch = Pitch;
         if (target?.SceneObject.GetComponent<ICameraFocus>() is { } focus && focus.TryGetFocus(out var centre, out float radius))
         {
             pivot = centre;
+            if (focus.LeastPitch is { } least) pitch = Math.Clamp(MathF.Max(Pitch, least), MinPitch, MaxPitch);
             float halfFov = (GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView) * MathF.PI / 360f;
             distance = Math.Clamp(MathF.Max(Distance, radius / MathF.Sin(halfFov)), MinDistance, MaxDistance);
         }
-        EaseTowards(pivot, Yaw, Pitch, distance);
+        EaseTowards(pivot, Yaw, pitch, distance);
         KeepClear();
     }
 

@@ -47,4 +47,28 @@ public sealed class SandDrop : Component
         sand.BaseVelocity = (Plane.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero) * carry;
         sand.Emitting = held;
     }
+
+    /// <summary>Where the hold opens now, in world metres (none before the choice).</summary>
+    public Vector3? Hold => Plane is null || Plane.IsDestroyed ? null : Plane.Transform.Position + Vector3.Transform(holdOffset, Plane.Transform.Rotation);
+
+    /// <summary>Where sand poured now comes down on a surface at <paramref name="groundY"/>.</summary>
+    public bool TryPredictLanding(float groundY, out Vector3 point)
+    {
+        point = default;
+        if (sand is null || Hold is not { } hold) return false;
+        var plane = Plane!.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        var down = sand.Direction.LengthSquared() > 1e-10f ? Vector3.Normalize(sand.Direction) : -Vector3.UnitY;
+        var leaves = plane * carry + Vector3.Transform(down, sand.Transform.Rotation) * sand.Speed;
+        point = Landing(hold, leaves, Host.Physics.Gravity.Length() * sand.GravityScale, groundY);
+        return true;
+    }
+
+    /// <summary>Where a grain leaving <paramref name="from"/> with <paramref name="velocity"/> under <paramref name="gravity"/> (m/s², down) meets the height <paramref name="groundY"/>; no air drag.</summary>
+    public static Vector3 Landing(Vector3 from, Vector3 velocity, float gravity, float groundY)
+    {
+        float height = MathF.Max(0f, from.Y - groundY);
+        float up = velocity.Y;
+        float t = gravity > 1e-4f ? (up + MathF.Sqrt(up * up + 2f * gravity * height)) / gravity : 0f;
+        return new Vector3(from.X + velocity.X * t, groundY, from.Z + velocity.Z * t);
+    }
 }
