@@ -8,6 +8,16 @@ public sealed class NumberTexts(Func<int, string> format, int capacity = 2048)
 {
     private readonly Dictionary<int, string> made = new();
 
+    /// <summary>
+    /// Makes the texts of a range of values now (while a level loads), so a readout sweeping
+    /// through that range for the first time makes none while it plays.
+    /// </summary>
+    public void Prepare(int from, int to)
+    {
+        made.EnsureCapacity(Math.Min(capacity, made.Count + Math.Max(0, to - from + 1)));
+        for (int value = from; value <= to && made.Count < capacity; value++) For(value);
+    }
+
     public string For(int value)
     {
         if (made.TryGetValue(value, out var text)) return text;

@@ -40,11 +40,17 @@ public sealed class GoalPointer : Component
     private string distanceText = "";
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
+    /// <summary>Metres whose distance texts are made before play; farther ones are made when shown.</summary>
+    public const int PreparedMetres = 1000;
+
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;
 
     /// <summary>True while the edge badge shows (the goal is off the screen).</summary>
     public bool PointsOffScreen => arrow is { ActiveSelf: true };
+
+    // The distance runs through hundreds of values on a drive: their texts are made before play.
+    protected override void Start() => metreTexts.Prepare(0, PreparedMetres);
 
     protected override void LateUpdate()
     {

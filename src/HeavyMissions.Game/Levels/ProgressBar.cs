@@ -22,6 +22,9 @@ public sealed class ProgressBar : Component
     public int currCount;
 
     private bool completionScheduled;
+    // The fill's label is rewritten every frame of a fill: its texts are made once, and set only when the figure changes.
+    private readonly NumberTexts percentTexts = new(static percent => percent + "%");
+    private int shownPercent = -1;
 
     // Runs after the level activation, so the current level's briefing is the one active MissionAI.
     // Level 2 shows no bar but still counts its tasks: with a total of 0 its first task (the
@@ -37,6 +40,7 @@ public sealed class ProgressBar : Component
         currCount = 0;
         if (progressCount is not null) progressCount.Text = "0%";
         if (fillImage is not null) fillImage.FillAmount = 0;
+        percentTexts.Prepare(0, 100);
     }
 
     /// <summary>One finished task; the level counts as done at <paramref name="completeValue"/> percent (callers pass 100).</summary>
@@ -45,6 +49,7 @@ public sealed class ProgressBar : Component
         currCount++;
         percentage = totalObjects == 0 ? 100f : (float)currCount / totalObjects * 100f;
         if (progressCount is not null) progressCount.Text = percentage.ToString(CultureInfo.InvariantCulture);
+        shownPercent = -1;
 
         float target = Math.Clamp(percentage / 100f, 0f, 1f);
         float fill = fillImage?.FillAmount ?? 0f;
@@ -52,7 +57,12 @@ public sealed class ProgressBar : Component
             .OnUpdate(() =>
             {
                 // The small allowance keeps a full bar from reading 99% through float rounding.
-                if (progressCount is not null) progressCount.Text = (int)(fill * 100f + 1e-3f) + "%";
+                int percent = (int)(fill * 100f + 1e-3f);
+                if (progressCount is not null && percent != shownPercent)
+                {
+                    shownPercent = percent;
+                    progressCount.Text = percentTexts.For(percent);
+                }
                 if (percentage >= completeValue) Finished();
             });
     }

@@ -40,6 +40,17 @@ public sealed class CraneGauges : Component
     public float Slew { get; private set; }
     public bool SlewAtStop { get; private set; }
 
+    /// <summary>Tenths of a metre of rope whose texts are made before play (the rope's reach on this site).</summary>
+    public const int PreparedRopeTenths = 400;
+
+    protected override void Start()
+    {
+        // Every figure the gauges can show is made here, so working the crane makes no strings.
+        slewTexts.Prepare(-360, 361);
+        boomTexts.Prepare(-180, 180);
+        ropeTexts.Prepare(0, PreparedRopeTenths);
+    }
+
     protected override void LateUpdate()
     {
         if (crane?.body is not { } body || crane.lBow is not { } boom) return;

@@ -50,11 +50,17 @@ public sealed class TouchControls : Component
         };
     }
 
+    // Kept: every press on the screen looks them up.
+    private readonly List<OnScreenJoystick> sticks = new();
+    private readonly List<HoldButton> holdButtons = new();
+
     private bool InArea(System.Numerics.Vector2 point)
     {
-        foreach (var stick in SceneObject.GetComponentsInChildren<OnScreenJoystick>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(sticks, includeInactive: true);
+        foreach (var stick in sticks)
             if (Host.Ui.Layout.GetRect(stick.SceneObject).Contains(point)) return true;
-        foreach (var button in SceneObject.GetComponentsInChildren<HoldButton>(includeInactive: true))
+        SceneObject.GetComponentsInChildren(holdButtons, includeInactive: true);
+        foreach (var button in holdButtons)
             if (Host.Ui.Layout.GetRect(button.SceneObject).Contains(point)) return true;
         return false;
     }

@@ -54,6 +54,11 @@ public sealed partial class SimulatedAdNetwork : IAdNetworkClient
     private readonly List<PendingLoad> pending = new();
     private readonly Queue<Action> events = new();
     private readonly List<FullScreenAd> open = new();
+    // Kept: the network is pumped every frame, also the covered ones, and must make no garbage doing so.
+    private readonly List<PendingLoad> dueNow = new();
+    private readonly List<FullScreenAd> ticking = new();
+    private static readonly Comparison<PendingLoad> ByDueThenSequence = static (a, b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
     private readonly List<AdLoadRecord> loads = new();
     private readonly List<string> appIds = new();
     private readonly SimRewardedVideo rewarded;
@@ -135,15 +140,23 @@ public sealed partial class SimulatedAdNetwork : IAdNetworkClient
 
         if (pending.Count > 0)
         {
-            var due = pending.Where(p => p.Due <= now + 1e-9).OrderBy(p => p.Due).ThenBy(p => p.Sequence).ToList();
-            foreach (var load in due)
+            dueNow.Clear();
+            foreach (var load in pending)
+                if (load.Due <= now + 1e-9) dueNow.Add(load);
+            dueNow.Sort(ByDueThenSequence);
+            foreach (var load in dueNow)
             {
                 pending.Remove(load);
                 if (!load.Cancelled) load.Finish(Decide(load.AdUnitId));
             }
+            dueNow.Clear();
         }
 
-        foreach (var ad in open.ToArray()) ad.Tick(seconds);
+        // A tick can close its ad (and so change the open list): the ads of this pump are taken first.
+        ticking.Clear();
+        ticking.AddRange(open);
+        foreach (var ad in ticking) ad.Tick(seconds);
+        ticking.Clear();
 
         // Events raised by handlers of this batch wait for the next pump, so a handler that reloads cannot spin.
         for (int n = events.Count; n > 0 && events.Count > 0; n--) Raise(events.Dequeue());
