@@ -264,6 +264,9 @@ public class RenderBenchmarks
     [Benchmark(Description = "our renderer, scene at 60%")]
     public void OurRendererReduced() => DrawOurs(0.6f);
 
+    /// <summary>Only the scene walk and batching of our renderer's frame, nothing drawn: its share of the difference.</summary>
+    public void WalkOnly() => list.Build(host, (float)Width / Height, Height);
+
     public void DrawOurs(float scale)
     {
         renderer.ResolutionScale = scale;

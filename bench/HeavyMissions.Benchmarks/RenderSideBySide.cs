@@ -27,6 +27,7 @@ public static class RenderSideBySide
             ("raylib loop, our lit shader and instancing (objects only)", bench.BareLitInstanced),
             ("raylib loop, our lit shader, sky, ground and textures", bench.BareLitSameWork),
             ("our renderer", bench.OurRenderer),
+            ("our scene walk and batching alone (nothing drawn)", bench.WalkOnly),
             ("our renderer, scene at 85%", () => bench.DrawOurs(0.85f)),
             ("our renderer, scene at 70%", () => bench.DrawOurs(0.7f)),
             ("our renderer, scene at 60%", bench.OurRendererReduced),
