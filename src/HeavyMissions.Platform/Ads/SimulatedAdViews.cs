@@ -61,7 +61,7 @@ public sealed partial class SimulatedAdNetwork
         }
 
         bool banner = kind == "banner";
-        root.AddComponent(new RawImage { Texture = banner ? AdCreatives.Banner() : AdCreatives.NativeBox() });
+        root.AddComponent(new RawImage { Texture = banner ? Pictures.Banner : Pictures.NativeBox });
         root.Add<Button>().OnClick.AddListener(clicked);
         Badge(root, new Vector2(0, 1), 20 * scale);
 
@@ -73,7 +73,7 @@ public sealed partial class SimulatedAdNetwork
         {
             var icon = Child(root, "AdIcon");
             icon.AddComponent(new RectTransform()).Pin(new Vector2(0, 1), new Vector2(64, 64) * scale, new Vector2(44, -52) * scale);
-            icon.AddComponent(new RawImage { Texture = AdCreatives.Icon(64, Color.Hex(0xE67E22), "ad_icon"), RaycastTarget = false });
+            icon.AddComponent(new RawImage { Texture = Pictures.NativeIcon, RaycastTarget = false });
             var title = Label(root, "AdTitle", AdCreatives.ProductName, 20 * scale, InkColour);
             title.Pin(new Vector2(0.5f, 1), new Vector2(240, 60) * scale, new Vector2(40, -52) * scale);
             var body = Label(root, "AdBody", AdCreatives.BodyText, 14 * scale, InkColour);
