@@ -125,7 +125,7 @@ public sealed partial class SimulatedAdNetwork
             }
             shown = true;
             network.Log($"interstitial shown ({AdUnitId})");
-            network.OpenFullScreen("AdInterstitial", network.Pictures.Interstitial, video: false,
+            network.OpenFullScreen(InterstitialCoverName, network.Pictures.Interstitial, video: false,
                 onRewarded: null,
                 onInstall: () => network.Enqueue(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty)),
                 onClosed: () =>
@@ -185,7 +185,7 @@ public sealed partial class SimulatedAdNetwork
             loaded = false;
             network.Log($"rewarded video shown ({unit})");
             var reward = new Reward(network.Options.RewardType, network.Options.RewardAmount);
-            network.OpenFullScreen("AdRewardedVideo", network.Pictures.Video, video: true,
+            network.OpenFullScreen(VideoCoverName, network.Pictures.Video, video: true,
                 onRewarded: () => network.Enqueue(() => OnAdRewarded?.Invoke(this, reward)),
                 onInstall: () => network.Enqueue(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty)),
                 onClosed: () =>
