@@ -16,12 +16,15 @@ namespace HeavyMissions.Benchmarks;
 /// scripts/with-display.sh; on this project's machines that is Xvfb with Mesa's software GL).
 /// One operation is one whole frame, from clearing to the buffer swap, so 1000 / mean ms is
 /// frames per second. The baseline is plain raylib drawing the same meshes at the same places,
-/// one DrawMesh each, with raylib's own shader; raylib's DrawMeshInstanced is measured beside it,
-/// and so is a bare loop with our lit shader, our meshes and our instance buffer (the floor our
-/// renderer can reach: it adds only the scene walk, batching, the sky and the ground). Our
+/// one DrawMesh each, with raylib's own shader; raylib's DrawMeshInstanced is measured beside it.
+/// Two bare loops use our lit shader, meshes and instance buffer: one draws the objects only, the
+/// other does all the drawing our renderer does for the view (sky, objects, the ground with its
+/// picture, transparent batches, each batch's texture), with everything looked up once, so it is
+/// the floor our renderer can reach and the difference is the scene walk and batching. The ground
+/// is most of a software renderer's fill: the two bare loops side by side show what it costs. Our
 /// renderer also walks the scene, batches it, lights it with fog, paints the sky and, with
 /// Shadows, draws the shadow map; "at 60%" draws the scene at 60% of the window's resolution
-/// and stretches it over the window, as a software renderer does by default.
+/// and stretches it over the window, as a software renderer does when frames run over budget.
 /// </summary>
 public class RenderBenchmarks
 {
@@ -51,10 +54,17 @@ public class RenderBenchmarks
     private (Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Colour)[] items = Array.Empty<(Mesh, Matrix4x4, Raylib_cs.Color)>();
     private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> instanced = new();
     private readonly List<(Mesh Mesh, Matrix4x4[] Packed)> packed = new();
+    private readonly List<BareBatch> sameWork = new();
     private readonly InstanceBuffer bareInstances = new();
     private Shader bareLit;
-    private int bareMvp;
+    private int bareMvp, bareUvOffset, bareUvScale, bareUnlit;
     private int[]? bareOffsets;
+
+    /// <summary>One draw of the same-work loop: what our renderer binds for a batch, looked up once.</summary>
+    private sealed record BareBatch(Mesh Mesh, Matrix4x4[] Packed, uint Texture, Vector2 UvOffset, Vector2 UvScale, bool Unlit, bool Transparent)
+    {
+        public int Offset;
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -108,6 +118,7 @@ public class RenderBenchmarks
             packed.Add((mesh, b.Matrices[..b.Count]));
         }
         items = gathered.ToArray();
+        GatherSameWork(list);
         if (Primitives != LevelOne && items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
         plain = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
@@ -115,11 +126,37 @@ public class RenderBenchmarks
         LoadBareLitShader(list);
     }
 
+    // Every mesh our renderer draws for this view, in its order (opaque, ground, transparent), with
+    // its texture and texture placement: the floor for the same lit work without the scene walk.
+    private void GatherSameWork(DrawList from)
+    {
+        uint TextureOf(HeavyMissions.Engine.Rendering.Texture? t) =>
+            t is not null && textures.Get(t, TextureUse.World) is { } gpu ? gpu.Id : Rlgl.GetTextureIdDefault();
+        void Add(IReadOnlyList<Batch> batches)
+        {
+            foreach (var b in batches)
+                sameWork.Add(new BareBatch(meshes[b.Key.Primitive, b.Key.Detail], b.Matrices[..b.Count], TextureOf(b.Key.Texture),
+                    b.Key.TextureOffset, b.Key.TextureScale, b.Key.Unlit, b.Key.Transparent));
+        }
+        Add(from.Opaque);
+        var look = from.Look;
+        if (SceneRenderer.GroundMatrix(look, from.View.Position) is { } ground)
+        {
+            var picture = HeavyMissions.Engine.Rendering.GroundTextures.Create(look.Ground);
+            sameWork.Add(new BareBatch(meshes[Primitive.Plane, Detail.Full], new[] { DrawList.PackInstance(ground, look.GroundTint) }, TextureOf(picture),
+                Vector2.Zero, new Vector2(look.GroundSize / Math.Max(0.5f, look.GroundTile)), false, false));
+        }
+        Add(from.Transparent);
+    }
+
     // Our lit shader with the frame's light, sky and fog, set once: the bare loop only draws.
     private void LoadBareLitShader(DrawList from)
     {
         bareLit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         bareMvp = Raylib.GetShaderLocation(bareLit, "mvp");
+        bareUvOffset = Raylib.GetShaderLocation(bareLit, "uvOffset");
+        bareUvScale = Raylib.GetShaderLocation(bareLit, "uvScale");
+        bareUnlit = Raylib.GetShaderLocation(bareLit, "unlit");
         var look = from.Look;
         void Vec3(string name, Vector3 v) => Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, name), v, ShaderUniformDataType.Vec3);
         void Colour(string name, EngineColor c) => Vec3(name, new Vector3(c.R, c.G, c.B));
@@ -181,6 +218,43 @@ public class RenderBenchmarks
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "raylib loop, our lit shader, sky, ground and textures")]
+    public void BareLitSameWork()
+    {
+        var view = list.View;
+        Raylib.BeginDrawing();
+        SkyPainter.Paint(list.Look, view, Width, Height);
+        Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
+        Raylib.BeginMode3D(camera);
+        bareInstances.Begin();
+        foreach (var b in sameWork) b.Offset = bareInstances.Append(b.Packed, b.Packed.Length);
+        bareInstances.Upload();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(bareLit.Id);
+        Rlgl.SetUniformMatrix(bareMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        bool depthWrites = true;
+        foreach (var b in sameWork)
+        {
+            if (b.Transparent == depthWrites)
+            {
+                depthWrites = !b.Transparent;
+                if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            }
+            Rlgl.EnableTexture(b.Texture);
+            Raylib.SetShaderValue(bareLit, bareUvOffset, b.UvOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(bareLit, bareUvScale, b.UvScale, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(bareLit, bareUnlit, b.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+            bareInstances.Draw(b.Mesh, ShaderSources.InstanceLocation, b.Offset, b.Packed.Length);
+        }
+        if (!depthWrites) Rlgl.EnableDepthMask();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
         Raylib.EndDrawing();
     }
 

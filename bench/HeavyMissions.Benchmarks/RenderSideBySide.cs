@@ -6,7 +6,8 @@ namespace HeavyMissions.Benchmarks;
 /// <summary>
 /// The render benchmark's loops run side by side in one process, in alternating rounds, so a busy
 /// machine slows them all alike and their ratios still mean something. Prints the median frame
-/// time of each loop and its ratio to the bare loop with our lit shader (run under with-display.sh):
+/// time of each loop and its ratio to the bare loop that does the same lit work: our shader, the
+/// sky, the ground and every batch's texture, without the scene walk (run under with-display.sh):
 ///
 ///   dotnet run -c Release --project bench/HeavyMissions.Benchmarks -- render-side-by-side 2000 1920x1080
 ///   (0 objects: the level-1 gameplay scene, a few seconds in)
@@ -23,7 +24,8 @@ public static class RenderSideBySide
         var loops = new (string Name, Action Frame)[]
         {
             ("raylib DrawMesh loop", bench.PlainRaylib),
-            ("raylib loop, our lit shader and instancing", bench.BareLitInstanced),
+            ("raylib loop, our lit shader and instancing (objects only)", bench.BareLitInstanced),
+            ("raylib loop, our lit shader, sky, ground and textures", bench.BareLitSameWork),
             ("our renderer", bench.OurRenderer),
             ("our renderer, scene at 85%", () => bench.DrawOurs(0.85f)),
             ("our renderer, scene at 70%", () => bench.DrawOurs(0.7f)),
@@ -44,8 +46,8 @@ public static class RenderSideBySide
         }
         bench.Cleanup();
         double Median(List<double> s) => s.Order().ElementAt(s.Count / 2);
-        double floor = Median(samples[1]);
-        Console.WriteLine($"| loop ({(primitives == RenderBenchmarks.LevelOne ? "level 1" : $"{primitives} objects")}, {size}) | median ms/frame | ratio to our shader's bare loop |");
+        double floor = Median(samples[2]); // the bare loop doing all the lit work our renderer does
+        Console.WriteLine($"| loop ({(primitives == RenderBenchmarks.LevelOne ? "level 1" : $"{primitives} objects")}, {size}) | median ms/frame | ratio to the bare loop doing the same work |");
         Console.WriteLine("| --- | --- | --- |");
         for (int l = 0; l < loops.Length; l++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {loops[l].Name} | {Median(samples[l]):0.00} | {Median(samples[l]) / floor:0.00} |"));

@@ -130,7 +130,14 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
-    public void NoteFrameBusy(double seconds) => resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+    public void NoteFrameBusy(double seconds)
+    {
+        // A frame that drew no 3D scene says nothing about the resolution to draw it at.
+        if (!SceneCovered) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+    }
+
+    /// <summary>True when the last frame's 3D scene was hidden under a full-screen panel (and not drawn).</summary>
+    public bool SceneCovered { get; private set; }
 
     /// <summary>Whether the window's frame buffer smooths edges (4× multisampling).</summary>
     public bool Multisampled { get; private set; }
@@ -293,7 +300,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         ui!.Gather(host);
         // Under a screen-wide opaque backdrop (menus, loading) the 3D scene would be drawn for nothing.
-        if (ui.CoversScreen(host, w, h)) Raylib.ClearBackground(RColor.Black);
+        SceneCovered = ui.CoversScreen(host, w, h);
+        if (SceneCovered)
+        {
+            scene!.Prepare(drawList, w, h, fonts!.Regular);
+            Raylib.ClearBackground(RColor.Black);
+        }
         else scene!.Draw(drawList, w, h, fonts!.Regular);
         ui.DrawGathered(host, w, h);
         var app = host.Services.Find<IApplication>();

@@ -280,9 +280,37 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
         if (intoReduced) reduced.Present(windowWidth, windowHeight);
+        drawnOnce = true;
     }
 
     private BatchKey groundKey;
+    private bool drawnOnce;
+
+    /// <summary>
+    /// Readies the scene behind a full-screen panel (a briefing, a loading screen) for the moment
+    /// the panel goes: its ground picture made, its pictures uploaded and, when any of that was
+    /// new, the whole scene drawn once through a one-pixel scissor. A software GL builds its
+    /// shader code and mipmaps at a first draw, which made the first visible frame of a level
+    /// take a tenth of a second; under the panel nobody sees that frame.
+    /// </summary>
+    public void Prepare(DrawList list, int width, int height, Font textFont)
+    {
+        int uploads = textures.Uploads, grounds = groundPictures.Count;
+        if (GroundMatrix(list.Look, list.View.Position) is not null) GroundPicture(list.Look.Ground);
+        UploadPictures(list.Opaque);
+        UploadPictures(list.Transparent);
+        bool fresh = !drawnOnce || textures.Uploads != uploads || groundPictures.Count != grounds;
+        if (!fresh || list.Opaque.Count + list.Transparent.Count == 0) return;
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Draw(list, width, height, textFont);
+        Raylib.EndScissorMode();
+    }
+
+    private void UploadPictures(IReadOnlyList<Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].Key.Texture is { } picture) textures.Get(picture, TextureUse.World);
+    }
 
     private LitProgram BeginLitPass(DrawList list, in ViewPose view)
     {

@@ -38,6 +38,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Pictures sent to the GPU so far (first uploads and rebuilds), to tell when something new arrived.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU texture for a picture, or null when it could not be uploaded (the caller draws plain colour).</summary>
     public Texture2D? Get(EngineTexture picture, TextureUse use)
     {
@@ -85,6 +88,7 @@ public sealed class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             e.Gpu = Raylib.LoadTextureFromImage(image);
+            Uploads++;
         }
         if (e.Gpu.Id == 0)
         {

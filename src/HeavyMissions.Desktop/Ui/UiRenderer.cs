@@ -233,16 +233,37 @@ public sealed class UiRenderer
             Raylib.DrawTextEx(font, w.Lines[i], new Vector2(MathF.Round(at[i].X), MathF.Round(at[i].Y)), size, spacing, colour);
     }
 
-    // Apart from DrawLabel so that its lambdas' captures are only made when the text changes.
     private static void Rewrap(WrappedText w, TextLabel label, Font font, float width, float size, float spacing)
     {
         w.Text = label.Text;
         w.Width = width;
         w.Size = size;
         w.Bold = label.Bold;
+        if (!OneLine(w, label, font, width, size, spacing)) WrapLines(w, label, font, width, size, spacing);
+    }
+
+    // Apart from the rest so that its lambdas' captures are only made when a text needs wrapping.
+    private static void WrapLines(WrappedText w, TextLabel label, Font font, float width, float size, float spacing)
+    {
         w.Lines = TextLayout.Wrap(label.Text, width, label.Wrap, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
         w.Widths = w.Lines.Select(s => Raylib.MeasureTextEx(font, s, size, spacing).X).ToArray();
         w.At = new Vector2[w.Lines.Count];
+    }
+
+    // A gauge's figure changes most frames: a text that stays one line reuses the label's arrays
+    // instead of making new ones, which is the same layout the general wrap would give.
+    private static bool OneLine(WrappedText w, TextLabel label, Font font, float width, float size, float spacing)
+    {
+        var text = label.Text;
+        if (text.Contains('\n') || text.Contains('\r')) return false;
+        float measured = Raylib.MeasureTextEx(font, text, size, spacing).X;
+        if (label.Wrap && width > 0 && measured > width) return false;
+        if (w.Lines.Count != 1) w.Lines = new List<string>(1) { text };
+        else w.Lines[0] = text;
+        if (w.Widths.Length != 1) w.Widths = new float[1];
+        w.Widths[0] = measured;
+        if (w.At.Length != 1) w.At = new Vector2[1];
+        return true;
     }
 
     private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

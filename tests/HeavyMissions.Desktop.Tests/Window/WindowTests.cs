@@ -98,6 +98,40 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_scene_readied_under_a_full_screen_panel_shows_nothing_until_the_panel_goes_and_then_draws_whole()
+    {
+        var cover = HeavyMissions.Engine.Rendering.Color.Hex(0x203040);
+        Action<GameHost, long> CoverUntil(long lastCoveredFrame) => (host, frame) =>
+        {
+            if (frame == 0)
+            {
+                var canvas = host.CreateObject("Cover");
+                canvas.AddComponent(new Canvas { SortOrder = 100 });
+                var back = host.CreateObject("Cover Backdrop", canvas.Transform);
+                back.AddComponent(new RectTransform()).Stretch(0);
+                back.AddComponent(new Image { Color = cover });
+            }
+            if (frame == lastCoveredFrame + 1) host.Find("Cover")!.SetActive(false);
+        };
+        var covered = folder.File("covered.png");
+        var uncovered = folder.File("uncovered.png");
+        RunDemo(covered, seconds: 0.25, beforeFrame: CoverUntil(long.MaxValue - 1));
+        var (_, game) = RunDemo(uncovered, seconds: 0.25, beforeFrame: CoverUntil(5));
+        var (under, after) = window.Run(_ => (Picture.Load(covered), Picture.Load(uncovered)));
+
+        // Readying the scene draws into one corner pixel: the panel still covers every pixel.
+        foreach (var (x, y) in new[] { (0, 0), (1, 1), (640, 360), (1279, 719), (0, 719) })
+            AssertColour(cover, under.Mean(x, y, 0), $"pixel ({x}, {y}) under the panel");
+
+        // Once the panel is gone the scene and the rest of the UI are drawn as usual (nothing left clipped).
+        var (r, g, b) = after.Mean(640, 360);
+        Assert.True(r > 120 && r > 2.2 * g && r > 2.2 * b, $"centre is ({r:0}, {g:0}, {b:0}), not the red cube");
+        var view = new UiViewport(game.Host.Ui.ReferenceSize, new Vector2(1280, 720));
+        var panel = view.ToPixels(game.Host.Ui.Layout.GetRect(game.Host.Find("Panel")!));
+        AssertColour(DemoScene.PanelColor, after.Mean((int)(panel.X + panel.Width - 14), (int)(panel.Y + 40)), "panel");
+    }
+
+    [WindowFact]
     public void Sun_shadows_darken_the_ground_when_switched_on()
     {
         var plain = folder.File("plain.png");
