@@ -53,7 +53,13 @@ public sealed class SdkTestAutoplay : Component
 
     protected override void OnDestroy() => Host.SuspendedFrame -= WhileCovered;
 
-    protected override void Update() => coveredFor = 0;
+    // A frame of the game's own: no ad covers it, so the next ad's close button (the same one, shown
+    // again) is pressed afresh.
+    protected override void Update()
+    {
+        coveredFor = 0;
+        closing = null;
+    }
 
     private IEnumerator Play()
     {

@@ -16,6 +16,8 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
     private AeroplaneController? plane;
     private Transform? destination;
     private readonly List<Transform> rings = new();
+    // Kept: the scene is searched twice a second while something is missing.
+    private readonly List<SceneObject> destinations = new();
     private double lastLook = double.NegativeInfinity;
     private SceneObject? choice;
     private double lastChoice = double.NegativeInfinity;
@@ -47,7 +49,10 @@ public abstract class FlightLevelAutoplay : LevelAutoplay
         lastLook = Time.UnscaledTime;
         if (plane is null || plane.IsDestroyed || !plane.IsActiveAndEnabled) plane = FindObjectOfType<AeroplaneController>();
         if (destination is null || destination.SceneObject.IsDestroyed || !destination.SceneObject.ActiveInHierarchy)
-            destination = Host.FindWithTag(DestinationModel.DestinationTag).FirstOrDefault()?.Transform;
+        {
+            Host.FindWithTag(DestinationModel.DestinationTag, destinations);
+            destination = destinations.Count > 0 ? destinations[0].Transform : null;
+        }
         if (rings.Count > 0 && rings[0].SceneObject.ActiveInHierarchy) return;
         rings.Clear();
         if (Host.Find("RouteRings") is { } route)

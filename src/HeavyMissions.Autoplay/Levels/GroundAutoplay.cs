@@ -14,7 +14,9 @@ public abstract class GroundAutoplay : LevelAutoplay
     public const float LookAgainEvery = 1f;
     private double lastLook = double.NegativeInfinity;
     private readonly List<VehicleController> vehicles = new();
-    private readonly Dictionary<(string? Name, string? Tag), List<SceneObject>> seen = new();
+    // Each name or tag's list is kept and refilled at its first use after a look, so looking makes no garbage.
+    private readonly Dictionary<(string? Name, string? Tag), (List<SceneObject> Found, int Look)> seen = new();
+    private int looks;
 
     protected abstract int Level { get; }
 
@@ -54,9 +56,8 @@ public abstract class GroundAutoplay : LevelAutoplay
     {
         if (Time.UnscaledTime - lastLook < LookAgainEvery) return;
         lastLook = Time.UnscaledTime;
-        vehicles.Clear();
-        vehicles.AddRange(Host.FindObjectsOfType<VehicleController>());
-        seen.Clear();
+        Host.FindObjectsOfType(vehicles);
+        looks++;
     }
 
     /// <summary>
@@ -120,11 +121,18 @@ public abstract class GroundAutoplay : LevelAutoplay
     private List<SceneObject> Candidates(string? name, string? tag)
     {
         var key = tag is not null ? (Name: (string?)null, Tag: tag) : (Name: name, Tag: (string?)null);
-        if (!seen.TryGetValue(key, out var candidates))
-            seen[key] = candidates = tag is not null ? Host.FindWithTag(tag) : Named(name);
-        return candidates;
+        if (seen.TryGetValue(key, out var entry) && entry.Look == looks) return entry.Found;
+        var found = entry.Found ?? new List<SceneObject>();
+        if (tag is not null) Host.FindWithTag(tag, found);
+        else Named(name, found);
+        seen[key] = (found, looks);
+        return found;
     }
 
-    // Its own method: a lambda capturing the name would cost an allocation on every look-up, not only on a miss.
-    private List<SceneObject> Named(string? name) => Host.Scenes.Active.AllObjects().Where(o => o.Name == name).ToList();
+    private void Named(string? name, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in Host.Scenes.Active.AllObjects())
+            if (o.Name == name) into.Add(o);
+    }
 }

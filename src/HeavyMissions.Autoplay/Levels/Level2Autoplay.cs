@@ -18,6 +18,8 @@ public sealed class Level2Autoplay : FlightLevelAutoplay
     private CharacterWalker? soldier;
     private OrbitCameraRig? rig;
     private SceneObject? door;
+    // Kept: looked over twice a second while the soldier walks.
+    private readonly List<SceneObject> destinations = new();
 
     protected override void Look()
     {
@@ -28,7 +30,8 @@ public sealed class Level2Autoplay : FlightLevelAutoplay
         door = null;
         if (soldier is null) return;
         float best = float.MaxValue;
-        foreach (var d in Host.FindWithTag(DestinationModel.DestinationTag))
+        Host.FindWithTag(DestinationModel.DestinationTag, destinations);
+        foreach (var d in destinations)
         {
             float distance = Vector3.Distance(d.Transform.Position, soldier.Transform.Position);
             if (distance < best) (best, door) = (distance, d);

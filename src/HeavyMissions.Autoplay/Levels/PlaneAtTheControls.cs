@@ -12,6 +12,8 @@ internal sealed class PlaneAtTheControls(Component player, AutoplayKit kit)
 {
     private readonly FlightPilot pilot = new(player.Host, kit.Axis);
     private readonly List<Transform> rings = new();
+    // Kept: the scene is looked over twice a second for the whole flight.
+    private readonly List<SceneObject> destinations = new();
     private AeroplaneController? plane;
     private SceneObject? destination;
     private double lastLook = double.NegativeInfinity;
@@ -30,8 +32,8 @@ internal sealed class PlaneAtTheControls(Component player, AutoplayKit kit)
     {
         lastLook = host.Time.UnscaledTime;
         plane = host.FindObjectOfType<AeroplaneController>();
-        var found = host.FindWithTag(DestinationModel.DestinationTag);
-        destination = found.Count > 0 ? found[0] : null;
+        host.FindWithTag(DestinationModel.DestinationTag, destinations);
+        destination = destinations.Count > 0 ? destinations[0] : null;
         rings.Clear();
         if (host.Find("RouteRings") is { } route)
             for (int i = 0; i < route.Transform.ChildCount; i++) rings.Add(route.Transform.GetChild(i));

@@ -87,6 +87,19 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnDisable() => Clear();
 
+    /// <summary>The most room an emitter makes as it starts; past it the array grows as particles come.</summary>
+    public const int MostMadeReady = 16384;
+
+    // Room for as many as its rate and lifetime can keep alive, made as the emitter starts:
+    // growing the array while the sand pours made a large array in that frame, several times.
+    protected internal override void Start()
+    {
+        float alive = Rate * Lifetime;
+        if (!(alive > 0)) return;
+        int room = (int)Math.Min(Math.Min(Math.Max(0, MaxParticles), MostMadeReady), MathF.Ceiling(alive) + 16);
+        if (room > particles.Length) Array.Resize(ref particles, room);
+    }
+
     protected internal override void FixedUpdate()
     {
         float dt = Time.DeltaTime;

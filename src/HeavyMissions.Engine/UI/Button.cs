@@ -50,4 +50,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public void OnPointerUp(PointerEventData e) => IsPressed = false;
     public void OnPointerEnter(PointerEventData e) => IsHovered = true;
     public void OnPointerExit(PointerEventData e) { IsHovered = false; IsPressed = false; }
+
+    // A switched-off button gets no exit from the pointer: shown again (a panel or an ad's cover
+    // opened once more), it starts plain rather than lit as it was when it went.
+    protected internal override void OnDisable() { IsHovered = false; IsPressed = false; }
 }

@@ -18,6 +18,13 @@ public sealed class NumberTexts(Func<int, string> format, int capacity = 2048)
         for (int value = from; value <= to && made.Count < capacity; value++) For(value);
     }
 
+    /// <summary><see cref="Prepare"/> where the readout is made: for a readout that wakes only mid-level.</summary>
+    public NumberTexts Prepared(int from, int to)
+    {
+        Prepare(from, to);
+        return this;
+    }
+
     public string For(int value)
     {
         if (made.TryGetValue(value, out var text)) return text;

@@ -40,8 +40,8 @@ public sealed class GoalPointer : Component
     private string distanceText = "";
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
-    /// <summary>Metres whose distance texts are made before play; farther ones are made when shown.</summary>
-    public const int PreparedMetres = 1000;
+    /// <summary>Metres whose distance texts are made before play (a long flight starts some 1.8 km out); farther ones are made when shown.</summary>
+    public const int PreparedMetres = 2000;
 
     /// <summary>The goal shown now; none between phases or when the level is over.</summary>
     public Goal? Current => goal;

@@ -24,10 +24,14 @@ public sealed class SandParticles : Component, IParticleHitHandler
 
     public void OnParticleHit(ParticleHit hit) => Hit(hit.SceneObject);
 
+    // The line is the same for every grain that lands on one object: made once per name, not per hit.
+    private readonly Dictionary<string, string> hitLines = new(StringComparer.Ordinal);
+
     /// <summary>A particle of this effect landed on <paramref name="other"/>.</summary>
     public void Hit(SceneObject other)
     {
-        Log("Collision with: " + other.Name);
+        if (!hitLines.TryGetValue(other.Name, out var line)) hitLines[other.Name] = line = "Collision with: " + other.Name;
+        Log(line);
         if (other.Name != UpComingName || RiseIn(PlayCalls.Level) is not { } rise) return;
         // The rise takes the box: an object without it (or with it going) has risen already.
         var box = other.GetComponent<BoxCollider>();

@@ -111,14 +111,19 @@ public abstract class PromoFeedReader : Component
         if (delay > 0f) yield return Wait.UnscaledSeconds(delay);
         var request = Get(FeedAddress(), picture: false);
         yield return Wait.Until(() => request.IsDone);
-        DownloadsFinished++;
         if (request.Error is { } error)
         {
+            DownloadsFinished++;
             LogError(error);
             processed(false);
             yield break;
         }
-        if (!SafeXml.TryLoad(request.Text, out var doc, out var xmlError))
+        // Read in the background like the download itself: a big feed must not hold up a frame.
+        var reading = Task.Run(() => ReadFeed(request.Text));
+        yield return Wait.Until(() => reading.IsCompleted);
+        DownloadsFinished++;
+        var (feed, xmlError) = reading.Result;
+        if (feed is null)
         {
             LogError(xmlError);
             processed(false);
@@ -126,8 +131,8 @@ public abstract class PromoFeedReader : Component
         }
         try
         {
-            ProcessGamesCount(SafeXml.SelectCounts(doc!));
-            ProcessGames(SafeXml.SelectGames(doc!));
+            ProcessGamesCount(feed.Counts);
+            ProcessGames(feed.Games);
         }
         catch (FeedFormatException e)
         {
@@ -135,6 +140,19 @@ public abstract class PromoFeedReader : Component
             LogError("bad feed: " + e.Message);
         }
         processed(true);
+    }
+
+    private static (FeedNodes? Feed, string Error) ReadFeed(string? text)
+    {
+        try
+        {
+            return SafeXml.TryReadFeed(text, out var feed, out var error) ? (feed, "") : (null, error);
+        }
+        catch (Exception e)
+        {
+            // Whatever the reader throws on a worker ends as this feed's error line.
+            return (null, "XML error: " + e.Message);
+        }
     }
 
     public void ProcessGamesCount(IReadOnlyList<XPathNavigator> nodes)

@@ -17,6 +17,14 @@ public sealed class FlightReadout : Component
     private AeroplaneController? plane;
     private double lastSearch = double.NegativeInfinity;
     private int shownSpeed = -1, shownAltitude = int.MinValue, shownThrottle = -1;
+    // Made with the panel, while the level loads: the panel wakes only when the flight begins, and a
+    // climb or a dive through new figures must make no strings.
+    private readonly NumberTexts throttleTexts = new NumberTexts(static v => $"THROTTLE {v}%").Prepared(0, 100);
+    private readonly NumberTexts speedTexts = new NumberTexts(static v => $"{v} km/h").Prepared(0, PreparedKmh);
+    private readonly NumberTexts altitudeTexts = new NumberTexts(static v => $"ALT {v} m").Prepared(-10, PreparedMetres);
+
+    /// <summary>Airspeed (km/h) and altitude (m) whose texts are made before the flight: more than a level's route asks.</summary>
+    public const int PreparedKmh = 350, PreparedMetres = 500;
 
     protected override void Update()
     {
@@ -27,16 +35,16 @@ public sealed class FlightReadout : Component
         }
         float lever = FlightKeys.Lever(Host.Input);
         if (throttleGauge is not null) throttleGauge.FillAmount = lever;
-        Show(throttle, ref shownThrottle, (int)MathF.Round(lever * 100f), v => $"THROTTLE {v}%");
+        Show(throttle, ref shownThrottle, (int)MathF.Round(lever * 100f), throttleTexts);
         if (plane is null || plane.IsDestroyed) return;
-        Show(speed, ref shownSpeed, (int)MathF.Round(plane.AirspeedKmh), v => $"{v} km/h");
-        Show(altitude, ref shownAltitude, (int)MathF.Round(plane.Altitude), v => $"ALT {v} m");
+        Show(speed, ref shownSpeed, (int)MathF.Round(plane.AirspeedKmh), speedTexts);
+        Show(altitude, ref shownAltitude, (int)MathF.Round(plane.Altitude), altitudeTexts);
     }
 
-    private static void Show(TextLabel? label, ref int shown, int value, Func<int, string> format)
+    private static void Show(TextLabel? label, ref int shown, int value, NumberTexts texts)
     {
         if (label is null || value == shown) return;
         shown = value;
-        label.Text = format(value);
+        label.Text = texts.For(value);
     }
 }

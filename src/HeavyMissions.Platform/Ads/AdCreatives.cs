@@ -63,6 +63,10 @@ public static class AdCreatives
     public static Texture NativeBox() => Gradient(180, 160, Color.Hex(0xECF0F1), Color.Hex(0xAAB7B8), "ad_native", stripes: false);
     public static Texture Interstitial() => Gradient(320, 180, Color.Hex(0x1F618D), Color.Hex(0x17202A), "ad_interstitial");
     public static Texture Video() => Gradient(320, 180, Color.Hex(0x7D3C98), Color.Hex(0x1B2631), "ad_video");
+    public static Texture NativeIcon() => Icon(64, Color.Hex(0xE67E22), "ad_icon");
+    public static Texture NativeImage() => Gradient(256, 144, Color.Hex(0xF5B041), Color.Hex(0x784212), "ad_image");
+    public static Texture TemplateImage2() => Gradient(300, 250, Color.Hex(0x48C9B0), Color.Hex(0x0E6251), "ad_template_image2");
+    public static Texture TemplateMainImage() => Gradient(300, 250, Color.Hex(0xF1948A), Color.Hex(0x78281F), "ad_template_main");
 
     private static void Put(byte[] px, int i, Color c)
     {

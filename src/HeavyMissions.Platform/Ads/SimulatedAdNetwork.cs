@@ -67,10 +67,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetworkClient
     private double now;
     private long sequence;
 
-    // The full-screen pictures are made once, with the network (at start-up), not at every show:
-    // each is a large array, and making one in the frame an ad opens stalled that frame.
-    internal Texture InterstitialPicture { get; } = AdCreatives.Interstitial();
-    internal Texture VideoPicture { get; } = AdCreatives.Video();
+    internal SimulatedAdPictures Pictures { get; } = new();
 
     public SimulatedAdNetwork(GameHost host, SimulatedAdNetworkOptions? options = null)
     {

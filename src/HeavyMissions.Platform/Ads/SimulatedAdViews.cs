@@ -18,8 +18,13 @@ public sealed partial class SimulatedAdNetwork
         overlay.AddComponent(new Canvas { SortOrder = Options.SortOrder });
         overlay.Add<AdNetworkPump>().Network = this;
         Overlay = overlay;
+        // The covers are made with the overlay, switched off, so an ad opening builds nothing.
+        PutAwayCover(BuildCover(InterstitialCoverName, Pictures.Interstitial, video: false));
+        PutAwayCover(BuildCover(VideoCoverName, Pictures.Video, video: true));
         return overlay;
     }
+
+    private const string InterstitialCoverName = "AdInterstitial", VideoCoverName = "AdRewardedVideo";
 
     private SceneObject Child(SceneObject parent, string name) => host.CreateObject(name, parent.Transform);
 
@@ -61,7 +66,7 @@ public sealed partial class SimulatedAdNetwork
         }
 
         bool banner = kind == "banner";
-        root.AddComponent(new RawImage { Texture = banner ? AdCreatives.Banner() : AdCreatives.NativeBox() });
+        root.AddComponent(new RawImage { Texture = banner ? Pictures.Banner : Pictures.NativeBox });
         root.Add<Button>().OnClick.AddListener(clicked);
         Badge(root, new Vector2(0, 1), 20 * scale);
 
@@ -73,7 +78,7 @@ public sealed partial class SimulatedAdNetwork
         {
             var icon = Child(root, "AdIcon");
             icon.AddComponent(new RectTransform()).Pin(new Vector2(0, 1), new Vector2(64, 64) * scale, new Vector2(44, -52) * scale);
-            icon.AddComponent(new RawImage { Texture = AdCreatives.Icon(64, Color.Hex(0xE67E22), "ad_icon"), RaycastTarget = false });
+            icon.AddComponent(new RawImage { Texture = Pictures.NativeIcon, RaycastTarget = false });
             var title = Label(root, "AdTitle", AdCreatives.ProductName, 20 * scale, InkColour);
             title.Pin(new Vector2(0.5f, 1), new Vector2(240, 60) * scale, new Vector2(40, -52) * scale);
             var body = Label(root, "AdBody", AdCreatives.BodyText, 14 * scale, InkColour);
@@ -89,6 +94,50 @@ public sealed partial class SimulatedAdNetwork
 
     /// <summary>Covers the game with a full-screen ad until its close button is pressed.</summary>
     internal void OpenFullScreen(string name, Texture creative, bool video, Action? onRewarded, Action onInstall, Action onClosed)
+    {
+        var cover = TakeSpareCover(name) ?? BuildCover(name, creative, video);
+        // Over every banner made since the cover was built.
+        cover.Root.Transform.SetAsLastSibling();
+        cover.Install.OnClick.RemoveAllListeners();
+        cover.Install.OnClick.AddListener(onInstall);
+        cover.Close.SetActive(!video);
+        cover.Root.SetActive(true);
+
+        var ad = new FullScreenAd(this, cover, video ? Options.VideoSeconds : 0, onRewarded, onClosed);
+        var close = cover.Close.GetComponent<Button>()!;
+        close.OnClick.RemoveAllListeners();
+        close.OnClick.AddListener(ad.Close);
+        open.Add(ad);
+        ad.Tick(0);
+    }
+
+    // A cover is kept, switched off, for the next ad of its kind: it is dozens of objects, and
+    // building them at every showing made garbage in the frame the ad opened.
+    private readonly Dictionary<string, Cover> spareCovers = new(StringComparer.Ordinal);
+
+    private Cover? TakeSpareCover(string name)
+    {
+        if (!spareCovers.Remove(name, out var cover)) return null;
+        if (!cover.Root.IsDestroyed && cover.Root.Transform.Parent == Overlay?.Transform) return cover;
+        host.Destroy(cover.Root);
+        return null;
+    }
+
+    private void PutAwayCover(Cover cover)
+    {
+        if (cover.Root.IsDestroyed) return;
+        if (spareCovers.ContainsKey(cover.Name))
+        {
+            host.Destroy(cover.Root);
+            return;
+        }
+        cover.Root.SetActive(false);
+        spareCovers[cover.Name] = cover;
+    }
+
+    private sealed record Cover(string Name, SceneObject Root, SceneObject Close, Button Install, TextLabel? Countdown);
+
+    private Cover BuildCover(string name, Texture creative, bool video)
     {
         var overlay = EnsureOverlay();
         var root = Child(overlay, name);
@@ -106,25 +155,19 @@ public sealed partial class SimulatedAdNetwork
         var install = Child(root, InstallButtonName);
         install.AddComponent(new RectTransform()).Pin(new Vector2(0.5f, 0), new Vector2(420, 100), new Vector2(0, 110));
         install.AddComponent(new Image { Color = Color.Hex(0x27AE60), CornerRadius = 14 });
-        install.Add<Button>().OnClick.AddListener(onInstall);
+        var installButton = install.Add<Button>();
         Label(install, "Text", AdCreatives.CallToAction, 44, Color.White).Stretch();
 
         var close = Child(root, CloseButtonName);
         close.AddComponent(new RectTransform()).Pin(new Vector2(1, 1), new Vector2(96, 96), new Vector2(-80, -80));
         close.AddComponent(new Image { Color = new Color(1, 1, 1, 0.9f), CornerRadius = 48 });
+        close.Add<Button>();
         Label(close, "Text", "X", 52, InkColour).Stretch();
 
         TextLabel? countdown = null;
         if (video)
-        {
             countdown = Label(root, "AdCountdown", "", 40, Color.White).Pin(new Vector2(0, 1), new Vector2(520, 80), new Vector2(300, -70)).SceneObject.GetComponent<TextLabel>();
-            close.SetActive(false);
-        }
-
-        var ad = new FullScreenAd(this, root, close, countdown, video ? Options.VideoSeconds : 0, onRewarded, onClosed);
-        close.Add<Button>().OnClick.AddListener(ad.Close);
-        open.Add(ad);
-        ad.Tick(0);
+        return new Cover(name, root, close, installButton, countdown);
     }
 
     private void Badge(SceneObject parent, Vector2 corner, float size)
@@ -147,22 +190,22 @@ public sealed partial class SimulatedAdNetwork
     private sealed class FullScreenAd
     {
         private readonly SimulatedAdNetwork network;
-        private readonly SceneObject root;
+        private readonly Cover cover;
         private readonly SceneObject close;
         private readonly TextLabel? countdown;
         private readonly Action? onRewarded;
         private readonly Action onClosed;
         private readonly IDisposable suspension;
         private float remaining;
+        private int shownSeconds = -1;
         private bool closed;
 
-        public FullScreenAd(SimulatedAdNetwork network, SceneObject root, SceneObject close, TextLabel? countdown, float seconds,
-            Action? onRewarded, Action onClosed)
+        public FullScreenAd(SimulatedAdNetwork network, Cover cover, float seconds, Action? onRewarded, Action onClosed)
         {
             this.network = network;
-            this.root = root;
-            this.close = close;
-            this.countdown = countdown;
+            this.cover = cover;
+            close = cover.Close;
+            countdown = cover.Countdown;
             this.onRewarded = onRewarded;
             this.onClosed = onClosed;
             remaining = seconds;
@@ -175,7 +218,10 @@ public sealed partial class SimulatedAdNetwork
             remaining -= seconds;
             if (remaining > 0)
             {
-                countdown.Text = $"Reward in {Math.Ceiling(remaining):0} s";
+                // Written when the whole second changes, not on every frame of the video.
+                int left = (int)Math.Ceiling(remaining);
+                if (left != shownSeconds) countdown.Text = $"Reward in {left} s";
+                shownSeconds = left;
                 return;
             }
             countdown.Text = "Reward earned";
@@ -188,7 +234,7 @@ public sealed partial class SimulatedAdNetwork
             if (closed) return;
             closed = true;
             network.open.Remove(this);
-            network.host.Destroy(root);
+            network.PutAwayCover(cover);
             suspension.Dispose();
             onClosed();
         }

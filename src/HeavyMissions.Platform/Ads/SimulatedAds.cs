@@ -125,7 +125,7 @@ public sealed partial class SimulatedAdNetwork
             }
             shown = true;
             network.Log($"interstitial shown ({AdUnitId})");
-            network.OpenFullScreen("AdInterstitial", network.InterstitialPicture, video: false,
+            network.OpenFullScreen(InterstitialCoverName, network.Pictures.Interstitial, video: false,
                 onRewarded: null,
                 onInstall: () => network.Enqueue(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty)),
                 onClosed: () =>
@@ -185,7 +185,7 @@ public sealed partial class SimulatedAdNetwork
             loaded = false;
             network.Log($"rewarded video shown ({unit})");
             var reward = new Reward(network.Options.RewardType, network.Options.RewardAmount);
-            network.OpenFullScreen("AdRewardedVideo", network.VideoPicture, video: true,
+            network.OpenFullScreen(VideoCoverName, network.Pictures.Video, video: true,
                 onRewarded: () => network.Enqueue(() => OnAdRewarded?.Invoke(this, reward)),
                 onInstall: () => network.Enqueue(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty)),
                 onClosed: () =>
@@ -226,7 +226,7 @@ public sealed partial class SimulatedAdNetwork
                 }
                 if (options.CustomTemplateIds.Count > 0)
                 {
-                    var ad = new SimCustomTemplateAd(options.CustomTemplateIds[0]);
+                    var ad = new SimCustomTemplateAd(options.CustomTemplateIds[0], network.Pictures.TemplateImage2, network.Pictures.TemplateMainImage);
                     network.Enqueue(() => OnCustomNativeTemplateAdLoaded?.Invoke(this, new CustomNativeEventArgs(ad)));
                     return;
                 }
@@ -234,12 +234,12 @@ public sealed partial class SimulatedAdNetwork
                 bool appInstall = options.AppInstallAds && (!options.ContentAds || served++ % 2 == 0);
                 if (appInstall)
                 {
-                    var ad = new SimNativeAd();
+                    var ad = new SimNativeAd(network.Pictures);
                     network.Enqueue(() => OnAppInstallAdLoaded?.Invoke(this, new NativeAppInstallAdEventArgs(ad)));
                 }
                 else
                 {
-                    var ad = new SimNativeAd();
+                    var ad = new SimNativeAd(network.Pictures);
                     network.Enqueue(() => OnContentAdLoaded?.Invoke(this, new NativeContentAdEventArgs(ad)));
                 }
             });
@@ -251,9 +251,25 @@ public sealed partial class SimulatedAdNetwork
 public sealed class SimNativeAd : INativeAppInstallAd, INativeContentAd
 {
     private readonly List<(string Part, SceneObject View)> registered = new();
-    private readonly Texture icon = AdCreatives.Icon(64, Color.Hex(0xE67E22), "ad_icon");
-    private readonly Texture logo = AdCreatives.AdChoicesLogo();
-    private readonly Texture[] images = [AdCreatives.Gradient(256, 144, Color.Hex(0xF5B041), Color.Hex(0x784212), "ad_image")];
+    private readonly Texture icon;
+    private readonly Texture logo;
+    private readonly Texture[] images;
+
+    /// <summary>An ad with pictures of its own.</summary>
+    public SimNativeAd() : this(AdCreatives.NativeIcon(), AdCreatives.AdChoicesLogo(), AdCreatives.NativeImage())
+    {
+    }
+
+    internal SimNativeAd(SimulatedAdPictures pictures) : this(pictures.NativeIcon, pictures.AdChoices, pictures.NativeImage)
+    {
+    }
+
+    private SimNativeAd(Texture icon, Texture logo, Texture image)
+    {
+        this.icon = icon;
+        this.logo = logo;
+        images = [image];
+    }
 
     public IReadOnlyList<(string Part, SceneObject View)> Registered => registered;
 
@@ -296,14 +312,19 @@ public sealed class SimNativeAd : INativeAppInstallAd, INativeContentAd
 }
 
 /// <summary>A simulated custom-template ad with a headline and two pictures.</summary>
-public sealed class SimCustomTemplateAd(string templateId) : ICustomNativeTemplateAd
+public sealed class SimCustomTemplateAd(string templateId, Texture image2, Texture mainImage) : ICustomNativeTemplateAd
 {
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal)
     {
-        ["Image2"] = AdCreatives.Gradient(300, 250, Color.Hex(0x48C9B0), Color.Hex(0x0E6251), "ad_template_image2"),
-        ["MainImage"] = AdCreatives.Gradient(300, 250, Color.Hex(0xF1948A), Color.Hex(0x78281F), "ad_template_main"),
+        ["Image2"] = image2,
+        ["MainImage"] = mainImage,
     };
     private readonly List<string> clicks = new();
+
+    /// <summary>An ad with pictures of its own.</summary>
+    public SimCustomTemplateAd(string templateId) : this(templateId, AdCreatives.TemplateImage2(), AdCreatives.TemplateMainImage())
+    {
+    }
 
     public IReadOnlyList<string> Clicks => clicks;
     public int Impressions { get; private set; }

@@ -50,6 +50,18 @@ public static class SafeXml
         }
     }
 
+    /// <summary>
+    /// Loads a promotion feed and selects its count and game nodes: the whole read, so it can run
+    /// off the game thread. The nodes are read-only and may be read on any thread afterwards.
+    /// </summary>
+    public static bool TryReadFeed(string? text, out FeedNodes feed, out string error)
+    {
+        feed = FeedNodes.None;
+        if (!TryLoad(text, out var doc, out error)) return false;
+        feed = new FeedNodes(SelectCounts(doc!), SelectGames(doc!));
+        return true;
+    }
+
     /// <summary>The nodes a path selects from the document, in document order; empty for a bad path.</summary>
     public static IReadOnlyList<XPathNavigator> SelectNodes(XPathDocument doc, string path)
     {
@@ -99,4 +111,10 @@ public static class SafeXml
         value = parsed;
         return true;
     }
+}
+
+/// <summary>A feed's count and game nodes, in document order.</summary>
+public sealed record FeedNodes(IReadOnlyList<XPathNavigator> Counts, IReadOnlyList<XPathNavigator> Games)
+{
+    public static readonly FeedNodes None = new([], []);
 }

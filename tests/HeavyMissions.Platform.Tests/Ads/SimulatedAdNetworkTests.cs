@@ -121,6 +121,62 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
+    public void A_second_interstitial_comes_on_top_of_a_newer_banner_and_its_buttons_answer_only_for_it()
+    {
+        var (host, network) = Game(latency: 0.1f);
+        var events = new List<string>();
+        IInterstitialAd Loaded(string name)
+        {
+            var ad = network.CreateInterstitial(InterstitialUnit);
+            ad.OnAdClosed += (_, _) => events.Add(name + " closed");
+            ad.OnAdLeavingApplication += (_, _) => events.Add(name + " left");
+            ad.LoadAd(AdRequest.Empty());
+            host.RunFor(0.2f);
+            return ad;
+        }
+
+        Loaded("first").Show();
+        Click(host, host.Find(SimulatedAdNetwork.CloseButtonName)!);
+        var banner = network.CreateBannerView(BannerUnit, new AdSize(320, 50), AdPosition.Bottom);
+        banner.LoadAd(AdRequest.Empty());
+        host.RunFor(0.2f);
+
+        Loaded("second").Show();
+        Assert.True(host.IsSuspended);
+        var cover = host.Find("AdInterstitial")!;
+        Assert.Same(cover.Transform, network.Overlay!.Transform.GetChild(network.Overlay.Transform.ChildCount - 1));
+        Click(host, host.Find(SimulatedAdNetwork.InstallButtonName)!);
+        Click(host, host.Find(SimulatedAdNetwork.CloseButtonName)!);
+        host.RunFor(0.1f);
+
+        Assert.Equal(["first closed", "second left", "second closed"], events);
+        Assert.False(host.IsSuspended);
+        Assert.Null(host.Find("AdInterstitial"));
+    }
+
+    [Fact]
+    public void A_second_rewarded_video_counts_down_again_before_its_close_button_shows()
+    {
+        var (host, network) = Game(latency: 0.1f, video: 2f);
+        var video = network.RewardBasedVideo;
+        int rewards = 0;
+        video.OnAdRewarded += (_, _) => rewards++;
+        for (int showing = 1; showing <= 2; showing++)
+        {
+            video.LoadAd(AdRequest.Empty(), RewardedUnit);
+            host.RunFor(0.2f);
+            video.Show();
+            host.RunFor(1.3f);
+            Assert.Null(host.Find(SimulatedAdNetwork.CloseButtonName));
+            Assert.Equal("Reward in 1 s", host.Find("AdCountdown")!.GetComponent<TextLabel>()!.Text);
+            host.RunFor(0.9f);
+            Assert.Equal(showing, rewards);
+            Click(host, host.Find(SimulatedAdNetwork.CloseButtonName)!);
+            Assert.False(host.IsSuspended);
+        }
+    }
+
+    [Fact]
     public void A_rewarded_video_counts_down_then_rewards_and_only_then_offers_its_close_button()
     {
         var (host, network) = Game(latency: 0.1f, video: 3f);
