@@ -53,12 +53,11 @@ public class RenderBenchmarks
     private Camera3D camera;
     private (Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Colour)[] items = Array.Empty<(Mesh, Matrix4x4, Raylib_cs.Color)>();
     private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> instanced = new();
-    private readonly List<(Mesh Mesh, Matrix4x4[] Packed)> packed = new();
+    private readonly List<BareBatch> objectsOnly = new();
     private readonly List<BareBatch> sameWork = new();
     private readonly InstanceBuffer bareInstances = new();
     private Shader bareLit;
     private int bareMvp, bareUvOffset, bareUvScale, bareUnlit;
-    private int[]? bareOffsets;
 
     /// <summary>One draw of the same-work loop: what our renderer binds for a batch, looked up once.</summary>
     private sealed record BareBatch(Mesh Mesh, Matrix4x4[] Packed, uint Texture, Vector2 UvOffset, Vector2 UvScale, bool Unlit, bool Transparent)
@@ -115,7 +114,7 @@ public class RenderBenchmarks
                 gathered.Add((mesh, mats[i], SceneRenderer.ToRaylib(DrawList.InstanceColor(b.Matrices[i]))));
             }
             instanced.Add((mesh, mats));
-            packed.Add((mesh, b.Matrices[..b.Count]));
+            objectsOnly.Add(new BareBatch(mesh, b.Matrices[..b.Count], Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One, false, false));
         }
         items = gathered.ToArray();
         GatherSameWork(list);
@@ -161,9 +160,6 @@ public class RenderBenchmarks
         void Vec3(string name, Vector3 v) => Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, name), v, ShaderUniformDataType.Vec3);
         void Colour(string name, EngineColor c) => Vec3(name, new Vector3(c.R, c.G, c.B));
         Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "uvOffset"), Vector2.Zero, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "unlit"), 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(bareLit, Raylib.GetShaderLocation(bareLit, "fogRange"), new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         Vec3("sunDirection", WorldSpace.ToRaylib(from.SunDirection));
         Colour("sunColor", from.SunColor);
@@ -200,44 +196,28 @@ public class RenderBenchmarks
     }
 
     [Benchmark(Description = "raylib loop, our lit shader and instancing")]
-    public void BareLitInstanced()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.BeginMode3D(camera);
-        bareInstances.Begin();
-        var offsets = bareOffsets ??= new int[packed.Count];
-        for (int i = 0; i < packed.Count; i++) offsets[i] = bareInstances.Append(packed[i].Packed, packed[i].Packed.Length);
-        bareInstances.Upload();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(bareLit.Id);
-        Rlgl.SetUniformMatrix(bareMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
-        for (int i = 0; i < packed.Count; i++) bareInstances.Draw(packed[i].Mesh, ShaderSources.InstanceLocation, offsets[i], packed[i].Packed.Length);
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-    }
+    public void BareLitInstanced() => DrawBare(objectsOnly, paintSky: false);
 
     [Benchmark(Description = "raylib loop, our lit shader, sky, ground and textures")]
-    public void BareLitSameWork()
+    public void BareLitSameWork() => DrawBare(sameWork, paintSky: true);
+
+    private void DrawBare(List<BareBatch> batches, bool paintSky)
     {
         var view = list.View;
         Raylib.BeginDrawing();
-        SkyPainter.Paint(list.Look, view, Width, Height);
+        if (paintSky) SkyPainter.Paint(list.Look, view, Width, Height);
+        else Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(camera);
         bareInstances.Begin();
-        foreach (var b in sameWork) b.Offset = bareInstances.Append(b.Packed, b.Packed.Length);
+        foreach (var b in batches) b.Offset = bareInstances.Append(b.Packed, b.Packed.Length);
         bareInstances.Upload();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(bareLit.Id);
         Rlgl.SetUniformMatrix(bareMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.ActiveTextureSlot(0);
         bool depthWrites = true;
-        foreach (var b in sameWork)
+        foreach (var b in batches)
         {
             if (b.Transparent == depthWrites)
             {
