@@ -2,6 +2,7 @@ using System.Diagnostics;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Levels;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
 
@@ -93,6 +94,8 @@ public sealed class CodeWarmer
             var app = new HeadlessApplication();
             warm.Services.Set<IApplication>(app);
             warm.MakeCurrent();
+            // The warm game plays from the same level list as the game it warms up for.
+            LevelCatalog.Install(warm, LevelCatalog.Of(host).Levels);
             Preferences.Instance.Level = level;
             string first = GameSetup.Configure(warm, new GameOptions { StartScene = SceneNames.GamePlay, Headless = true });
             AutoplaySetup.Install(warm);

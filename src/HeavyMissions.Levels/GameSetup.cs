@@ -17,6 +17,8 @@ public static class GameSetup
     /// <summary>Registers every scene and returns the name of the scene to start in.</summary>
     public static string Configure(GameHost host, GameOptions options)
     {
+        // The level list comes first: the stored progress and every level scene read it.
+        global::HeavyMissions.Levels.LevelList.Install(host);
         // A settings service the platform registered first wins; a windowless run, or one with no
         // user data folder, keeps settings in memory.
         var settings = host.Services.Find<GameSettings>();

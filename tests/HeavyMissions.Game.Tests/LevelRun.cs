@@ -3,6 +3,7 @@ using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Levels;
 
 namespace HeavyMissions.Game.Tests;
 
@@ -17,6 +18,7 @@ internal class LevelRun
     public LevelRun(int level, int? unlock, bool autoplay = true)
     {
         Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        LevelList.Install(Host);
         Host.Services.Set<IPreferenceStore>(Store);
         Host.Services.Set<IApplication>(App);
         Preferences.For(Host).Level = level;

@@ -70,23 +70,28 @@ public static class MainMenuSceneBuilder
         selection.levelSelection = panel;
         panel.Text("Title", "SELECT LEVEL", 0, 340, 1400, 90, Theme.TitleSize, Theme.Accent, bold: true);
 
-        var buttons = new Button[LevelCatalog.Count];
+        var levels = LevelCatalog.Of(canvas.Object.Host).Levels;
+        var buttons = new Button[levels.Count];
+        // Five tiles a row; past two rows the tiles shrink so every row fits between the title and BACK.
+        const int columns = 5;
+        int rows = Math.Max(1, (levels.Count + columns - 1) / columns);
+        float k = Math.Min(1f, 2f / rows);
         for (int i = 0; i < buttons.Length; i++)
         {
-            int level = i + 1;
-            float x = -580 + (i % 5) * 290;
-            float y = i < 5 ? 135 : -150;
-            var node = panel.ButtonShell($"Level{level}", x, y, 260, 250, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
+            int level = levels[i].Number;
+            float x = (i % columns - (columns - 1) / 2f) * 290 * k;
+            float y = -7.5f + ((rows - 1) / 2f - i / columns) * 285 * k;
+            var node = panel.ButtonShell($"Level{level}", x, y, 260 * k, 250 * k, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
             // The lock mark must be the button's first child: a padlock badge in the corner.
-            var lockMark = node.Add("Lock", 88, 88, 76, 76).Fill(Theme.Locked, 38, blocksPointer: false);
-            lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
-            lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
+            var lockMark = node.Add("Lock", 88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Locked, 38 * k, blocksPointer: false);
+            lockMark.Add("Shackle", 0, 14 * k, 30 * k, 30 * k).Fill(Theme.Muted, 15 * k, blocksPointer: false);
+            lockMark.Add("Body", 0, -8 * k, 42 * k, 32 * k).Fill(Theme.Accent, 6 * k, blocksPointer: false);
             lockMark.Inactive();
-            var done = node.Add(LevelSelection.DoneMark, -88, 88, 76, 76).Fill(Theme.Goal, 38, blocksPointer: false);
-            done.Text("Tick", "OK", 0, 0, 70, 60, 28, Theme.OnAccent, bold: true);
+            var done = node.Add(LevelSelection.DoneMark, -88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Goal, 38 * k, blocksPointer: false);
+            done.Text("Tick", "OK", 0, 0, 70 * k, 60 * k, 28 * k, Theme.OnAccent, bold: true);
             done.Inactive();
-            node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
-            node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
+            node.Text("Number", level.ToString(), 0, 25 * k, 240 * k, 140 * k, 100 * k, Theme.Text, bold: true);
+            node.Text("Caption", levels[i].Caption, 0, -80 * k, 240 * k, 50 * k, 28 * k, Theme.Muted);
             buttons[i] = node.Get<Button>();
         }
         selection.levels = buttons;

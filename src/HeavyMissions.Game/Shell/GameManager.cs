@@ -137,7 +137,7 @@ public sealed class GameManager : Component
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
         // The bound is the game's number of levels, not the count of groups.
-        if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
+        if (prefs.Level >= LevelCatalog.Of(Host).Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         ShowTime(prefs.Level);
         Ads.ShowSequence(2);
