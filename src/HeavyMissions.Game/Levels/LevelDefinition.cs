@@ -29,7 +29,7 @@ public sealed record LevelDefinition
     /// <summary>Builds the level's content and scenery under its group.</summary>
     public required Action<LevelGroupContext> Build { get; init; }
 
-    /// <summary>The built-in player's completion time in seconds of game time, rounded up: the time to beat.</summary>
+    /// <summary>The time to beat, in whole seconds of game time: the built-in player's headless completion time, rounded up.</summary>
     public required int ParSeconds { get; init; }
 
     /// <summary>The quiet bed under the level.</summary>

@@ -16,8 +16,6 @@ public sealed class Level1Autoplay : LevelAutoplay
     public const float SafeHookHeight = 9.5f;
     public const float CruiseKmh = 18f;
 
-    /// <summary>Puts this player in a game's registry for level 1, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(1, () => new Level1Autoplay());
 
     private enum Phase { Prepare, ToCrate, Lower, Lifted, ToTarget, SetDown, WaitForLoader, Drive, Arrived }
 

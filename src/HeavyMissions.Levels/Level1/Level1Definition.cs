@@ -19,6 +19,6 @@ public static partial class LevelList
         Ambience = Ambience.Site,
         GroundTint = Content.Levels.Level1.GroundColor,
         Autoplay = () => new Level1Autoplay(),
-        ParSeconds = 80,
+        ParSeconds = 77,
     };
 }

@@ -21,10 +21,7 @@ public sealed class Level10Autoplay : LevelAutoplay
     public new const float TimeLimit = 900f;
     public const float SafeHookHeight = 18f;
     public const float CruiseKmh = 18f;
-    public const float FinalScreenLinger = 1.5f;
 
-    /// <summary>Puts this player in a game's registry for level 10, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(10, () => new Level10Autoplay());
 
     private enum Phase { Choose, Fly, WaitForLoader, Drive, WaitForCrane, NextLoad, ToLoad, Lower, Lift, ToTarget, SetDown, Credits }
 
@@ -37,7 +34,6 @@ public sealed class Level10Autoplay : LevelAutoplay
     private SceneObject? target;
     private double phaseStarted;
     private double lastTry = double.NegativeInfinity;
-    private double? finalSince;
     // Kept: the player looks for these every frame and makes no garbage doing so.
     private readonly List<Transform> rings = new();
     private readonly List<VehicleController> vehicles = new();
@@ -71,18 +67,8 @@ public sealed class Level10Autoplay : LevelAutoplay
         Log($"autoplay: {next}");
     }
 
-    // The last level is won when the credits' final screen shows, not at a level complete panel.
-    protected override bool LevelOver()
-    {
-        if (Kit.HasQuit) return true;
-        if (Host.Find("FinalScreen") is { ActiveInHierarchy: true })
-        {
-            // A moment on the final screen, so a watcher sees it.
-            finalSince ??= Time.UnscaledTime;
-            return Time.UnscaledTime - finalSince.Value < FinalScreenLinger || Kit.Quit(0, "the credits' final screen is up");
-        }
-        return Kit.LostOrOutOfTime(TimeLimit);
-    }
+    // Its own time limit; as the last level it is won at the credits' final screen.
+    protected override bool LevelOver() => Kit.LevelOver(TimeLimit);
 
     // The flight and the loader.
 

@@ -12,8 +12,6 @@ namespace HeavyMissions.Autoplay.Levels;
 /// </summary>
 public sealed class Level2Autoplay : FlightLevelAutoplay
 {
-    /// <summary>Puts this player in a game's registry for level 2, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(2, () => new Level2Autoplay());
 
     private CharacterWalker? soldier;
     private OrbitCameraRig? rig;

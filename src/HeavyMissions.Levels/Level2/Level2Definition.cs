@@ -21,6 +21,6 @@ public static partial class LevelList
         // Its first task is only the walk to the plane: no bar to fill.
         ShowsProgress = false,
         Autoplay = () => new Level2Autoplay(),
-        ParSeconds = 49,
+        ParSeconds = 45,
     };
 }

@@ -17,8 +17,6 @@ public sealed class Level3Autoplay : GroundAutoplay
     public const float LoaderKmh = 22f;
     public const float JackKmh = 10f;
 
-    /// <summary>Puts this player in a game's registry for level 3, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(3, () => new Level3Autoplay());
 
     protected override int Level => 3;
 

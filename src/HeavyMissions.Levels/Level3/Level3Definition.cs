@@ -19,6 +19,6 @@ public static partial class LevelList
         Ambience = Ambience.Camp,
         GroundTint = Content.Levels.Level3.GroundColor,
         Autoplay = () => new Level3Autoplay(),
-        ParSeconds = 155,
+        ParSeconds = 161,
     };
 }

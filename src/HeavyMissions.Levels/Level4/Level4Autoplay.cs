@@ -13,8 +13,6 @@ public sealed class Level4Autoplay : GroundAutoplay
     public const float TruckKmh = 26f;
     public const float TankKmh = 16f;
 
-    /// <summary>Puts this player in a game's registry for level 4, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(4, () => new Level4Autoplay());
 
     protected override int Level => 4;
 

@@ -19,6 +19,6 @@ public static partial class LevelList
         Ambience = Ambience.Camp,
         GroundTint = Content.Levels.Level4.GroundColor,
         Autoplay = () => new Level4Autoplay(),
-        ParSeconds = 113,
+        ParSeconds = 110,
     };
 }

@@ -18,8 +18,6 @@ public sealed class Level5Autoplay : GroundAutoplay
     /// <summary>How far in front of a bay a tank lines up before driving in.</summary>
     public const float BayRunIn = 12f;
 
-    /// <summary>Puts this player in a game's registry for level 5, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(5, () => new Level5Autoplay());
 
     protected override int Level => 5;
 

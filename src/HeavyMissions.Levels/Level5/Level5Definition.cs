@@ -19,6 +19,6 @@ public static partial class LevelList
         Ambience = Ambience.Airfield,
         GroundTint = Content.Levels.Level5.Grass,
         Autoplay = () => new Level5Autoplay(),
-        ParSeconds = 71,
+        ParSeconds = 68,
     };
 }

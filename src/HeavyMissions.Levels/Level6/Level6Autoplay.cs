@@ -17,8 +17,6 @@ public sealed class Level6Autoplay : GroundAutoplay
     /// <summary>How far behind the drop area on the ramp the jack lines up before driving up.</summary>
     public const float RampRunIn = 9f;
 
-    /// <summary>Puts this player in a game's registry for level 6, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(6, () => new Level6Autoplay());
 
     protected override int Level => 6;
 

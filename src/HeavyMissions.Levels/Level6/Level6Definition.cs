@@ -19,6 +19,6 @@ public static partial class LevelList
         Ambience = Ambience.Airfield,
         GroundTint = Content.Levels.Level6.Grass,
         Autoplay = () => new Level6Autoplay(),
-        ParSeconds = 126,
+        ParSeconds = 130,
     };
 }

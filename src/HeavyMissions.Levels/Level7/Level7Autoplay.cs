@@ -17,8 +17,6 @@ public sealed class Level7Autoplay : LevelAutoplay
     /// <summary>A breath between drags, so each drop can be seen.</summary>
     public const float Pause = 0.4f;
 
-    /// <summary>Puts this player in a game's registry for level 7, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(7, () => new Level7Autoplay());
 
     private enum Phase { Start, WrongDrop, WatchReturn, Assemble }
 

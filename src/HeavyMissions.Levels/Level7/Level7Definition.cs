@@ -20,6 +20,6 @@ public static partial class LevelList
         Ambience = Ambience.Site,
         GroundTint = Color.Hex(0x5F6B7A),
         Autoplay = () => new Level7Autoplay(),
-        ParSeconds = 15,
+        ParSeconds = 12,
     };
 }

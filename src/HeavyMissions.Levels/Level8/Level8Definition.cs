@@ -21,6 +21,6 @@ public static partial class LevelList
         ChoosesPlane = true,
         EnginePower = 30,
         Autoplay = () => new Level8Autoplay(),
-        ParSeconds = 59,
+        ParSeconds = 56,
     };
 }

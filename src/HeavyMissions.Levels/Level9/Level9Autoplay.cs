@@ -16,8 +16,6 @@ public sealed class Level9Autoplay : FlightLevelAutoplay
 {
     public const string ChosenPlane = "btnPlane3";
 
-    /// <summary>Puts this player in a game's registry for level 9, unless one is registered already.</summary>
-    public static void Register(GameHost host) => LevelAutoplayers.For(host).AddUnlessTaken(9, () => new Level9Autoplay());
 
     private SandDrop? drop;
 

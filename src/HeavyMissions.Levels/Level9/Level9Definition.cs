@@ -21,6 +21,6 @@ public static partial class LevelList
         ChoosesPlane = true,
         EnginePower = 35,
         Autoplay = () => new Level9Autoplay(),
-        ParSeconds = 49,
+        ParSeconds = 46,
     };
 }
