@@ -11,6 +11,7 @@ using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Content.Models;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
@@ -170,7 +171,8 @@ public static class GamePlaySceneBuilder
         mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
         mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
         mission.taskCounter = level.Tasks;
-        mission.levelStory = level.Opening;
+        // Keys named in the opening ("hold {DropSand}") are the game's current bindings.
+        mission.levelStory = ControlsTable.Of(scene.Host).Fill(level.Opening);
 
         var canvas = UiNode.CanvasOn(scene.Create("BriefingCanvas", group.Transform), 10);
         var panel = canvas.Add("MissionPanel");

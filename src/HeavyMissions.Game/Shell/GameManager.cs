@@ -6,6 +6,7 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -73,9 +74,11 @@ public sealed class GameManager : Component
     {
         // Development builds only: reach both end panels without playing the level through.
         var input = Host.Input;
-        if (!input.WentDown(Key.F9) && !input.WentDown(Key.F10)) return;
+        var controls = ControlsTable.Of(Host);
+        bool complete = controls.WentDown(input, ControlAction.CompleteLevel);
+        if (!complete && !controls.WentDown(input, ControlAction.LoseLevel)) return;
         if (!Host.Services.Get<IApplication>().IsDevelopmentBuild) return;
-        if (input.WentDown(Key.F9))
+        if (complete)
         {
             Log("development key F9: completing the level");
             LevelComplete();

@@ -15,6 +15,7 @@ using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Levels;
 
@@ -51,8 +52,6 @@ public static class Level1
     {
         var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
         // The crane comes first; the driving controls wait for the hand-over to the loader.
         mission.driveControls = null;
 
@@ -279,11 +278,12 @@ public static class Level1
         Hold(craneTouch, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
         Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
         var craneHints = cranePanel.Add("KeyHints");
-        Hint(craneHints, "TelescopeRope", -720, -440, "U / O   telescope out / in\nR / F   rope up / down");
-        Hint(craneHints, "SlewBoom", 720, -440, "J / L   slew left / right\nI / K   boom up / down");
+        var keys = ControlsTable.Of(canvas.Object.Host);
+        Hint(craneHints, "TelescopeRope", -720, -440, keys.Hint(ControlAction.CraneTelescope, ControlAction.CraneRope));
+        Hint(craneHints, "SlewBoom", 720, -440, keys.Hint(ControlAction.CraneSlew, ControlAction.CraneBoom));
         craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
         // The one-line key reminder goes with the sticks; the hint cards take its place when they hide.
-        craneTouch.Text("Keys", "J/L slew · I/K boom · U/O telescope · R/F rope · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        craneTouch.Text("Keys", keys.Reminder(ControlAction.CraneSlew, ControlAction.CraneBoom, ControlAction.CraneTelescope, ControlAction.CraneRope, ControlAction.CameraBehind), 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
@@ -291,10 +291,10 @@ public static class Level1
         Stick(driveTouch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
         Hold(driveTouch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
         var driveHints = drivePanel.Add("KeyHints");
-        Hint(driveHints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
-        Hint(driveHints, "Brake", 720, -440, "Space   brake\nC   camera behind");
+        Hint(driveHints, "Drive", -720, -440, keys.Hint(ControlAction.Drive, ControlAction.Steer));
+        Hint(driveHints, "Brake", 720, -440, keys.Hint(ControlAction.Brake, ControlAction.CameraBehind));
         driveTouch.AddComponent(new TouchControls { keyHints = driveHints });
-        driveTouch.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        driveTouch.Text("Keys", keys.Reminder(ControlAction.Drive, ControlAction.Steer, ControlAction.Brake, ControlAction.CameraBehind), 0, -500, 1200, 50, 26, Theme.Text);
         drivePanel.Inactive();
         return (cranePanel, drivePanel);
     }

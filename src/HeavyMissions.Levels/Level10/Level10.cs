@@ -14,6 +14,7 @@ using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Levels;
 
@@ -49,8 +50,6 @@ public static class Level10
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
 
         Ground(scene, g);
         var loader = BuildLoader(scene, g);
@@ -277,10 +276,11 @@ public static class Level10
         Level1.Stick(touch, "DriveStick", -700, -330, VehicleController.SteerAxis, VehicleController.DriveAxis, "STEER · DRIVE");
         Level1.Hold(touch, "Brake", "BRAKE", 700, -330, VehicleController.BrakeAxis, 1f);
         var hints = panel.Add("KeyHints");
-        Level1.Hint(hints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
-        Level1.Hint(hints, "Brake", 720, -440, "Space   brake\nC   camera behind");
+        var keys = ControlsTable.Of(scene.Host);
+        Level1.Hint(hints, "Drive", -720, -440, keys.Hint(ControlAction.Drive, ControlAction.Steer));
+        Level1.Hint(hints, "Brake", 720, -440, keys.Hint(ControlAction.Brake, ControlAction.CameraBehind));
         touch.AddComponent(new TouchControls { keyHints = hints });
-        touch.Text("Keys", "W/S drive · A/D steer · Space brake · C camera", 0, -500, 1200, 50, 26, Theme.Text);
+        touch.Text("Keys", keys.Reminder(ControlAction.Drive, ControlAction.Steer, ControlAction.Brake, ControlAction.CameraBehind), 0, -500, 1200, 50, 26, Theme.Text);
         return panel.Inactive();
     }
 
@@ -299,10 +299,11 @@ public static class Level10
         down.Pressed.AddListener(crane.UpPointerDown);
         down.Released.AddListener(crane.UpPointerUp);
         var hints = panel.Add("KeyHints");
-        Level1.Hint(hints, "Rope", -720, -440, "R / F   rope up / down\ndrag   look around");
-        Level1.Hint(hints, "SlewTrolley", 720, -440, "J / L   slew left / right\nI / K   trolley out / in");
+        var keys = ControlsTable.Of(scene.Host);
+        Level1.Hint(hints, "Rope", -720, -440, keys.Hint(ControlAction.CraneRope) + "\ndrag   look around");
+        Level1.Hint(hints, "SlewTrolley", 720, -440, keys.Hint(ControlAction.CraneSlew) + "\n" + keys.HintLine(ControlAction.CraneBoom, "trolley out / in"));
         touch.AddComponent(new TouchControls { keyHints = hints });
-        touch.Text("Keys", "J/L slew · I/K trolley out/in · R/F rope up/down · drag to look around", 0, -500, 1400, 50, 26, Theme.Text);
+        touch.Text("Keys", $"{keys.Reminder(ControlAction.CraneSlew)} · {keys.MainKeysText(ControlAction.CraneBoom).Replace(" / ", "/", StringComparison.Ordinal)} trolley out/in · {keys.Reminder(ControlAction.CraneRope)} up/down · drag to look around", 0, -500, 1400, 50, 26, Theme.Text);
         return panel.Inactive();
     }
 

@@ -36,8 +36,6 @@ public static class Level2
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
         // The soldier walks with the level's own stick; the flying panel comes with the plane.
         mission.driveControls = null;
 

@@ -39,8 +39,6 @@ public static class Level3
     {
         var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
 
         Ground(scene, g, 400, GroundColor);
         Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), DoorStop + new Vector3(0, 0, 12), 8, Asphalt);

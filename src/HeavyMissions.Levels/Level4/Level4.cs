@@ -36,8 +36,6 @@ public static class Level4
     {
         var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
         var panel = DrivingPanel.Build(scene, group, "GroundDriveControls");
         mission.driveControls = panel;
 

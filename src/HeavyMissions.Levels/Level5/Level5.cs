@@ -48,8 +48,6 @@ public static class Level5
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
         // The plane switches its flying panel on itself; the driving panel comes with the tanks.
         mission.driveControls = null;
 

@@ -48,8 +48,6 @@ public static class Level6
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
 
         TerrainModels.Country(scene, g, new Vector3(0, 0, 450), 5200, Grass);
         AirfieldModels.Runway(scene, g, "HomeRunway", new Vector3(0, 0, -45), 0, 480);

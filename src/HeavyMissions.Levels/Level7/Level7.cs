@@ -41,8 +41,9 @@ public static class Level7
         var g = group.Transform;
         Ground(scene, g);
         var parts = Machine(scene, g);
-        mission.taskCounter = parts.Count;
-        mission.levelStory = Instruction;
+        // One task per part: the definition's count must be the board's.
+        if (parts.Count != context.Definition.Tasks)
+            throw new InvalidOperationException($"level 7 has {parts.Count} parts but its definition counts {context.Definition.Tasks} tasks");
         // Played on the screen: no driving controls and no briefing.
         mission.driveControls = null;
 

@@ -29,8 +29,6 @@ public static class Level8
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
 
         TerrainModels.Country(scene, g, new Vector3(500, 0, 800), 5200, Grass);
         var stand = ModelKit.Node(scene, g, "PlaneStand", new Vector3(0, FlyingPlane.StandingHeight, 0));

@@ -14,6 +14,7 @@ using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Models.ModelKit;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Levels;
 
@@ -27,7 +28,7 @@ namespace HeavyMissions.Content.Levels;
 /// </summary>
 public static class Level9
 {
-    public const string Opening = "Choose your plane. Fly low over the four marked pallets and hold G (or DROP SAND) to pour sand on each one. Then fly to the airfield beacon.";
+    public const string Opening = "Choose your plane. Fly low over the four marked pallets and hold {DropSand} (or DROP SAND) to pour sand on each one. Then fly to the airfield beacon.";
 
     public static readonly Vector3[] Pallets =
     [
@@ -50,8 +51,6 @@ public static class Level9
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
         var g = group.Transform;
-        mission.taskCounter = Tasks;
-        mission.levelStory = Opening;
 
         var ground = scene.Create("Ground", g);
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 600);
@@ -145,7 +144,7 @@ public static class Level9
         button.AddComponent(new HoldButton { Axis = GameAxes.DropSand, Value = 1f });
         button.Text("Label", "DROP SAND", 0, 0, 280, 130, 34, Theme.Text, bold: true);
         var hints = panel.Add("KeyHints");
-        Level1.Hint(hints, "Sand", 0, -440, "G   hold to drop sand");
+        Level1.Hint(hints, "Sand", 0, -440, ControlsTable.Of(panel.Object.Host).Hint(ControlAction.DropSand));
         touch.AddComponent(new TouchControls { keyHints = hints });
     }
 }
