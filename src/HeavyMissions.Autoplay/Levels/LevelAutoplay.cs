@@ -42,6 +42,8 @@ public abstract class LevelAutoplay : Component
             return;
         }
         Kit.CloseWhatCovers();
+        // A paused game holds its players as it holds its machines.
+        if (Host.IsPaused) return;
         Play();
     }
 

@@ -63,7 +63,6 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         playStarted = Time.Time;
-        Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
         ads.ShowSequence(1);
@@ -183,8 +182,7 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
         // The pause ends with this controller, so leaving the level by any route lets time run again.
-        Host.Pause(this);
-        Host.Audio.Paused = true;
+        Host.PauseByPlayer(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -194,8 +192,7 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Host.SetTimeScale(1);
-        Host.Audio.Paused = false;
+        Host.ResumeByPlayer();
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }
