@@ -64,7 +64,10 @@ public sealed class DurablePreferenceStore : IPreferenceStore
     }
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
+    public string BackupPath => BackupOf(FilePath);
+
+    /// <summary>Where the store at <paramref name="path"/> keeps its previous save.</summary>
+    public static string BackupOf(string path) => path + ".bak";
     public string TempPath => FilePath + ".tmp";
 
     public PreferenceSource LoadedFrom { get; private set; } = PreferenceSource.Defaults;
@@ -133,9 +136,8 @@ public sealed class DurablePreferenceStore : IPreferenceStore
             ulong next = Sequence + 1;
             try
             {
-                Directory.CreateDirectory(folder);
                 var bytes = PreferenceFile.Encode(next, values);
-                using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var temp = OutputFile.TryOpen(TempPath, out var refused) ?? throw new IOException(refused))
                 {
                     temp.Write(bytes);
                     temp.Flush(flushToDisk: true);

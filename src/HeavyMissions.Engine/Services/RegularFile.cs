@@ -113,7 +113,8 @@ public static class RegularFile
         };
     }
 
-    private static string? KindOf(FilePermissions mode) => (mode & FilePermissions.S_IFMT) switch
+    /// <summary>What stands at a path when it is not a plain file, in words fit for the log; null for a plain file.</summary>
+    internal static string? KindOf(FilePermissions mode) => (mode & FilePermissions.S_IFMT) switch
     {
         FilePermissions.S_IFREG => null,
         FilePermissions.S_IFDIR => "a folder",
