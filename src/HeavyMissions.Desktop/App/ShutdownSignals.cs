@@ -22,8 +22,25 @@ public sealed class ShutdownSignals : IDisposable
     /// <summary>How long an orderly end may take after a signal (it takes a few hundredths of a second).</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(1.5);
 
-    public ShutdownSignals()
+    private readonly TimeSpan grace;
+    private readonly Action<int> leave;
+
+    public ShutdownSignals() : this(Grace, LeaveProcess, listen: true)
     {
+    }
+
+    private static void LeaveProcess(int code)
+    {
+        if (OperatingSystem.IsWindows()) Environment.Exit(code);
+        else Syscall._exit(code);
+    }
+
+    /// <summary>Tests choose the grace and what leaving does, and deliver the signals themselves.</summary>
+    internal ShutdownSignals(TimeSpan grace, Action<int> leave, bool listen)
+    {
+        this.grace = grace;
+        this.leave = leave;
+        if (!listen) return;
         foreach (var (signal, name, number) in new[] { (PosixSignal.SIGTERM, "SIGTERM", 15), (PosixSignal.SIGINT, "SIGINT", 2) })
         {
             try
@@ -54,14 +71,14 @@ public sealed class ShutdownSignals : IDisposable
         if (early is not null) target.RequestStop(early);
     }
 
-    private void Receive(string name, int number)
+    internal void Receive(string name, int number)
     {
         DesktopGame? target;
         lock (gate)
         {
             received ??= name;
             target = game;
-            deadline ??= new Timer(_ => LeaveNow(name, number), null, Grace, Timeout.InfiniteTimeSpan);
+            deadline ??= new Timer(_ => LeaveNow(name, number), null, grace, Timeout.InfiniteTimeSpan);
         }
         target?.RequestStop(name);
     }
@@ -70,7 +87,7 @@ public sealed class ShutdownSignals : IDisposable
     {
         DesktopGame? target;
         lock (gate) target = game;
-        var line = $"{name}: the game did not end within {Grace.TotalSeconds} s; leaving at once";
+        var line = $"{name}: the game did not end within {grace.TotalSeconds} s; leaving at once";
         try
         {
             if (target is not null) target.Log.Write(line);
@@ -81,7 +98,7 @@ public sealed class ShutdownSignals : IDisposable
             // Nothing may stop the leaving, not even a log that fails.
         }
         // No exit handlers: one of them may be what is stuck.
-        Syscall._exit(128 + number);
+        leave(128 + number);
     }
 
     public void Dispose()
