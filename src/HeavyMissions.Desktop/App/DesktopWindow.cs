@@ -297,8 +297,8 @@ public sealed class DesktopWindow : IDisposable
         log.Write($"window: {(IsFullscreen ? "fullscreen" : "windowed")} {now.Item1}x{now.Item2}");
     }
 
-    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
-    public void Draw(GameHost host, string? screenshotPath = null)
+    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given (false when that failed).</summary>
+    public bool Draw(GameHost host, string? screenshotPath = null)
     {
         LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
@@ -323,29 +323,50 @@ public sealed class DesktopWindow : IDisposable
         if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
         textures!.EndFrame();
+        return saved;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) on failure.</summary>
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG file; false (logged) on failure. The picture
+    /// is encoded in memory and written through <see cref="OutputFile"/>, so a pipe, a device or a full
+    /// disk at the path is refused or reported instead of waited on, and a failed write leaves no half file.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        var png = EncodeScreen();
+        if (png is null)
+        {
+            log.Write($"screenshot: could not write {path}: the picture could not be encoded");
+            return false;
+        }
+        if (!OutputFile.TryReplace(path, file => file.Write(png), out var problem))
+        {
+            log.Write($"screenshot: could not write {path}: {problem}");
+            return false;
+        }
+        log.Write($"screenshot: {Path.GetFullPath(path)}");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodeScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            log.Write(ok ? $"screenshot: {full}" : $"screenshot: could not write {full}");
-            return ok;
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null) return null;
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return size > 0 ? png : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally
         {
-            log.Write($"screenshot: could not write {path}: {e.Message}");
-            return false;
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -61,9 +61,9 @@ public static class WindowRunner
             bool last = timeUp || app.QuitRequested;
 
             window.Audio.Update(host);
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
