@@ -55,6 +55,8 @@ public static class Level10
         Ground(scene, g);
         var loader = BuildLoader(scene, g);
         var crane = BuildCrane(scene, g);
+        // The building camera keeps the hook, the hanging part and its place in one view.
+        crane.Root.Add<Game.Guidance.CraneFocus>();
 
         // The loader's phase: its way to the yard and its panel, gone when the crane takes over.
         var loaderPhase = scene.Create("LoaderPhase", g);
