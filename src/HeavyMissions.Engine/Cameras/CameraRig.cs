@@ -156,18 +156,23 @@ public abstract class CameraRig : Component
     /// <summary>The lens's vertical field of view, degrees.</summary>
     public float FieldOfView => GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView;
 
+    /// <summary>The work this camera keeps in view, when it is not on the followed object itself (a building camera that follows a marker).</summary>
+    public ICameraFocus? Focus { get; set; }
+
     /// <summary>
     /// The framing a focus on the followed object asks for: its centre as the pivot, the distance that
     /// holds its sphere, at least its pitch; the point that must show, and the machine the focus is on.
     /// False without a focus.
     /// </summary>
-    protected bool Focused(Transform target, ref float distance, ref float pitch, float minPitch, float maxPitch, out Vector3 centre, out Vector3 subject, out Transform machine)
+    protected bool Focused(Transform target, ref float distance, ref float pitch, float minPitch, float maxPitch, out Vector3 centre, out Vector3 subject, out Transform machine, out Transform? part)
     {
         subject = centre = default;
         machine = target;
-        if (FocusOf(target) is not { } focus || !focus.TryGetFocus(out centre, out float radius)) return false;
+        part = null;
+        if ((Focus ?? FocusOf(target)) is not { } focus || !focus.TryGetFocus(out centre, out float radius)) return false;
         if (focus is Component owner) machine = owner.Transform;
-        subject = focus.Subject ?? centre;
+        part = focus.Subject is { } p && !IsGone(p) ? p : null;
+        subject = part?.Position ?? centre;
         if (focus.LeastPitch is { } least) pitch = Math.Clamp(MathF.Max(pitch, least), minPitch, maxPitch);
         distance = MathF.Max(distance, radius / MathF.Sin(FieldOfView * MathF.PI / 360f));
         return true;

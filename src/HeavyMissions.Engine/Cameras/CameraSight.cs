@@ -23,7 +23,7 @@ public sealed class CameraSight
     }
 
     private readonly List<Near> near = new();
-    private Transform? machine;
+    private Transform? machine, part;
     private Vector3 min, max;
 
     /// <summary>How many drawn things were gathered this frame.</summary>
@@ -31,12 +31,14 @@ public sealed class CameraSight
 
     /// <summary>
     /// Gathers the drawn things whose bounds reach into the box from <paramref name="low"/> to
-    /// <paramref name="high"/>; those under <paramref name="subject"/> are the machine's own.
+    /// <paramref name="high"/>; those under <paramref name="subject"/> or <paramref name="hung"/> (a part
+    /// that hangs apart from it) are the machine's own.
     /// </summary>
-    public void Gather(Scene scene, Transform? subject, Vector3 low, Vector3 high)
+    public void Gather(Scene scene, Transform? subject, Transform? hung, Vector3 low, Vector3 high)
     {
         near.Clear();
         machine = subject;
+        part = hung;
         min = low;
         max = high;
         var roots = scene.Roots;
@@ -48,7 +50,7 @@ public sealed class CameraSight
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var t = obj.Transform;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
-        own |= machine is not null && ReferenceEquals(t, machine);
+        own |= ReferenceEquals(t, machine) || ReferenceEquals(t, part);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false } r && DrawnVolumes.HasVolume(r.Primitive) && !r.Material.Unlit)

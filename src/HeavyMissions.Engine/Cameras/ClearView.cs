@@ -26,7 +26,7 @@ public sealed class ClearView
     public float ReleaseSharpness { get; set; } = 3f;
 
     private readonly CameraSight sight = new();
-    private Transform? machine;
+    private Transform? machine, hung;
     private Func<Physics.Collider, bool>? notInTheView;
     // How far the camera stands pulled in from where the rig put it: snaps in, eases back out.
     private float pull;
@@ -45,11 +45,13 @@ public sealed class ClearView
 
     /// <summary>
     /// Clears the view from the rig's camera (already placed looking at <paramref name="pivot"/>) to
-    /// <paramref name="subject"/>, the point of the machine that must show, and counts the frame.
+    /// <paramref name="subject"/>, the point of the machine that must show, and counts the frame;
+    /// <paramref name="part"/> is a part of the machine that hangs apart from it (a crane's hook).
     /// </summary>
-    public void Apply(CameraRig rig, Transform subjectMachine, Vector3 pivot, Vector3 subject)
+    public void Apply(CameraRig rig, Transform subjectMachine, Transform? part, Vector3 pivot, Vector3 subject)
     {
         machine = subjectMachine;
+        hung = part;
         var host = rig.Host;
         var camera = rig.Transform;
         double now = host.Time.UnscaledTime;
@@ -58,12 +60,12 @@ public sealed class ClearView
         float length = back.Length();
         var low = Vector3.Min(Vector3.Min(pivot, camera.Position), subject) - Vector3.One;
         var high = Vector3.Max(Vector3.Max(pivot, camera.Position), subject) + Vector3.One;
-        sight.Gather(rig.SceneObject.Scene ?? host.Scenes.Active, subjectMachine, low, high);
+        sight.Gather(rig.SceneObject.Scene ?? host.Scenes.Active, subjectMachine, part, low, high);
         if (length > 1e-3f)
         {
             var direction = back / length;
             float reach = length;
-            notInTheView ??= c => c is Physics.CharacterController || machine is { } m && c.Transform.IsChildOf(m);
+            notInTheView ??= c => c is Physics.CharacterController || machine is { } m && c.Transform.IsChildOf(m) || hung is { } h && c.Transform.IsChildOf(h);
             if (host.Physics.SphereCast(pivot, direction, LensRadius, length, out var hit, notInTheView))
                 reach = MathF.Max(hit.Distance - 0.05f, 0f);
             reach = sight.ClearReach(pivot, direction, reach, BulkyMargin);

@@ -149,9 +149,10 @@ public class OrbitCameraRig : CameraRig
 
         Vector3? pivot = target is null ? null : target.Position + TargetOffset;
         var subject = pivot;
+        Transform? hung = null;
         float distance = Distance;
         float pitch = Pitch;
-        if (target is not null && Focused(target, ref distance, ref pitch, MinPitch, MaxPitch, out var centre, out var point, out _))
+        if (target is not null && Focused(target, ref distance, ref pitch, MinPitch, MaxPitch, out var centre, out var point, out _, out hung))
         {
             pivot = centre;
             subject = point;
@@ -159,7 +160,7 @@ public class OrbitCameraRig : CameraRig
         }
         EaseTowards(pivot, Yaw, pitch, distance);
         if (target is null || subject is not { } seen || pivot is not { }) View.Release(Time.UnscaledTime);
-        else View.Apply(this, target, Pivot, seen);
+        else View.Apply(this, target, hung, Pivot, seen);
     }
 
     /// <summary>Room the hand-over view keeps round the old machine's parts, metres.</summary>
