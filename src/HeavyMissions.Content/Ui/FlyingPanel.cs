@@ -25,12 +25,12 @@ public static class FlyingPanel
         var stick = touch.Add(StickName, -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         stick.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         stick.AddComponent(new OnScreenJoystick { HorizontalAxis = AeroplaneController.RollAxis, VerticalAxis = AeroplaneController.PitchAxis, Range = 110 });
-        touch.Text("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460, 40, 24, Theme.Text, bold: true);
+        touch.Caption("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460);
 
         var lever = touch.Add(LeverName, 780, -300, 110, LeverTravel + 60).Fill(new Color(1, 1, 1, 0.12f), 24);
         lever.Add("Knob", 0, 0, 150, 56).Fill(Theme.Accent, 16, blocksPointer: false);
         lever.AddComponent(new OnScreenSlider { Axis = AeroplaneController.ThrottleAxis, Source = FlightKeys.LeverSource, Length = LeverTravel });
-        touch.Text("LeverCaption", "THROTTLE", 740, -70, 260, 40, 24, Theme.Text, bold: true);
+        touch.Caption("LeverCaption", "THROTTLE", 740, -70, 260);
         Rudder(touch, "RudderLeft", "◀ RUDDER", 230, -1f);
         Rudder(touch, "RudderRight", "RUDDER ▶", 470, 1f);
         touch.Text("Keys", "S/W climb · A/D bank · Z/X rudder · Shift/Ctrl throttle · C camera", 0, -510, 1300, 40, 24, Theme.Text);

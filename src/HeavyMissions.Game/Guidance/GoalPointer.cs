@@ -120,7 +120,10 @@ public sealed class GoalPointer : Component
             if (marker.ActiveSelf != visible) marker.SetActive(visible);
             if (visible) marker.Transform.Position = above;
         }
-        ViewProjection? view = visible && eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
+        ViewProjection? view = eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
+        // One layout pass a frame: the captions, then the badge and the distance, where the HUD and the world's signs leave room.
+        layout.Begin(Host, view, arrow, nearLabel?.SceneObject);
+        if (!visible) view = null;
         if (g is not { } shown || view is not { } v)
         {
             arrow?.SetActive(false);
@@ -130,8 +133,6 @@ public sealed class GoalPointer : Component
         var (point, inFront) = v.ToCanvas(above);
         var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
         bool off = clamped || !inFront;
-        // The badge and the distance go where the HUD and the world's signs leave room.
-        layout.Begin(Host, v, arrow, nearLabel?.SceneObject);
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
         if (metres != shownMetres)

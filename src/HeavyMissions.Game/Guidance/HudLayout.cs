@@ -8,8 +8,9 @@ namespace HeavyMissions.Game.Guidance;
 /// <summary>
 /// The HUD's layout pass: each frame it marks what the screen already shows (every panel, bar,
 /// hint box, button and text of the interface, and the signs standing in the world as the camera
-/// sees them) and then places the floating items (the goal pointer's badge and its distance) in
-/// the room that is left. Texts take the room their letters need, not their whole box.
+/// sees them), moves the floating captions that something covers to free room near their place,
+/// and then leaves the rest of the room to the goal pointer's badge and distance. Texts take the
+/// room their letters need, not their whole box.
 /// </summary>
 public sealed class HudLayout
 {
@@ -28,6 +29,7 @@ public sealed class HudLayout
     private readonly FreeSpace space = new();
     private readonly List<UiDrawItem> drawn = new();
     private readonly List<TextMesh> signs = new();
+    private readonly List<FloatingLabel> floating = new();
 
     public FreeSpace Space => space;
 
@@ -39,6 +41,8 @@ public sealed class HudLayout
     {
         var canvas = host.Ui.ReferenceSize;
         space.Reset(canvas);
+        host.FindObjectsOfType(floating);
+        for (int i = 0; i < floating.Count; i++) floating[i].ReturnHome();
         host.Ui.EnumerateDrawList(drawn);
         for (int i = 0; i < drawn.Count; i++)
         {
@@ -48,9 +52,27 @@ public sealed class HudLayout
             if (floatingA is not null && t.IsChildOf(floatingA.Transform) || floatingB is not null && t.IsChildOf(floatingB.Transform)) continue;
             var rect = item.Rect;
             if (rect.Width >= canvas.X * BackdropShare && rect.Height >= canvas.Y * BackdropShare) continue;
+            if (item.Graphic.SceneObject.GetComponent<FloatingLabel>() is not null) continue;
             space.Take(item.Graphic is TextLabel label ? TextRoom(label, rect) : rect);
         }
         if (view is { } v) TakeSigns(host, v);
+        PlaceCaptions(host);
+    }
+
+    // Each caption stays on its place if that is free, or goes to the nearest free room.
+    private void PlaceCaptions(GameHost host)
+    {
+        for (int i = 0; i < floating.Count; i++)
+        {
+            var caption = floating[i];
+            if (!caption.IsActiveAndEnabled || caption.GetComponent<TextLabel>() is not { Enabled: true } label) continue;
+            var layout = host.Ui.Layout;
+            var box = layout.GetRect(caption.SceneObject);
+            var room = TextRoom(label, box);
+            var home = room.Center;
+            if (!space.PlaceNear(home, room.Size, out var at, step: 16f)) continue;
+            if (at != home) layout.SetPivotPosition(caption.SceneObject, layout.GetPivotPosition(caption.SceneObject) + (at - home));
+        }
     }
 
     /// <summary>The part of a text's box its letters cover, by its alignment.</summary>
