@@ -31,7 +31,11 @@ public static class Program
         }
         if (options.ShowLevels)
         {
-            env.Output.Write(Levels.LevelList.Table());
+            // With a progress file named, the player's own best times and medals stand beside the par times.
+            var records = options.PreferencesPath is { } prefs && Game.Shell.PlayerFiles.Beside(prefs) is { } files
+                ? Game.Shell.LevelRecords.Open(files.Records, new Engine.Services.PlatformLog())
+                : null;
+            env.Output.Write(Levels.LevelList.Table(records: records));
             return 0;
         }
         if (options.ShowControls)

@@ -84,8 +84,9 @@ public sealed class DesktopGame : IDisposable
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
-        // The player's settings and best times sit beside the progress, named after it; a windowless run keeps them in memory.
-        if (options.Headless || files is null)
+        // The player's settings and best times sit beside the progress, named after it. A windowless run
+        // keeps the settings in memory (no window to size) but counts its times like any player's run.
+        if (files is null)
         {
             host.Services.Set(GameSettings.InMemory(log));
             host.Services.Set(LevelRecords.InMemory(log));
@@ -93,7 +94,7 @@ public sealed class DesktopGame : IDisposable
         else
         {
             files.MoveOlderFiles(log);
-            host.Services.Set(GameSettings.Open(files.Settings, log));
+            host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(files.Settings, log));
             host.Services.Set(LevelRecords.Open(files.Records, log));
         }
         host.Services.Set<IPreferenceStore>(prefs);
