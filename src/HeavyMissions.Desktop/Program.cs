@@ -29,6 +29,16 @@ public static class Program
             env.Output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowLevels)
+        {
+            env.Output.Write(Levels.LevelList.Table());
+            return 0;
+        }
+        if (options.ShowControls)
+        {
+            env.Output.Write(Game.Controls.ControlsTable.Default.Markdown());
+            return 0;
+        }
 
         IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
         using var signals = new ShutdownSignals();

@@ -2,6 +2,7 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
+using HeavyMissions.Levels;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
@@ -75,6 +76,8 @@ public sealed class DesktopGame : IDisposable
         log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
+        // Before anything reads the stored progress, which counts the levels as it loads.
+        LevelList.Install(host);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
         var prefs = new DurablePreferenceStore(progressPath, log);
         var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });

@@ -7,6 +7,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -213,16 +214,24 @@ public sealed class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings)
+    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) HelpVisible = !HelpVisible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F8)) scene!.SetShadows(!scene.Settings.Shadows);
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Pressed(controls, ControlAction.Shadows)) scene!.SetShadows(!scene.Settings.Shadows);
+        return Pressed(controls, ControlAction.Screenshot);
+    }
+
+    private static bool Pressed(ControlsTable controls, ControlAction action)
+    {
+        var keys = controls.Keys(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (Raylib.IsKeyPressed(KeyMap.ToRaylib(keys[i]))) return true;
+        return false;
     }
 
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
@@ -311,7 +320,7 @@ public sealed class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(w, h, Raylib.GetFPS());
+        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);

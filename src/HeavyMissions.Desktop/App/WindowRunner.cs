@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -48,7 +49,7 @@ public static class WindowRunner
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
+            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
