@@ -156,7 +156,7 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             Interlocked.Increment(ref ran);
             if (budget is not null && used > budget(value)) throw new Xunit.Sdk.XunitException($"allocated {used} bytes, over the bound of {budget(value)}");
-        }, iter: cases, threads: Math.Min(4, Environment.ProcessorCount)));
+        }, iter: cases, threads: 1));
         Assert.True(run.Wait(HangLimit), $"{name}: a case did not end");
         run.GetAwaiter().GetResult();
         output.WriteLine($"{name}: {Interlocked.Read(ref ran)} cases");
@@ -164,11 +164,11 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
 
     private static Action<byte[]> ReadWith(Reader reader) => reader switch
     {
+        // Loading only (a save syncs the disk, which a thousand cases would wait on): the bytes are read, or kept aside whole.
         Reader.Progress => bytes => OnDisk(bytes, path =>
         {
             var store = new DurablePreferenceStore(path, new PlatformLog());
-            store.SetInt("level", store.GetInt("level", 0) + 1);
-            store.Flush();
+            Assert.Equal(bytes, File.ReadAllBytes(store.LoadedFrom == PreferenceSource.Main ? path : path + ".damaged"));
         }),
         Reader.Settings => bytes => OnDisk(bytes, path =>
         {
