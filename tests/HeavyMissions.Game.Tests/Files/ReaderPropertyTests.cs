@@ -6,6 +6,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Ads;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Tests.Promo;
 using HeavyMissions.Platform.Web;
 using Xunit.Abstractions;
 
@@ -127,6 +128,31 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
             Assert.Equal(games.Select(g => ((string?)g.Item2, (string?)g.Item3)), nodes.Games.Select(n => (SafeXml.ChildText(n, "promoText"), SafeXml.ChildText(n, "bundleId"))));
         });
     }
+
+    [Fact]
+    public void The_promotion_reader_in_a_game_takes_any_damaged_feed_and_settles_without_throwing()
+    {
+        // The whole reader as the game runs it: download, parse, pick, picture. Short timeouts, as a
+        // damaged picture address may point anywhere.
+        var patience = TimeSpan.FromSeconds(3);
+        using var game = new PromoGame(new WebRequestOptions { ConnectTimeout = patience, RequestTimeout = patience });
+        var valid = game.Feed([3], PromoGame.Others(3));
+        game.Serve(Game.Promo.CrossPromo.InterstitialFeedPath, valid);
+        var reader = game.Interstitial();
+        game.Settle(reader);
+        Holds("promotion reader in a game", FileGen.Mutated(Encoding.UTF8.GetBytes(valid)), FeedCasesInAGame, feed =>
+        {
+            int finished = reader.DownloadsFinished;
+            game.Serve(Game.Promo.CrossPromo.InterstitialFeedPath, new UTF8Encoding(false, false).GetString(feed));
+            reader.requestTazunAds();
+            game.Host.Step(1f / 60f);
+            game.Settle(reader, seconds: 10 * patience.TotalSeconds, timeoutExpected: true);
+            Assert.True(reader.DownloadsFinished > finished, "the damaged feed was never read");
+        });
+    }
+
+    // Each case is a download over the loopback: fewer cases, the same kinds of damage.
+    private const long FeedCasesInAGame = 200;
 
     [Fact]
     public void A_picture_reads_back_pixel_for_pixel()
