@@ -88,7 +88,7 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>The dotnet host running these tests, else the one on the PATH.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

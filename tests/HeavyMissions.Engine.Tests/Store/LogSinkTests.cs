@@ -57,6 +57,21 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_at_the_log_s_path_is_refused_without_waiting_for_a_reader()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = dir.File(FileLogSink.DefaultFileName);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        var errors = new StringWriter();
+
+        // Opening a pipe to write waits for a reader that never comes; the bound turns that into a failure.
+        using var sink = await Task.Run(() => FileLogSink.Attach(new PlatformLog(), path, errors)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(sink.IsActive);
+        Assert.Contains("not a plain file (a named pipe)); file logging is off", errors.ToString());
+    }
+
+    [Fact]
     public void A_file_sink_on_a_full_disk_reports_once_and_turns_itself_off()
     {
         if (!File.Exists("/dev/full")) return; // only Linux offers a device that is always full
