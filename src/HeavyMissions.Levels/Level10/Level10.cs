@@ -264,6 +264,8 @@ public static class Level10
             placer = sign,
             animationSpeed = 1.2f,
             placing = index,
+            // The next stage is built looking from the east.
+            stageLookAngle = 90f,
         });
         stage.AddComponent(new StartPlacingWhenSet { targets = targets });
     }
