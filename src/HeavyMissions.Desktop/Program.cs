@@ -26,6 +26,11 @@ public static class Program
             env.Output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            env.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
 
         IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
         using var signals = new ShutdownSignals();

@@ -61,9 +61,9 @@ public sealed class DesktopGame : IDisposable
     {
         error = null;
         var log = new PlatformLog();
-        ConsoleLogSink.Attach(log, env.Output);
+        ConsoleLogSink.Attach(log, env.Output, options.ConsoleLogLevel);
         var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
-        log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
+        log.Write($"{GameVersion.Text} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));

@@ -159,7 +159,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            log.Warn($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
             before = null;
         }
         try
@@ -182,7 +182,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+            log.Warn($"screenshot: could not remove raylib's own capture ({e.Message})");
         }
     }
 
@@ -335,7 +335,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Write($"screenshot: could not write {path}: {e.Message}");
+            log.Warn($"screenshot: could not write {path}: {e.Message}");
             return false;
         }
     }

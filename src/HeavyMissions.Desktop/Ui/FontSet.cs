@@ -79,14 +79,14 @@ public sealed class FontSet : IDisposable
             // raylib hands back its default font when the file cannot be read as a font.
             if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
             {
-                log.Write($"ui: font file {path} could not be read; trying the next");
+                log.Warn($"ui: font file {path} could not be read; trying the next");
                 continue;
             }
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return (font, true);
         }
-        log.Write($"ui: no {what} TrueType font found; using the built-in font");
+        log.Warn($"ui: no {what} TrueType font found; using the built-in font");
         return (fallback, false);
     }
 

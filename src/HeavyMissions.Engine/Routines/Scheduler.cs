@@ -113,7 +113,7 @@ public sealed class Scheduler
             }
             catch (Exception e) when (!host.RethrowBehaviourErrors)
             {
-                host.Log.Write($"exception in delayed call {c.MethodName ?? "action"} of {c.Owner}: {e}");
+                host.Log.Error($"exception in delayed call {c.MethodName ?? "action"} of {c.Owner}: {e}");
             }
         }
         pending.RemoveAll(static c => c.IsCancelled);
