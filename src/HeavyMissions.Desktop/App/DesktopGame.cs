@@ -26,13 +26,13 @@ public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, strin
 /// </summary>
 public sealed class DesktopGame : IDisposable
 {
-    private readonly FileLogSink? fileLog;
+    private readonly GameLog? fileLog;
     private readonly HttpWebRequests web;
     private WavFileSink? recording;
     private bool ended;
     private string? stopReason;
 
-    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, FileLogSink? fileLog, string startScene, string dataFolder)
+    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, GameLog? fileLog, string startScene, string dataFolder)
     {
         Host = host;
         Application = application;
@@ -56,13 +56,15 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Asks the frame loop to end after its current frame. Safe from any thread; the first reason stays.</summary>
     public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
-    /// <summary>Builds the game; null with a message when the options name a scene the game does not have.</summary>
-    public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
+    /// <summary>
+    /// Builds the game, writing to <paramref name="logs"/> (opened here when not given; the game
+    /// owns it either way); null with a message when the options name a scene the game does not have.
+    /// </summary>
+    public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error, GameLog? logs = null)
     {
         error = null;
-        var log = new PlatformLog();
-        ConsoleLogSink.Attach(log, env.Output, options.ConsoleLogLevel);
-        var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
+        var fileLog = logs ?? GameLog.Open(options, env);
+        var log = fileLog.Log;
         log.Write($"{GameVersion.Text} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);

@@ -45,12 +45,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotFolder { get; set; } = "";
 
-    /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
+    /// <summary>
+    /// Opens the window; null (with a log line) when there is no display to open it on. When raylib
+    /// reports that it cannot have a window at all, <paramref name="cannotOpen"/> gets the reason and
+    /// must end the process (raylib would crash on); without one the process ends with exit code 1.
+    /// </summary>
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null, Action<string>? cannotOpen = null)
     {
         var window = new DesktopWindow(log);
         if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(log, cannotOpen ?? (reason =>
+        {
+            log.Error(reason);
+            Environment.Exit(Program.FailureExitCode);
+        }));
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
         bool multisample = settings.Multisampling switch
@@ -191,7 +200,15 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        RaylibLog.Opening = true;
+        try
+        {
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            RaylibLog.Opening = false;
+        }
         return Raylib.IsWindowReady();
     }
 

@@ -49,7 +49,7 @@ public sealed class AudioOutput : IAudioSink, IDisposable
                 Raylib.PlayAudioStream(stream);
             }
         }
-        log.Write(Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
+        log.Write(Ready ? LogLevel.Info : LogLevel.Warn, Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
     }
 
     /// <summary>Called after each frame: starts listening to the game's mix and feeds the device what it asks for.</summary>

@@ -1,0 +1,63 @@
+using HeavyMissions.Desktop.Tests.Support;
+using HeavyMissions.Engine.Services;
+
+namespace HeavyMissions.Desktop.Tests.App;
+
+/// <summary>The game started where it cannot run, or failing inside: a clear line and an exit code, never a native crash.</summary>
+public class CleanStartTests
+{
+    [Theory]
+    // DISPLAY as the game finds it (null: not set at all), what the line says about it
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData("", "no display (DISPLAY is not set)")]
+    [InlineData(":65000", "no display (X11: Failed to open display :65000)")]
+    public void Without_a_reachable_display_the_window_start_says_so_and_exits_with_the_failure_code(string? display, string reason)
+    {
+        using var folder = new TempFolder();
+        using var game = GameProcess.Start(folder, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--prefs", folder.File("prefs.dat"), "--seconds", "5");
+
+        Assert.Equal(Program.FailureExitCode, game.WaitForExit());
+        var line = $"window: could not open a window: {reason}; run with --headless to play without one";
+        Assert.Single(game.Lines, l => l == "error: " + line);
+        Assert.Contains("error " + line, LogFile(folder));
+        Assert.Contains("Heavy Missions ending: no window (exit code 1)", game.Lines);
+    }
+
+    [Theory]
+    // where the fault is raised, a line of the stack that must be written down
+    [InlineData("main", "at HeavyMissions.Desktop.Program.TestFault")]
+    [InlineData("thread", "at System.Threading.Thread.StartCallback")]
+    public void A_crash_is_written_with_its_stack_to_stderr_and_the_log_and_ends_with_the_crash_code(string where, string stackLine)
+    {
+        using var folder = new TempFolder();
+        using var game = GameProcess.Start(folder, new Dictionary<string, string?> { [Program.FaultVariable] = where },
+            "--headless", "--prefs", folder.File("prefs.dat"), "--seconds", "5");
+
+        Assert.Equal(Program.CrashExitCode, game.WaitForExit());
+        Assert.Contains(game.Lines, l => l.StartsWith("crash: System.InvalidOperationException: test fault", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Contains(stackLine, StringComparison.Ordinal));
+        var log = LogFile(folder).Split('\n');
+        Assert.Contains(log, l => l.Contains("Z error crash: System.InvalidOperationException: test fault", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("Z error    " + stackLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_the_game_cannot_write_its_files_in_stops_the_start_with_one_line()
+    {
+        using var folder = new TempFolder();
+        // A file where the folder should be: no permission bits, so it holds for root too.
+        var blocker = folder.File("taken");
+        File.WriteAllText(blocker, "not a folder");
+        var errors = new StringWriter();
+        int code = Program.Run(["--headless", "--seconds", "0.1", "--prefs", Path.Combine(blocker, "prefs.dat")], TestGames.Environment(folder, errors: errors));
+
+        Assert.Equal(Program.FailureExitCode, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: data: cannot write the game's files in {blocker}", line);
+        Assert.Contains("error data: cannot write the game's files", File.ReadAllText(folder.File(FileLogSink.DefaultFileName)));
+    }
+
+    private static string LogFile(TempFolder folder) =>
+        File.ReadAllText(Path.Combine(GameProcess.DataFolder(folder), FileLogSink.DefaultFileName)).ReplaceLineEndings("\n");
+}
