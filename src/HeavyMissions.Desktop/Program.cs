@@ -24,6 +24,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var env = GameEnvironment.ForUser();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -80,6 +80,7 @@ public sealed class DesktopWindow : IDisposable
             else if (GraphicsInfo.IsSoftware(renderer)) log.Write($"window: software rendering ({renderer}) with edge smoothing; --msaa off is about twice as fast");
         }
         window.open = true;
+        WindowIcon.Apply(log);
         window.Multisampled = multisample;
         window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
