@@ -20,8 +20,9 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
-    public int Width { get; init; } = CommandLine.DefaultWidth;
-    public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
     /// <summary>The least level of log line the console shows; the log file keeps them all.</summary>

@@ -2,6 +2,7 @@ using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Desktop;
 
@@ -79,16 +80,19 @@ public static class Program
             if (StartChecks.DisplayProblem(env.Variables) is { } displayProblem)
                 return game.End("no window", CannotRun(displayProblem, logs, env));
             var running = game;
-            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game),
+            var remembered = options.Width is null ? game.Host.Services.Find<GameSettings>()?.Window : null;
+            int width = options.Width ?? remembered?.Width ?? CommandLine.DefaultWidth, height = options.Height ?? remembered?.Height ?? CommandLine.DefaultHeight;
+            using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game),
                 reason =>
                 {
                     // Raylib would crash right after this: the game ends here, cleanly, and the process with it.
                     Environment.Exit(running.End("no window", CannotRun(reason, logs, env)));
                 });
             if (window is null) return game.End("no window", CannotRun("window: could not open a window (no display?); run with --headless to play without one", logs, env));
+            window.Place(remembered, sizeGiven: options.Width is not null);
             window.UncappedForThisRun = options.Uncapped;
             window.FullResolutionForThisRun = options.FullResolution;
-            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));
+            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout, PauseWhenAway: !options.Autoplay));
         }
         catch (Exception e)
         {

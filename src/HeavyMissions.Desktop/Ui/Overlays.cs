@@ -1,10 +1,11 @@
 using System.Numerics;
+using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Input;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Ui;
 
-/// <summary>What the desktop draws over the game itself: the key help and the activity spinner.</summary>
+/// <summary>What the desktop draws over the game itself: the key help, the activity spinner and the away notice.</summary>
 public sealed class Overlays
 {
     private readonly FontSet fonts;
@@ -43,6 +44,22 @@ public sealed class Overlays
         var at = new Vector2(width - extent.X - 18 * unit, 12 * unit);
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 8 * unit, at.Y - 4 * unit, extent.X + 16 * unit, extent.Y + 8 * unit), 0.4f, 6, new Color(0, 0, 0, 120));
         Raylib.DrawTextEx(fonts.Bold, text, at, size, 0, fps >= 50 ? new Color(140, 230, 140, 255) : fps >= 30 ? new Color(240, 210, 110, 255) : new Color(240, 120, 110, 255));
+    }
+
+    /// <summary>The game stood still while the window was away; it goes on when the player says so.</summary>
+    public void Away(int width, int height)
+    {
+        float unit = Math.Min(width / 1920f, height / 1080f);
+        float big = 64f * unit, small = 32f * unit;
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        Centred(fonts.Bold, FocusPause.Title, height / 2f - big, big, new Color(255, 196, 40, 255), width);
+        Centred(fonts.Regular, FocusPause.Hint, height / 2f + small * 0.4f, small, Color.White, width);
+    }
+
+    private static void Centred(Font font, string text, float y, float size, Color colour, int width)
+    {
+        var extent = Raylib.MeasureTextEx(font, text, size, size / 40f);
+        Raylib.DrawTextEx(font, text, new Vector2((width - extent.X) / 2, y), size, size / 40f, colour);
     }
 
     public void Help(int width, int height, int fps)
