@@ -24,6 +24,21 @@ public class CleanStartTests
         Assert.Contains("Heavy Missions ending: no window (exit code 1)", game.Lines);
     }
 
+    [WindowFact]
+    public void A_display_without_OpenGL_3_3_says_so_and_exits_with_the_failure_code()
+    {
+        using var folder = new TempFolder();
+        // Mesa's software renderer held to OpenGL 3.0 stands in for an old driver.
+        using var game = GameProcess.Start(folder, new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" },
+            "--prefs", folder.File("prefs.dat"), "--seconds", "5");
+
+        int? code = game.WaitForExit();
+        if (code == 0 && !game.Lines.Any(l => l.Contains("llvmpipe", StringComparison.Ordinal))) return; // a GPU driver ignores Mesa's override
+        Assert.Equal(Program.FailureExitCode, code);
+        Assert.Contains(game.Lines, l => l.StartsWith("error: window: could not open a window with OpenGL 3.3 (", StringComparison.Ordinal));
+        Assert.Contains("error window: could not open a window with OpenGL 3.3", LogFile(folder));
+    }
+
     [Theory]
     // where the fault is raised, a line of the stack that must be written down
     [InlineData("main", "at HeavyMissions.Desktop.Program.TestFault")]
