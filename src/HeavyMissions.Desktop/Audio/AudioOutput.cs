@@ -35,6 +35,7 @@ public sealed class AudioOutput : IAudioSink, IDisposable
     {
         if (opened) return;
         opened = true;
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (Ready)
