@@ -75,24 +75,7 @@ public static class Program
             }
             signals.Forward(game);
             TestFault(env, game);
-            if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
-
-            if (StartChecks.DisplayProblem(env.Variables) is { } displayProblem)
-                return game.End("no window", CannotRun(displayProblem, logs, env));
-            var running = game;
-            var remembered = options.Width is null ? game.Host.Services.Find<GameSettings>()?.Window : null;
-            int width = options.Width ?? remembered?.Width ?? CommandLine.DefaultWidth, height = options.Height ?? remembered?.Height ?? CommandLine.DefaultHeight;
-            using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game),
-                reason =>
-                {
-                    // Raylib would crash right after this: the game ends here, cleanly, and the process with it.
-                    Environment.Exit(running.End("no window", CannotRun(reason, logs, env)));
-                });
-            if (window is null) return game.End("no window", CannotRun("window: could not open a window (no display?); run with --headless to play without one", logs, env));
-            window.Place(remembered, sizeGiven: options.Width is not null);
-            window.UncappedForThisRun = options.Uncapped;
-            window.FullResolutionForThisRun = options.FullResolution;
-            return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout, PauseWhenAway: !options.Autoplay));
+            return options.Headless ? HeadlessRunner.Run(game, options.Seconds) : RunInWindow(game, options, logs, env);
         }
         catch (Exception e)
         {
@@ -104,6 +87,24 @@ public static class Program
             game?.Dispose();
             current = null;
         }
+    }
+
+    private static int RunInWindow(DesktopGame game, DesktopOptions options, GameLog logs, GameEnvironment env)
+    {
+        if (StartChecks.DisplayProblem(env.Variables) is { } displayProblem)
+            return game.End("no window", CannotRun(displayProblem, logs, env));
+        // The size asked for, else the one the window had when the game last ended.
+        var remembered = options.Width is null ? game.Host.Services.Find<GameSettings>()?.Window : null;
+        int width = options.Width ?? remembered?.Width ?? CommandLine.DefaultWidth;
+        int height = options.Height ?? remembered?.Height ?? CommandLine.DefaultHeight;
+        using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game),
+            // Raylib would crash right after this: the game ends here, cleanly, and the process with it.
+            reason => Environment.Exit(game.End("no window", CannotRun(reason, logs, env))));
+        if (window is null) return game.End("no window", CannotRun("window: could not open a window (no display?); run with --headless to play without one", logs, env));
+        window.Place(remembered, sizeGiven: options.Width is not null);
+        window.UncappedForThisRun = options.Uncapped;
+        window.FullResolutionForThisRun = options.FullResolution;
+        return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout, PauseWhenAway: !options.Autoplay));
     }
 
     // These lines go to the log file and to stderr, not to stdout as well: one line on the terminal.
