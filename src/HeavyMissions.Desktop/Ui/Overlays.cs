@@ -50,16 +50,16 @@ public sealed class Overlays
     public void Away(int width, int height)
     {
         float unit = Math.Min(width / 1920f, height / 1080f);
-        float big = 64f * unit, small = 32f * unit;
+        float big = 64f * unit, small = 32f * unit, pad = 48f * unit;
+        var title = Raylib.MeasureTextEx(fonts.Bold, FocusPause.Title, big, big / 40f);
+        var hint = Raylib.MeasureTextEx(fonts.Regular, FocusPause.Hint, small, small / 40f);
+        float boxW = Math.Max(title.X, hint.X) + pad * 2, boxH = title.Y + hint.Y + pad * 2.5f;
+        var box = new Rectangle((width - boxW) / 2, (height - boxH) / 2, boxW, boxH);
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
-        Centred(fonts.Bold, FocusPause.Title, height / 2f - big, big, new Color(255, 196, 40, 255), width);
-        Centred(fonts.Regular, FocusPause.Hint, height / 2f + small * 0.4f, small, Color.White, width);
-    }
-
-    private static void Centred(Font font, string text, float y, float size, Color colour, int width)
-    {
-        var extent = Raylib.MeasureTextEx(font, text, size, size / 40f);
-        Raylib.DrawTextEx(font, text, new Vector2((width - extent.X) / 2, y), size, size / 40f, colour);
+        Raylib.DrawRectangleRounded(box, 0.12f, 10, new Color(18, 24, 36, 240));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.12f, 10, 2f * unit + 1f, new Color(255, 196, 40, 255));
+        Raylib.DrawTextEx(fonts.Bold, FocusPause.Title, new Vector2((width - title.X) / 2, box.Y + pad), big, big / 40f, new Color(255, 196, 40, 255));
+        Raylib.DrawTextEx(fonts.Regular, FocusPause.Hint, new Vector2((width - hint.X) / 2, box.Y + pad * 1.5f + title.Y), small, small / 40f, Color.White);
     }
 
     public void Help(int width, int height, int fps)
