@@ -47,7 +47,7 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Write($"audio: cannot record to {path}: {e.Message}; the game runs without recording");
+            log.Warn($"audio: cannot record to {path}: {e.Message}; the game runs without recording");
             sink.file?.Dispose();
             return null;
         }
@@ -83,7 +83,7 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         }
         catch (IOException e)
         {
-            log.Write($"audio: could not finish {Path}: {e.Message}");
+            log.Warn($"audio: could not finish {Path}: {e.Message}");
         }
         file = null;
     }

@@ -60,7 +60,7 @@ public sealed class Scheduler
         if (method is null)
         {
             var name = $"{owner.GetType().Name}.{methodName}";
-            action = () => host.Log.Write($"delayed call: no method {name}");
+            action = () => host.Log.Warn($"delayed call: no method {name}");
         }
         else action = (Action)method.CreateDelegate(typeof(Action), owner);
         var call = new DelayedCall(owner, methodName, action, host.Time.Time + Math.Max(0, seconds), repeat);
