@@ -65,6 +65,4 @@ public sealed partial class DesktopWindow
         }
         return false;
     }
-    public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
-    public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
 }

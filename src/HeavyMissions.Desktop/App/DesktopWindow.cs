@@ -214,6 +214,8 @@ public sealed partial class DesktopWindow : IDisposable
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+    public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
+    public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
 
     /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
     public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
