@@ -114,6 +114,7 @@ public static class Program
     {
         logs.ToFileOnly(LogLevel.Error, reason);
         WriteError(env, $"error: {reason}");
+        PlayerAlert.Show(reason, logs.FilePath);
         return FailureExitCode;
     }
 
@@ -122,6 +123,7 @@ public static class Program
         var text = $"crash: {e?.ToString() ?? "an unknown fault"}";
         logs?.ToFileOnly(LogLevel.Error, text);
         WriteError(env, text);
+        PlayerAlert.Show(text, logs?.FilePath);
     }
 
     private static void WriteError(GameEnvironment env, string text)

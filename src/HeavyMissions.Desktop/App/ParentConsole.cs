@@ -10,12 +10,15 @@ internal static partial class ParentConsole
 {
     private const uint ParentProcess = 0xFFFFFFFF;
 
+    /// <summary>True once the game writes to the terminal it was started from.</summary>
+    public static bool Attached { get; private set; }
+
     public static void Attach()
     {
         if (!OperatingSystem.IsWindows()) return;
         try
         {
-            AttachConsole(ParentProcess);
+            Attached = AttachConsole(ParentProcess);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
