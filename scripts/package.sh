@@ -8,7 +8,8 @@
 #             icon and install.sh, as a .tar.gz. The script then checks the package: --version,
 #             level 1 played headless by the built-in player, and a start without a display.
 # win-x64     self-contained single file (a windowed program, icon embedded), as a .zip; the PE
-#             header is checked for the windowed subsystem.
+#             header is checked for the windowed subsystem, and where Wine is installed the
+#             package is run too (--version, level 1 headless).
 # osx-arm64,  self-contained single file inside "Heavy Missions.app" (Info.plist, icon), as a .zip.
 # osx-x64
 # linux-arm64 raylib's package carries no linux-arm64 library, so this one is refused with a line saying so.
@@ -137,6 +138,26 @@ package_win_x64() {
   [ "$subsystem" = "2" ] || fail "win-x64: $name.exe has PE subsystem $subsystem, not 2 (windowed)"
   (cd "$dist" && rm -f "$(basename "$folder").zip" && zip -qr "$(basename "$folder").zip" "$(basename "$folder")")
   say "win-x64: $folder.zip ($(size "$folder.zip"); $name.exe $(size "$folder/$name.exe"), PE subsystem 2: windowed, no console)"
+  check_win_x64 "$folder/$name.exe"
+}
+
+# Where Wine is installed (Debian's wine64), the Windows package is run too: its version and level 1 headless.
+check_win_x64() {
+  local wine
+  wine=$(command -v wine64 || true)
+  [ -n "$wine" ] || [ ! -x /usr/lib/wine/wine64 ] || wine=/usr/lib/wine/wine64
+  if [ -z "$wine" ]; then
+    say "win-x64 check: skipped (no wine64 here to run it)"
+    return 0
+  fi
+  local line
+  line=$(WINEPREFIX=$scratch/wine WINEDEBUG=-all timeout 240 "$wine" "$1" --version 2>/dev/null | tr -d '\r')
+  [[ $line == "$title $version ("* ]] || fail "win-x64 check: --version printed '$line'"
+  WINEPREFIX=$scratch/wine WINEDEBUG=-all timeout 280 "$wine" "$1" --level 1 --scene GamePlay --autoplay --headless --prefs 'C:\hm\prefs.dat' >"$scratch/win-level1.out" 2>&1 \
+    || { tail -n 20 "$scratch/win-level1.out" >&2; fail "win-x64 check: level 1 by the built-in player did not finish under Wine"; }
+  say "win-x64 check (Wine): $line; level 1 played through headless by the built-in player"
+  # Wine's server for the scratch prefix would linger a few seconds after the game.
+  WINEPREFIX=$scratch/wine wineserver -k 2>/dev/null || true
 }
 
 # The Subsystem field of a PE file's optional header (2: windowed, 3: console).
