@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool ShowVersion { get; init; }
     /// <summary>The least level of log line the console shows; the log file keeps them all.</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
+    public bool ShowLevels { get; init; }
+    public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
@@ -72,6 +74,8 @@ public static class CommandLine
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
           --version            print the game's version, commit and date
+          --levels             print the levels as a Markdown table and exit
+          --controls           print the controls as a Markdown table and exit
           --help               show this text
         """;
 
@@ -182,6 +186,8 @@ public static class CommandLine
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
                 case "--version": o = o with { ShowVersion = Flag() }; break;
+                case "--levels": o = o with { ShowLevels = Flag() }; break;
+                case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     break;

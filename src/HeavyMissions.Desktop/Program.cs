@@ -11,6 +11,9 @@ public static class Program
     /// <summary>Exit code when the game could not run at all (no display, no OpenGL 3.3, nowhere to keep its files).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>Exit code when the game ran but an output an option named (<see cref="OwnFiles.OptionOutputs"/>, the <c>--prefs</c> progress) was not written in full.</summary>
+    public const int OutputFailedExitCode = 4;
+
     /// <summary>Exit code for a fault in the game's own code that reached the top (70: "internal software error").</summary>
     public const int CrashExitCode = 70;
 
@@ -56,13 +59,24 @@ public static class Program
             env.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.ShowLevels)
+        {
+            env.Output.Write(Levels.LevelList.Table());
+            return 0;
+        }
+        if (options.ShowControls)
+        {
+            env.Output.Write(Game.Controls.ControlsTable.Default.Markdown());
+            return 0;
+        }
 
         using var logs = GameLog.Open(options, env);
         current = logs;
         DesktopGame? game = null;
         try
         {
-            if (StartChecks.FolderProblem(DesktopGame.UserFilesFolder(options, env)) is { } folderProblem)
+            var progress = PlayerFiles.Beside(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName));
+            if (progress is not null && StartChecks.FolderProblem(Path.GetDirectoryName(progress.Progress)!) is { } folderProblem)
                 return CannotRun(folderProblem, logs, env);
             IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
             using var signals = new ShutdownSignals();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -53,7 +54,7 @@ public static class WindowRunner
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
+            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
@@ -65,9 +66,9 @@ public static class WindowRunner
             bool last = timeUp || app.QuitRequested;
 
             window.Audio.Update(host);
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);

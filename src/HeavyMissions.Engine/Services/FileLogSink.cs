@@ -22,7 +22,7 @@ public sealed class FileLogSink : IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var rotation = LogRotation.Rotate(path);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused);
             writer = new StreamWriter(stream) { AutoFlush = true };
             if (rotation is not null) Write(LogLevel.Warn, $"log: the last run's log could not be kept ({rotation}); this run's lines follow it");
         }

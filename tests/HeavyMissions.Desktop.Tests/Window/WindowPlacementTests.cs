@@ -11,7 +11,7 @@ public class WindowPlacementTests
     {
         using var folder = new TempFolder();
         var prefs = folder.File("prefs.dat");
-        var settingsPath = folder.File(GameSettings.FileName);
+        var settingsPath = PlayerFiles.Beside(prefs)!.Settings;
 
         // The last run was moved and resized by the player: its ending wrote this.
         var settings = GameSettings.Open(settingsPath, new PlatformLog());
