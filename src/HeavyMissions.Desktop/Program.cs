@@ -70,13 +70,21 @@ public static class Program
             return 0;
         }
 
+        // Refused before the log opens: a --prefs that names the log must not see it rotated away.
+        if (DesktopGame.Collision(options, env) is { } collision)
+        {
+            env.Errors.WriteLine($"error: {collision}");
+            env.Errors.WriteLine(CommandLine.Usage);
+            return CommandLine.BadArgumentsExitCode;
+        }
         using var logs = GameLog.Open(options, env);
         current = logs;
         DesktopGame? game = null;
         try
         {
-            var progress = PlayerFiles.Beside(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName));
-            if (progress is not null && StartChecks.FolderProblem(Path.GetDirectoryName(progress.Progress)!) is { } folderProblem)
+            // The user's data folder must take the player's files; a --prefs elsewhere that cannot is an
+            // output the game plays on without (and ends with OutputFailedExitCode).
+            if (options.PreferencesPath is null && StartChecks.FolderProblem(env.DataFolder) is { } folderProblem)
                 return CannotRun(folderProblem, logs, env);
             IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
             using var signals = new ShutdownSignals();

@@ -59,6 +59,14 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Asks the frame loop to end after its current frame. Safe from any thread; the first reason stays.</summary>
     public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
+    /// <summary>Where the player's progress is kept: the file given with --prefs, else the usual one in the data folder.</summary>
+    public static string ProgressPath(DesktopOptions options, GameEnvironment env) =>
+        options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+
+    /// <summary>Why the command line would write over one of the game's own files, or null; asked before anything is opened, the log included.</summary>
+    public static string? Collision(DesktopOptions options, GameEnvironment env) =>
+        PlayerFiles.Beside(ProgressPath(options, env)) is { } files ? OwnFiles.Collision(options, files, env.DataFolder) : null;
+
     /// <summary>
     /// Builds the game, writing to <paramref name="logs"/> (opened here when not given; the game
     /// owns it either way); null with a message when the options name a scene the game does not have.
@@ -66,9 +74,9 @@ public sealed class DesktopGame : IDisposable
     public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error, GameLog? logs = null)
     {
         error = null;
-        var progressPath = options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+        var progressPath = ProgressPath(options, env);
         var files = PlayerFiles.Beside(progressPath);
-        if (files is not null && OwnFiles.Collision(options, files, env.DataFolder) is { } collision)
+        if (Collision(options, env) is { } collision)
         {
             error = collision;
             return null;

@@ -58,19 +58,19 @@ public class CleanStartTests
     }
 
     [Fact]
-    public void A_folder_the_game_cannot_write_its_files_in_stops_the_start_with_one_line()
+    public void A_data_folder_the_game_cannot_write_its_files_in_stops_the_start_with_a_clear_line()
     {
         using var folder = new TempFolder();
         // A file where the folder should be: no permission bits, so it holds for root too.
         var blocker = folder.File("taken");
         File.WriteAllText(blocker, "not a folder");
         var errors = new StringWriter();
-        int code = Program.Run(["--headless", "--seconds", "0.1", "--prefs", Path.Combine(blocker, "prefs.dat")], TestGames.Environment(folder, errors: errors));
+        int code = Program.Run(["--headless", "--seconds", "0.1"], TestGames.Environment(folder, errors: errors) with { DataFolder = blocker });
 
         Assert.Equal(Program.FailureExitCode, code);
-        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"error: data: cannot write the game's files in {blocker}", line);
-        Assert.Contains("error data: cannot write the game's files", File.ReadAllText(folder.File(FileLogSink.DefaultFileName)));
+        // The log lives in that folder too: its own line says it is off, then the reason the game stops.
+        Assert.Contains(errors.ToString().Split('\n'), l => l.StartsWith($"error: data: cannot write the game's files in {blocker}", StringComparison.Ordinal));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
 
     private static string LogFile(TempFolder folder) =>
