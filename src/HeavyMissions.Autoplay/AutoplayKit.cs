@@ -4,6 +4,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Autoplay;
@@ -17,7 +18,7 @@ namespace HeavyMissions.Autoplay;
 public sealed class AutoplayKit(Component player, string source = AutoplayKit.Source)
 {
     /// <summary>The input source the players' axes are set under (the keyboard and gamepad have their own).</summary>
-    public const string Source = "autoplay";
+    public const string Source = InputSources.BuiltInPlayer;
 
     private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
     private double lastClose = double.NegativeInfinity;

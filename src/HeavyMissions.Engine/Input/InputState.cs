@@ -42,6 +42,13 @@ public sealed class InputState
         foreach (var k in sources.Keys.ToArray()) sources[k] = 0f;
     }
 
+    /// <summary>Lets go of everything one source holds (a player that hands the controls back).</summary>
+    public void ClearSource(string source)
+    {
+        foreach (var sources in axes.Values)
+            if (sources.ContainsKey(source)) sources[source] = 0f;
+    }
+
     public IEnumerable<string> AxisNames => axes.Keys;
 
     /// <summary>True when some axis gets a non-zero value from this source (a gamepad being used, say).</summary>

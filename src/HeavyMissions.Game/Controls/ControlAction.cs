@@ -22,6 +22,7 @@ public enum ControlAction
     Zoom,
     Pause,
     Help,
+    ShowMe,
     Shadows,
     Fullscreen,
     Screenshot,

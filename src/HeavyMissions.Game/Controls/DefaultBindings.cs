@@ -117,6 +117,7 @@ public static class DefaultBindings
             Description = "pause / back out of a panel", Hint = "pause", Keys = [Key.Escape], Mouse = "II button, top right",
         },
         new() { Action = ControlAction.Help, Machines = MachineUse.Everywhere, Description = "show / hide every binding", Keys = [Key.H, Key.F1] },
+        new() { Action = ControlAction.ShowMe, Machines = MachineUse.Everywhere, Description = "show me: the game plays the step in hand, then hands back (again: take over now)", Hint = "show me", Keys = [Key.F2], Mouse = "SHOW ME on the pause panel" },
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },
         new() { Action = ControlAction.Fullscreen, Machines = MachineUse.Everywhere, Description = "fullscreen on / off", Keys = [Key.F11] },
         new() { Action = ControlAction.Screenshot, Machines = MachineUse.Everywhere, Description = "save a screenshot", Keys = [Key.F12] },

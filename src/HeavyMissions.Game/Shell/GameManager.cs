@@ -135,7 +135,8 @@ public sealed class GameManager : Component
     {
         var records = Host.Services.Find<LevelRecords>();
         int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
-        var result = records?.Complete(level, timeTaken, par) ?? new LevelResult(timeTaken, null, false, Medals.For(timeTaken, par));
+        bool helped = FindObjectOfType<ShowMe>()?.Helped ?? false;
+        var result = records?.Complete(level, timeTaken, par, helped) ?? new LevelResult(timeTaken, null, false, helped ? Medal.None : Medals.For(timeTaken, par), helped);
         if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
         timeText.Text = CompleteCard(result, par);
@@ -146,6 +147,7 @@ public sealed class GameManager : Component
     {
         var time = $"Time {LevelRecords.Format(result.Seconds)}"
             + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        if (result.Helped) return $"{time}\nFinished with help: no medal this time";
         if (result.Medal == Medal.None) return time;
         var next = Medals.NextGoal(result.Medal, parSeconds);
         var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
