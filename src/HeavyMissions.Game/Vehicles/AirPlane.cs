@@ -2,7 +2,6 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
