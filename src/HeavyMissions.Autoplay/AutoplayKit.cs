@@ -1,3 +1,4 @@
+using HeavyMissions.Engine.Cameras;
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
@@ -189,6 +190,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     public bool Quit(int code, string why)
     {
         HasQuit = true;
+        Log(CameraTally.Of(Host).Counts.LogLine);
         Log($"autoplay: {why}; quitting with {code}");
         Host.Services.Get<IApplication>().Quit(code);
         return true;

@@ -25,7 +25,7 @@ public static class GameSetup
         if (settings is null)
         {
             var folder = host.Services.Find<UserDataFolder>();
-            settings = options.Headless || folder is null ? GameSettings.InMemory(host.Log) : GameSettings.Open(folder.File(GameSettings.FileName), host.Log);
+            settings = options.Headless || folder is null ? GameSettings.InMemory(host.Log) : GameSettings.Open(PlayerFiles.InFolder(folder.Folder).Settings, host.Log);
             host.Services.Set(settings);
         }
         // The volume is the game's own; the window mode and the frame counter are the platform's to apply.

@@ -28,7 +28,7 @@ public static class DrivingPanel
         var pad = touch.Add(Stick, -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = VehicleController.SteerAxis, VerticalAxis = VehicleController.DriveAxis, Range = 110 });
-        touch.Text("DriveStickCaption", "STEER · DRIVE", -700, -140, 400, 40, 24, Theme.Text, bold: true);
+        touch.Caption("DriveStickCaption", "STEER · DRIVE", -700, -140, 400);
 
         var brake = touch.Add(BrakeButton, 700, -380, 240, 120).Fill(UiNode.FillOf(ButtonStyle.Secondary), Theme.ButtonRadius);
         brake.AddComponent(new HoldButton { Axis = VehicleController.BrakeAxis, Value = 1f });

@@ -320,7 +320,7 @@ public static class Level1
         var pad = panel.Add(name, x, y, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = horizontal, VerticalAxis = vertical, Range = 110 });
-        panel.Text(name + "Caption", caption, x, y + 190, 400, 40, 24, Theme.Text, bold: true);
+        panel.Caption(name + "Caption", caption, x, y + 190, 400);
     }
 
     internal static void Hold(UiNode panel, string name, string caption, float x, float y, string axis, float value)

@@ -68,7 +68,8 @@ public static class Level10
         var cranePhase = scene.Create("CranePhase", g);
         var view = scene.Create("BuildingCamera", cranePhase.Transform);
         // It follows the landing marker under the trolley, from low enough to stay under the jib.
-        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0) });
+        // It keeps the hook, the hanging part and its place in one view.
+        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0), Focus = crane.Root.Add<Game.Guidance.CraneFocus>() });
         view.Add<BuildingView>();
         var cranePanel = CranePanel(scene, cranePhase, crane.Root.GetComponent<CranController>()!);
         Stages(scene, cranePhase.Transform);

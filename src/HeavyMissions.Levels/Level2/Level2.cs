@@ -112,7 +112,7 @@ public static class Level2
         var pad = touch.Add("WalkStick", -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = CharacterWalker.SideAxis, VerticalAxis = CharacterWalker.ForwardAxis, Range = 110 });
-        touch.Text("WalkCaption", "WALK", -700, -140, 400, 40, 24, Theme.Text, bold: true);
+        touch.Caption("WalkCaption", "WALK", -700, -140, 400);
         touch.Text("Keys", "W A S D or arrows walk · C camera", 0, -500, 1200, 50, 26, Theme.Text);
         var hints = canvas.Add("KeyHints");
         var card = hints.Add("Walk", -720, -440, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
