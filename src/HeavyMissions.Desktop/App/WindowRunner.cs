@@ -51,7 +51,7 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            bool wakingPress = pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            bool wakingPress = pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress) window.Input.Read(host);
