@@ -221,7 +221,7 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
     public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button.</summary>
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button. Takes a key from raylib's queue of pressed keys.</summary>
     public static bool PlayerActed() =>
         Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
         || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
