@@ -4,6 +4,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Ui;
 
@@ -33,11 +34,12 @@ public static class FlyingPanel
         touch.Caption("LeverCaption", "THROTTLE", 740, -70, 260);
         Rudder(touch, "RudderLeft", "◀ RUDDER", 230, -1f);
         Rudder(touch, "RudderRight", "RUDDER ▶", 470, 1f);
-        touch.Text("Keys", "S/W climb · A/D bank · Z/X rudder · Shift/Ctrl throttle · C camera", 0, -510, 1300, 40, 24, Theme.Text);
+        var keys = ControlsTable.Of(panel.Object.Host);
+        touch.Text("Keys", keys.Reminder(ControlAction.Pitch, ControlAction.Bank, ControlAction.Rudder, ControlAction.Throttle, ControlAction.CameraBehind), 0, -510, 1300, 40, 24, Theme.Text);
 
         var hints = panel.Add("KeyHints");
-        Hint(hints, "Stick", -720, -440, "S / W   climb / dive\nA / D   bank");
-        Hint(hints, "Throttle", 590, -440, "Shift / Ctrl   throttle\nZ / X   rudder");
+        Hint(hints, "Stick", -720, -440, keys.Hint(ControlAction.Pitch, ControlAction.Bank));
+        Hint(hints, "Throttle", 590, -440, keys.Hint(ControlAction.Throttle, ControlAction.Rudder));
         touch.AddComponent(new TouchControls { keyHints = hints });
 
         // The instruments stay whatever the controls show; their throttle reading is the one throttle
