@@ -11,7 +11,7 @@ public readonly record struct PadState(
     float LeftX, float LeftY, float RightX, float RightY, float LeftTrigger, float RightTrigger,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
     bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight,
-    bool LeftShoulder = false, bool RightShoulder = false);
+    bool LeftShoulder = false, bool RightShoulder = false, bool Start = false);
 
 /// <summary>
 /// How the desktop's keyboard and gamepad feed the game's named axes, written as tables so the
@@ -44,11 +44,33 @@ public static class Bindings
         ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("Gamepad B / A", "brake / pallet jack unload"),
         ("F8", "sun shadows on / off"),
-        ("F9 / F10", "development builds: complete / lose the level"),
+        ("F9 / F10", DevelopmentOnly + "complete / lose the level"),
         ("F11", "fullscreen on / off"),
         ("F12", "save a screenshot"),
         ("H / F1", "show / hide this help"),
     }).ToArray();
+
+    /// <summary>
+    /// The pad's buttons as presses, for the menus: the D-pad moves the focus, A confirms, B goes
+    /// back, Start pauses. They feed the axes above as well; a menu and a machine never listen at once.
+    /// </summary>
+    public static void WritePadButtons(PadState pad, InputState input)
+    {
+        input.SetButton(PadButton.DpadUp, pad.DpadUp);
+        input.SetButton(PadButton.DpadDown, pad.DpadDown);
+        input.SetButton(PadButton.DpadLeft, pad.DpadLeft);
+        input.SetButton(PadButton.DpadRight, pad.DpadRight);
+        input.SetButton(PadButton.A, pad.FaceDown);
+        input.SetButton(PadButton.B, pad.FaceRight);
+        input.SetButton(PadButton.Start, pad.Start);
+    }
+
+    /// <summary>How a help line for a development build's own keys begins.</summary>
+    public const string DevelopmentOnly = "development builds: ";
+
+    /// <summary>The help a player's build shows: every line but the development keys.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Action)> PlayerHelpLines =
+        HelpLines.Where(line => !line.Action.StartsWith(DevelopmentOnly, StringComparison.Ordinal)).ToArray();
 
     /// <summary>A trigger's -1..1 travel as 0..1; a broken reading gives 0.</summary>
     public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;
