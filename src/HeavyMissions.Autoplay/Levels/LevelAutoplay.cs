@@ -41,6 +41,8 @@ public abstract class LevelAutoplay : Component
             return;
         }
         Kit.CloseWhatCovers();
+        // A person reads the briefing and closes it (or resumes) before touching the controls again.
+        if (Host.IsPaused) return;
         Play();
     }
 

@@ -43,6 +43,7 @@ public sealed class GameManager : Component
     public SceneObject? btn3;
 
     private bool missingLevelsLogged;
+    private IDisposable? pauseHold;
 
     private IAdManagerCalls Ads => AdCalls.For(Host);
 
@@ -83,7 +84,7 @@ public sealed class GameManager : Component
         else
         {
             Log("development key F10: losing the level");
-            GameOver();
+            GameOver(LossReasons.DevelopmentKey);
         }
     }
 
@@ -143,12 +144,23 @@ public sealed class GameManager : Component
         Ads.ShowSequence(2);
     }
 
-    public void GameOver()
+    /// <summary>The game-over panel's line that says why the level was lost.</summary>
+    public TextLabel? reasonText;
+
+    /// <summary>Why the level was lost, once it is; null while it is not (or was completed first).</summary>
+    public string? LossReason { get; private set; }
+
+    public void GameOver() => GameOver(LossReasons.Unexplained);
+
+    /// <summary>The level is lost, for the reason given (one of <see cref="LossReasons"/>); only the first call counts.</summary>
+    public void GameOver(string reason)
     {
         if (isOver) return;
         isOver = true;
         Log("Game Over Fun");
         if (isCompleted) return;
+        LossReason = string.IsNullOrWhiteSpace(reason) ? LossReasons.Unexplained : reason;
+        Log($"level {Preferences.Instance.Level} failed: {LossReason}");
         StartRoutine(waitGameOver());
     }
 
@@ -157,6 +169,7 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(2f);
         interal?.SetActive(false);
         rigControls?.SetActive(false);
+        if (reasonText is not null) reasonText.Text = LossReason ?? LossReasons.Unexplained;
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
         Ads.ShowSequence(2);
@@ -180,7 +193,7 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
         // The pause ends with this controller, so leaving the level by any route lets time run again.
-        Host.Pause(this);
+        pauseHold ??= Host.Pause(this);
         Host.Audio.Paused = true;
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
@@ -191,7 +204,9 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Host.SetTimeScale(1);
+        // Only the pause panel's own hold ends: a briefing still up keeps the game waiting.
+        pauseHold?.Dispose();
+        pauseHold = null;
         Host.Audio.Paused = false;
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);

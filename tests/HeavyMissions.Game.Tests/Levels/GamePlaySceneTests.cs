@@ -75,6 +75,7 @@ public sealed class GamePlaySceneTests
     {
         var game = Play(4);
         game.Run(4.1f);
+        game.CloseBriefing();
         game.Click(game.Named("pnGamePlay").Child("btnPause"));
         Assert.True(game.Named("pnPause").ActiveSelf);
         game.Run(0.6f);

@@ -19,7 +19,7 @@ public sealed class MissionAITests
         public AudioSource Sound = null!;
         public TextLabel Story = null!;
 
-        public Fixture(int level = 1, bool withPanel = true)
+        public Fixture(int level = 1, bool withPanel = true, bool holdsGame = false)
         {
             Game.Prefs.Level = level;
             Game.Load(s =>
@@ -47,6 +47,7 @@ public sealed class MissionAITests
                 (Mission.driveControls, Mission.txtStory, Mission.levelStory) = (Drive, Story, "Lift the loads onto the loader");
                 (Mission.audioSource, Mission.buttonSound) = (Sound, SoundBank.CreateButtonClick());
                 if (withPanel) (Mission.missionPanel, Mission.panelChild) = (Panel, Child);
+                Mission.holdsGame = holdsGame;
             });
             Game.Step();
         }
@@ -103,19 +104,33 @@ public sealed class MissionAITests
     }
 
     [Fact]
-    public void Closing_while_paused_resumes_the_game_and_slides_the_panel_away()
+    public void The_briefing_holds_the_game_while_up_and_closing_it_ends_only_its_own_hold()
     {
-        var f = new Fixture();
+        var f = new Fixture(holdsGame: true);
+        Assert.True(f.Game.Host.IsPaused);
+        double clock = f.Game.Host.Time.Time;
         f.Game.Run(0.6f);
-        f.Game.Host.SetTimeScale(0);
-        f.Mission.HideBriefening();
-        Assert.Equal(1, f.Game.Host.Time.TimeScale);
+        Assert.Equal(MissionAI.ShownY, f.ChildY, 3);          // it slides in on unscaled time
+        Assert.Equal(clock, f.Game.Host.Time.Time, 3);         // and the level's clock waits
+
+        using (f.Game.Host.Pause()) // the pause panel, taken over the briefing
+        {
+            f.Mission.HideBriefening();
+            Assert.True(f.Game.Host.IsPaused);
+        }
+        Assert.False(f.Game.Host.IsPaused);
         Assert.Single(f.Sound.Voices, v => v.OneShot);
         f.Game.Run(0.45f);
         Assert.True(f.Panel.ActiveSelf);
         f.Game.Run(0.1f);
         Assert.False(f.Panel.ActiveSelf);
         Assert.Equal(MissionAI.HiddenY, f.ChildY, 3);
+
+        f.Mission.ShowBriefening();   // a hand-over's instruction holds the game again
+        Assert.True(f.Game.Host.IsPaused);
+        f.Panel.SetActive(false);     // switched off by other means: the game goes on
+        f.Game.Step();
+        Assert.False(f.Game.Host.IsPaused);
     }
 
     [Fact]
