@@ -6,6 +6,8 @@ using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Machines;
 
+using HeavyMissions.Game.Shell;
+
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
@@ -128,7 +130,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         }
         else if (area.Name == WaterName)
         {
-            PlayCalls.GameOver(this);
+            PlayCalls.GameOver(this, picked ? LossReasons.LoadInCanal : LossReasons.JackInCanal);
         }
     }
 
