@@ -35,8 +35,10 @@ public static class MainMenuSceneBuilder
         menu.helpScreen = HelpScreen(canvas, menu);
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
+        var linkNotice = SharedPanels.LinkNotice(scene);
         // Escape backs out of the card in front; on the menu itself it asks whether to quit.
         menu.SceneObject.Add<BackKey>()
+            .OnTop(linkNotice.panel!, linkNotice.btn_Close)
             .ClosesCover(SimulatedAdNetwork.CloseButtonName)
             .ClosesCover(PromoTemplates.CloseButtonName)
             .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
@@ -59,12 +61,13 @@ public static class MainMenuSceneBuilder
         card.Button("btnRateUs", "RATE US", 0, -60, 580, 92, menu.btn_RateUs);
         card.Button("btnMoreGames", "MORE GAMES", 0, -165, 580, 92, menu.btn_More_Fun);
         card.Button("btnExit", "EXIT", 0, -305, 580, 92, menu.btn_Exit, ButtonStyle.Danger);
-        return card;
+        return card.Focusable(menu.btnPlay);
     }
 
     private static LevelSelection LevelPanel(UiNode canvas, MainMenuUI menu)
     {
-        var panel = canvas.Panel("LevelSelection", 0, -80, 1580, 820);
+        // The level selection puts the focus on the next level itself.
+        var panel = canvas.Panel("LevelSelection", 0, -80, 1580, 820).Focusable();
         var selection = panel.AddComponent(new LevelSelection());
         selection.mainMenu = menu.MainMenu;
         selection.levelSelection = panel;
@@ -77,22 +80,38 @@ public static class MainMenuSceneBuilder
             float x = -580 + (i % 5) * 290;
             float y = i < 5 ? 135 : -150;
             var node = panel.ButtonShell($"Level{level}", x, y, 260, 250, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
-            // The lock mark must be the button's first child: a padlock badge in the corner.
-            var lockMark = node.Add("Lock", 88, 88, 76, 76).Fill(Theme.Locked, 38, blocksPointer: false);
-            lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
-            lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
-            lockMark.Inactive();
-            var done = node.Add(LevelSelection.DoneMark, -88, 88, 76, 76).Fill(Theme.Goal, 38, blocksPointer: false);
-            done.Text("Tick", "OK", 0, 0, 70, 60, 28, Theme.OnAccent, bold: true);
-            done.Inactive();
-            node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
-            node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
+            LevelTile(node, level);
             buttons[i] = node.Get<Button>();
         }
         selection.levels = buttons;
         panel.Button("btnBack", "BACK", 0, -345, 420, 90, selection.btn_back);
         panel.Inactive();
         return selection;
+    }
+
+    /// <summary>
+    /// One level's tile. The lock mark must be the button's first child; the next level's glow comes
+    /// next, under the texts. Top left says new or finished, top right holds the lock or, later, the medal.
+    /// </summary>
+    private static void LevelTile(UiNode node, int level)
+    {
+        var lockMark = node.Add("Lock", 88, 88, 76, 76).Fill(Theme.Locked, 38, blocksPointer: false);
+        lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
+        lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
+        lockMark.Inactive();
+        var next = node.Add(LevelSelection.NextMark).Fill(Theme.Accent.WithAlpha(0.28f), Theme.ButtonRadius, blocksPointer: false);
+        next.Add("Underline", 0, -119, 180, 8).Fill(Theme.Accent, 4, blocksPointer: false);
+        next.Inactive();
+        var done = node.Add(LevelSelection.DoneMark, -88, 88, 64, 64).Fill(Theme.Goal, 32, blocksPointer: false);
+        done.Text("Tick", "✓", 0, 0, 60, 60, 40, Theme.OnAccent, bold: true);
+        done.Inactive();
+        var fresh = node.Add(LevelSelection.NewMark, -72, 92, 96, 40).Fill(Theme.Accent, 20, blocksPointer: false);
+        fresh.Text("Text", "NEW", 0, 0, 90, 40, 24, Theme.OnAccent, bold: true);
+        fresh.Inactive();
+        node.Add(LevelSelection.MedalSlot, 88, 88, 64, 64);
+        node.Text("Number", level.ToString(), 0, 30, 240, 130, 96, Theme.Text, bold: true);
+        node.Text("Caption", LevelCatalog.For(level).Caption, 0, -62, 240, 44, 28, Theme.Muted);
+        node.Text(LevelSelection.BestTimeLabel, "", 0, -98, 240, 34, 24, Theme.Text);
     }
 
     // Keys as the game binds them: the crane keys of CraneKeys, WASD and the arrows for driving.
@@ -139,7 +158,7 @@ public static class MainMenuSceneBuilder
         }
         help.Text("PauseHint", "Esc or the II button at the top right pauses  ·  C puts the camera back behind the machine.", 0, -245, 1500, 50, 28, Theme.Muted);
         help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
-        help.Inactive();
+        help.Focusable().Inactive();
         return help;
     }
 
@@ -148,8 +167,8 @@ public static class MainMenuSceneBuilder
         var exit = canvas.Panel("ExitPanel", 0, -40, 860, 440);
         exit.Text("Question", "Leave Heavy Missions?", 0, 100, 800, 100, Theme.HeadingSize, Theme.Text, bold: true);
         exit.Button("btnYes", "YES, QUIT", -200, -90, 340, 100, menu.btn_Exit_Yes, ButtonStyle.Danger);
-        exit.Button("btnNo", "NO", 200, -90, 340, 100, menu.btn_Exit_No, ButtonStyle.Primary);
-        exit.Inactive();
+        var no = exit.Button("btnNo", "NO", 200, -90, 340, 100, menu.btn_Exit_No, ButtonStyle.Primary);
+        exit.Focusable(no).Inactive();
         return exit;
     }
 }

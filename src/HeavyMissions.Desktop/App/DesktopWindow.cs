@@ -205,6 +205,27 @@ public sealed class DesktopWindow : IDisposable
         set => overlays!.HelpVisible = value;
     }
 
+    // The game waits while the player reads the help.
+    private IDisposable? helpPause;
+
+    private static readonly Engine.Input.Key[] MenuKeys =
+    [
+        Engine.Input.Key.Escape, Engine.Input.Key.Enter, Engine.Input.Key.Space, Engine.Input.Key.Tab,
+        Engine.Input.Key.Up, Engine.Input.Key.Down, Engine.Input.Key.Left, Engine.Input.Key.Right,
+    ];
+
+    private void ShowHelp(GameHost host, bool shown)
+    {
+        HelpVisible = shown;
+        overlays!.Development = host.Services.Find<IApplication>()?.IsDevelopmentBuild == true;
+        if (shown) helpPause ??= host.Pause();
+        else
+        {
+            helpPause?.Dispose();
+            helpPause = null;
+        }
+    }
+
     /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
     public bool ShowFrameRate { get; set; }
 
@@ -213,9 +234,14 @@ public sealed class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings)
+    public bool HandleDesktopKeys(GameHost host, GameSettings? settings)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) HelpVisible = !HelpVisible;
+        bool helpWasUp = HelpVisible;
+        if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) ShowHelp(host, !HelpVisible);
+        else if (HelpVisible && host.Input.WentDown(Engine.Input.Key.Escape)) ShowHelp(host, false);
+        // The help covers the screen: the keys that work the menus must not press what lies under it.
+        if (helpWasUp || HelpVisible)
+            foreach (var key in MenuKeys) host.Input.SetKey(key, false);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;

@@ -48,7 +48,7 @@ public static class WindowRunner
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
+            bool screenshotKey = window.HandleDesktopKeys(host, settings);
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();

@@ -13,6 +13,9 @@ public sealed class Overlays
 
     public bool HelpVisible { get; set; }
 
+    /// <summary>A development build lists its development keys too.</summary>
+    public bool Development { get; set; }
+
     /// <summary>A ring segment turning once a second, bottom right, while the game shows its activity indicator.</summary>
     public static void Spinner(int width, int height, double time)
     {
@@ -50,7 +53,7 @@ public sealed class Overlays
         float unit = Math.Min(width / 1920f, height / 1080f);
         float size = 30f * unit, spacing = size / 40f;
         float line = size * 1.45f;
-        var lines = Bindings.HelpLines;
+        var lines = Development ? Bindings.HelpLines : Bindings.PlayerHelpLines;
         float keysWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Bold, l.Keys, size, spacing).X);
         float actionWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Regular, l.Action, size, spacing).X);
         float pad = 36f * unit, gap = 40f * unit;
@@ -63,7 +66,7 @@ public sealed class Overlays
         Raylib.DrawRectangleRoundedLinesEx(box, 0.06f, 10, 2f * unit + 1f, new Color(255, 196, 40, 255));
         float x = box.X + pad, y = box.Y + pad;
         Raylib.DrawTextEx(fonts.Bold, "Controls", new Vector2(x, y), size * 1.25f, spacing, new Color(255, 196, 40, 255));
-        string meta = $"{fps} fps   H to close";
+        string meta = $"{fps} fps   H or Esc to close";
         float metaW = Raylib.MeasureTextEx(fonts.Regular, meta, size * 0.8f, spacing).X;
         Raylib.DrawTextEx(fonts.Regular, meta, new Vector2(box.X + boxW - pad - metaW, y + size * 0.3f), size * 0.8f, spacing, new Color(180, 190, 205, 255));
         y += line * 1.6f;
