@@ -45,7 +45,8 @@ public static class SharedPanels
         var canvas = UiNode.Canvas(scene, "LinkNoticeCanvas", LinkNoticeSortOrder);
         var notice = canvas.AddComponent(new LinkNotice());
         var screen = canvas.Add("LinkNotice").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 1040, 400);
+        // Opaque, so the panel it answers does not show through.
+        var card = screen.Panel("Card", 0, 0, 1040, 400).Fill(Theme.Backdrop, Theme.Radius);
         card.Text("Title", "This link could not be opened", 0, 120, 980, 70, Theme.HeadingSize, Theme.Text, bold: true);
         card.Text("Hint", "Open this address in your browser:", 0, 55, 980, 44, 28, Theme.Muted);
         notice.addressText = card.Text("Address", "", 0, -30, 980, 100, 30, Theme.Accent, bold: true);

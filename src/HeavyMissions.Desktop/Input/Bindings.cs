@@ -40,6 +40,7 @@ public static class Bindings
         ("Mouse drag", "orbit the camera (it settles back behind the machine after 2 s)"),
         ("C", "camera back behind the machine now"),
         ("Esc", "pause / back out of a panel"),
+        ("Arrows / Tab, Enter", "menus: move the focus, press (gamepad: D-pad, A; B back)"),
         ("Mouse wheel", "zoom in / out"),
         ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("Gamepad B / A", "brake / pallet jack unload"),

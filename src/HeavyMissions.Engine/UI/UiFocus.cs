@@ -10,8 +10,7 @@ public sealed partial class UiSystem
     private FocusGroup? collectedTopGroup;
     private readonly List<Button> groupButtons = new();
     private readonly List<Vector2> groupCentres = new();
-    private SceneObject? hoveredBefore;
-    private Vector2 pointerBefore;
+    private bool pointerWasDown;
 
     /// <summary>The panel in front that takes the keys, or null when none is (the game is being played).</summary>
     public FocusGroup? FocusedGroup { get; private set; }
@@ -64,20 +63,15 @@ public sealed partial class UiSystem
         return hit is not null && !hit.Transform.IsChildOf(group.Transform);
     }
 
-    // The pointer moved onto a button takes the focus with it, so keys and mouse never disagree;
-    // a panel opening under a resting pointer keeps its own default.
+    // A button pressed with the pointer takes the focus, so the keys go on from where the mouse was.
+    // Hovering does not: a resting pointer (or the window's first reading of it) must not pull the
+    // focus off the panel's default.
     private void FollowPointer(FocusGroup group)
     {
-        var hovered = HoveredObject;
-        bool moved = PointerPosition != pointerBefore;
-        pointerBefore = PointerPosition;
-        if (ReferenceEquals(hovered, hoveredBefore) || !moved)
-        {
-            hoveredBefore = hovered;
-            return;
-        }
-        hoveredBefore = hovered;
-        for (var t = hovered?.Transform; t is not null; t = t.Parent)
+        bool pressed = PointerDown && !pointerWasDown;
+        pointerWasDown = PointerDown;
+        if (!pressed) return;
+        for (var t = HoveredObject?.Transform; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<Button>() is { } button)
             {
                 if (IsLive(button, group)) FocusedButton = button;

@@ -122,24 +122,19 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void The_pointer_coming_over_a_button_takes_the_focus_and_a_focused_button_that_goes_hands_it_on()
+    public void A_button_pressed_with_the_pointer_takes_the_focus_hovering_does_not_and_a_focused_button_that_goes_hands_it_on()
     {
         var (host, _, buttons, _) = Card();
         host.Ui.SetPointer(new Vector2(400, 100), false);
         host.Step(1f / 60);
+        Assert.Same(buttons["Middle"], host.Ui.FocusedButton); // resting over Plus changes nothing
+        host.Ui.SetPointer(new Vector2(400, 100), true);
+        host.Step(1f / 60);
+        host.Ui.SetPointer(new Vector2(400, 100), false);
+        host.Step(1f / 60);
         Assert.Same(buttons["Plus"], host.Ui.FocusedButton);
-        // A panel opening under the resting pointer keeps its default.
-        var over = host.Canvas("Over", sortOrder: 5).Box("Dialog", Vector2.Zero, new Vector2(1000, 300));
-        over.Add<FocusGroup>();
-        var left = over.Button("Left", new Vector2(-300, 100), new Vector2(200, 100));
-        over.Button("UnderPointer", new Vector2(400, 100), new Vector2(200, 100));
-        host.Step(1f / 60);
-        host.Step(1f / 60);
-        Assert.Same(left, host.Ui.FocusedButton);
-        over.SetActive(false);
-        host.Step(1f / 60);
         Tap(host, Key.Up);
-        Assert.Same(buttons["Top"], host.Ui.FocusedButton); // the resting pointer does not pull it back
+        Assert.Same(buttons["Top"], host.Ui.FocusedButton);
         buttons["Top"].SceneObject.SetActive(false);
         host.Step(1f / 60);
         Assert.Same(buttons["Middle"], host.Ui.FocusedButton);
