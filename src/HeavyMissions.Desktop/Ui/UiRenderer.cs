@@ -116,14 +116,17 @@ public sealed class UiRenderer
         }
     }
 
-    /// <summary>The keyboard focus: a bright ring just outside the button's edge.</summary>
+    /// <summary>The keyboard focus: a white ring on a dark one just outside the button's edge, seen on light cards and dark alike.</summary>
     private static void DrawFocusRing(Rectangle rect, float cornerRadius, float scale, float alpha)
     {
         float gap = 7f * scale, thickness = MathF.Max(2f, 5f * scale);
         var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
         float shorter = Math.Max(1f, Math.Min(ring.Width, ring.Height));
         float roundness = Math.Clamp((cornerRadius * scale + gap) * 2f / shorter, 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, new RColor((byte)255, (byte)255, (byte)255, (byte)(235 * Math.Clamp(alpha, 0f, 1f))));
+        byte a = (byte)(235 * Math.Clamp(alpha, 0f, 1f));
+        var outer = new Rectangle(ring.X - thickness * 0.5f, ring.Y - thickness * 0.5f, ring.Width + thickness, ring.Height + thickness);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness * 0.8f, new RColor((byte)10, (byte)14, (byte)20, a));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     private void DrawImage(Image image, Rectangle rect, EngineColor tint, float scale)
