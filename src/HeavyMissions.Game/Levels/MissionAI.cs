@@ -42,9 +42,6 @@ public sealed class MissionAI : Component
 
     private IDisposable? briefingPause;
 
-    /// <summary>True while the briefing holds the game still.</summary>
-    public bool IsHoldingGame => briefingPause is not null;
-
     protected override void Start()
     {
         if (firstPlayer is not null)
