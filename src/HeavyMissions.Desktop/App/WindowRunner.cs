@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -48,7 +49,7 @@ public static class WindowRunner
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(host, settings);
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
@@ -60,9 +61,9 @@ public static class WindowRunner
             bool last = timeUp || app.QuitRequested;
 
             window.Audio.Update(host);
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);

@@ -120,8 +120,10 @@ public sealed class MissionAI : Component
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        // Only the briefing's own hold ends: a pause panel taken meanwhile keeps the game paused.
+        // The briefing's own hold ends; closing it also ends the player's pause, as it always has
+        // (the pause panel sits over the briefing, so in play it is closed first).
         ReleaseGame();
+        Host.ResumeByPlayer();
         if (panelChild is null)
         {
             missionPanel?.SetActive(false);

@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -11,8 +12,6 @@ namespace HeavyMissions.Game.Shell;
 /// </summary>
 public sealed class BackKey : Component
 {
-    public const Key Back = Key.Escape;
-
     private readonly List<(string Name, Func<bool> IsOpen, Action GoBack)> panels = new();
     private readonly List<string> coverCloseButtons = new();
 
@@ -32,13 +31,13 @@ public sealed class BackKey : Component
     private void OnSuspendedFrame(float _)
     {
         var input = Host.Input;
-        if (input.WentDown(Back) || input.WentDown(PadButton.B) || input.WentDown(PadButton.Start)) CloseCover();
+        if (ControlsTable.Of(Host).WentDown(input, ControlAction.Pause) || input.WentDown(PadButton.B) || input.WentDown(PadButton.Start)) CloseCover();
     }
 
     private bool BackPressed()
     {
         var input = Host.Input;
-        return input.WentDown(Back) || input.WentDown(PadButton.Start)
+        return ControlsTable.Of(Host).WentDown(input, ControlAction.Pause) || input.WentDown(PadButton.Start)
             || input.WentDown(PadButton.B) && Host.Ui.FocusedGroup is not null;
     }
 

@@ -104,7 +104,23 @@ public sealed class MissionAITests
     }
 
     [Fact]
-    public void The_briefing_holds_the_game_while_up_and_closing_it_ends_only_its_own_hold()
+    public void Closing_while_paused_resumes_the_game_and_slides_the_panel_away()
+    {
+        var f = new Fixture();
+        f.Game.Run(0.6f);
+        f.Game.Host.PauseByPlayer(f.Mission);
+        f.Mission.HideBriefening();
+        Assert.Equal(1, f.Game.Host.Time.TimeScale);
+        Assert.Single(f.Sound.Voices, v => v.OneShot);
+        f.Game.Run(0.45f);
+        Assert.True(f.Panel.ActiveSelf);
+        f.Game.Run(0.1f);
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.Equal(MissionAI.HiddenY, f.ChildY, 3);
+    }
+
+    [Fact]
+    public void A_briefing_that_holds_the_game_keeps_it_still_until_closed_and_lets_go_of_only_its_own_hold()
     {
         var f = new Fixture(holdsGame: true);
         Assert.True(f.Game.Host.IsPaused);
@@ -113,18 +129,14 @@ public sealed class MissionAITests
         Assert.Equal(MissionAI.ShownY, f.ChildY, 3);          // it slides in on unscaled time
         Assert.Equal(clock, f.Game.Host.Time.Time, 3);         // and the level's clock waits
 
-        using (f.Game.Host.Pause()) // the pause panel, taken over the briefing
+        using (f.Game.Host.Pause()) // another hold on time (a cover, the help) outlasts the briefing
         {
             f.Mission.HideBriefening();
             Assert.True(f.Game.Host.IsPaused);
         }
         Assert.False(f.Game.Host.IsPaused);
-        Assert.Single(f.Sound.Voices, v => v.OneShot);
-        f.Game.Run(0.45f);
-        Assert.True(f.Panel.ActiveSelf);
-        f.Game.Run(0.1f);
+        f.Game.Run(0.6f);
         Assert.False(f.Panel.ActiveSelf);
-        Assert.Equal(MissionAI.HiddenY, f.ChildY, 3);
 
         f.Mission.ShowBriefening();   // a hand-over's instruction holds the game again
         Assert.True(f.Game.Host.IsPaused);
