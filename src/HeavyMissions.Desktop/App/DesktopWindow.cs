@@ -209,6 +209,8 @@ public sealed class DesktopWindow : IDisposable
     // The game waits while the player reads the help.
     private IDisposable? helpPause;
 
+    private readonly bool[] heldFromHelp = new bool[MenuKeys.Length];
+
     private static readonly Engine.Input.Key[] MenuKeys =
     [
         Engine.Input.Key.Escape, Engine.Input.Key.Enter, Engine.Input.Key.Space, Engine.Input.Key.Tab,
@@ -239,9 +241,15 @@ public sealed class DesktopWindow : IDisposable
         bool helpWasUp = HelpVisible;
         if (Pressed(controls, ControlAction.Help)) ShowHelp(host, !HelpVisible);
         else if (HelpVisible && host.Input.WentDown(Engine.Input.Key.Escape)) ShowHelp(host, false);
-        // The help covers the screen: the keys that work the menus must not press what lies under it.
-        if (helpWasUp || HelpVisible)
-            foreach (var key in MenuKeys) host.Input.SetKey(key, false);
+        // The help covers the screen: the keys that work the menus must not press what lies under it,
+        // nor, still held, the moment it closes (Esc that closed the help must not pause the game too).
+        for (int i = 0; i < MenuKeys.Length; i++)
+        {
+            var key = MenuKeys[i];
+            if (helpWasUp || HelpVisible) heldFromHelp[i] = host.Input.IsDown(key);
+            if (heldFromHelp[i] && !host.Input.IsDown(key)) heldFromHelp[i] = false;
+            if (helpWasUp || HelpVisible || heldFromHelp[i]) host.Input.SetKey(key, false);
+        }
         if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
