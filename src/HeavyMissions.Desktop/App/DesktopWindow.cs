@@ -200,33 +200,9 @@ public sealed class DesktopWindow : IDisposable
     public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
     public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
 
-    public bool HelpVisible
-    {
-        get => overlays!.HelpVisible;
-        set => overlays!.HelpVisible = value;
-    }
+    private readonly HelpOverlayKeys help = new();
 
-    // The game waits while the player reads the help.
-    private IDisposable? helpPause;
-
-    private readonly bool[] heldFromHelp = new bool[MenuKeys.Length];
-
-    private static readonly Engine.Input.Key[] MenuKeys =
-    [
-        Engine.Input.Key.Escape, Engine.Input.Key.Enter, Engine.Input.Key.Space, Engine.Input.Key.Tab,
-        Engine.Input.Key.Up, Engine.Input.Key.Down, Engine.Input.Key.Left, Engine.Input.Key.Right,
-    ];
-
-    private void ShowHelp(GameHost host, bool shown)
-    {
-        HelpVisible = shown;
-        if (shown) helpPause ??= host.Pause();
-        else
-        {
-            helpPause?.Dispose();
-            helpPause = null;
-        }
-    }
+    public bool HelpVisible => help.Visible;
 
     /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
     public bool ShowFrameRate { get; set; }
@@ -238,18 +214,7 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public bool HandleDesktopKeys(GameHost host, GameSettings? settings, ControlsTable controls)
     {
-        bool helpWasUp = HelpVisible;
-        if (Pressed(controls, ControlAction.Help)) ShowHelp(host, !HelpVisible);
-        else if (HelpVisible && host.Input.WentDown(Engine.Input.Key.Escape)) ShowHelp(host, false);
-        // The help covers the screen: the keys that work the menus must not press what lies under it,
-        // nor, still held, the moment it closes (Esc that closed the help must not pause the game too).
-        for (int i = 0; i < MenuKeys.Length; i++)
-        {
-            var key = MenuKeys[i];
-            if (helpWasUp || HelpVisible) heldFromHelp[i] = host.Input.IsDown(key);
-            if (heldFromHelp[i] && !host.Input.IsDown(key)) heldFromHelp[i] = false;
-            if (helpWasUp || HelpVisible || heldFromHelp[i]) host.Input.SetKey(key, false);
-        }
+        help.Update(host, Pressed(controls, ControlAction.Help));
         if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
@@ -353,7 +318,7 @@ public sealed class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
+        if (help.Visible) overlays!.Help(host, w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
