@@ -13,7 +13,6 @@ public sealed class Overlays
 
     public Overlays(FontSet fonts) => this.fonts = fonts;
 
-
     /// <summary>A ring segment turning once a second, bottom right, while the game shows its activity indicator.</summary>
     public static void Spinner(int width, int height, double time)
     {
