@@ -44,7 +44,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     /// <summary>Presses the button as a click would (Enter, Space or the pad's A on the focused button); an inert button ignores it.</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        Host.Ui.NotePressed(this);
+        OnClick.Invoke();
     }
 
     /// <summary>Interactable, switched on, and not inside a canvas group that makes its controls inert.</summary>

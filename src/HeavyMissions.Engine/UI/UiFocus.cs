@@ -11,6 +11,14 @@ public sealed partial class UiSystem
     private readonly List<Button> groupButtons = new();
     private readonly List<Vector2> groupCentres = new();
     private bool pointerWasDown;
+    // For each panel of this scene, the panel left for it and the button pressed there: backing out
+    // of settings lands on SETTINGS again, while a panel opened afresh starts on its default.
+    private readonly Dictionary<FocusGroup, (FocusGroup From, Button Pressed)> openedFrom = new(ReferenceEqualityComparer.Instance);
+    private Scene? focusScene;
+    private Button? lastPressed;
+
+    /// <summary>Called by a button as it is pressed, by the pointer or the keys.</summary>
+    internal void NotePressed(Button button) => lastPressed = button;
 
     /// <summary>The panel in front that takes the keys, or null when none is (the game is being played).</summary>
     public FocusGroup? FocusedGroup { get; private set; }
@@ -31,10 +39,23 @@ public sealed partial class UiSystem
     {
         var group = collectedTopGroup;
         if (group is not null && (group.IsDestroyed || !group.IsActiveAndEnabled)) group = null;
+        if (!ReferenceEquals(focusScene, host.Scenes.Active))
+        {
+            focusScene = host.Scenes.Active;
+            openedFrom.Clear();
+        }
         if (!ReferenceEquals(group, FocusedGroup))
         {
+            var left = FocusedGroup;
+            Button? back = null;
+            if (left is not null && openedFrom.Remove(left, out var opener) && ReferenceEquals(opener.From, group)) back = opener.Pressed;
+            bool returning = back is not null;
+            // Going on to a new panel (not back out of one), the press made in the panel left is kept for the way back.
+            if (!returning && left is { IsDestroyed: false } && group is not null && lastPressed is { IsDestroyed: false } pressed && pressed.Transform.IsChildOf(left.Transform))
+                openedFrom[group] = (left, pressed);
+            lastPressed = null;
             FocusedGroup = group;
-            FocusedButton = null;
+            FocusedButton = back;
         }
         FocusVisible = false;
         if (group is null) return;

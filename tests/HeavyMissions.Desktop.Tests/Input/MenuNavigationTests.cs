@@ -59,7 +59,7 @@ public class MenuNavigationTests
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Gamepad)]
-    public void Main_menu_to_level_1_then_pause_and_resume_by_keys_or_pad_alone(Device device)
+    public void Main_menu_to_level_1_pause_resume_then_main_menu_and_settings_by_keys_or_pad_alone(Device device)
     {
         using var folder = new TempFolder();
         using var game = TestGames.Start(folder, new DesktopOptions { Scene = SceneNames.MainMenu, Headless = true });
@@ -88,5 +88,23 @@ public class MenuNavigationTests
         Assert.False(host.IsPaused);
         Assert.Equal(1, Preferences.For(host).Level);
         Assert.NotNull(host.FindObjectOfType<MissionAI>());
+
+        // On out of the level to the main menu and into its settings, and back.
+        Press(host, device, Control.Pause);
+        Until(host, () => Focused(host) == "btnResume", "the pause panel opens on Resume again", closesAds: device);
+        Press(host, device, Control.Down);
+        Press(host, device, Control.Down);
+        Assert.Equal("btnMainMenu", Focused(host));
+        Press(host, device, Control.Confirm);
+        Until(host, () => host.Scenes.Active.Name == SceneNames.MainMenu && Focused(host) == "btnPlay", "the main menu opens on Play", closesAds: device);
+        Press(host, device, Control.Down);
+        Press(host, device, Control.Down);
+        Assert.Equal("btnSettings", Focused(host));
+        Press(host, device, Control.Confirm);
+        Assert.True(host.FindIncludingInactive("SettingsPanel")!.ActiveSelf);
+        Assert.NotNull(Focused(host));
+        Press(host, device, Control.Back);
+        Assert.False(host.FindIncludingInactive("SettingsPanel")!.ActiveSelf);
+        Assert.Equal("btnSettings", Focused(host)); // back where the focus was
     }
 }

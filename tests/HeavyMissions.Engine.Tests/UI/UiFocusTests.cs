@@ -102,6 +102,33 @@ public class UiFocusTests
         host.Step(1f / 60);
         Assert.Same(buttons["Middle"], host.Ui.FocusedButton);
         Assert.Same(card.GetComponent<FocusGroup>(), host.Ui.FocusedGroup);
+
+    }
+
+    [Fact]
+    public void Backing_out_of_a_panel_returns_the_focus_to_the_button_that_opened_it_and_a_fresh_opening_starts_on_the_default()
+    {
+        var (host, _, buttons, _) = Card();
+        var dialog = host.Canvas("Over", sortOrder: 5).Box("Dialog", Vector2.Zero, new Vector2(600, 300));
+        dialog.Add<FocusGroup>();
+        var yes = dialog.Button("Yes", new Vector2(-150, 0), new Vector2(200, 100));
+        dialog.Button("No", new Vector2(150, 0), new Vector2(200, 100), () => dialog.SetActive(false));
+        dialog.SetActive(false);
+        buttons["Plus"].OnClick.AddListener(() => dialog.SetActive(true));
+
+        for (int round = 0; round < 2; round++)
+        {
+            Tap(host, Key.Right);
+            Tap(host, Key.Right);
+            Tap(host, Key.Enter);               // Plus opens the dialog
+            Assert.Same(yes, host.Ui.FocusedButton);
+            Tap(host, Key.Right);
+            Tap(host, Key.Enter);               // No closes it
+            Assert.Same(buttons["Plus"], host.Ui.FocusedButton);
+            Tap(host, Key.Left);
+            Tap(host, Key.Left);
+            Assert.Same(buttons["Middle"], host.Ui.FocusedButton);
+        }
     }
 
     [Fact]
