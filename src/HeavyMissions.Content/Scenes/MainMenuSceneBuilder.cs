@@ -2,6 +2,7 @@ using HeavyMissions.Content.Ui;
 using HeavyMissions.Platform.Ads;
 using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Levels;
@@ -95,6 +96,13 @@ public static class MainMenuSceneBuilder
         return selection;
     }
 
+    private static readonly (Medal Medal, Color Colour)[] MedalColours =
+    [
+        (Medal.Gold, Color.Hex(0xF2C230)),
+        (Medal.Silver, Color.Hex(0xC9D1D9)),
+        (Medal.Bronze, Color.Hex(0xC8803E)),
+    ];
+
     /// <summary>
     /// One level's tile, at a scale (smaller when there are more rows). The lock mark must be the
     /// button's first child; the next level's glow comes next, under the texts. Top left says new or
@@ -115,7 +123,13 @@ public static class MainMenuSceneBuilder
         var fresh = node.Add(LevelSelection.NewMark, -72 * k, 92 * k, 96 * k, 40 * k).Fill(Theme.Accent, 20 * k, blocksPointer: false);
         fresh.Text("Text", "NEW", 0, 0, 90 * k, 40 * k, 24 * k, Theme.OnAccent, bold: true);
         fresh.Inactive();
-        node.Add(LevelSelection.MedalSlot, 88 * k, 88 * k, 64 * k, 64 * k);
+        var medals = node.Add(LevelSelection.MedalSlot, 88 * k, 88 * k, 64 * k, 64 * k);
+        foreach (var (medal, colour) in MedalColours)
+        {
+            var disc = medals.Add(Medals.Name(medal)).Fill(colour, 32 * k, blocksPointer: false);
+            disc.Text("Letter", Medals.Name(medal)[..1], 0, 0, 60 * k, 60 * k, 32 * k, Theme.OnAccent, bold: true);
+            disc.Inactive();
+        }
         node.Text("Number", level.ToString(), 0, 30 * k, 240 * k, 130 * k, 96 * k, Theme.Text, bold: true);
         node.Text("Caption", caption, 0, -62 * k, 240 * k, 44 * k, 28 * k, Theme.Muted);
         node.Text(LevelSelection.BestTimeLabel, "", 0, -98 * k, 240 * k, 34 * k, 24 * k, Theme.Text);

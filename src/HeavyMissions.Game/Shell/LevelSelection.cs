@@ -1,6 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -20,7 +21,7 @@ public sealed class LevelSelection : Component
     public const string NewMark = "New";
     public const string NextMark = "Next";
     public const string BestTimeLabel = "BestTime";
-    /// <summary>Room for the level's medal; medals are not awarded yet, so it stays empty.</summary>
+    /// <summary>Where the level's best medal shows: the slot's child named after the medal (see <see cref="Medals.Name"/>) is switched on.</summary>
     public const string MedalSlot = "MedalSlot";
 
     /// <summary>Element i is the button of level i+1; its first child is its lock mark.</summary>
@@ -47,6 +48,7 @@ public sealed class LevelSelection : Component
             Mark(button, DoneMark, !locked && Done(level));
             Mark(button, NewMark, !locked && !Done(level));
             Mark(button, NextMark, level == NextLevelShown);
+            ShowMedal(button, locked ? Medal.None : records?.BestMedal(level) ?? Medal.None);
             if (button.Transform.Find(BestTimeLabel)?.SceneObject.GetComponent<TextLabel>() is { } best)
                 best.Text = records?.BestSeconds(level) is double seconds ? $"best {LevelRecords.Format(seconds)}" : "";
         }
@@ -55,6 +57,17 @@ public sealed class LevelSelection : Component
     }
 
     private static void Mark(Button button, string mark, bool shown) => button.Transform.Find(mark)?.SceneObject.SetActive(shown);
+
+    private static void ShowMedal(Button button, Medal medal)
+    {
+        var slot = button.Transform.Find(MedalSlot);
+        if (slot is null) return;
+        for (int i = 0; i < slot.ChildCount; i++)
+        {
+            var child = slot.GetChild(i).SceneObject;
+            child.SetActive(medal != Medal.None && child.Name == Medals.Name(medal));
+        }
+    }
 
     /// <summary>
     /// The level a returning player most likely wants: the first unlocked one not finished yet;

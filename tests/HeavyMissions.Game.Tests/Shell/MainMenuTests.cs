@@ -164,7 +164,9 @@ public sealed class LevelTileTests
     public void Each_tile_shows_locked_new_or_finished_and_the_next_level_stands_out_with_the_focus(int unlock, int[] finished, int next)
     {
         var records = LevelRecords.InMemory(new HeavyMissions.Engine.Services.PlatformLog());
-        foreach (int level in finished) records.Complete(level, 60 + level);
+        // Par 40 s: levels done in 61..70 s earn silver, and level 1 a gold from a quicker run.
+        foreach (int level in finished) records.Complete(level, 60 + level, parSeconds: 40);
+        if (finished.Contains(1)) records.Complete(1, 45, parSeconds: 40);
         var game = ContentGame.Create(before: g =>
         {
             g.Prefs.LevelUnlock = unlock;
@@ -185,8 +187,10 @@ public sealed class LevelTileTests
             string expected = string.Join(",", new[] { locked ? "Lock" : null, !locked && !done ? LevelSelection.NewMark : null,
                 done ? LevelSelection.DoneMark : null, level == next ? LevelSelection.NextMark : null }.Where(m => m is not null));
             Assert.True(expected == shown, $"level {level}: shows {shown}, should show {expected}");
-            Assert.Equal(done ? $"best 1:{level:00}" : "", tile.Child(LevelSelection.BestTimeLabel).GetComponent<TextLabel>()!.Text);
-            Assert.False(tile.Child(LevelSelection.MedalSlot).GetComponent<Graphic>() is not null, "the medal slot stays empty for now");
+            Assert.Equal(!done ? "" : level == 1 ? "best 0:45" : $"best 1:{level:00}", tile.Child(LevelSelection.BestTimeLabel).GetComponent<TextLabel>()!.Text);
+            var medals = tile.Child(LevelSelection.MedalSlot).Transform;
+            string medalShown = string.Join(",", Enumerable.Range(0, medals.ChildCount).Select(medals.GetChild).Where(m => m.SceneObject.ActiveSelf).Select(m => m.SceneObject.Name));
+            Assert.Equal(!done ? "" : level == 1 ? "Gold" : "Silver", medalShown);
         }
         Assert.Equal($"Level{next}", game.Host.Ui.FocusedButton?.Name);
     }
