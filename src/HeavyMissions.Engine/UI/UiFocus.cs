@@ -29,12 +29,6 @@ public sealed partial class UiSystem
     /// <summary>True when the focused button is on show and nothing covers it: the renderer draws its ring.</summary>
     public bool FocusVisible { get; private set; }
 
-    /// <summary>Moves the focus to a button of the panel in front; a button elsewhere is ignored.</summary>
-    public void Focus(Button button)
-    {
-        if (FocusedGroup is { } group && IsLive(button, group)) FocusedButton = button;
-    }
-
     internal void DispatchFocus()
     {
         var group = collectedTopGroup;
