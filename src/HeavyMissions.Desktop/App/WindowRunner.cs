@@ -55,7 +55,7 @@ public static class WindowRunner
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();

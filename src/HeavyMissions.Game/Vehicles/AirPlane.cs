@@ -4,6 +4,8 @@ using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
 
+using HeavyMissions.Game.Shell;
+
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
@@ -104,7 +106,7 @@ public sealed class AirPlane : Component
             var wreck = Instantiate(deadBody, Transform.Position, Quaternion.Identity);
             PlayCalls.AnchorCamera(this, wreck);
         }
-        PlayCalls.GameOver(this);
+        PlayCalls.GameOver(this, LossReasons.PlaneCrashed);
         Destroy(SceneObject);
     }
 }
