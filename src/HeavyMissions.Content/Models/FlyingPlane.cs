@@ -50,7 +50,7 @@ public static class FlyingPlane
         root.Add<FlightKeys>();
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
-        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f));
+        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning);
 
         var airPlane = root.Add<AirPlane>();
         airPlane.controls = flyingPanel;

@@ -17,6 +17,8 @@ public static class FlyingPanel
     public const string StickName = "FlightStick";
     public const string LeverName = "ThrottleLever";
     public const float LeverTravel = 320f;
+    public const string StallWarningName = "StallWarning";
+    private static readonly Color StallRed = Color.Hex(0xC0392B);
 
     public static void Build(UiNode panel)
     {
@@ -51,6 +53,9 @@ public static class FlyingPanel
         readout.speed = instruments.Text("Speed", "0 km/h", 0, 55, 320, 60, 44, Theme.Text, bold: true);
         readout.altitude = instruments.Text("Altitude", "ALT 0 m", 0, -5, 320, 50, 34, Theme.Text);
         readout.throttle = instruments.Text("Throttle", "THROTTLE 0%", 0, -60, 320, 44, 28, Theme.Muted, bold: true);
+        var stall = panel.Add(StallWarningName).Pin(200, -290, 340, 70, anchorX: 0, anchorY: 1).Fill(StallRed, 20, blocksPointer: false);
+        stall.Text("Text", "STALL · nose down, throttle up", 0, 0, 330, 60, 24, Theme.Text, bold: true);
+        readout.stallWarning = stall.Inactive().Object;
     }
 
     private static void Hint(UiNode hints, string name, float x, float y, string text)

@@ -35,6 +35,7 @@ public sealed class GameSettings
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
     private bool fullResolution;
+    private bool flightAssist = true;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -91,6 +92,13 @@ public sealed class GameSettings
         set => Set(ref fullResolution, value);
     }
 
+    /// <summary>The planes' assist for first-timers: a released stick holds the height and the nose stays off the stall.</summary>
+    public bool FlightAssist
+    {
+        get => flightAssist;
+        set => Set(ref flightAssist, value);
+    }
+
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
 
     /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
@@ -144,6 +152,7 @@ public sealed class GameSettings
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
             if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
+            if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
         }
         catch (JsonException e)
         {
@@ -213,6 +222,7 @@ public sealed class GameSettings
         json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
         json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
         json.WriteBoolean("fullResolution", fullResolution);
+        json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }
 }

@@ -4,8 +4,8 @@ using HeavyMissions.Engine.UI;
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// The flying panel's instruments: the throttle gauge and the airspeed and altitude of the plane
-/// being flown. The texts change only when the rounded figures do.
+/// The flying panel's instruments: the throttle gauge, the airspeed and altitude of the plane
+/// being flown, and the stall warning while it is near the stall. The texts change only when the rounded figures do.
 /// </summary>
 public sealed class FlightReadout : Component
 {
@@ -13,6 +13,7 @@ public sealed class FlightReadout : Component
     public TextLabel? altitude;
     public TextLabel? throttle;
     public Image? throttleGauge;
+    public SceneObject? stallWarning;
 
     private AeroplaneController? plane;
     private double lastSearch = double.NegativeInfinity;
@@ -36,6 +37,8 @@ public sealed class FlightReadout : Component
         float lever = FlightKeys.Lever(Host.Input);
         if (throttleGauge is not null) throttleGauge.FillAmount = lever;
         Show(throttle, ref shownThrottle, (int)MathF.Round(lever * 100f), throttleTexts);
+        bool stalling = plane is { IsDestroyed: false, StallWarning: true };
+        if (stallWarning is not null && stallWarning.ActiveSelf != stalling) stallWarning.SetActive(stalling);
         if (plane is null || plane.IsDestroyed) return;
         Show(speed, ref shownSpeed, (int)MathF.Round(plane.AirspeedKmh), speedTexts);
         Show(altitude, ref shownAltitude, (int)MathF.Round(plane.Altitude), altitudeTexts);
