@@ -16,7 +16,7 @@ public sealed record FlyingPlaneParts(CargoPlaneParts Model, AirPlane AirPlane, 
 /// <summary>
 /// Builds a flyable cargo plane for any level: the model of <see cref="CargoPlaneModel"/>, a rigid
 /// body of eight tonnes with colliders for the hull, the wings and the tail, the flight model on
-/// three sprung wheels, the flight keys, a camera framing for a chase view (the gameplay camera
+/// three sprung wheels, the flight keys, the terrain contact that keeps the ground solid, a camera framing for a chase view (the gameplay camera
 /// settles behind it by itself), and <see cref="AirPlane"/> with
 /// its flying panel and wreck linked. The level links the rest of <see cref="AirPlane"/>'s fields.
 /// </summary>
@@ -48,6 +48,11 @@ public static class FlyingPlane
         foreach (var (wheel, mount) in model.Wheels) engine.Gear.Add(mount, CargoPlaneModel.WheelRadius, wheel);
         engine.Propellers.AddRange(model.Propellers);
         root.Add<FlightKeys>();
+        var terrain = root.Add<TerrainContact>();
+        terrain.WingHalfSpan = style.Span / 2;
+        terrain.WingHeight = CargoPlaneModel.WingHeight;
+        terrain.WheelDepth = StandingHeight;
+        terrain.BellyDepth = CargoPlaneModel.HullSize.Y / 2 - 0.05f;
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
         Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning);

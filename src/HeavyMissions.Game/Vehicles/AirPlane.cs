@@ -44,13 +44,14 @@ public sealed class AirPlane : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(DestinationTag)) Arrive(other.SceneObject);
-        if (other.SceneObject.Name == WaterName) Crash();
+        if (other.SceneObject.Name == WaterName) Crash("flew into the water");
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         var name = collision.SceneObject.Name;
-        if (name == MountainName || name == WaterName) Crash();
+        if (name == MountainName) Crash("flew into a mountain");
+        else if (name == WaterName) Crash("flew into the water");
     }
 
     public void CloseGate()
@@ -98,14 +99,20 @@ public sealed class AirPlane : Component
         Destroy(SceneObject);
     }
 
-    private void Crash()
+    /// <summary>Why the plane crashed, once it has: for the log and the game-over panel.</summary>
+    public string? CrashReason { get; private set; }
+
+    /// <summary>The crash: the wreck at <paramref name="at"/> (the plane's position if not given), the camera on it, the level lost.</summary>
+    public void Crash(string reason, Vector3? at = null)
     {
         if (crashed) return;
         crashed = true;
+        CrashReason = reason;
+        Log($"crash: the plane {reason}");
         if (deadBody is null) Log($"{Name}: crashed, but no wreck is linked");
         else
         {
-            var wreck = Instantiate(deadBody, Transform.Position, Quaternion.Identity);
+            var wreck = Instantiate(deadBody, at ?? Transform.Position, Quaternion.Identity);
             PlayCalls.AnchorCamera(this, wreck);
         }
         PlayCalls.GameOver(this);
