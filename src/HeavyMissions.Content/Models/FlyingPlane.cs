@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 
@@ -53,6 +54,8 @@ public static class FlyingPlane
         terrain.WingHeight = CargoPlaneModel.WingHeight;
         terrain.WheelDepth = StandingHeight;
         terrain.BellyDepth = CargoPlaneModel.HullSize.Y / 2 - 0.05f;
+        root.Add<HeightHaze>();
+        root.AddComponent(new PlaneShadow { Span = style.Span, Length = CargoPlaneModel.HullSize.Z, Width = CargoPlaneModel.HullSize.X });
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
         Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning);

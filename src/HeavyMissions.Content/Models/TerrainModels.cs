@@ -27,8 +27,35 @@ public static class TerrainModels
         var ground = Node(scene, parent, "Ground", centre + new Vector3(0, -0.5f, 0));
         ground.Add<BoxCollider>().Size = new Vector3(size, 1, size);
         ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(size, 1, size), Material = new Material(grass, "Ground"), CastShadows = false });
+        Patches(scene, parent, centre, MathF.Min(size, 3200f), grass, seed: 26);
         var look = Node(scene, parent, "Look", centre);
         look.AddComponent(new SceneLook { Ground = GroundStyle.None, FogStart = 450f, FogEnd = 1450f, SkyHorizon = Color.Hex(0xD4E6F2) });
+    }
+
+    /// <summary>
+    /// Fields and dunes: broad flat patches a shade lighter or darker than the ground, scattered over
+    /// a square, so that from hundreds of metres up the ground still shows where it is and how it
+    /// passes. The same seed lays the same patches.
+    /// </summary>
+    public static void Patches(Scene scene, Transform parent, Vector3 centre, float size, Color ground, int seed, int count = 90)
+    {
+        var shades = new[]
+        {
+            new Material(Color.Lerp(ground, Color.Black, 0.2f), "GroundDark"),
+            new Material(Color.Lerp(ground, Color.White, 0.16f), "GroundLight"),
+            new Material(Color.Lerp(ground, Color.Hex(0x8A7A3A), 0.25f), "GroundDry"),
+        };
+        var root = Node(scene, parent, "GroundPatches", centre);
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            float x = ((float)random.NextDouble() - 0.5f) * size, z = ((float)random.NextDouble() - 0.5f) * size;
+            float w = 50f + (float)random.NextDouble() * 170f, l = 50f + (float)random.NextDouble() * 170f;
+            float yaw = (float)random.NextDouble() * 90f;
+            // Above the ground's top, below a runway's surface and a shore's sand.
+            var patch = Part(scene, root.Transform, "Patch", Primitive.Cube, new Vector3(w, 0.01f, l), new Vector3(x, 0.005f + i % 3 * 0.002f, z), shades[i % shades.Length], new Vector3(0, yaw, 0));
+            patch.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     /// <summary>

@@ -56,6 +56,22 @@ public static class FlyingPanel
         var stall = panel.Add(StallWarningName).Pin(200, -290, 340, 70, anchorX: 0, anchorY: 1).Fill(StallRed, 20, blocksPointer: false);
         stall.Text("Text", "STALL · nose down, throttle up", 0, 0, 330, 60, 24, Theme.Text, bold: true);
         readout.stallWarning = stall.Inactive().Object;
+        AltitudeTape(panel);
+    }
+
+    /// <summary>The height tape down the left edge, between the instruments and the stick, clear of both.</summary>
+    private static void AltitudeTape(UiNode panel)
+    {
+        const float height = 230f, width = 30f;
+        var track = panel.Add("AltitudeTape").Pin(70, -485, width, height, anchorX: 0, anchorY: 1).Fill(Theme.Card.WithAlpha(0.75f), 8, blocksPointer: false);
+        var tape = track.AddComponent(new AltitudeTape { track = track.Rect });
+        tape.band = track.Add("Band", 0, 0, width, 10).Fill(Game.Vehicles.AltitudeTape.InBand.WithAlpha(0.45f), 6, blocksPointer: false).Rect;
+        var marker = track.Add("Marker", 0, 0, width + 26, 10).Fill(Game.Vehicles.AltitudeTape.InBand, 4, blocksPointer: false);
+        tape.marker = marker.Rect;
+        tape.markerImage = marker.Get<Image>();
+        tape.caption = track.Text("BandCaption", "", 150, 0, 240, 40, 24, Theme.Text, bold: true, align: TextAnchor.MiddleLeft);
+        track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 20, 100, 30, 20, Theme.Muted, bold: true);
+        track.Text("Ground", "0", 0, -height / 2 - 18, 60, 30, 20, Theme.Muted, bold: true);
     }
 
     private static void Hint(UiNode hints, string name, float x, float y, string text)

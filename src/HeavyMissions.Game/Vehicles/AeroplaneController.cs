@@ -98,10 +98,13 @@ public class AeroplaneController : Component
     public bool Assisted { get; set; } = true;
 
     /// <summary>
-    /// The plane flies itself, level at its height and speed, and the controls no longer steer it:
-    /// after its arrival, while the level's end plays.
+    /// The plane flies itself, wings level at its speed, climbing gently, and the controls no longer
+    /// steer it: after the arrival that ends the level, while the level's end plays.
     /// </summary>
     public bool Autopilot { get; set; }
+
+    /// <summary>The autopilot's gentle climb, m/s.</summary>
+    public const float AutopilotClimb = 3f;
 
     public LandingGear Gear { get; } = new();
 
@@ -328,6 +331,8 @@ public class AeroplaneController : Component
             }
             holding = true;
             if (climbingOut && y >= holdAltitude - 1f) climbingOut = false;
+            // Its work done, the autopilot climbs gently away, clear of what lies ahead.
+            if (Autopilot) holdAltitude = y + AutopilotClimb / 0.6f;
             float wantedClimb = Math.Clamp((holdAltitude - y) * 0.6f, -HoldRate, HoldRate);
             aim = MathF.Asin(Math.Clamp(wantedClimb / MathF.Max(Airspeed, 10f), -0.5f, 0.5f)) * ToDeg
                 + (wantedClimb - climb) * 0.8f;

@@ -8,7 +8,7 @@ namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
 /// The cargo plane's mission rules: it must reach a "Destination" without touching water or a
-/// mountain. Its arrival stops it and is a task; in level 2 it completes the level, in level 5 it
+/// mountain. Its arrival is a task and hands the plane to its autopilot (one on its wheels stops); in level 2 it completes the level, in level 5 it
 /// hands over to the tanks it carries. In level 6 its gate closes on its own. A crash leaves a
 /// wreck, which the camera follows, and loses the level.
 /// </summary>
@@ -54,6 +54,15 @@ public sealed class AirPlane : Component
         else if (name == WaterName) Crash("flew into the water");
     }
 
+    protected override void Update()
+    {
+        // Arrived with a pallet still rising: once it counts, the level is won and the autopilot takes the plane.
+        if (!tasksOpenAtArrival || !PlayCalls.AllTasksDone(this)) return;
+        tasksOpenAtArrival = false;
+        missionOver = true;
+        if (GetComponent<AeroplaneController>() is { } engine) engine.Autopilot = true;
+    }
+
     public void CloseGate()
     {
         if (close is null)
@@ -70,11 +79,24 @@ public sealed class AirPlane : Component
         if (crashed) return;
         Destroy(destination);
         Log("Stop now");
-        var body = GetComponent<Rigidbody>();
-        if (body is not null) body.Drag = ArrivalDrag;
-        var engine = GetComponent<AeroplaneController>();
-        if (engine is not null) engine.MaxEnginePower = 0;
+        arrivedAt = Time.Time;
         PlayCalls.ReportTask(this);
+        var engine = GetComponent<AeroplaneController>();
+        if (engine is { IsGrounded: false })
+        {
+            // Halting in the air would leave the plane hanging there. When this ends the level it
+            // flies on by itself; with tasks still open the player keeps flying to finish them.
+            missionOver = PlayCalls.Level is 2 or 5 || PlayCalls.AllTasksDone(this);
+            engine.Autopilot = missionOver;
+            tasksOpenAtArrival = !missionOver;
+        }
+        else
+        {
+            missionOver = true;
+            var body = GetComponent<Rigidbody>();
+            if (body is not null) body.Drag = ArrivalDrag;
+            if (engine is not null) engine.MaxEnginePower = 0;
+        }
         switch (PlayCalls.Level)
         {
             case 2:
@@ -99,6 +121,10 @@ public sealed class AirPlane : Component
         Destroy(SceneObject);
     }
 
+    // Set by the arrival that ends the level; water met on the arrival's own event still crashes.
+    private bool missionOver, lateContactLogged, tasksOpenAtArrival;
+    private double arrivedAt;
+
     /// <summary>Why the plane crashed, once it has: for the log and the game-over panel.</summary>
     public string? CrashReason { get; private set; }
 
@@ -106,6 +132,13 @@ public sealed class AirPlane : Component
     public void Crash(string reason, Vector3? at = null)
     {
         if (crashed) return;
+        if (missionOver && Time.Time > arrivedAt)
+        {
+            // The level is won; what the autopilot meets afterwards cannot lose it.
+            if (!lateContactLogged) Log($"{Name}: {reason} after its arrival; the level stays won");
+            lateContactLogged = true;
+            return;
+        }
         crashed = true;
         CrashReason = reason;
         Log($"crash: the plane {reason}");
