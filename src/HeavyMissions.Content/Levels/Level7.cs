@@ -43,7 +43,7 @@ public static class Level7
         var parts = Machine(scene, g);
         mission.taskCounter = parts.Count;
         mission.levelStory = Instruction;
-        // Played on the screen: no driving controls and no briefing.
+        // Played on the screen: no driving controls; the briefing opens it like every level.
         mission.driveControls = null;
 
         var view = Node(scene, g, "AssemblyView", ViewPivot);

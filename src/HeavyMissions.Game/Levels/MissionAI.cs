@@ -63,8 +63,8 @@ public sealed class MissionAI : Component
         }
         driveControls?.SetActive(true);
 
-        // Level 7 opens straight into play; its briefing keeps the text the scene gave it.
-        if (missionPanel is not null && Preferences.Instance.Level != 7)
+        // Every level opens with its briefing, level 7's assembly too: a first-timer needs to know what to do.
+        if (missionPanel is not null)
         {
             // On a plane level the plane is chosen first; the briefing comes once the choice is made.
             var choice = FindObjectOfType<LevelManager>()?.planeSelection;
