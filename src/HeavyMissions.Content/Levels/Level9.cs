@@ -27,7 +27,7 @@ namespace HeavyMissions.Content.Levels;
 /// </summary>
 public static class Level9
 {
-    public const string Opening = "Choose your plane. Fly low over the four marked pallets and hold G (or DROP SAND) to pour sand on each one. Then fly to the airfield beacon.";
+    public static readonly string Opening = $"Choose your plane. Fly below {SandHeight:0} m over each of the four marked pallets and hold G (or DROP SAND) to pour sand on it. Then fly into the glowing column by the airfield beacon.";
 
     public static readonly Vector3[] Pallets =
     [
