@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Tests.Vehicles;
 
@@ -119,7 +120,12 @@ public sealed class FlightFiguresTests
     public void The_stall_warning_comes_before_the_stall_and_a_stalled_plane_sinks_nose_down()
     {
         var f = FlightFixture.Cruising(assisted: false);
+        var card = f.Host.Scenes.Active.Create("StallCard");
+        f.Host.Scenes.Active.Create("Panel").AddComponent(new FlightReadout { stallWarning = card });
+        var horn = f.Plane.Root.GetComponent<HeavyMissions.Game.Sound.PlaneVoice>()!.stallHorn!;
         f.ClimbTo(250f);
+        Assert.False(card.ActiveSelf);
+        Assert.Equal(0f, horn.Volume);
         f.Throttle(0f);
         float? warnedAt = null;
         Assert.True(f.Host.RunUntil(() =>
@@ -129,6 +135,10 @@ public sealed class FlightFiguresTests
         }, 60f, 1f / 60f));
         Assert.NotNull(warnedAt);
         Assert.Equal(f.Engine.StallWarningSpeed, warnedAt!.Value, 0.5f);
+        // The panel and the horn say so.
+        f.Run(0.1f);
+        Assert.True(card.ActiveSelf);
+        Assert.True(horn.Volume > 0f);
         f.Run(3f);
         Assert.True(f.Climb < -2f, $"a stalled plane sinking at only {f.Climb:F1} m/s");
         Assert.True(f.Engine.PitchAngle < -3f, $"nose at {f.Engine.PitchAngle:F1}° in a stall");
@@ -136,6 +146,8 @@ public sealed class FlightFiguresTests
         f.Throttle(1f);
         f.Run(8f);
         Assert.False(f.Engine.IsStalled);
+        f.Run(0.1f);
+        Assert.False(card.ActiveSelf);
     }
 
     [Theory]
