@@ -58,7 +58,7 @@ public static class FlyingPlane
         root.AddComponent(new PlaneShadow { Span = style.Span, Length = CargoPlaneModel.HullSize.Z, Width = CargoPlaneModel.HullSize.X });
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
-        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning);
+        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning || engine.TerrainAhead);
 
         var airPlane = root.Add<AirPlane>();
         airPlane.controls = flyingPanel;

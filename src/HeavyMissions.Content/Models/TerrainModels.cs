@@ -33,12 +33,15 @@ public static class TerrainModels
     }
 
     /// <summary>
-    /// Fields and dunes: broad flat patches a shade lighter or darker than the ground, scattered over
-    /// a square, so that from hundreds of metres up the ground still shows where it is and how it
-    /// passes. The same seed lays the same patches.
+    /// Fields and dunes: broad flat patches a shade lighter or darker than the ground, about every
+    /// other cell of a grid over a square, so that from hundreds of metres up the ground still shows
+    /// where it is and how it passes. Patches never overlap (overlapping flat shapes flicker in the
+    /// distance); they lie 2 cm over the ground, below a runway's or a shore's surface. The same
+    /// seed lays the same patches.
     /// </summary>
-    public static void Patches(Scene scene, Transform parent, Vector3 centre, float size, Color ground, int seed, int count = 90)
+    public static void Patches(Scene scene, Transform parent, Vector3 centre, float size, Color ground, int seed)
     {
+        const float cell = 260f, most = 220f, least = 80f;
         var shades = new[]
         {
             new Material(Color.Lerp(ground, Color.Black, 0.2f), "GroundDark"),
@@ -47,15 +50,18 @@ public static class TerrainModels
         };
         var root = Node(scene, parent, "GroundPatches", centre);
         var random = new Random(seed);
-        for (int i = 0; i < count; i++)
-        {
-            float x = ((float)random.NextDouble() - 0.5f) * size, z = ((float)random.NextDouble() - 0.5f) * size;
-            float w = 50f + (float)random.NextDouble() * 170f, l = 50f + (float)random.NextDouble() * 170f;
-            float yaw = (float)random.NextDouble() * 90f;
-            // Above the ground's top, below a runway's surface and a shore's sand.
-            var patch = Part(scene, root.Transform, "Patch", Primitive.Cube, new Vector3(w, 0.01f, l), new Vector3(x, 0.005f + i % 3 * 0.002f, z), shades[i % shades.Length], new Vector3(0, yaw, 0));
-            patch.GetComponent<MeshRenderer>()!.CastShadows = false;
-        }
+        int cells = (int)(size / cell);
+        for (int i = 0; i < cells; i++)
+            for (int k = 0; k < cells; k++)
+            {
+                if (random.NextDouble() < 0.5) continue;
+                float w = least + (float)random.NextDouble() * (most - least), l = least + (float)random.NextDouble() * (most - least);
+                // Inside its own cell, wherever it falls there.
+                float x = (i + 0.5f - cells / 2f) * cell + ((float)random.NextDouble() - 0.5f) * (cell - w);
+                float z = (k + 0.5f - cells / 2f) * cell + ((float)random.NextDouble() - 0.5f) * (cell - l);
+                var patch = Part(scene, root.Transform, "Patch", Primitive.Cube, new Vector3(w, 0.01f, l), new Vector3(x, 0.015f, z), shades[(i + k) % shades.Length]);
+                patch.GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public static class FlyingPanel
         readout.altitude = instruments.Text("Altitude", "ALT 0 m", 0, -5, 320, 50, 34, Theme.Text);
         readout.throttle = instruments.Text("Throttle", "THROTTLE 0%", 0, -60, 320, 44, 28, Theme.Muted, bold: true);
         var stall = panel.Add(StallWarningName).Pin(200, -290, 340, 70, anchorX: 0, anchorY: 1).Fill(StallRed, 20, blocksPointer: false);
-        stall.Text("Text", "STALL · nose down, throttle up", 0, 0, 330, 60, 24, Theme.Text, bold: true);
+        readout.warningText = stall.Text("Text", FlightReadout.StallText, 0, 0, 330, 60, 24, Theme.Text, bold: true);
         readout.stallWarning = stall.Inactive().Object;
         AltitudeTape(panel);
     }

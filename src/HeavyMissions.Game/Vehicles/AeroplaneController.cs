@@ -15,7 +15,7 @@ namespace HeavyMissions.Game.Vehicles;
 /// is held and eases back to level when let go; W/S a dive or a climb angle. The rudder follows the
 /// bank by itself (a banked plane turns without climbing or slipping); Z/X add a flat turn. With the
 /// assist on (<see cref="Assisted"/>, the default) a released stick holds the height where it was let
-/// go, and the nose is kept down near the stall. Power 0 leaves no thrust at all.
+/// go, it climbs away from rock ahead, and the nose is kept down near the stall. Power 0 leaves no thrust at all.
 /// </summary>
 public class AeroplaneController : Component
 {
@@ -63,11 +63,14 @@ public class AeroplaneController : Component
     public float MaxLoadFactor { get; set; } = 3f;
 
     /// <summary>The bank of a full sideways stick, degrees.</summary>
-    public float MaxBank { get; set; } = 45f;
+    public float MaxBank { get; set; } = 55f;
 
     /// <summary>The climb angle of a full back stick and the dive of a full forward one, degrees.</summary>
     public float MaxPitch { get; set; } = 20f;
     public float MaxDive { get; set; } = 35f;
+
+    /// <summary>The assist's climb away from rock ahead, degrees.</summary>
+    public float EscapePitch { get; set; } = 30f;
 
     /// <summary>The fastest the wings and the nose turn under a held stick, degrees per second.</summary>
     public float RollRate { get; set; } = 60f;
@@ -127,6 +130,9 @@ public class AeroplaneController : Component
 
     /// <summary>Airborne and near the stall: the warning's cue.</summary>
     public bool StallWarning { get; private set; }
+
+    /// <summary>Rock on the flight path within a few seconds (set by the terrain contact): the warning's cue, and with the assist on a climb.</summary>
+    public bool TerrainAhead { get; set; }
 
     /// <summary>The height the assist holds, or null while the stick is held or the assist is off.</summary>
     public float? HeldAltitude => holding ? holdAltitude : null;
@@ -342,6 +348,13 @@ public class AeroplaneController : Component
         {
             holding = false;
             aim = 0f;
+        }
+        // Rock ahead: the assist climbs steeper than a full stick unless the player pushes the nose
+        // down, and holds the height it reaches once clear.
+        if (TerrainAhead && (Assisted || Autopilot) && Pitch <= 0.05f)
+        {
+            aim = MathF.Max(aim, EscapePitch);
+            holding = false;
         }
         // Near the stall the assist lowers the nose; in a stall the nose drops whatever the stick says.
         if (IsStalled) aim = MathF.Min(aim, -12f);

@@ -11,7 +11,8 @@ namespace HeavyMissions.Game.Vehicles;
 /// crash with its reason, unless it is a slow scrape; the wheels meeting the ground faster than
 /// <see cref="HardLandingSinkRate"/> is a hard landing, a crash too; softer is a landing, which the
 /// gear carries. A plane found under the surface (never, but a frame spike could once let a body
-/// through) crashes on the surface. Ahead it casts along the flight path for the rock in the way.
+/// through) crashes on the surface. Ahead it casts along the flight path for the rock in the way,
+/// and a few seconds further for the warning.
 /// Terrain is what is named "Ground", "Mountain" or "Water"; buildings are left to the physics.
 /// </summary>
 public sealed class TerrainContact : Component
@@ -37,6 +38,9 @@ public sealed class TerrainContact : Component
 
     /// <summary>The hull on the ground slower than this, m/s, is a scrape, not a crash.</summary>
     public float ScrapeSpeed { get; set; } = 8f;
+
+    /// <summary>Rock on the flight path within this many seconds is warned of.</summary>
+    public float WarningSeconds { get; set; } = 5f;
 
     /// <summary>The surface is looked for from this far above the plane (over the highest mountain).</summary>
     public const float LookFrom = 600f;
@@ -73,6 +77,8 @@ public sealed class TerrainContact : Component
             airPlane.Crash($"went into the ground at {kmh:F0} km/h", at with { Y = surface });
             return;
         }
+        // Seen from under the belly, so the warning holds until the whole plane clears the rock.
+        engine.TerrainAhead = Ahead(at - Vector3.UnitY * (BellyDepth + 3f), v, WarningSeconds, rb) is not null;
         if (Ahead(at, v, dt, rb) is { } rock)
         {
             airPlane.Crash(rock.Name == AirPlane.WaterName ? "flew into the water" : $"flew into a mountain at {kmh:F0} km/h", at);

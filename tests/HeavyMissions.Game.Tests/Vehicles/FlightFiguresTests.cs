@@ -34,8 +34,8 @@ public sealed class FlightFiguresTests
     [InlineData(Figure.SecondsToDive100Metres, false, 2f, 5.5f)]
     [InlineData(Figure.ClimbRateWithS, true, 8f, 16f)]
     [InlineData(Figure.ClimbRateWithS, false, 8f, 16f)]
-    [InlineData(Figure.TurnRadiusAtFullBank, true, 150f, 210f)]
-    [InlineData(Figure.TurnRadiusAtFullBank, false, 150f, 210f)]
+    [InlineData(Figure.TurnRadiusAtFullBank, true, 100f, 150f)]
+    [InlineData(Figure.TurnRadiusAtFullBank, false, 100f, 150f)]
     [InlineData(Figure.HeightChangeInTurn, true, -5f, 5f)]
     [InlineData(Figure.HeightChangeInTurn, false, -5f, 5f)]
     [InlineData(Figure.StallSpeedKmh, true, 75f, 82f)]
@@ -122,7 +122,7 @@ public sealed class FlightFiguresTests
         var f = FlightFixture.Cruising(assisted: false);
         var card = f.Host.Scenes.Active.Create("StallCard");
         f.Host.Scenes.Active.Create("Panel").AddComponent(new FlightReadout { stallWarning = card });
-        var horn = f.Plane.Root.GetComponent<HeavyMissions.Game.Sound.PlaneVoice>()!.stallHorn!;
+        var horn = f.Plane.Root.GetComponent<HeavyMissions.Game.Sound.PlaneVoice>()!.horn!;
         f.ClimbTo(250f);
         Assert.False(card.ActiveSelf);
         Assert.Equal(0f, horn.Volume);

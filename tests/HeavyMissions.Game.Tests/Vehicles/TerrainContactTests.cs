@@ -70,6 +70,25 @@ public sealed class TerrainContactTests
         Assert.True(f.Host.Log.Lines.Count(l => l.StartsWith("crash:")) == 1);
     }
 
+    [Theory]
+    // assist on, what becomes of a level flight at a rock 300 m ahead
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Rock_ahead_is_warned_of_and_the_assist_climbs_over_it(bool assisted, bool crashes)
+    {
+        var f = new TerrainFixture(new Vector3(0, 40, 0), 42f, 0f, 0f, rockAhead: 300f, rockHeight: 90f);
+        f.Engine.Assisted = assisted;
+        f.Throttle(f.Engine.ThrottleFor(FlightFixture.Cruise));
+        bool warned = false;
+        f.Host.RunUntil(() =>
+        {
+            warned |= f.Engine.TerrainAhead;
+            return f.Plane.AirPlane.crashed || f.Position.Z > 450f;
+        }, 30f, 1f / 60f);
+        Assert.True(warned, "no warning of the rock ahead");
+        Assert.True(crashes == f.Plane.AirPlane.crashed, $"{f.Plane.AirPlane.CrashReason} at {f.Position}");
+    }
+
     [Fact]
     public void The_assist_never_holds_a_height_below_its_clearance_over_the_ground()
     {
@@ -91,14 +110,14 @@ internal sealed class TerrainFixture
     public readonly GameHost Host = VehicleFixtures.Host();
     public readonly FlyingPlaneParts Plane;
 
-    public TerrainFixture(Vector3 at, float speed, float dive, float bank, float? rockAhead = null)
+    public TerrainFixture(Vector3 at, float speed, float dive, float bank, float? rockAhead = null, float rockHeight = 150f)
     {
         var scene = Host.Scenes.Active;
         // Wide enough for a long glide; as thin as the fixtures' ground.
         var slab = scene.Create(TerrainContact.GroundName);
         slab.Transform.Position = new Vector3(0, -0.5f, 0);
         slab.Add<HeavyMissions.Engine.Physics.BoxCollider>().Size = new Vector3(12000, 1, 12000);
-        if (rockAhead is { } d) TerrainModels.Mountain(scene, scene.Create("Range").Transform, new Vector3(0, 0, d + 40f), 50f, 150f);
+        if (rockAhead is { } d) TerrainModels.Mountain(scene, scene.Create("Range").Transform, new Vector3(0, 0, d + 40f), 50f, rockHeight);
         Plane = FlyingPlane.Build(scene, null, "Plane", at - new Vector3(0, FlyingPlane.StandingHeight, 0), 0, PlaneStyle.Transport, flyingPanel: null);
         Plane.Engine.Assisted = false;
         var rotation = Quaternion.CreateFromYawPitchRoll(0, dive * MathF.PI / 180f, -bank * MathF.PI / 180f);
