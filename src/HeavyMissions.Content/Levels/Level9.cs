@@ -56,8 +56,7 @@ public static class Level9
         var ground = scene.Create("Ground", g);
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 600);
         ground.Add<BoxCollider>().Size = new Vector3(2400, 1, 2400);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(2400, 1, 2400), Material = new Material(GroundColor, "Ground"), CastShadows = false });
-        TerrainModels.Patches(scene, g, new Vector3(0, 0, 600), 2300, GroundColor, seed: 9);
+        TerrainModels.Fields(scene, ground.Transform, Vector3.Zero, 2400, GroundColor, seed: 9);
         var stand = Node(scene, g, "PlaneStand", new Vector3(0, FlyingPlane.StandingHeight, 0));
         stand.Add<PlaneStand>().planes = shared.Planes;
         AirfieldModels.Runway(scene, g, "HomeRunway", new Vector3(0, 0, -40), 0, 500);
