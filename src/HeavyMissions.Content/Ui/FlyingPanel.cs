@@ -63,15 +63,17 @@ public static class FlyingPanel
     private static void AltitudeTape(UiNode panel)
     {
         const float height = 230f, width = 30f;
-        var track = panel.Add("AltitudeTape").Pin(70, -485, width, height, anchorX: 0, anchorY: 1).Fill(Theme.Card.WithAlpha(0.75f), 8, blocksPointer: false);
+        // A card behind the track and its scale, so the figures read over a bright sky.
+        panel.Add("AltitudeCard").Pin(70, -485, width + 60, height + 76, anchorX: 0, anchorY: 1).Fill(Theme.Card.WithAlpha(0.7f), 14, blocksPointer: false);
+        var track = panel.Add("AltitudeTape").Pin(70, -485, width, height, anchorX: 0, anchorY: 1).Fill(Theme.Secondary, 8, blocksPointer: false);
         var tape = track.AddComponent(new AltitudeTape { track = track.Rect });
         tape.band = track.Add("Band", 0, 0, width, 10).Fill(Game.Vehicles.AltitudeTape.InBand.WithAlpha(0.45f), 6, blocksPointer: false).Rect;
         var marker = track.Add("Marker", 0, 0, width + 26, 10).Fill(Game.Vehicles.AltitudeTape.InBand, 4, blocksPointer: false);
         tape.marker = marker.Rect;
         tape.markerImage = marker.Get<Image>();
         tape.caption = track.Text("BandCaption", "", 150, 0, 240, 40, 24, Theme.Text, bold: true, align: TextAnchor.MiddleLeft);
-        track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 20, 100, 30, 20, Theme.Muted, bold: true);
-        track.Text("Ground", "0", 0, -height / 2 - 18, 60, 30, 20, Theme.Muted, bold: true);
+        track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 19, 100, 30, 20, Theme.Text, bold: true);
+        track.Text("Ground", "0 m", 0, -height / 2 - 19, 100, 30, 20, Theme.Text, bold: true);
     }
 
     private static void Hint(UiNode hints, string name, float x, float y, string text)
