@@ -1,5 +1,6 @@
 using System.Globalization;
 using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Desktop;
 
@@ -19,9 +20,15 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
-    public int Width { get; init; } = CommandLine.DefaultWidth;
-    public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    /// <summary>The least level of log line the console shows; the log file keeps them all.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
+    public bool ShowLevels { get; init; }
+    public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
@@ -65,6 +72,10 @@ public static class CommandLine
           --fps                write the mean frame rate and the worst frame to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
+          --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
+          --version            print the game's version, commit and date
+          --levels             print the levels as a Markdown table and exit
+          --controls           print the controls as a Markdown table and exit
           --help               show this text
         """;
 
@@ -156,6 +167,14 @@ public static class CommandLine
                         else o = o with { Multisampling = m };
                     }
                     break;
+                case "--log-level":
+                    var least = Value();
+                    if (error is null)
+                    {
+                        if (!LogLevels.TryParse(least, out var l)) error = $"--log-level wants info, warn or error, not '{least}'";
+                        else o = o with { ConsoleLogLevel = l };
+                    }
+                    break;
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--fixed-dt": o = o with { FixedDeltaTime = Flag() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
@@ -166,6 +185,9 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = Flag() }; break;
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                case "--version": o = o with { ShowVersion = Flag() }; break;
+                case "--levels": o = o with { ShowLevels = Flag() }; break;
+                case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     break;

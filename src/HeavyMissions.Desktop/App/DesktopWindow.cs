@@ -7,6 +7,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -17,7 +18,7 @@ namespace HeavyMissions.Desktop.App;
 /// the UI renderer, fonts, pictures, the overlays and the audio output. One per process (raylib
 /// has a single window); every call must come from the thread that opened it.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = GameIdentity.DisplayName;
 
@@ -45,12 +46,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotFolder { get; set; } = "";
 
-    /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
+    /// <summary>
+    /// Opens the window; null (with a log line) when there is no display to open it on. When raylib
+    /// reports that it cannot have a window at all, <paramref name="cannotOpen"/> gets the reason and
+    /// must end the process (raylib would crash on); without one the process ends with exit code 1.
+    /// </summary>
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null, Action<string>? cannotOpen = null)
     {
         var window = new DesktopWindow(log);
         if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(log, cannotOpen ?? (reason =>
+        {
+            log.Error(reason);
+            Environment.Exit(Program.FailureExitCode);
+        }));
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
         bool multisample = settings.Multisampling switch
@@ -71,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
             else if (GraphicsInfo.IsSoftware(renderer)) log.Write($"window: software rendering ({renderer}) with edge smoothing; --msaa off is about twice as fast");
         }
         window.open = true;
+        WindowIcon.Apply(log);
         window.Multisampled = multisample;
         window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
@@ -159,7 +170,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            log.Warn($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
             before = null;
         }
         try
@@ -182,7 +193,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+            log.Warn($"screenshot: could not remove raylib's own capture ({e.Message})");
         }
     }
 
@@ -191,13 +202,32 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        RaylibLog.Opening = true;
+        try
+        {
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            RaylibLog.Opening = false;
+        }
         return Raylib.IsWindowReady();
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
     public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
+
+    /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
+    public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button.</summary>
+    public static bool PlayerActed() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
+        || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
+
+    /// <summary>Draws the "paused while away" notice over the game.</summary>
+    public bool AwayNoticeShown { get; set; }
 
     public bool HelpVisible
     {
@@ -213,16 +243,24 @@ public sealed class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings)
+    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) HelpVisible = !HelpVisible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F8)) scene!.SetShadows(!scene.Settings.Shadows);
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Pressed(controls, ControlAction.Shadows)) scene!.SetShadows(!scene.Settings.Shadows);
+        return Pressed(controls, ControlAction.Screenshot);
+    }
+
+    private static bool Pressed(ControlsTable controls, ControlAction action)
+    {
+        var keys = controls.Keys(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (Raylib.IsKeyPressed(KeyMap.ToRaylib(keys[i]))) return true;
+        return false;
     }
 
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
@@ -270,6 +308,7 @@ public sealed class DesktopWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
+        if (on) NoteWindowed();
         sizeBeforeToggle = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         framesSinceToggle = 0;
         Raylib.ToggleBorderlessWindowed();
@@ -288,8 +327,8 @@ public sealed class DesktopWindow : IDisposable
         log.Write($"window: {(IsFullscreen ? "fullscreen" : "windowed")} {now.Item1}x{now.Item2}");
     }
 
-    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
-    public void Draw(GameHost host, string? screenshotPath = null)
+    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given (false when that failed).</summary>
+    public bool Draw(GameHost host, string? screenshotPath = null)
     {
         LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
@@ -311,32 +350,54 @@ public sealed class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(w, h, Raylib.GetFPS());
+        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
+        if (AwayNoticeShown) overlays.Away(w, h);
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
         textures!.EndFrame();
+        return saved;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) on failure.</summary>
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG file; false (logged) on failure. The picture
+    /// is encoded in memory and written through <see cref="OutputFile"/>, so a pipe, a device or a full
+    /// disk at the path is refused or reported instead of waited on, and a failed write leaves no half file.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        var png = EncodeScreen();
+        if (png is null)
+        {
+            log.Warn($"screenshot: could not write {path}: the picture could not be encoded");
+            return false;
+        }
+        if (!OutputFile.TryReplace(path, file => file.Write(png), out var problem))
+        {
+            log.Warn($"screenshot: could not write {path}: {problem}");
+            return false;
+        }
+        log.Write($"screenshot: {Path.GetFullPath(path)}");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodeScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            log.Write(ok ? $"screenshot: {full}" : $"screenshot: could not write {full}");
-            return ok;
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null) return null;
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return size > 0 ? png : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally
         {
-            log.Write($"screenshot: could not write {path}: {e.Message}");
-            return false;
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -14,7 +15,8 @@ public static class WindowRunner
     /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
     public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
 
-    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false);
+    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs).</param>
+    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false, bool PauseWhenAway = true);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
     public static int Run(DesktopGame game, DesktopWindow window, Options options, Action<GameHost, long>? beforeFrame = null)
@@ -25,6 +27,7 @@ public static class WindowRunner
         var settings = host.Services.Find<GameSettings>();
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
+        var away = new FocusPause();
         long frames = 0;
         string reason;
         while (true)
@@ -47,8 +50,11 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
+            bool wakingPress = options.PauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            window.AwayNoticeShown = away.Holding;
+            window.Audio.Muted = away.Muted;
+            if (!wakingPress) window.Input.Read(host);
+            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
@@ -60,9 +66,9 @@ public static class WindowRunner
             bool last = timeUp || app.QuitRequested;
 
             window.Audio.Update(host);
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
@@ -73,6 +79,7 @@ public static class WindowRunner
                 break;
             }
         }
+        if (settings is not null && window.Placement is { } placement) settings.Window = placement;
         if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
         return game.End($"{reason} after {frames} frames");
     }

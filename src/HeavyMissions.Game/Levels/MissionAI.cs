@@ -63,8 +63,8 @@ public sealed class MissionAI : Component
         }
         driveControls?.SetActive(true);
 
-        // Every level opens with its briefing, level 7's assembly too: a first-timer needs to know what to do.
-        if (missionPanel is not null)
+        // A level that opens straight into play keeps its briefing's text without sliding it in.
+        if (missionPanel is not null && !LevelRules.Follows(this, LevelRule.NoOpeningBriefing))
         {
             // On a plane level the plane is chosen first; the briefing comes once the choice is made.
             var choice = FindObjectOfType<LevelManager>()?.planeSelection;
@@ -114,8 +114,8 @@ public sealed class MissionAI : Component
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        // Closing the briefing lets time run again, even under the pause panel.
-        Host.SetTimeScale(1);
+        // Closing the briefing ends the player's pause too, even under the pause panel; any other hold on time stays.
+        Host.ResumeByPlayer();
         if (panelChild is null)
         {
             missionPanel?.SetActive(false);

@@ -6,6 +6,7 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -62,7 +63,6 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         playStarted = Time.Time;
-        Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
         ads.ShowSequence(1);
@@ -73,9 +73,11 @@ public sealed class GameManager : Component
     {
         // Development builds only: reach both end panels without playing the level through.
         var input = Host.Input;
-        if (!input.WentDown(Key.F9) && !input.WentDown(Key.F10)) return;
+        var controls = ControlsTable.Of(Host);
+        bool complete = controls.WentDown(input, ControlAction.CompleteLevel);
+        if (!complete && !controls.WentDown(input, ControlAction.LoseLevel)) return;
         if (!Host.Services.Get<IApplication>().IsDevelopmentBuild) return;
-        if (input.WentDown(Key.F9))
+        if (complete)
         {
             Log("development key F9: completing the level");
             LevelComplete();
@@ -109,6 +111,17 @@ public sealed class GameManager : Component
         StartRoutine(waitlevelComplete());
     }
 
+    /// <summary>Records the last level's time once, as the credits take the place of its complete card.</summary>
+    public void RecordLastLevel()
+    {
+        if (lastLevelRecorded || isOver) return;
+        lastLevelRecorded = true;
+        timeTaken = Time.Time - playStarted;
+        ShowTime(Preferences.Instance.Level);
+    }
+
+    private bool lastLevelRecorded;
+
     /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
     public TextLabel? timeText;
 
@@ -121,11 +134,26 @@ public sealed class GameManager : Component
     private void ShowTime(int level)
     {
         var records = Host.Services.Find<LevelRecords>();
-        double? bestBefore = records?.BestSeconds(level);
-        bool newBest = records?.Complete(level, timeTaken) ?? false;
+        int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
+        var result = records?.Complete(level, timeTaken, par) ?? new LevelResult(timeTaken, null, false, Medals.For(timeTaken, par));
+        if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
-        timeText.Text = $"Time {LevelRecords.Format(timeTaken)}"
-            + (newBest && bestBefore is not null ? "  ·  new best" : bestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        timeText.Text = CompleteCard(result, par);
+    }
+
+    /// <summary>The complete card's time lines: the time and the best, then the medal and what the next one asks.</summary>
+    public static string CompleteCard(LevelResult result, int parSeconds)
+    {
+        var time = $"Time {LevelRecords.Format(result.Seconds)}"
+            + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        if (result.Medal == Medal.None) return time;
+        var next = Medals.NextGoal(result.Medal, parSeconds);
+        var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
+        if (next is not double goal) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
+        var better = result.Medal == Medal.Silver ? Medal.Gold : Medal.Silver;
+        // Whole seconds, rounded up, so "3 s faster" really is enough.
+        int secondsShort = (int)Math.Ceiling(result.Seconds - goal);
+        return $"{time}\n{medal}  ·  {secondsShort} s faster for {Medals.Name(better).ToLowerInvariant()}";
     }
 
     private IEnumerator waitlevelComplete()
@@ -137,7 +165,7 @@ public sealed class GameManager : Component
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
         // The bound is the game's number of levels, not the count of groups.
-        if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
+        if (prefs.Level >= LevelCatalog.Of(Host).Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         ShowTime(prefs.Level);
         Ads.ShowSequence(2);
@@ -180,8 +208,7 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
         // The pause ends with this controller, so leaving the level by any route lets time run again.
-        Host.Pause(this);
-        Host.Audio.Paused = true;
+        Host.PauseByPlayer(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -191,8 +218,7 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Host.SetTimeScale(1);
-        Host.Audio.Paused = false;
+        Host.ResumeByPlayer();
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }

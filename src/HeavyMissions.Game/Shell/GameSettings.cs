@@ -15,7 +15,7 @@ public enum ControlsDisplay
 
 /// <summary>
 /// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
-/// cap, render resolution), kept in a JSON file of
+/// cap, render resolution, the window's place and size), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
@@ -36,6 +36,7 @@ public sealed class GameSettings
     private bool uncappedFrameRate;
     private bool fullResolution;
     private bool flightAssist = true;
+    private WindowPlacement? window;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -99,6 +100,13 @@ public sealed class GameSettings
         set => Set(ref flightAssist, value);
     }
 
+    /// <summary>The window's place and size when the game last ended windowed; null until then (the desktop's default).</summary>
+    public WindowPlacement? Window
+    {
+        get => window;
+        set => Set(ref window, value is { IsSane: true } ? value : null);
+    }
+
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
 
     /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
@@ -122,23 +130,18 @@ public sealed class GameSettings
     private void Load()
     {
         if (FilePath is null) return;
-        var read = RegularFile.Read(FilePath, MaxFileBytes);
-        switch (read.Outcome)
-        {
-            case FileReadOutcome.Missing:
-                log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
-                return;
-            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
-                saveRefused = $"{FilePath} could not be read and is left as it is";
-                log.Write($"settings: {FilePath} is {read.Problem}; left untouched, using the defaults");
-                return;
-            case FileReadOutcome.TooLarge:
-                KeepDamaged(read.Problem);
-                return;
-        }
+        var read = OwnFile.Read<bool>(FilePath, MaxFileBytes, Parse, "settings", "using the defaults", log);
+        if (read.Outcome == OwnFileOutcome.Missing) log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
+        saveRefused = read.SaveRefusal;
+    }
+
+    // Settings that read are taken one by one; the rest keep their defaults, each with a line.
+    private bool Parse(byte[] bytes, out bool parsed, out string problem)
+    {
+        parsed = false;
         try
         {
-            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
+            using var doc = JsonDocument.Parse(bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             var root = doc.RootElement;
             if (Read(root, "masterVolume", isBool: false, out var v))
@@ -153,11 +156,16 @@ public sealed class GameSettings
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
             if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
             if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
+            ReadWindow(root);
         }
         catch (JsonException e)
         {
-            KeepDamaged(e.Message);
+            problem = e.Message;
+            return false;
         }
+        problem = "";
+        parsed = true;
+        return true;
     }
 
     private void ReadControls(JsonElement root)
@@ -174,16 +182,14 @@ public sealed class GameSettings
 
     private const string ControlsKey = "onScreenControls";
 
-    // The damaged file goes aside for a look later; the next save writes a good one.
-    private void KeepDamaged(string problem)
+    private const string WindowKey = "window";
+
+    // Null is what a game that never ended windowed writes: nothing to say about it.
+    private void ReadWindow(JsonElement root)
     {
-        if (RegularFile.TryKeepAside(FilePath!, out var aside, out var why))
-        {
-            log.Write($"settings: {FilePath} is damaged ({problem}); using the defaults, damaged copy kept as {aside}");
-            return;
-        }
-        saveRefused = $"the damaged {FilePath} could not be kept aside";
-        log.Write($"settings: {FilePath} is damaged ({problem}) and could not be kept aside ({why}); using the defaults and leaving it alone");
+        if (!root.TryGetProperty(WindowKey, out var v)) log.Write($"settings: {WindowKey} is missing; using the default");
+        else if (WindowPlacement.TryRead(v, out var placement)) window = placement;
+        else if (v.ValueKind != JsonValueKind.Null) log.Write($"settings: {WindowKey} {v.GetRawText()} is not a window's place and size; using the default");
     }
 
     /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
@@ -222,6 +228,9 @@ public sealed class GameSettings
         json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
         json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
         json.WriteBoolean("fullResolution", fullResolution);
+        json.WritePropertyName(WindowKey);
+        if (window is { } w) w.Write(json);
+        else json.WriteNullValue();
         json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }

@@ -3,6 +3,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -38,7 +39,7 @@ public sealed class AirPlane : Component
     protected override void Start()
     {
         controls?.SetActive(true);
-        if (PlayCalls.Level == 6) Invoke(nameof(CloseGate), GateDelay);
+        if (LevelRules.Follows(this, LevelRule.PlaneGateCloses)) Invoke(nameof(CloseGate), GateDelay);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -81,12 +82,14 @@ public sealed class AirPlane : Component
         Log("Stop now");
         arrivedAt = Time.Time;
         PlayCalls.ReportTask(this);
+        bool completes = LevelRules.Follows(this, LevelRule.PlaneArrivalCompletes);
+        bool handsOver = LevelRules.Follows(this, LevelRule.PlaneHandsOverToTanks);
         var engine = GetComponent<AeroplaneController>();
         if (engine is { IsGrounded: false })
         {
             // Halting in the air would leave the plane hanging there. When this ends the level it
             // flies on by itself; with tasks still open the player keeps flying to finish them.
-            missionOver = PlayCalls.Level is 2 or 5 || PlayCalls.AllTasksDone(this);
+            missionOver = completes || handsOver || PlayCalls.AllTasksDone(this);
             engine.Autopilot = missionOver;
             tasksOpenAtArrival = !missionOver;
         }
@@ -97,16 +100,12 @@ public sealed class AirPlane : Component
             if (body is not null) body.Drag = ArrivalDrag;
             if (engine is not null) engine.MaxEnginePower = 0;
         }
-        switch (PlayCalls.Level)
+        if (completes) PlayCalls.LevelComplete(this);
+        else if (handsOver)
         {
-            case 2:
-                PlayCalls.LevelComplete(this);
-                break;
-            case 5:
-                Log("Switch to Tanks");
-                PlayCalls.Blink(this);
-                Invoke(nameof(SwitchToTanks), TanksDelay);
-                break;
+            Log("Switch to Tanks");
+            PlayCalls.Blink(this);
+            Invoke(nameof(SwitchToTanks), TanksDelay);
         }
     }
 
