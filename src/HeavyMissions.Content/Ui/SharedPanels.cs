@@ -10,7 +10,7 @@ public static class SharedPanels
     /// <summary>The settings card (hidden); open it with <see cref="SettingsMenu.Open"/>.</summary>
     public static SettingsMenu Settings(UiNode parent)
     {
-        var panel = parent.Panel("SettingsPanel", 0, -40, 980, 780).Focusable();
+        var panel = parent.Panel("SettingsPanel", 0, -90, 980, 880).Focusable();
         var menu = panel.AddComponent(new SettingsMenu());
         panel.Text("Title", "SETTINGS", 0, 300, 900, 90, Theme.TitleSize, Theme.Accent, bold: true);
 
@@ -31,7 +31,11 @@ public static class SharedPanels
         var controls = panel.Button("btnControls", "", 245, -160, 360, 90, menu.btn_Controls);
         menu.controlsText = controls.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
-        panel.Button("btnBack", "BACK", 0, -290, 420, 100, menu.btn_Back, ButtonStyle.Primary);
+        Row(panel, "FlightAssist", "Flight assist", -270);
+        var assist = panel.Button("btnFlightAssist", "", 245, -270, 360, 90, menu.btn_FlightAssist);
+        menu.flightAssistText = assist.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
+
+        panel.Button("btnBack", "BACK", 0, -390, 420, 100, menu.btn_Back, ButtonStyle.Primary);
         panel.Inactive();
         return menu;
     }

@@ -40,8 +40,8 @@ public sealed class GamePlaySceneTests
         game.Run(4.1f);
         Assert.False(game.Named("pnPleaseWait").ActiveSelf);
         // The plane levels brief once the plane is chosen.
-        Assert.Equal(level < 7, mission.missionPanel!.ActiveSelf);
-        if (level < 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
+        Assert.Equal(level <= 7, mission.missionPanel!.ActiveSelf);
+        if (level <= 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
         Assert.Equal(["ShowSequence(1)", "HideNative"], game.Ads.Calls);
     }
 

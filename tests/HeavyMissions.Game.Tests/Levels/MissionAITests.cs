@@ -71,12 +71,12 @@ public sealed class MissionAITests
     }
 
     [Fact]
-    public void Level_7_places_its_machines_without_an_opening_briefing()
+    public void Level_7_places_its_machines_and_opens_with_its_briefing_like_every_level()
     {
         var f = new Fixture(level: 7);
         Assert.True(f.First.ActiveSelf && f.Vehicle.Controllable);
-        Assert.False(f.Panel.ActiveSelf);
-        Assert.Equal("scene text", f.Story.Text);
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Equal("Lift the loads onto the loader", f.Story.Text);
     }
 
     [Fact]
