@@ -19,9 +19,12 @@ internal static class PlayCalls
         else bar.Progress(100);
     }
 
+    /// <summary>True when the level's progress bar has counted all its tasks.</summary>
+    public static bool AllTasksDone(Component from) => from.FindObjectOfType<ProgressBar>() is { } bar && bar.currCount >= bar.totalObjects;
+
     public static void Blink(Component from) => Manager(from, "flash the screen")?.BlinkingScreen();
     public static void LevelComplete(Component from) => Manager(from, "complete the level")?.LevelComplete();
-    public static void GameOver(Component from) => Manager(from, "end the level")?.GameOver();
+    public static void GameOver(Component from, string reason) => Manager(from, "end the level")?.GameOver(reason);
 
     /// <summary>Writes the next instruction into the briefing and slides the panel in.</summary>
     public static void Brief(Component from, string text)

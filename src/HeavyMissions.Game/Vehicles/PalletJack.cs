@@ -5,6 +5,8 @@ using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
 
+using HeavyMissions.Game.Shell;
+
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
@@ -127,7 +129,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         }
         else if (area.Name == WaterName)
         {
-            PlayCalls.GameOver(this);
+            PlayCalls.GameOver(this, picked ? LossReasons.LoadInCanal : LossReasons.JackInCanal);
         }
     }
 
