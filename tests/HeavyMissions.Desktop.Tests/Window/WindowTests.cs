@@ -27,6 +27,9 @@ public sealed class WindowTests : IDisposable
         window.Run(w =>
         {
             w.UseRenderer(settings ?? new RenderSettings());
+            // Pictures compared between runs must not depend on how busy the machine was: on a
+            // software renderer the scene would otherwise drop below full resolution under load.
+            w.FullResolutionForThisRun = true;
             var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
             int code = WindowRunner.Run(game, w, new WindowRunner.Options(true, seconds, shot), beforeFrame);
             game.Dispose();
