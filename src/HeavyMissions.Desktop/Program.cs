@@ -41,7 +41,7 @@ public static class Program
         {
             if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
 
-            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game));
+            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling, Lighting = options.Lighting }, WindowRunner.ScreenshotFolder(game));
             if (window is null) return game.End("no window", FailureExitCode);
             window.UncappedForThisRun = options.Uncapped;
             window.FullResolutionForThisRun = options.FullResolution;

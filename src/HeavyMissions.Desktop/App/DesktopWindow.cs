@@ -36,6 +36,9 @@ public sealed class DesktopWindow : IDisposable
     public InputReader Input { get; } = new();
     public AudioOutput Audio { get; private set; } = null!;
     public SceneRenderer Scene => scene!;
+
+    /// <summary>The frame's phase timings (see <see cref="FramePhases"/>); the 3D renderer books its own into it.</summary>
+    public FramePhases Phases { get; } = new();
     public DrawList LastDrawList => drawList;
     public FontSet Fonts => fonts!;
 
@@ -81,7 +84,7 @@ public sealed class DesktopWindow : IDisposable
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
-        window.scene = new SceneRenderer(log, settings, window.textures);
+        window.scene = new SceneRenderer(log, settings, window.textures) { Phases = window.Phases };
         window.scene.Load();
         window.fonts = FontSet.Load(log);
         window.ui = new UiRenderer(window.textures, window.fonts);
@@ -95,7 +98,7 @@ public sealed class DesktopWindow : IDisposable
     public void UseRenderer(RenderSettings settings)
     {
         scene?.Dispose();
-        scene = new SceneRenderer(log, settings, textures!);
+        scene = new SceneRenderer(log, settings, textures!) { Phases = Phases };
         scene.Load();
     }
 
@@ -297,14 +300,17 @@ public sealed class DesktopWindow : IDisposable
         float resolutionScale = SceneResolution;
         scene!.ResolutionScale = resolutionScale;
         drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
+        Phases.End(FramePhase.Walk);
         Raylib.BeginDrawing();
         ui!.Gather(host);
         // Under a screen-wide opaque backdrop (menus, loading) the 3D scene would be drawn for nothing.
         SceneCovered = ui.CoversScreen(host, w, h);
+        Phases.End(FramePhase.Ui);
         if (SceneCovered)
         {
             scene!.Prepare(drawList, w, h, fonts!.Regular);
             Raylib.ClearBackground(RColor.Black);
+            Phases.End(FramePhase.Sky);
         }
         else scene!.Draw(drawList, w, h, fonts!.Regular);
         ui.DrawGathered(host, w, h);
@@ -313,9 +319,12 @@ public sealed class DesktopWindow : IDisposable
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
         if (overlays!.HelpVisible) overlays.Help(w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
+        Phases.End(FramePhase.Ui);
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Phases.Skip();
         Raylib.EndDrawing();
+        Phases.End(FramePhase.Present);
         textures!.EndFrame();
     }
 

@@ -19,6 +19,9 @@ public sealed class FrameStats
     private long startBytes;
 
     public int Frames { get; private set; }
+
+    /// <summary>True once the first second is over and frames are counted.</summary>
+    public bool Counting => !double.IsNaN(start);
     public double WorstMilliseconds { get; private set; }
     public double Seconds => Frames == 0 ? 0 : last - start;
     public double MeanFps => Seconds > 0 ? Frames / Seconds : 0;

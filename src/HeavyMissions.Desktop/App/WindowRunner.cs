@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
 
@@ -27,6 +28,7 @@ public static class WindowRunner
         var stats = new FrameStats();
         long frames = 0;
         string reason;
+        window.Phases.Enabled |= options.FrameRateReadout;
         while (true)
         {
             if (window.CloseRequested)
@@ -42,7 +44,9 @@ public static class WindowRunner
                 break;
             }
             double frameStart = clock.Elapsed.TotalSeconds;
+            bool counting = stats.Counting;
             stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
+            if (stats.Counting && !counting) window.Phases.Restart();
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
@@ -50,6 +54,7 @@ public static class WindowRunner
             window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(settings);
             beforeFrame?.Invoke(host, frames);
+            window.Phases.BeginFrame();
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;
@@ -59,10 +64,13 @@ public static class WindowRunner
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
             bool last = timeUp || app.QuitRequested;
 
+            window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
+            window.Phases.Skip();
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
                 : screenshotKey ? window.NextScreenshotPath() : null;
             window.Draw(host, shot);
+            window.Phases.EndFrame(window.SceneCovered);
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
@@ -73,7 +81,11 @@ public static class WindowRunner
                 break;
             }
         }
-        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+        if (options.FrameRateReadout)
+        {
+            game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+            game.Log.Write(window.Phases.Readout());
+        }
         return game.End($"{reason} after {frames} frames");
     }
 }

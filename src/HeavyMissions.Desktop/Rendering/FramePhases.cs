@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace HeavyMissions.Desktop.Rendering;
+
+/// <summary>The parts of a window frame, in the order the frame runs them.</summary>
+public enum FramePhase
+{
+    Update,
+    Walk,
+    Shadows,
+    Sky,
+    Opaque,
+    Ground,
+    Transparent,
+    WorldText,
+    Stretch,
+    Ui,
+    Present,
+}
+
+/// <summary>
+/// Where a window frame's time goes. A GL driver queues draw calls and rasterises them later (a
+/// software one on its own threads, mostly while the buffer swap waits), so timing the calls
+/// alone would put nearly everything on the swap. On every <see cref="ProbeEvery"/>th frame each
+/// phase therefore ends by flushing raylib's batch and waiting for the GL to finish (glFinish), so
+/// that frame's phases are what they cost; the frames between run undisturbed. The probe also
+/// tells the dynamic resolution what the 3D scene itself costs apart from the UI and the swap.
+/// </summary>
+public sealed class FramePhases
+{
+    public const int ProbeEvery = 12;
+
+    private static readonly int Count = Enum.GetValues<FramePhase>().Length;
+    private static readonly FramePhase[] ScenePhases = { FramePhase.Sky, FramePhase.Opaque, FramePhase.Ground, FramePhase.Transparent, FramePhase.WorldText };
+
+    private readonly long[] total = new long[Count];
+    private readonly long[] last = new long[Count];
+    private long frame;
+    private long mark;
+    private int probes;
+    private int coveredProbes;
+    private long covered;
+    private bool probing;
+
+    /// <summary>When false no frame is probed (nothing asked for the breakdown).</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>Whether the frame under way is probed.</summary>
+    public bool Probing => probing;
+
+    /// <summary>Whether the GL's finish could be found; without it the phases are the CPU's time issuing the calls.</summary>
+    public static bool Synchronised => GlFinish.Available;
+
+    /// <summary>Probe frames measured so far.</summary>
+    public int Probes => probes;
+
+    /// <summary>Raised after each probed frame with the milliseconds of the scene's own drawing and of the whole frame.</summary>
+    public event Action<double, double>? Probed;
+
+    /// <summary>Forgets the frames probed so far (the start-up frames, which a player does not wait on twice).</summary>
+    public void Restart()
+    {
+        Array.Clear(total);
+        probes = 0;
+        coveredProbes = 0;
+        covered = 0;
+    }
+
+    public void BeginFrame()
+    {
+        probing = Enabled && frame++ % ProbeEvery == 0;
+        if (!probing) return;
+        Array.Clear(last);
+        // What the last frame's swap left for the GL to finish belongs to presenting it.
+        mark = Stopwatch.GetTimestamp();
+        GlFinish.Call();
+        long now = Stopwatch.GetTimestamp();
+        last[(int)FramePhase.Present] += now - mark;
+        mark = now;
+    }
+
+    /// <summary>Closes a phase: on a probed frame waits for the GL and books the time since the last phase ended.</summary>
+    public void End(FramePhase phase)
+    {
+        if (!probing) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Call();
+        long now = Stopwatch.GetTimestamp();
+        last[(int)phase] += now - mark;
+        mark = now;
+    }
+
+    /// <summary>Starts a phase without booking the time since the last one (the wait for pacing, the audio).</summary>
+    public void Skip()
+    {
+        if (probing) mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the frame; one whose 3D scene lay under a full-screen panel is counted apart, since its phases say nothing of the scene.</summary>
+    public void EndFrame(bool sceneCovered = false)
+    {
+        if (!probing) return;
+        probing = false;
+        if (sceneCovered)
+        {
+            coveredProbes++;
+            for (int i = 0; i < Count; i++) covered += last[i];
+            return;
+        }
+        probes++;
+        long scene = 0, all = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            total[i] += last[i];
+            all += last[i];
+        }
+        foreach (var p in ScenePhases) scene += last[(int)p];
+        Probed?.Invoke(Milliseconds(scene), Milliseconds(all));
+    }
+
+    /// <summary>Mean milliseconds of a phase over the probed frames.</summary>
+    public double Mean(FramePhase phase) => probes == 0 ? 0 : Milliseconds(total[(int)phase]) / probes;
+
+    /// <summary>The log line: "phases (ms, mean of 40 probed frames): update 0.21, walk 0.05, …, total 14.2".</summary>
+    public string Readout()
+    {
+        if (probes == 0) return "phases: no frame probed";
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"phases (ms, mean of {probes} probed frames{(Synchronised ? "" : ", CPU time only: no glFinish")}):");
+        double sum = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            double ms = Mean((FramePhase)i);
+            sum += ms;
+            text.Append(CultureInfo.InvariantCulture, $" {Name((FramePhase)i)} {ms:0.00},");
+        }
+        text.Append(CultureInfo.InvariantCulture, $" total {sum:0.00}");
+        if (coveredProbes > 0) text.Append(CultureInfo.InvariantCulture, $"; {coveredProbes} probed frames under a full-screen panel, {Milliseconds(covered) / coveredProbes:0.00} each");
+        return text.ToString();
+    }
+
+    public static string Name(FramePhase phase) => phase == FramePhase.WorldText ? "world-text" : phase.ToString().ToLowerInvariant();
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>glFinish from the system's GL library, which the window has loaded already.</summary>
+    private static unsafe class GlFinish
+    {
+        private static readonly delegate* unmanaged<void> Finish = Find();
+
+        public static bool Available => Finish != null;
+
+        public static void Call()
+        {
+            if (Finish != null) Finish();
+        }
+
+        private static delegate* unmanaged<void> Find()
+        {
+            foreach (var name in GraphicsInfo.Libraries)
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var export))
+                    return (delegate* unmanaged<void>)export;
+            return null;
+        }
+    }
+}
