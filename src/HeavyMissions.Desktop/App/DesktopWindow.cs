@@ -309,7 +309,7 @@ public sealed class DesktopWindow : IDisposable
         if (SceneCovered)
         {
             scene!.Prepare(drawList, w, h, fonts!.Regular);
-            Raylib.ClearBackground(RColor.Black);
+            Raylib.ClearBackground(ui.CoverColor);
             Phases.End(FramePhase.Sky);
         }
         else scene!.Draw(drawList, w, h, fonts!.Regular);

@@ -45,7 +45,7 @@ public static class WindowRunner
             }
             double frameStart = clock.Elapsed.TotalSeconds;
             bool counting = stats.Counting;
-            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread(), !window.SceneCovered);
             if (stats.Counting && !counting) window.Phases.Restart();
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,

@@ -43,7 +43,7 @@ public sealed class FramePhases
     private long mark;
     private int probes;
     private int coveredProbes;
-    private long covered;
+    private readonly long[] covered = new long[Count];
     private bool probing;
 
     /// <summary>When false no frame is probed (nothing asked for the breakdown).</summary>
@@ -67,7 +67,7 @@ public sealed class FramePhases
         Array.Clear(total);
         probes = 0;
         coveredProbes = 0;
-        covered = 0;
+        Array.Clear(covered);
     }
 
     public void BeginFrame()
@@ -108,7 +108,7 @@ public sealed class FramePhases
         if (sceneCovered)
         {
             coveredProbes++;
-            for (int i = 0; i < Count; i++) covered += last[i];
+            for (int i = 0; i < Count; i++) covered[i] += last[i];
             return;
         }
         probes++;
@@ -125,22 +125,34 @@ public sealed class FramePhases
     /// <summary>Mean milliseconds of a phase over the probed frames.</summary>
     public double Mean(FramePhase phase) => probes == 0 ? 0 : Milliseconds(total[(int)phase]) / probes;
 
-    /// <summary>The log line: "phases (ms, mean of 40 probed frames): update 0.21, walk 0.05, …, total 14.2".</summary>
+    /// <summary>
+    /// The log line: "phases (ms, mean of 40 probed frames): update 0.21, walk 0.05, …, total 14.2",
+    /// then the same for the probed frames whose scene lay under a full-screen panel.
+    /// </summary>
     public string Readout()
     {
-        if (probes == 0) return "phases: no frame probed";
+        if (probes + coveredProbes == 0) return "phases: no frame probed";
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"phases (ms, mean of {probes} probed frames{(Synchronised ? "" : ", CPU time only: no glFinish")}):");
+        text.Append(CultureInfo.InvariantCulture, $"phases (ms{(Synchronised ? "" : ", CPU time only: no glFinish")}) of {probes} probed frames:");
+        Append(text, total, probes);
+        if (coveredProbes > 0)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"; of {coveredProbes} under a full-screen panel:");
+            Append(text, covered, coveredProbes);
+        }
+        return text.ToString();
+    }
+
+    private static void Append(StringBuilder text, long[] ticks, int frames)
+    {
         double sum = 0;
         for (int i = 0; i < Count; i++)
         {
-            double ms = Mean((FramePhase)i);
+            double ms = frames == 0 ? 0 : Milliseconds(ticks[i]) / frames;
             sum += ms;
-            text.Append(CultureInfo.InvariantCulture, $" {Name((FramePhase)i)} {ms:0.00},");
+            if (ms >= 0.005) text.Append(CultureInfo.InvariantCulture, $" {Name((FramePhase)i)} {ms:0.00},");
         }
         text.Append(CultureInfo.InvariantCulture, $" total {sum:0.00}");
-        if (coveredProbes > 0) text.Append(CultureInfo.InvariantCulture, $"; {coveredProbes} probed frames under a full-screen panel, {Milliseconds(covered) / coveredProbes:0.00} each");
-        return text.ToString();
     }
 
     public static string Name(FramePhase phase) => phase == FramePhase.WorldText ? "world-text" : phase.ToString().ToLowerInvariant();
