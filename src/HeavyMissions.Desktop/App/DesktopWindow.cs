@@ -85,6 +85,7 @@ public sealed class DesktopWindow : IDisposable
 
         window.textures = new TextureCache(log);
         window.scene = new SceneRenderer(log, settings, window.textures) { Phases = window.Phases };
+        window.Phases.Probed += (scene, stretch, frame) => window.resolution?.Probe(scene, stretch, frame);
         window.scene.Load();
         window.fonts = FontSet.Load(log);
         window.ui = new UiRenderer(window.textures, window.fonts);
@@ -126,6 +127,8 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         resolution = new ResolutionScale(Pacer.Period);
+        // The policy judges a step by the scene's own share of the frame, which only probed frames show.
+        Phases.Enabled = true;
         resolution.Changed += (scale, takenBack) => log.Write(takenBack
             ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
             : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
@@ -135,8 +138,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
     public void NoteFrameBusy(double seconds)
     {
-        // A frame that drew no 3D scene says nothing about the resolution to draw it at.
-        if (!SceneCovered) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+        // A frame that drew no 3D scene says nothing about the resolution to draw it at; a probed
+        // frame's waits made it slower than the scale made it.
+        if (!SceneCovered && !Phases.LastFrameProbed) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
     }
 
     /// <summary>True when the last frame's 3D scene was hidden under a full-screen panel (and not drawn).</summary>
@@ -309,7 +313,7 @@ public sealed class DesktopWindow : IDisposable
         if (SceneCovered)
         {
             scene!.Prepare(drawList, w, h, fonts!.Regular);
-            Raylib.ClearBackground(ui.CoverColor);
+            GlCalls.Clear(ui.CoverColor);
             Phases.End(FramePhase.Sky);
         }
         else scene!.Draw(drawList, w, h, fonts!.Regular);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -32,7 +31,7 @@ public enum FramePhase
 /// </summary>
 public sealed class FramePhases
 {
-    public const int ProbeEvery = 12;
+    public const int ProbeEvery = 30;
 
     private static readonly int Count = Enum.GetValues<FramePhase>().Length;
     private static readonly FramePhase[] ScenePhases = { FramePhase.Sky, FramePhase.Opaque, FramePhase.Ground, FramePhase.Transparent, FramePhase.WorldText };
@@ -53,13 +52,16 @@ public sealed class FramePhases
     public bool Probing => probing;
 
     /// <summary>Whether the GL's finish could be found; without it the phases are the CPU's time issuing the calls.</summary>
-    public static bool Synchronised => GlFinish.Available;
+    public static bool Synchronised => GlCalls.HasFinish;
 
     /// <summary>Probe frames measured so far.</summary>
     public int Probes => probes;
 
-    /// <summary>Raised after each probed frame with the milliseconds of the scene's own drawing and of the whole frame.</summary>
-    public event Action<double, double>? Probed;
+    /// <summary>Raised after each probed frame that showed the scene, with the seconds of the scene's own drawing, of the stretch and of the whole frame.</summary>
+    public event Action<double, double, double>? Probed;
+
+    /// <summary>Whether the frame that ended last was probed (its waits made it slower than the others).</summary>
+    public bool LastFrameProbed { get; private set; }
 
     /// <summary>Forgets the frames probed so far (the start-up frames, which a player does not wait on twice).</summary>
     public void Restart()
@@ -72,12 +74,13 @@ public sealed class FramePhases
 
     public void BeginFrame()
     {
+        LastFrameProbed = false;
         probing = Enabled && frame++ % ProbeEvery == 0;
         if (!probing) return;
         Array.Clear(last);
         // What the last frame's swap left for the GL to finish belongs to presenting it.
         mark = Stopwatch.GetTimestamp();
-        GlFinish.Call();
+        GlCalls.Finish();
         long now = Stopwatch.GetTimestamp();
         last[(int)FramePhase.Present] += now - mark;
         mark = now;
@@ -88,7 +91,7 @@ public sealed class FramePhases
     {
         if (!probing) return;
         Rlgl.DrawRenderBatchActive();
-        GlFinish.Call();
+        GlCalls.Finish();
         long now = Stopwatch.GetTimestamp();
         last[(int)phase] += now - mark;
         mark = now;
@@ -105,6 +108,7 @@ public sealed class FramePhases
     {
         if (!probing) return;
         probing = false;
+        LastFrameProbed = true;
         if (sceneCovered)
         {
             coveredProbes++;
@@ -119,7 +123,7 @@ public sealed class FramePhases
             all += last[i];
         }
         foreach (var p in ScenePhases) scene += last[(int)p];
-        Probed?.Invoke(Milliseconds(scene), Milliseconds(all));
+        Probed?.Invoke(Seconds(scene), Seconds(last[(int)FramePhase.Stretch]), Seconds(all));
     }
 
     /// <summary>Mean milliseconds of a phase over the probed frames.</summary>
@@ -158,25 +162,5 @@ public sealed class FramePhases
     public static string Name(FramePhase phase) => phase == FramePhase.WorldText ? "world-text" : phase.ToString().ToLowerInvariant();
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    /// <summary>glFinish from the system's GL library, which the window has loaded already.</summary>
-    private static unsafe class GlFinish
-    {
-        private static readonly delegate* unmanaged<void> Finish = Find();
-
-        public static bool Available => Finish != null;
-
-        public static void Call()
-        {
-            if (Finish != null) Finish();
-        }
-
-        private static delegate* unmanaged<void> Find()
-        {
-            foreach (var name in GraphicsInfo.Libraries)
-                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var export))
-                    return (delegate* unmanaged<void>)export;
-            return null;
-        }
-    }
+    private static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
 }
