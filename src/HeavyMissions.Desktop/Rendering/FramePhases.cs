@@ -44,6 +44,10 @@ public sealed class FramePhases
     private int coveredProbes;
     private readonly long[] covered = new long[Count];
     private bool probing;
+    // Bytes the game thread allocated in each phase, over every frame (not only probed ones): where a frame's garbage comes from.
+    private readonly long[] allocated = new long[Count];
+    private long allocationMark;
+    private long framesCounted;
 
     /// <summary>When false no frame is probed (nothing asked for the breakdown).</summary>
     public bool Enabled { get; set; }
@@ -70,12 +74,19 @@ public sealed class FramePhases
         probes = 0;
         coveredProbes = 0;
         Array.Clear(covered);
+        Array.Clear(allocated);
+        framesCounted = 0;
     }
 
     public void BeginFrame()
     {
         LastFrameProbed = false;
         probing = Enabled && frame++ % ProbeEvery == 0;
+        if (Enabled)
+        {
+            framesCounted++;
+            allocationMark = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (!probing) return;
         Array.Clear(last);
         // What the last frame's swap left for the GL to finish belongs to presenting it.
@@ -89,6 +100,12 @@ public sealed class FramePhases
     /// <summary>Closes a phase: on a probed frame waits for the GL and books the time since the last phase ended.</summary>
     public void End(FramePhase phase)
     {
+        if (Enabled)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            allocated[(int)phase] += bytes - allocationMark;
+            allocationMark = bytes;
+        }
         if (!probing) return;
         Rlgl.DrawRenderBatchActive();
         GlCalls.Finish();
@@ -100,6 +117,7 @@ public sealed class FramePhases
     /// <summary>Starts a phase without booking the time since the last one (the wait for pacing, the audio).</summary>
     public void Skip()
     {
+        if (Enabled) allocationMark = GC.GetAllocatedBytesForCurrentThread();
         if (probing) mark = Stopwatch.GetTimestamp();
     }
 
@@ -143,6 +161,13 @@ public sealed class FramePhases
         {
             text.Append(CultureInfo.InvariantCulture, $"; of {coveredProbes} under a full-screen panel:");
             Append(text, covered, coveredProbes);
+        }
+        if (framesCounted > 0)
+        {
+            text.Append("; bytes allocated per frame:");
+            for (int i = 0; i < Count; i++)
+                if (allocated[i] > 0) text.Append(CultureInfo.InvariantCulture, $" {Name((FramePhase)i)} {(double)allocated[i] / framesCounted:0.#},");
+            text.Append(CultureInfo.InvariantCulture, $" over {framesCounted} frames");
         }
         return text.ToString();
     }
