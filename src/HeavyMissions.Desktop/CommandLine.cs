@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
     public bool ShowHelp { get; init; }
+    public bool ShowLevels { get; init; }
+    public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
@@ -67,6 +69,8 @@ public static class CommandLine
           --fps                write the mean frame rate and the worst frame to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
+          --levels             print the levels as a Markdown table and exit
+          --controls           print the controls as a Markdown table and exit
           --help               show this text
         """;
 
@@ -177,6 +181,8 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = Flag() }; break;
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                case "--levels": o = o with { ShowLevels = Flag() }; break;
+                case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     break;

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>Exit code when the game could not run at all (no display for a window, a crash).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>Exit code when the game ran but an output an option named (<see cref="OwnFiles.OptionOutputs"/>, the <c>--prefs</c> progress) was not written in full.</summary>
+    public const int OutputFailedExitCode = 4;
+
     public static int Main(string[] args) => Run(args, GameEnvironment.ForUser());
 
     public static int Run(IReadOnlyList<string> args, GameEnvironment env)
@@ -24,6 +27,16 @@ public static class Program
         if (options.ShowHelp)
         {
             env.Output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowLevels)
+        {
+            env.Output.Write(Levels.LevelList.Table());
+            return 0;
+        }
+        if (options.ShowControls)
+        {
+            env.Output.Write(Game.Controls.ControlsTable.Default.Markdown());
             return 0;
         }
 

@@ -2,6 +2,7 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
+using HeavyMissions.Levels;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
@@ -29,6 +30,8 @@ public sealed class DesktopGame : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
     private WavFileSink? recording;
+    private bool progressNamed;
+    private readonly HashSet<string> failedOutputs = new(StringComparer.Ordinal);
     private bool ended;
     private string? stopReason;
 
@@ -60,21 +63,39 @@ public sealed class DesktopGame : IDisposable
     public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
     {
         error = null;
+        var progressPath = options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+        var files = PlayerFiles.Beside(progressPath);
+        if (files is not null && OwnFiles.Collision(options, files, env.DataFolder) is { } collision)
+        {
+            error = collision;
+            return null;
+        }
         var log = new PlatformLog();
         ConsoleLogSink.Attach(log, env.Output);
         var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
         log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
+        // Before anything reads the stored progress, which counts the levels as it loads.
+        LevelList.Install(host);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
-        var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
+        var prefs = new DurablePreferenceStore(progressPath, log);
         var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
-        // The player's settings sit beside the preferences; a windowless run keeps them in memory.
-        host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(UserFilesFolder(options, env), GameSettings.FileName), log));
-        host.Services.Set(options.Headless ? LevelRecords.InMemory(log) : LevelRecords.Open(Path.Combine(UserFilesFolder(options, env), LevelRecords.FileName), log));
+        // The player's settings and best times sit beside the progress, named after it; a windowless run keeps them in memory.
+        if (options.Headless || files is null)
+        {
+            host.Services.Set(GameSettings.InMemory(log));
+            host.Services.Set(LevelRecords.InMemory(log));
+        }
+        else
+        {
+            files.MoveOlderFiles(log);
+            host.Services.Set(GameSettings.Open(files.Settings, log));
+            host.Services.Set(LevelRecords.Open(files.Records, log));
+        }
         host.Services.Set<IPreferenceStore>(prefs);
         host.Services.Set<IWebRequests>(web);
         // Without a window nobody is there to see a browser: links are logged instead of opened.
@@ -111,12 +132,19 @@ public sealed class DesktopGame : IDisposable
         var recording = options.AudioOutPath is { } wav ? WavFileSink.Create(wav, log) : null;
         if (recording is not null) host.Audio.AddSink(recording);
         host.Scenes.Replace(start);
-        return new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording };
+        var game = new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording, progressNamed = options.PreferencesPath is not null };
+        if (options.AudioOutPath is not null && recording is null) game.OutputFailed("--audio-out");
+        return game;
     }
 
-    /// <summary>Where the player's own files go: beside a preferences file given on the command line, else the data folder.</summary>
-    public static string UserFilesFolder(DesktopOptions options, GameEnvironment env) =>
-        options.PreferencesPath is { } prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? env.DataFolder : env.DataFolder;
+    /// <summary>
+    /// An output an option named could not be written in full: the game plays on without it, and
+    /// ends with <see cref="Program.OutputFailedExitCode"/> unless it already ends with a failure of its own.
+    /// </summary>
+    public void OutputFailed(string option)
+    {
+        lock (failedOutputs) failedOutputs.Add(option);
+    }
 
     /// <summary>
     /// Ends the game: quit hooks first (they may still write preferences), then downloads still
@@ -136,7 +164,16 @@ public sealed class DesktopGame : IDisposable
             recording.Dispose();
         }
         Preferences.Flush();
+        if (recording?.Failed == true) OutputFailed("--audio-out");
+        if (progressNamed && Preferences.HasUnsavedChanges) OutputFailed("--prefs");
         int code = exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
+        string failed;
+        lock (failedOutputs) failed = string.Join(", ", failedOutputs.Order(StringComparer.Ordinal));
+        if (failed.Length > 0)
+        {
+            if (code == 0) code = Program.OutputFailedExitCode;
+            Log.Write($"not written in full: the output of {failed}");
+        }
         Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");
         return code;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -52,7 +53,7 @@ public static class WindowRunner
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
+            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             window.Phases.BeginFrame();
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
@@ -67,9 +68,9 @@ public static class WindowRunner
             window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
             window.Phases.Skip();
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             window.Phases.EndFrame(window.SceneCovered);
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
