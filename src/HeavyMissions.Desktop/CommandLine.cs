@@ -66,7 +66,7 @@ public static class CommandLine
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
           --lighting pixel|vertex|auto  lighting per pixel or per vertex (auto: per vertex on a software renderer)
           --size WxH           window size (default 1280x720)
-          --fps                write the mean frame rate and the worst frame to the log at exit
+          --fps                write the mean frame rate, the worst frame and (window) the frame's phases to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --levels             print the levels as a Markdown table and exit

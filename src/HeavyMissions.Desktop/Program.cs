@@ -52,7 +52,7 @@ public static class Program
         signals.Forward(game);
         try
         {
-            if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
+            if (options.Headless) return HeadlessRunner.Run(game, options.Seconds, frameRateReadout: options.FrameRateReadout);
 
             using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling, Lighting = options.Lighting }, WindowRunner.ScreenshotFolder(game));
             if (window is null) return game.End("no window", FailureExitCode);
