@@ -128,8 +128,13 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         resolution = new ResolutionScale(Pacer.Period);
-        // The policy judges a step by the scene's own share of the frame, which only probed frames show.
-        Phases.Enabled = true;
+        // The policy judges a step by the scene's own share of the frame, which only probed frames
+        // show; a probed frame is a little slower, so they are spaced out unless a breakdown was asked for.
+        if (!Phases.Enabled)
+        {
+            Phases.Enabled = true;
+            Phases.Interval = FramePhases.ProbeEveryForScale;
+        }
         resolution.Changed += (scale, takenBack) => log.Write(takenBack
             ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
             : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");

@@ -29,7 +29,11 @@ public static class WindowRunner
         var stats = new FrameStats();
         long frames = 0;
         string reason;
-        window.Phases.Enabled |= options.FrameRateReadout;
+        if (options.FrameRateReadout)
+        {
+            window.Phases.Enabled = true;
+            window.Phases.Interval = FramePhases.ProbeEvery;
+        }
         while (true)
         {
             if (window.CloseRequested)

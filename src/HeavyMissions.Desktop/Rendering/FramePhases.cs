@@ -24,14 +24,19 @@ public enum FramePhase
 /// <summary>
 /// Where a window frame's time goes. A GL driver queues draw calls and rasterises them later (a
 /// software one on its own threads, mostly while the buffer swap waits), so timing the calls
-/// alone would put nearly everything on the swap. On every <see cref="ProbeEvery"/>th frame each
+/// alone would put nearly everything on the swap. On every <see cref="Interval"/>th frame each
 /// phase therefore ends by flushing raylib's batch and waiting for the GL to finish (glFinish), so
 /// that frame's phases are what they cost; the frames between run undisturbed. The probe also
 /// tells the dynamic resolution what the 3D scene itself costs apart from the UI and the swap.
 /// </summary>
 public sealed class FramePhases
 {
+    /// <summary>Probe spacing for a breakdown (<c>--fps</c>), and for the dynamic resolution alone, which needs only a smoothed share.</summary>
     public const int ProbeEvery = 30;
+    public const int ProbeEveryForScale = 120;
+
+    /// <summary>Every how many frames one is probed.</summary>
+    public int Interval { get; set; } = ProbeEvery;
 
     private static readonly int Count = Enum.GetValues<FramePhase>().Length;
     private static readonly FramePhase[] ScenePhases = { FramePhase.Sky, FramePhase.Opaque, FramePhase.Ground, FramePhase.Transparent, FramePhase.WorldText };
@@ -81,7 +86,7 @@ public sealed class FramePhases
     public void BeginFrame()
     {
         LastFrameProbed = false;
-        probing = Enabled && frame++ % ProbeEvery == 0;
+        probing = Enabled && frame++ % Math.Max(1, Interval) == 0;
         if (Enabled)
         {
             framesCounted++;
