@@ -357,8 +357,17 @@ public sealed class SceneRenderer : IDisposable
         if (!fresh || list.Opaque.Count + list.Transparent.Count == 0) return;
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Draw(list, width, height, textFont);
+        // The coarser picture and its stretch too: the software GL builds their code at a first
+        // use, which would otherwise land in the frame the dynamic resolution first steps down.
+        float scale = ResolutionScale;
+        ResolutionScale = PreparedReducedScale;
+        Draw(list, width, height, textFont);
+        ResolutionScale = scale;
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The reduced scale a scene is also readied at (any step below full builds the same code).</summary>
+    public const float PreparedReducedScale = 0.75f;
 
     private void UploadPictures(IReadOnlyList<Batch> batches)
     {
