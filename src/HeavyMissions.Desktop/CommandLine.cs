@@ -1,5 +1,6 @@
 using System.Globalization;
 using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Desktop;
 
@@ -20,9 +21,13 @@ public sealed record DesktopOptions
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     public Lighting Lighting { get; init; } = Lighting.Auto;
-    public int Width { get; init; } = CommandLine.DefaultWidth;
-    public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    /// <summary>The least level of log line the console shows; the log file keeps them all.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
     public bool ShowLevels { get; init; }
     public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
@@ -69,6 +74,8 @@ public static class CommandLine
           --fps                write the mean frame rate, the worst frame and (window) the frame's phases to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
+          --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
+          --version            print the game's version, commit and date
           --levels             print the levels as a Markdown table and exit
           --controls           print the controls as a Markdown table and exit
           --help               show this text
@@ -166,9 +173,17 @@ public static class CommandLine
                     var lighting = Value();
                     if (error is null)
                     {
-                        if (!Enum.TryParse<Lighting>(lighting, ignoreCase: true, out var l) || !Enum.IsDefined(l) || int.TryParse(lighting, out _))
+                        if (!Enum.TryParse<Lighting>(lighting, ignoreCase: true, out var lit) || !Enum.IsDefined(lit) || int.TryParse(lighting, out _))
                             error = $"--lighting wants pixel, vertex or auto, not '{lighting}'";
-                        else o = o with { Lighting = l };
+                        else o = o with { Lighting = lit };
+                    }
+                    break;
+                case "--log-level":
+                    var least = Value();
+                    if (error is null)
+                    {
+                        if (!LogLevels.TryParse(least, out var l)) error = $"--log-level wants info, warn or error, not '{least}'";
+                        else o = o with { ConsoleLogLevel = l };
                     }
                     break;
                 case "--headless": o = o with { Headless = Flag() }; break;
@@ -181,6 +196,7 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = Flag() }; break;
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                case "--version": o = o with { ShowVersion = Flag() }; break;
                 case "--levels": o = o with { ShowLevels = Flag() }; break;
                 case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Platform;
 
@@ -81,14 +82,13 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             try
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.AppendAllText(path, line, new UTF8Encoding(false));
+                using (var file = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused))
+                    file.Write(Encoding.UTF8.GetBytes(line));
                 failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {
-                if (!failing) log.Write($"analytics: could not write {Path.GetFileName(path)}: {e.Message}");
+                if (!failing) log.Warn($"analytics: could not write {Path.GetFileName(path)}: {e.Message}");
                 failing = true;
             }
         }

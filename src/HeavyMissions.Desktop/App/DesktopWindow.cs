@@ -18,7 +18,7 @@ namespace HeavyMissions.Desktop.App;
 /// the UI renderer, fonts, pictures, the overlays and the audio output. One per process (raylib
 /// has a single window); every call must come from the thread that opened it.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = GameIdentity.DisplayName;
 
@@ -49,12 +49,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotFolder { get; set; } = "";
 
-    /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
+    /// <summary>
+    /// Opens the window; null (with a log line) when there is no display to open it on. When raylib
+    /// reports that it cannot have a window at all, <paramref name="cannotOpen"/> gets the reason and
+    /// must end the process (raylib would crash on); without one the process ends with exit code 1.
+    /// </summary>
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null, Action<string>? cannotOpen = null)
     {
         var window = new DesktopWindow(log);
         if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(log, cannotOpen ?? (reason =>
+        {
+            log.Error(reason);
+            Environment.Exit(Program.FailureExitCode);
+        }));
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
         bool multisample = settings.Multisampling switch
@@ -75,6 +84,7 @@ public sealed class DesktopWindow : IDisposable
             else if (GraphicsInfo.IsSoftware(renderer)) log.Write($"window: software rendering ({renderer}) with edge smoothing; --msaa off is about twice as fast");
         }
         window.open = true;
+        WindowIcon.Apply(log);
         window.Multisampled = multisample;
         window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
@@ -172,7 +182,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            log.Warn($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
             before = null;
         }
         try
@@ -195,7 +205,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+            log.Warn($"screenshot: could not remove raylib's own capture ({e.Message})");
         }
     }
 
@@ -204,7 +214,15 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        RaylibLog.Opening = true;
+        try
+        {
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            RaylibLog.Opening = false;
+        }
         return Raylib.IsWindowReady();
     }
 
@@ -212,11 +230,20 @@ public sealed class DesktopWindow : IDisposable
     public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
     public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
 
-    public bool HelpVisible
-    {
-        get => overlays!.HelpVisible;
-        set => overlays!.HelpVisible = value;
-    }
+    /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
+    public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button. Takes a key from raylib's queue of pressed keys.</summary>
+    public static bool PlayerActed() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
+        || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
+
+    /// <summary>Draws the "paused while away" notice over the game.</summary>
+    public bool AwayNoticeShown { get; set; }
+
+    private readonly HelpOverlayKeys help = new();
+
+    public bool HelpVisible => help.Visible;
 
     /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
     public bool ShowFrameRate { get; set; }
@@ -226,9 +253,9 @@ public sealed class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
+    public bool HandleDesktopKeys(GameHost host, GameSettings? settings, ControlsTable controls)
     {
-        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        help.Update(host, Pressed(controls, ControlAction.Help));
         if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
@@ -291,6 +318,7 @@ public sealed class DesktopWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
+        if (on) NoteWindowed();
         sizeBeforeToggle = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         framesSinceToggle = 0;
         Raylib.ToggleBorderlessWindowed();
@@ -335,7 +363,8 @@ public sealed class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
+        if (help.Visible) overlays!.Help(host, w, h, Raylib.GetFPS());
+        if (AwayNoticeShown) overlays!.Away(w, h);
         Rlgl.DrawRenderBatchActive();
         Phases.End(FramePhase.Ui);
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
@@ -357,12 +386,12 @@ public sealed class DesktopWindow : IDisposable
         var png = EncodeScreen();
         if (png is null)
         {
-            log.Write($"screenshot: could not write {path}: the picture could not be encoded");
+            log.Warn($"screenshot: could not write {path}: the picture could not be encoded");
             return false;
         }
         if (!OutputFile.TryReplace(path, file => file.Write(png), out var problem))
         {
-            log.Write($"screenshot: could not write {path}: {problem}");
+            log.Warn($"screenshot: could not write {path}: {problem}");
             return false;
         }
         log.Write($"screenshot: {Path.GetFullPath(path)}");

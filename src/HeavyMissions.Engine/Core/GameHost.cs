@@ -176,6 +176,7 @@ public sealed partial class GameHost
 
         Input.BeginFrame();
         Ui.DispatchPointer();
+        Ui.DispatchFocus();
         Scenes.AdvanceBackgroundLoad(dt);
         Lifecycle.RunPendingStarts();
 
@@ -237,7 +238,7 @@ public sealed partial class GameHost
         }
         catch (Exception e)
         {
-            Log.Write($"exception in {c}.{phase}: {e}");
+            Log.Error($"exception in {c}.{phase}: {e}");
         }
     }
 

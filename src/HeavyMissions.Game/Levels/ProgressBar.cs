@@ -74,6 +74,8 @@ public sealed class ProgressBar : Component
             tazunCredits?.SetActive(true);
             allControls?.SetActive(false);
             planeControls?.SetActive(false);
+            // No complete card comes after the last level, but its time and medal count all the same.
+            FindObjectOfType<GameManager>()?.RecordLastLevel();
             return;
         }
         // The completion would be asked on every frame of the last fill; once is enough, the outcome is the same.

@@ -2,6 +2,8 @@ using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -62,9 +64,9 @@ public sealed class Hook : Component
         if (load is null) return;
 
         Transform? parent = null;
-        if (PlayCalls.Level == 1)
+        if (LevelRules.Follows(this, LevelRule.HookLoadsTheLoader))
         {
-            if (loader is null) Log($"{Name}: level 1 sets its loads onto the loader, but none is linked");
+            if (loader is null) Log($"{Name}: this level sets its loads onto the loader, but none is linked");
             parent = loader?.Transform;
         }
         load.Transform.SetParent(parent, worldPositionStays: true);
@@ -87,7 +89,7 @@ public sealed class Hook : Component
         if (box is not null) box.Enabled = true;
         if (placingObject == load) placingObject = null;
         count++;
-        if (count == 3 && PlayCalls.Level == 1)
+        if (count == 3 && LevelRules.Follows(this, LevelRule.HookLoadsTheLoader))
         {
             PlayCalls.Blink(this);
             Invoke(nameof(SwitchToLoader), HandOverDelay);
@@ -105,7 +107,7 @@ public sealed class Hook : Component
         {
             var body = loader.GetComponent<Rigidbody>();
             if (body is not null) body.IsKinematic = false;
-            var vehicle = PlayCalls.VehicleOf(loader);
+            var vehicle = VehicleController.Of(loader);
             if (vehicle is not null) vehicle.Controllable = true;
         }
         mobileCrane?.operatingControls?.SetActive(false);

@@ -85,7 +85,7 @@ public sealed class GameManager : Component
         else
         {
             Log("development key F10: losing the level");
-            GameOver();
+            GameOver(LossReasons.DevelopmentKey);
         }
     }
 
@@ -111,6 +111,17 @@ public sealed class GameManager : Component
         StartRoutine(waitlevelComplete());
     }
 
+    /// <summary>Records the last level's time once, as the credits take the place of its complete card.</summary>
+    public void RecordLastLevel()
+    {
+        if (lastLevelRecorded || isOver) return;
+        lastLevelRecorded = true;
+        timeTaken = Time.Time - playStarted;
+        ShowTime(Preferences.Instance.Level);
+    }
+
+    private bool lastLevelRecorded;
+
     /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
     public TextLabel? timeText;
 
@@ -123,11 +134,26 @@ public sealed class GameManager : Component
     private void ShowTime(int level)
     {
         var records = Host.Services.Find<LevelRecords>();
-        double? bestBefore = records?.BestSeconds(level);
-        bool newBest = records?.Complete(level, timeTaken) ?? false;
+        int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
+        var result = records?.Complete(level, timeTaken, par) ?? new LevelResult(timeTaken, null, false, Medals.For(timeTaken, par));
+        if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
-        timeText.Text = $"Time {LevelRecords.Format(timeTaken)}"
-            + (newBest && bestBefore is not null ? "  ·  new best" : bestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        timeText.Text = CompleteCard(result, par);
+    }
+
+    /// <summary>The complete card's time lines: the time and the best, then the medal and what the next one asks.</summary>
+    public static string CompleteCard(LevelResult result, int parSeconds)
+    {
+        var time = $"Time {LevelRecords.Format(result.Seconds)}"
+            + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        if (result.Medal == Medal.None) return time;
+        var next = Medals.NextGoal(result.Medal, parSeconds);
+        var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
+        if (next is not double goal) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
+        var better = result.Medal == Medal.Silver ? Medal.Gold : Medal.Silver;
+        // Whole seconds, rounded up, so "3 s faster" really is enough.
+        int secondsShort = (int)Math.Ceiling(result.Seconds - goal);
+        return $"{time}\n{medal}  ·  {secondsShort} s faster for {Medals.Name(better).ToLowerInvariant()}";
     }
 
     private IEnumerator waitlevelComplete()
@@ -145,12 +171,23 @@ public sealed class GameManager : Component
         Ads.ShowSequence(2);
     }
 
-    public void GameOver()
+    /// <summary>The game-over panel's line that says why the level was lost.</summary>
+    public TextLabel? reasonText;
+
+    /// <summary>Why the level was lost, once it is; null while it is not (or was completed first).</summary>
+    public string? LossReason { get; private set; }
+
+    public void GameOver() => GameOver(LossReasons.Unexplained);
+
+    /// <summary>The level is lost, for the reason given (one of <see cref="LossReasons"/>); only the first call counts.</summary>
+    public void GameOver(string reason)
     {
         if (isOver) return;
         isOver = true;
         Log("Game Over Fun");
         if (isCompleted) return;
+        LossReason = string.IsNullOrWhiteSpace(reason) ? LossReasons.Unexplained : reason;
+        Log($"level {Preferences.Instance.Level} failed: {LossReason}");
         StartRoutine(waitGameOver());
     }
 
@@ -159,6 +196,7 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(2f);
         interal?.SetActive(false);
         rigControls?.SetActive(false);
+        if (reasonText is not null) reasonText.Text = LossReason ?? LossReasons.Unexplained;
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
         Ads.ShowSequence(2);

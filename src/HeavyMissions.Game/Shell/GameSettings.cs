@@ -15,7 +15,7 @@ public enum ControlsDisplay
 
 /// <summary>
 /// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
-/// cap, render resolution), kept in a JSON file of
+/// cap, render resolution, the window's place and size), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
@@ -35,6 +35,8 @@ public sealed class GameSettings
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
     private bool fullResolution;
+    private bool flightAssist = true;
+    private WindowPlacement? window;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -91,6 +93,20 @@ public sealed class GameSettings
         set => Set(ref fullResolution, value);
     }
 
+    /// <summary>The planes' assist for first-timers: a released stick holds the height and the nose stays off the stall.</summary>
+    public bool FlightAssist
+    {
+        get => flightAssist;
+        set => Set(ref flightAssist, value);
+    }
+
+    /// <summary>The window's place and size when the game last ended windowed; null until then (the desktop's default).</summary>
+    public WindowPlacement? Window
+    {
+        get => window;
+        set => Set(ref window, value is { IsSane: true } ? value : null);
+    }
+
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
 
     /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
@@ -139,6 +155,8 @@ public sealed class GameSettings
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
             if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
+            if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
+            ReadWindow(root);
         }
         catch (JsonException e)
         {
@@ -163,6 +181,16 @@ public sealed class GameSettings
     }
 
     private const string ControlsKey = "onScreenControls";
+
+    private const string WindowKey = "window";
+
+    // Null is what a game that never ended windowed writes: nothing to say about it.
+    private void ReadWindow(JsonElement root)
+    {
+        if (!root.TryGetProperty(WindowKey, out var v)) log.Write($"settings: {WindowKey} is missing; using the default");
+        else if (WindowPlacement.TryRead(v, out var placement)) window = placement;
+        else if (v.ValueKind != JsonValueKind.Null) log.Write($"settings: {WindowKey} {v.GetRawText()} is not a window's place and size; using the default");
+    }
 
     /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
     private bool Read(JsonElement root, string name, bool isBool, out JsonElement value)
@@ -200,6 +228,10 @@ public sealed class GameSettings
         json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
         json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
         json.WriteBoolean("fullResolution", fullResolution);
+        json.WritePropertyName(WindowKey);
+        if (window is { } w) w.Write(json);
+        else json.WriteNullValue();
+        json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }
 }

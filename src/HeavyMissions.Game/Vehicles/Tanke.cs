@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -26,21 +26,20 @@ public sealed class Tanke : Component
         if (pos.Name != PosName || !reached.Add(pos)) return;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = false;
         Destroy(pos);
         PlayCalls.ReportTask(this);
-        switch (PlayCalls.Level)
+        if (LevelRules.Follows(this, LevelRule.TankCountsForTheConvoy))
         {
-            case 4:
-                var stages = FindObjectOfType<Level4>();
-                if (stages is null) Log($"{Name}: level 4 has no stage counter");
-                else stages.TaskDone();
-                break;
-            case 5:
-                PlayCalls.Blink(this);
-                Invoke(nameof(SwitchToOtherTank), HandOverDelay);
-                break;
+            var stages = FindObjectOfType<Level4>();
+            if (stages is null) Log($"{Name}: the convoy has no stage counter");
+            else stages.TaskDone();
+        }
+        else if (LevelRules.Follows(this, LevelRule.TankHandsOverToTheNext))
+        {
+            PlayCalls.Blink(this);
+            Invoke(nameof(SwitchToOtherTank), HandOverDelay);
         }
     }
 
@@ -48,7 +47,7 @@ public sealed class Tanke : Component
     {
         if (secondTank is null) return;
         PlayCalls.AnchorCamera(this, secondTank);
-        var next = PlayCalls.VehicleOf(secondTank);
+        var next = VehicleController.Of(secondTank);
         if (next is not null) next.Controllable = true;
         secondPos?.SetActive(true);
     }

@@ -18,6 +18,8 @@ public static partial class LevelList
         Build = Content.Levels.Level1.Build,
         Ambience = Ambience.Site,
         GroundTint = Content.Levels.Level1.GroundColor,
+        Rules = new HashSet<LevelRule> { LevelRule.HookLoadsTheLoader, LevelRule.CrateCountsAtTheSite, LevelRule.CranePanelAtStart },
+        Tip = "Tip: slew the crane with {CraneSlew} until the hook hangs over a crate, then let the rope down.",
         Autoplay = () => new Level1Autoplay(),
         ParSeconds = 77,
     };
