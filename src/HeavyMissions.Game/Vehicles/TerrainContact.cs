@@ -93,7 +93,7 @@ public sealed class TerrainContact : Component
         // The wing's underside, not its middle: half its thickness and a little more.
         if (Below(new Vector3(-WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f) || Below(new Vector3(WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f))
         {
-            airPlane.Crash($"a wing tip touched {what}", at);
+            airPlane.Crash($"touched {what} with a wing tip", at);
             return;
         }
         if (Below(new Vector3(0, -BellyDepth, 0), step, surface) && !slow) { airPlane.Crash($"hit {what} at {kmh:F0} km/h", at); return; }
