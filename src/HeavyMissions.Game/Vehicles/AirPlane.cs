@@ -2,8 +2,9 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
+
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -147,7 +148,7 @@ public sealed class AirPlane : Component
             var wreck = Instantiate(deadBody, at ?? Transform.Position, Quaternion.Identity);
             PlayCalls.AnchorCamera(this, wreck);
         }
-        PlayCalls.GameOver(this);
+        PlayCalls.GameOver(this, LossReasons.PlaneCrashed);
         Destroy(SceneObject);
     }
 }

@@ -20,6 +20,7 @@ public static partial class LevelList
         Ambience = Ambience.Site,
         GroundTint = Color.Hex(0x5F6B7A),
         // Opens with its briefing like every level: a first-timer is told what to drag where.
+        Tip = "Tip: the telescope and the fly section look alike, but each fits only its own outline.",
         Autoplay = () => new Level7Autoplay(),
         ParSeconds = 12,
     };
