@@ -15,7 +15,7 @@ public static class WindowRunner
     /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
     public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
 
-    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs).</param>
+    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs, and never with a fixed step, whose frames must repeat).</param>
     public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false, bool PauseWhenAway = true);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
@@ -28,6 +28,7 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
         var away = new FocusPause();
+        bool pauseWhenAway = options.PauseWhenAway && !options.FixedDeltaTime;
         long frames = 0;
         string reason;
         while (true)
@@ -50,11 +51,11 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            bool wakingPress = options.PauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            bool wakingPress = pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
