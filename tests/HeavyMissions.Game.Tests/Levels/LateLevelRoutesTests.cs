@@ -17,10 +17,10 @@ public class LateLevelRoutesTests
     {
         var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
         game.Open(SceneNames.GamePlay);
-        // Past the briefing (closed, as it holds the level until it is) and any plane choice: the level's physics is running when it ends.
+        // Past the briefing and any plane choice: the level's physics is running when it ends.
         game.Run(6f);
         game.CloseBriefing();
-        game.Run(0.5f);
+        game.Run(1f);
 
         game.EndAndLeave(end, button, scene, storedAfter);
     }
