@@ -1,5 +1,6 @@
 using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
+using HeavyMissions.Game.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Levels;
@@ -96,5 +97,10 @@ public class CampaignTests
         Assert.Equal(Enumerable.Range(1, LevelCatalog.Count).Select(l => $"campaign: level {l} begins"), begun);
         Assert.Equal(LevelCatalog.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
+
+        // The placement walk logs every source it picks; a pick opens at most one full-screen ad or promotion.
+        var picks = host.Log.Lines.Where(l => l != nameof(AdNetwork.EMPTY) && Enum.GetNames<AdNetwork>().Contains(l)).ToList();
+        Assert.True(picks.Count <= 10, string.Join(", ", picks));
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("ad network: rewarded video shown", StringComparison.Ordinal));
     }
 }
