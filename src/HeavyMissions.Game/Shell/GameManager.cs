@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
@@ -62,6 +63,7 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         playStarted = Time.Time;
+        startFrame = Host.Time.FrameCount;
         Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
@@ -106,6 +108,8 @@ public sealed class GameManager : Component
         if (isOver) return;
         // The time the level took: game time from its first frame to the goal, pauses left out.
         timeTaken = Time.Time - playStarted;
+        // Two runs of the level compare by this line (a replay against its recording, say).
+        Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({timeTaken:0.00} s)"));
         StartRoutine(waitlevelComplete());
     }
 
@@ -113,6 +117,7 @@ public sealed class GameManager : Component
     public TextLabel? timeText;
 
     private double playStarted;
+    private long startFrame;
     private double timeTaken;
 
     /// <summary>Seconds of game time the level took, once it is completed.</summary>

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+
+namespace HeavyMissions.Game.Replays;
+
+/// <summary>
+/// Writes down every input the game gets, frame by frame, in the replay format: each frame's
+/// length, the keys, every source of every named axis, and the pointer as the UI saw it. Only
+/// changes are written, against the input as the previous frame left it (the game's own writes
+/// included), so a replay that writes them on top of its own previous frame rebuilds the input exactly.
+/// </summary>
+public sealed class InputRecorder : IInputFeed
+{
+    private readonly GameHost host;
+    private readonly StringBuilder text = new();
+    private readonly Key[] keys = Enum.GetValues<Key>();
+    private readonly bool[] keysLeft;
+    private readonly Dictionary<(string Axis, string Source), float> axesLeft = new();
+    private readonly List<(string Axis, string Source, float Value)> axes = new();
+    private float lastDelta = float.NaN;
+    private Vector2 pointer;
+    private bool pointerDown;
+    private bool pointerKnown;
+
+    /// <summary>Starts recording from the game's next frame; the game's randomness is seeded afresh so a replay can start from the same seed.</summary>
+    public InputRecorder(GameHost host, ReplayStart start)
+    {
+        this.host = host;
+        Start = start;
+        keysLeft = new bool[keys.Length];
+        host.Reseed(start.Seed);
+        text.Append(ReplayFormat.Header(start));
+        host.FrameEnded += NoteFrameEnd;
+    }
+
+    public ReplayStart Start { get; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames { get; private set; }
+
+    public void BeforePointer(GameHost game, float delta)
+    {
+        long frame = game.Time.FrameCount;
+        if (delta != lastDelta)
+        {
+            lastDelta = delta;
+            Line(frame, ReplayFormat.Dt).Append('\t').Append(ReplayFormat.Number(delta)).Append('\n');
+        }
+        var input = game.Input;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            bool down = input.IsDown(keys[i]);
+            if (down == keysLeft[i]) continue;
+            Line(frame, ReplayFormat.KeyLine).Append('\t').Append(keys[i].ToString()).Append('\t').Append(down ? '1' : '0').Append('\n');
+        }
+        input.CollectAxes(axes);
+        for (int i = 0; i < axes.Count; i++)
+        {
+            var (axis, source, value) = axes[i];
+            if (axesLeft.TryGetValue((axis, source), out var left) && left.Equals(value)) continue;
+            Line(frame, ReplayFormat.AxisLine).Append('\t').Append(axis).Append('\t').Append(source).Append('\t').Append(ReplayFormat.Number(value)).Append('\n');
+        }
+    }
+
+    public void AfterPointer(GameHost game)
+    {
+        var ui = game.Ui;
+        if (pointerKnown && ui.PointerPosition == pointer && ui.PointerDown == pointerDown) return;
+        pointerKnown = true;
+        pointer = ui.PointerPosition;
+        pointerDown = ui.PointerDown;
+        Line(game.Time.FrameCount, ReplayFormat.PointerLine).Append('\t').Append(ReplayFormat.Number(pointer.X)).Append('\t')
+            .Append(ReplayFormat.Number(pointer.Y)).Append('\t').Append(pointerDown ? '1' : '0').Append('\n');
+    }
+
+    // What the frame left behind is what the next frame's changes are measured against.
+    private void NoteFrameEnd()
+    {
+        var input = host.Input;
+        for (int i = 1; i < keys.Length; i++) keysLeft[i] = input.IsDown(keys[i]);
+        input.CollectAxes(axes);
+        for (int i = 0; i < axes.Count; i++) axesLeft[(axes[i].Axis, axes[i].Source)] = axes[i].Value;
+        Frames = host.Time.FrameCount;
+    }
+
+    private StringBuilder Line(long frame, string kind) => text.Append(frame.ToString(CultureInfo.InvariantCulture)).Append('\t').Append(kind);
+
+    /// <summary>The recording so far, closed with the frame it stops at.</summary>
+    public string Text() => text.ToString() + Frames.ToString(CultureInfo.InvariantCulture) + "\t" + ReplayFormat.EndLine + "\n";
+
+    /// <summary>Stops recording.</summary>
+    public void Detach()
+    {
+        host.FrameEnded -= NoteFrameEnd;
+        if (ReferenceEquals(host.InputFeed, this)) host.InputFeed = null;
+    }
+}

@@ -1,0 +1,58 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
+
+namespace HeavyMissions.Game.Replays;
+
+/// <summary>
+/// Plays a replay's input into the game: at each frame's start it writes that frame's recorded
+/// changes over what the previous frame left, and says how long the frame must be. The runner
+/// steps the game with <see cref="GameHost.FrameOf"/> and <see cref="NextFrameSeconds"/> until <see cref="Finished"/>.
+/// </summary>
+public sealed class InputReplay : IInputFeed
+{
+    private readonly Replay replay;
+    private int next;
+    private float frameSeconds = 1f / 60f;
+
+    public InputReplay(GameHost host, Replay replay)
+    {
+        this.replay = replay;
+        host.Reseed(replay.Start.Seed);
+        PeekFrameLength(0);
+    }
+
+    /// <summary>The length of the coming frame as it was recorded.</summary>
+    public float NextFrameSeconds => frameSeconds;
+
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool Finished { get; private set; }
+
+    public long EndFrame => replay.EndFrame;
+
+    public void BeforePointer(GameHost host, float delta)
+    {
+        long frame = host.Time.FrameCount;
+        var changes = replay.Changes;
+        while (next < changes.Count && changes[next].Frame <= frame)
+        {
+            var c = changes[next++];
+            switch (c.Kind)
+            {
+                case ReplayChangeKind.Key: host.Input.SetKey(c.Key, c.Down); break;
+                case ReplayChangeKind.Axis: host.Input.SetAxis(c.Axis!, c.Source!, c.Number); break;
+                case ReplayChangeKind.Pointer: host.Ui.SetPointer(c.Pointer, c.Down); break;
+            }
+        }
+        if (frame + 1 >= replay.EndFrame) Finished = true;
+        PeekFrameLength(frame + 1);
+    }
+
+    public void AfterPointer(GameHost host) { }
+
+    // A frame's length is known before the frame runs, so it is looked up ahead.
+    private void PeekFrameLength(long frame)
+    {
+        for (int i = next; i < replay.Changes.Count && replay.Changes[i].Frame <= frame; i++)
+            if (replay.Changes[i].Kind == ReplayChangeKind.FrameLength) frameSeconds = replay.Changes[i].Number;
+    }
+}
