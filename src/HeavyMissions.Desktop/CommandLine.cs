@@ -25,6 +25,8 @@ public sealed record DesktopOptions
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message for a bad one.</summary>
@@ -65,6 +67,8 @@ public static class CommandLine
           --fps                write the mean frame rate and the worst frame to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
+          --record FILE        write the run's input to FILE as a replay (frames of fixed length)
+          --replay FILE        play a replay back instead of live input, then quit
           --help               show this text
         """;
 
@@ -156,6 +160,16 @@ public static class CommandLine
                         else o = o with { Multisampling = m };
                     }
                     break;
+                case "--record":
+                    var record = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(record)) error = "--record needs a file path";
+                    o = o with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(replay)) error = "--replay needs a file path";
+                    o = o with { ReplayPath = replay };
+                    break;
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--fixed-dt": o = o with { FixedDeltaTime = Flag() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
@@ -174,6 +188,8 @@ public static class CommandLine
         }
         if (o.Campaign && !o.Autoplay)
             return new ParseResult(null, "--campaign is a run of the built-in players; give --autoplay with it");
+        if (o.ReplayPath is not null && (o.Autoplay || o.RecordPath is not null))
+            return new ParseResult(null, "--replay plays recorded input; it cannot be given with --autoplay or --record");
         if (o.Headless && o.ScreenshotPath is not null)
             return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);

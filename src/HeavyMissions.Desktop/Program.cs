@@ -27,7 +27,7 @@ public static class Program
             return 0;
         }
 
-        IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
+        IClock clock = options.Headless || options.FixedDeltaTime || options.ReplayPath is not null ? new ManualClock() : new StopwatchClock();
         using var signals = new ShutdownSignals();
         using var game = DesktopGame.Start(options, clock, env, out var error);
         if (game is null)

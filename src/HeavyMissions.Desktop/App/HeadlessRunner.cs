@@ -18,12 +18,15 @@ public static class HeadlessRunner
         // Counted in frames, not in the game's unscaled time, which stands still while the game is suspended.
         long limit = seconds is double s ? (long)Math.Ceiling(s * 60 - 1e-6) : long.MaxValue;
         long frames = 0;
-        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null)
+        var replay = game.Replay;
+        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null && replay?.Finished != true)
         {
-            host.Step(FrameSeconds);
+            if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
+            else host.Step(FrameSeconds);
             frames++;
         }
-        string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
+        string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : replay?.Finished == true ? "the replay ended"
+            : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
         return game.End($"{reason} after {frames} frames");
     }
 }

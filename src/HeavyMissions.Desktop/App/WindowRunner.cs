@@ -23,6 +23,7 @@ public static class WindowRunner
         var app = game.Application;
         window.ScreenshotFolder = ScreenshotFolder(game);
         var settings = host.Services.Find<GameSettings>();
+        var replay = game.Replay;
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
         long frames = 0;
@@ -47,17 +48,20 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            window.Input.Read(host);
+            // A replay is the game's input: the keyboard and mouse only reach the window's own keys.
+            if (replay is null) window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(settings);
+            if (replay is null && host.Input.WentDown(Engine.Input.Key.F7)) game.SaveReplaySoFar();
             beforeFrame?.Invoke(host, frames);
-            if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
+            if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
+            else if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;
 
             // Seconds of unscaled time: whole fixed frames, or the real clock (which runs on while the game is suspended).
             double elapsed = options.FixedDeltaTime ? frames * (double)HeadlessRunner.FrameSeconds : clock.Elapsed.TotalSeconds;
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
-            bool last = timeUp || app.QuitRequested;
+            bool last = timeUp || app.QuitRequested || replay?.Finished == true;
 
             window.Audio.Update(host);
             string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
@@ -69,7 +73,7 @@ public static class WindowRunner
             window.Pace(shown);
             if (last)
             {
-                reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";
+                reason = app.QuitRequested ? "the game quit" : replay?.Finished == true ? "the replay ended" : $"time limit of {options.Seconds} s reached";
                 break;
             }
         }

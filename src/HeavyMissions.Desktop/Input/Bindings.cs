@@ -43,6 +43,7 @@ public static class Bindings
         ("Mouse wheel", "zoom in / out"),
         ("Gamepad", "left stick drive / fly, right stick camera, triggers throttle, shoulders rudder, d-pad and buttons crane"),
         ("Gamepad B / A", "brake / pallet jack unload"),
+        ("F7", "save the run so far as a replay"),
         ("F8", "sun shadows on / off"),
         ("F9 / F10", "development builds: complete / lose the level"),
         ("F11", "fullscreen on / off"),

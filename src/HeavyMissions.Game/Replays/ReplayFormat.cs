@@ -33,7 +33,7 @@ public static class ReplayFormat
     public const string FileExtension = ".replay";
 
     /// <summary>Far above an hour's run; a bigger file is not read.</summary>
-    public const long MaxBytes = 64L * 1024 * 1024;
+    public const int MaxBytes = 64 * 1024 * 1024;
 
     public const string Dt = "dt";
     public const string KeyLine = "key";

@@ -53,6 +53,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--audio-out", "--audio-out needs a value")]
     [InlineData("--audio-out= ", "--audio-out needs a file path")]
+    [InlineData("--replay a.replay --autoplay", "--replay plays recorded input")]
+    [InlineData("--replay a.replay --record b.replay", "--replay plays recorded input")]
+    [InlineData("--record", "--record needs a value")]
     public void Bad_options_end_with_exit_code_2_and_the_usage(string line, string message)
     {
         Assert.False(CommandLine.Parse(Split(line)).Ok);
