@@ -218,13 +218,17 @@ public class VehicleController : Component
         var forward = Transform.Forward;
         float sprungMass = rb.Mass / Wheels.Count;
         float omega = 2f * MathF.PI * SuspensionFrequency;
-        float stiffness = sprungMass * omega * omega;
-        float damping = 2f * SuspensionDamping * MathF.Sqrt(stiffness * sprungMass);
         var centreOfMass = rb.WorldCenterOfMass;
+        float comZ = Transform.InverseTransformPoint(centreOfMass).Z;
 
         contacts.Clear();
         foreach (var wheel in Wheels)
         {
+            // Each spring is tuned to the weight its wheel carries, so a body whose weight sits
+            // forward (the jack's forks) rides level instead of leaning onto its front springs.
+            float wheelMass = rb.Mass * WeightShare(wheel, comZ);
+            float stiffness = wheelMass * omega * omega;
+            float damping = 2f * SuspensionDamping * MathF.Sqrt(stiffness * wheelMass);
             var mount = Transform.TransformPoint(wheel.Mount);
             float reach = SuspensionTravel + wheel.Radius;
             if (!CastOwnIgnored(rb, mount, -up, reach, out var hit))
@@ -239,11 +243,14 @@ public class VehicleController : Component
             float closing = -Vector3.Dot(rb.GetPointVelocity(mount), up);
             float force = stiffness * wheel.Compression + damping * closing;
             // A spring pushes and never pulls; a bottomed-out one is capped so a drop cannot fling the body.
-            force = Math.Clamp(force, 0f, sprungMass * 9.81f * 6f);
+            force = Math.Clamp(force, 0f, wheelMass * 9.81f * 6f);
             wheel.Load = force;
+            // The ground pushes back along its normal: along the body's own up, a body leaning on its
+            // springs (the pallet jack's heavy forks pitch it nose-down) would push itself along.
             // The body's drag also eats the spring's push but not gravity's pull; a halted vehicle
             // (drag 200) would sink onto its bump stops without this.
-            rb.AddForceAtPosition(up * (force * (1f + rb.Drag * dt)), mount);
+            var ground = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
+            rb.AddForceAtPosition(ground * (force * (1f + rb.Drag * dt)), mount);
             contacts.Add((wheel, hit));
         }
         GroundedWheels = contacts.Count;
@@ -308,6 +315,25 @@ public class VehicleController : Component
             wheel.SpinDegrees = EulerAngles.Wrap360(wheel.SpinDegrees + vAlong * dt / MathF.Max(wheel.Radius, 0.05f) * 180f / MathF.PI);
         }
         PlaceVisuals();
+    }
+
+    /// <summary>
+    /// The share of the vehicle's weight a wheel carries at rest: the shares grow linearly along the
+    /// body (the least-uneven split) so that they add up to one and balance about the centre of mass.
+    /// </summary>
+    public float WeightShare(Wheel wheel, float centreOfMassZ)
+    {
+        int n = Wheels.Count;
+        if (n == 0) return 0f;
+        double sz = 0, szz = 0;
+        foreach (var w in Wheels) { sz += w.Mount.Z; szz += w.Mount.Z * (double)w.Mount.Z; }
+        double det = n * szz - sz * sz;
+        if (det < 1e-9) return 1f / n;
+        // Solve n·a + Σz·b = 1 and Σz·a + Σz²·b = z_com for the share a + b·z.
+        double a = (szz - sz * centreOfMassZ) / det;
+        double b = (n * centreOfMassZ - sz) / det;
+        // A centre of mass beyond an axle would leave a wheel nothing to carry; keep every spring working.
+        return (float)Math.Clamp(a + b * wheel.Mount.Z, 0.25 / n, 1.0);
     }
 
     /// <summary>A ray that sees through the vehicle's own colliders (its load, its body panels).</summary>

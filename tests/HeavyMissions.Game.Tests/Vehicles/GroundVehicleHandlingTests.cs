@@ -85,4 +85,34 @@ public class GroundVehicleHandlingTests(ITestOutputHelper output)
         Assert.True(flat.Length() < 0.1f, $"{kind} still at {flat.Length()} m/s");
         Assert.True(v.GroundedWheels == v.Wheels.Count, $"{kind} stands on {v.GroundedWheels} wheels");
     }
+
+    [Theory]
+    // vehicle: left alone it must not creep, and once the pedal is let go it must roll to a stop
+    [InlineData("jack")]
+    [InlineData("tank")]
+    [InlineData("truck")]
+    public void Each_vehicle_stands_level_and_coasts_to_a_stop_when_the_pedal_is_released(string kind)
+    {
+        var host = Host();
+        var v = Build(host, kind);
+        Settle(host);
+        var rest = v.Transform.Position;
+        host.RunFor(3f, 0.02f);
+        Assert.True(Vector3.Distance(rest, v.Transform.Position) < 0.05f, $"{kind} crept {Vector3.Distance(rest, v.Transform.Position):0.00} m on its own");
+        Assert.True(Tilt(v) < 2f, $"{kind} leans {Tilt(v):0.0}° at rest");
+
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", 1f);
+        host.RunFor(2f, 0.02f);
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", 0f);
+        float released = v.SpeedKmh;
+        float peak = released;
+        for (int i = 0; i < 500; i++)
+        {
+            host.Step(0.02f);
+            peak = MathF.Max(peak, v.SpeedKmh);
+        }
+        output.WriteLine($"{kind}: released at {released:0.0} km/h, peak after {peak:0.0}, after 10 s {v.SpeedKmh:0.00}");
+        Assert.True(peak <= released + 0.1f, $"{kind} sped up from {released:0.0} to {peak:0.0} km/h with the pedal released");
+        Assert.True(MathF.Abs(v.SpeedKmh) < 0.5f, $"{kind} still rolls at {v.SpeedKmh:0.0} km/h 10 s after the pedal was released");
+    }
 }
