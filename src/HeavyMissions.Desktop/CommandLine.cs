@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     public int Width { get; init; } = CommandLine.DefaultWidth;
     public int Height { get; init; } = CommandLine.DefaultHeight;
+    /// <summary>The size came from --size (and not from the defaults).</summary>
+    public bool SizeGiven { get; init; }
     public bool ShowHelp { get; init; }
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
@@ -148,7 +150,7 @@ public static class CommandLine
                     if (error is null)
                     {
                         if (!TryParseSize(size, out int w, out int h)) error = $"--size wants WIDTHxHEIGHT (at least 320x200), not '{size}'";
-                        else o = o with { Width = w, Height = h };
+                        else o = o with { Width = w, Height = h, SizeGiven = true };
                     }
                     break;
                 case "--msaa":

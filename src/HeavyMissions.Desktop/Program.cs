@@ -9,6 +9,18 @@ public static class Program
     /// <summary>Exit code when the game could not run at all (no display for a window, a crash).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>Edge smoothing from --msaa, else from the player's setting.</summary>
+    private static Multisampling Smoothing(DesktopOptions options, DesktopGame game)
+    {
+        if (options.Multisampling != Multisampling.Auto) return options.Multisampling;
+        return game.Host.Services.Find<Game.Shell.GameSettings>()?.EdgeSmoothing switch
+        {
+            Game.Shell.EdgeSmoothing.On => Multisampling.On,
+            Game.Shell.EdgeSmoothing.Off => Multisampling.Off,
+            _ => Multisampling.Auto,
+        };
+    }
+
     public static int Main(string[] args) => Run(args, GameEnvironment.ForUser());
 
     public static int Run(IReadOnlyList<string> args, GameEnvironment env)
@@ -41,8 +53,9 @@ public static class Program
         {
             if (options.Headless) return HeadlessRunner.Run(game, options.Seconds);
 
-            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game));
+            using var window = DesktopWindow.Open(game.Log, options.Width, options.Height, new RenderSettings { Shadows = options.Shadows, Multisampling = Smoothing(options, game) }, WindowRunner.ScreenshotFolder(game));
             if (window is null) return game.End("no window", FailureExitCode);
+            window.SizeFromCommandLine = options.SizeGiven;
             window.UncappedForThisRun = options.Uncapped;
             window.FullResolutionForThisRun = options.FullResolution;
             return WindowRunner.Run(game, window, new WindowRunner.Options(options.FixedDeltaTime, options.Seconds, options.ScreenshotPath, options.FrameRateReadout));

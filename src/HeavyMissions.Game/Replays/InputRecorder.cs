@@ -21,6 +21,7 @@ public sealed class InputRecorder : IInputFeed
     private readonly Dictionary<(string Axis, string Source), float> axesLeft = new();
     private readonly List<(string Axis, string Source, float Value)> axes = new();
     private float lastDelta = float.NaN;
+    private float lastSteering = float.NaN;
     private Vector2 pointer;
     private bool pointerDown;
     private bool pointerKnown;
@@ -48,6 +49,12 @@ public sealed class InputRecorder : IInputFeed
         {
             lastDelta = delta;
             Line(frame, ReplayFormat.Dt).Append('\t').Append(ReplayFormat.Number(delta)).Append('\n');
+        }
+        float steering = game.Services.Find<ControlPreferences>()?.SteeringSensitivity ?? 1f;
+        if (steering != lastSteering)
+        {
+            lastSteering = steering;
+            Line(frame, ReplayFormat.SteeringLine).Append('\t').Append(ReplayFormat.Number(steering)).Append('\n');
         }
         var input = game.Input;
         for (int i = 1; i < keys.Length; i++)

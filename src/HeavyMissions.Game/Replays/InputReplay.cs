@@ -38,6 +38,7 @@ public sealed class InputReplay : IInputFeed
             var c = changes[next++];
             switch (c.Kind)
             {
+                case ReplayChangeKind.Steering: Feel(host).SteeringSensitivity = c.Number; break;
                 case ReplayChangeKind.Key: host.Input.SetKey(c.Key, c.Down); break;
                 case ReplayChangeKind.Axis: host.Input.SetAxis(c.Axis!, c.Source!, c.Number); break;
                 case ReplayChangeKind.Pointer: host.Ui.SetPointer(c.Pointer, c.Down); break;
@@ -48,6 +49,13 @@ public sealed class InputReplay : IInputFeed
     }
 
     public void AfterPointer(GameHost host) { }
+
+    private static ControlPreferences Feel(GameHost host)
+    {
+        var feel = host.Services.Find<ControlPreferences>();
+        if (feel is null) host.Services.Set(feel = new ControlPreferences());
+        return feel;
+    }
 
     // A frame's length is known before the frame runs, so it is looked up ahead.
     private void PeekFrameLength(long frame)

@@ -10,6 +10,7 @@ public readonly record struct ReplayChange(long Frame, ReplayChangeKind Kind, fl
 public enum ReplayChangeKind
 {
     FrameLength,
+    Steering,
     Key,
     Axis,
     Pointer,
@@ -87,6 +88,9 @@ public sealed class Replay
             {
                 case ReplayFormat.Dt when f.Length == 3 && Float(f[2], out var dt) && dt >= 0:
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.FrameLength, dt));
+                    break;
+                case ReplayFormat.SteeringLine when f.Length == 3 && Float(f[2], out var steering) && steering > 0:
+                    changes.Add(new ReplayChange(frame, ReplayChangeKind.Steering, steering));
                     break;
                 case ReplayFormat.KeyLine when f.Length == 4 && Enum.TryParse<Key>(f[2], out var key) && Enum.IsDefined(key) && f[3] is "0" or "1":
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Key, 0, key, Down: f[3] == "1"));

@@ -16,13 +16,15 @@ public sealed record ReplayStart(int Level, int LevelUnlock, string Scene, int S
 /// scene	GamePlay
 /// seed	12345
 /// 0	dt	0.016666668
+/// 0	steering	1
 /// 0	axis	Horizontal	keys	0
 /// 12	key	W	1
 /// 40	axis	Steer	autoplay	-0.5
 /// 41	pointer	-12.5	300	1
 /// 900	end
 /// </code>
-/// "dt" is the length of that frame and the ones after it; "key" a key held (1) or let go (0);
+/// "dt" is the length of that frame and the ones after it; "steering" the player's steering
+/// sensitivity from then on (it changes how the vehicles move); "key" a key held (1) or let go (0);
 /// "axis" one source of a named axis; "pointer" the pointer in canvas units and whether it is
 /// pressed; "end" the frame the recording stopped at. Lines starting with # are comments.
 /// </summary>
@@ -36,6 +38,7 @@ public static class ReplayFormat
     public const int MaxBytes = 64 * 1024 * 1024;
 
     public const string Dt = "dt";
+    public const string SteeringLine = "steering";
     public const string KeyLine = "key";
     public const string AxisLine = "axis";
     public const string PointerLine = "pointer";

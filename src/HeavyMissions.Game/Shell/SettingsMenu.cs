@@ -1,11 +1,13 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 
 namespace HeavyMissions.Game.Shell;
 
 /// <summary>
-/// The settings panel, opened from the main menu or the pause panel: master volume in tenths,
-/// fullscreen, the frame-rate display and when the on-screen controls show. Back returns to the panel it was opened from.
+/// The settings panel, opened from the main menu or the pause panel, in pages chosen by the tabs
+/// along its top (sound, controls, display, quality). Numbers move in steps with − and +, switches
+/// and choices move on with a click; every change is saved at once. Back returns to the panel it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -17,6 +19,21 @@ public sealed class SettingsMenu : Component
     public TextLabel? controlsText;
     /// <summary>The panel that was in front before the settings opened.</summary>
     public SceneObject? returnTo;
+
+    /// <summary>A page: its tab and the panel's children that show with it.</summary>
+    public sealed class Page(string name, Image tab)
+    {
+        public string Name { get; } = name;
+        public Image Tab { get; } = tab;
+        public List<SceneObject> Members { get; } = new();
+    }
+
+    public List<Page> pages = new();
+    public Color tabColor, shownTabColor;
+    private int shownPage;
+
+    // Each value label with the words it shows for the settings, refreshed after every change.
+    private readonly List<(TextLabel Label, Func<GameSettings, string> Text)> shown = new();
 
     /// <summary>This game's settings; a game without the service keeps them in memory.</summary>
     public GameSettings Settings
@@ -34,12 +51,15 @@ public sealed class SettingsMenu : Component
         }
     }
 
+    /// <summary>The page on show, by index into <see cref="pages"/>.</summary>
+    public int ShownPage => shownPage;
+
     public void Open(SceneObject? from)
     {
         returnTo = from;
         from?.SetActive(false);
         SceneObject.SetActive(true);
-        Refresh();
+        ShowPage(shownPage);
     }
 
     public void btn_Back()
@@ -48,6 +68,28 @@ public sealed class SettingsMenu : Component
         SceneObject.SetActive(false);
         returnTo?.SetActive(true);
     }
+
+    /// <summary>Shows one page's rows and marks its tab.</summary>
+    public void ShowPage(int index)
+    {
+        if (pages.Count == 0) return;
+        shownPage = Math.Clamp(index, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++)
+        {
+            foreach (var member in pages[i].Members) member.SetActive(i == shownPage);
+            pages[i].Tab.Color = i == shownPage ? shownTabColor : tabColor;
+        }
+        Refresh();
+    }
+
+    public void btn_Page(int index)
+    {
+        PlaySound();
+        ShowPage(index);
+    }
+
+    /// <summary>Keeps a label showing what <paramref name="text"/> says of the settings.</summary>
+    public void Show(TextLabel label, Func<GameSettings, string> text) => shown.Add((label, text));
 
     public void btn_VolumeDown() => ChangeVolume(-1);
     public void btn_VolumeUp() => ChangeVolume(+1);
@@ -61,28 +103,48 @@ public sealed class SettingsMenu : Component
         Refresh();
     }
 
-    public void btn_Fullscreen()
-    {
-        PlaySound();
-        Settings.Fullscreen = !Settings.Fullscreen;
-        Refresh();
-    }
-
-    public void btn_FrameRate()
-    {
-        PlaySound();
-        Settings.ShowFrameRate = !Settings.ShowFrameRate;
-        Refresh();
-    }
-
-    /// <summary>Auto, then always, then never, then auto again.</summary>
-    public void btn_Controls()
+    /// <summary>Moves a number setting by whole steps.</summary>
+    public void Step(NumberSetting setting, int steps)
     {
         PlaySound();
         var s = Settings;
-        s.OnScreenControls = (ControlsDisplay)(((int)s.OnScreenControls + 1) % Enum.GetValues<ControlsDisplay>().Length);
+        s.Set(setting, setting.Stepped(s.Get(setting), steps));
         Refresh();
     }
+
+    /// <summary>Any other change the panel makes: a switch flipped or a choice moved on.</summary>
+    public void Change(Action<GameSettings> change)
+    {
+        PlaySound();
+        change(Settings);
+        Refresh();
+    }
+
+    public void btn_Fullscreen() => Change(s => s.Fullscreen = !s.Fullscreen);
+
+    public void btn_FrameRate() => Change(s => s.ShowFrameRate = !s.ShowFrameRate);
+
+    /// <summary>Auto, then always, then never, then auto again.</summary>
+    public void btn_Controls() => Change(s => s.OnScreenControls = Next(s.OnScreenControls));
+
+    /// <summary>The choice after this one, round to the first again.</summary>
+    public static T Next<T>(T value) where T : struct, Enum
+    {
+        var all = Enum.GetValues<T>();
+        return all[(Array.IndexOf(all, value) + 1) % all.Length];
+    }
+
+    public static T Next<T>(IReadOnlyList<T> choices, T value)
+    {
+        int at = -1;
+        for (int i = 0; i < choices.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(choices[i], value)) at = i;
+        return choices[(at + 1) % choices.Count];
+    }
+
+    public static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    public static string Percent(float share) => (int)MathF.Round(share * 100f) + "%";
 
     protected override void OnEnable()
     {
@@ -92,10 +154,11 @@ public sealed class SettingsMenu : Component
     private void Refresh()
     {
         var s = Settings;
-        if (volumeText is not null) volumeText.Text = (int)MathF.Round(s.MasterVolume * 100f) + "%";
-        if (fullscreenText is not null) fullscreenText.Text = s.Fullscreen ? "ON" : "OFF";
-        if (frameRateText is not null) frameRateText.Text = s.ShowFrameRate ? "ON" : "OFF";
+        if (volumeText is not null) volumeText.Text = Percent(s.MasterVolume);
+        if (fullscreenText is not null) fullscreenText.Text = OnOff(s.Fullscreen);
+        if (frameRateText is not null) frameRateText.Text = OnOff(s.ShowFrameRate);
         if (controlsText is not null) controlsText.Text = s.OnScreenControls.ToString().ToUpperInvariant();
+        foreach (var (label, text) in shown) label.Text = text(s);
     }
 
     private void PlaySound() => FindObjectOfType<MainMenuUI>()?.PlaySound();
