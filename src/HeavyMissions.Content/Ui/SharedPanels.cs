@@ -8,14 +8,15 @@ public static class SharedPanels
 {
     // Four rows a page under the tabs, each a caption on the left and its control on the right.
     private static readonly float[] RowY = [120, 10, -100, -210];
-    private const float ControlX = 300;
+    private const float ControlX = 280;
 
     /// <summary>The settings card (hidden); open it with <see cref="SettingsMenu.Open"/>.</summary>
     public static SettingsMenu Settings(UiNode parent)
     {
-        var panel = parent.Panel("SettingsPanel", 0, -20, 1160, 800);
+        // Narrow enough to leave the machine gauges in the top-left corner clear at 1280×720.
+        var panel = parent.Panel("SettingsPanel", 0, -20, 1020, 800);
         var menu = panel.AddComponent(new SettingsMenu { tabColor = Theme.Secondary, shownTabColor = Theme.Accent with { A = 0.45f } });
-        panel.Text("Title", "SETTINGS", 0, 330, 1000, 80, Theme.TitleSize, Theme.Accent, bold: true);
+        panel.Text("Title", "SETTINGS", 0, 330, 900, 80, Theme.TitleSize, Theme.Accent, bold: true);
 
         var sound = Page(panel, menu, "Sound");
         Row(panel, sound, "Volume", "Master volume", 0);
@@ -42,7 +43,7 @@ public static class SharedPanels
 
         var quality = Page(panel, menu, "Quality");
         ChoiceRow(panel, menu, quality, "Shadows", "Sun shadows", 0, s => s.Shadows = !s.Shadows, s => SettingsMenu.OnOff(s.Shadows));
-        ChoiceRow(panel, menu, quality, "EdgeSmoothing", "Edge smoothing (next start)", 1, s => s.EdgeSmoothing = SettingsMenu.Next(s.EdgeSmoothing),
+        ChoiceRow(panel, menu, quality, "EdgeSmoothing", "Edge smoothing (restart)", 1, s => s.EdgeSmoothing = SettingsMenu.Next(s.EdgeSmoothing),
             s => s.EdgeSmoothing.ToString().ToUpperInvariant());
         ChoiceRow(panel, menu, quality, "RenderScale", "3D resolution", 2, s => s.RenderScale = SettingsMenu.Next(GameSettings.RenderScales, s.RenderScale),
             s => s.RenderScale == 0f ? "AUTO" : SettingsMenu.Percent(s.RenderScale));
@@ -58,15 +59,15 @@ public static class SharedPanels
     private static SettingsMenu.Page Page(UiNode panel, SettingsMenu menu, string name)
     {
         int index = menu.pages.Count;
-        float x = (index - 1.5f) * 270;
-        var tab = panel.Button("tab" + name, name.ToUpperInvariant(), x, 235, 250, 76, () => menu.btn_Page(index), textSize: 32);
+        float x = (index - 1.5f) * 240;
+        var tab = panel.Button("tab" + name, name.ToUpperInvariant(), x, 235, 225, 76, () => menu.btn_Page(index), textSize: 32);
         var page = new SettingsMenu.Page(name, tab.Get<Image>());
         menu.pages.Add(page);
         return page;
     }
 
     private static void Row(UiNode panel, SettingsMenu.Page page, string name, string caption, int row) =>
-        page.Members.Add(panel.Text(name + "Caption", caption, -270, RowY[row], 520, 90, Theme.ButtonTextSize, align: TextAnchor.MiddleLeft).SceneObject);
+        page.Members.Add(panel.Text(name + "Caption", caption, -255, RowY[row], 470, 90, Theme.ButtonTextSize, align: TextAnchor.MiddleLeft).SceneObject);
 
     private static void NumberRow(UiNode panel, SettingsMenu menu, SettingsMenu.Page page, string name, string caption, int row, NumberSetting setting)
     {

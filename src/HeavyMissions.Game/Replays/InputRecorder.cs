@@ -22,6 +22,7 @@ public sealed class InputRecorder : IInputFeed
     private readonly List<(string Axis, string Source, float Value)> axes = new();
     private float lastDelta = float.NaN;
     private float lastSteering = float.NaN;
+    private Vector2 lastCanvas;
     private Vector2 pointer;
     private bool pointerDown;
     private bool pointerKnown;
@@ -55,6 +56,12 @@ public sealed class InputRecorder : IInputFeed
         {
             lastSteering = steering;
             Line(frame, ReplayFormat.SteeringLine).Append('\t').Append(ReplayFormat.Number(steering)).Append('\n');
+        }
+        var canvas = game.Ui.ReferenceSize;
+        if (canvas != lastCanvas)
+        {
+            lastCanvas = canvas;
+            Line(frame, ReplayFormat.CanvasLine).Append('\t').Append(ReplayFormat.Number(canvas.X)).Append('\t').Append(ReplayFormat.Number(canvas.Y)).Append('\n');
         }
         var input = game.Input;
         for (int i = 1; i < keys.Length; i++)

@@ -13,6 +13,7 @@ public sealed class InputReplay : IInputFeed
     private readonly Replay replay;
     private int next;
     private float frameSeconds = 1f / 60f;
+    private System.Numerics.Vector2? canvas;
 
     public InputReplay(GameHost host, Replay replay)
     {
@@ -38,12 +39,15 @@ public sealed class InputReplay : IInputFeed
             var c = changes[next++];
             switch (c.Kind)
             {
+                case ReplayChangeKind.Canvas: canvas = c.Pointer; break;
                 case ReplayChangeKind.Steering: Feel(host).SteeringSensitivity = c.Number; break;
                 case ReplayChangeKind.Key: host.Input.SetKey(c.Key, c.Down); break;
                 case ReplayChangeKind.Axis: host.Input.SetAxis(c.Axis!, c.Source!, c.Number); break;
                 case ReplayChangeKind.Pointer: host.Ui.SetPointer(c.Pointer, c.Down); break;
             }
         }
+        // The window fits the canvas to itself every frame; the recorded canvas keeps the pointer's units.
+        if (canvas is { } size) host.Ui.ReferenceSize = size;
         if (frame + 1 >= replay.EndFrame) Finished = true;
         PeekFrameLength(frame + 1);
     }

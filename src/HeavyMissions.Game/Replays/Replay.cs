@@ -11,6 +11,7 @@ public enum ReplayChangeKind
 {
     FrameLength,
     Steering,
+    Canvas,
     Key,
     Axis,
     Pointer,
@@ -91,6 +92,9 @@ public sealed class Replay
                     break;
                 case ReplayFormat.SteeringLine when f.Length == 3 && Float(f[2], out var steering) && steering > 0:
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Steering, steering));
+                    break;
+                case ReplayFormat.CanvasLine when f.Length == 4 && Float(f[2], out var width) && Float(f[3], out var height) && width >= 1 && height >= 1:
+                    changes.Add(new ReplayChange(frame, ReplayChangeKind.Canvas, 0, Pointer: new Vector2(width, height)));
                     break;
                 case ReplayFormat.KeyLine when f.Length == 4 && Enum.TryParse<Key>(f[2], out var key) && Enum.IsDefined(key) && f[3] is "0" or "1":
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Key, 0, key, Down: f[3] == "1"));

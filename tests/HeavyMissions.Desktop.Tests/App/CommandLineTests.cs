@@ -16,12 +16,14 @@ public class CommandLineTests
         { "--seconds=0.25", new DesktopOptions { Seconds = 0.25 } },
         { "--screenshot out/shot.png --fixed-dt", new DesktopOptions { ScreenshotPath = "out/shot.png", FixedDeltaTime = true } },
         { "--prefs p.dat --autoplay --dev --shadows", new DesktopOptions { PreferencesPath = "p.dat", Autoplay = true, Development = true, Shadows = true } },
-        { "--size 800x600", new DesktopOptions { Width = 800, Height = 600 } },
+        { "--size 800x600", new DesktopOptions { Width = 800, Height = 600, SizeGiven = true } },
         { "--headless --audio-out run.wav", new DesktopOptions { Headless = true, AudioOutPath = "run.wav" } },
         { "--msaa off", new DesktopOptions { Multisampling = Multisampling.Off } },
         { "--msaa=ON", new DesktopOptions { Multisampling = Multisampling.On } },
         { "--level 2 --level 7", new DesktopOptions { Level = 7 } },
         { "--help", new DesktopOptions { ShowHelp = true } },
+        { "--headless --record run.replay", new DesktopOptions { Headless = true, RecordPath = "run.replay" } },
+        { "--replay=run.replay --level 3", new DesktopOptions { ReplayPath = "run.replay", Level = 3 } },
     };
 
     [Theory]
