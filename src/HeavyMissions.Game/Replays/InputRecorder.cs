@@ -17,6 +17,7 @@ public sealed class InputRecorder : IInputFeed
     private readonly GameHost host;
     private readonly StringBuilder text = new();
     private readonly Key[] keys = Enum.GetValues<Key>();
+    private readonly string[] keyNames = Enum.GetNames<Key>();
     private readonly bool[] keysLeft;
     private readonly Dictionary<(string Axis, string Source), float> axesLeft = new();
     private readonly List<(string Axis, string Source, float Value)> axes = new();
@@ -49,33 +50,33 @@ public sealed class InputRecorder : IInputFeed
         if (delta != lastDelta)
         {
             lastDelta = delta;
-            Line(frame, ReplayFormat.Dt).Append('\t').Append(ReplayFormat.Number(delta)).Append('\n');
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.Dt}\t{delta:R}\n");
         }
         float steering = game.Services.Find<ControlPreferences>()?.SteeringSensitivity ?? 1f;
         if (steering != lastSteering)
         {
             lastSteering = steering;
-            Line(frame, ReplayFormat.SteeringLine).Append('\t').Append(ReplayFormat.Number(steering)).Append('\n');
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.SteeringLine}\t{steering:R}\n");
         }
         var canvas = game.Ui.ReferenceSize;
         if (canvas != lastCanvas)
         {
             lastCanvas = canvas;
-            Line(frame, ReplayFormat.CanvasLine).Append('\t').Append(ReplayFormat.Number(canvas.X)).Append('\t').Append(ReplayFormat.Number(canvas.Y)).Append('\n');
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.CanvasLine}\t{canvas.X:R}\t{canvas.Y:R}\n");
         }
         var input = game.Input;
         for (int i = 1; i < keys.Length; i++)
         {
             bool down = input.IsDown(keys[i]);
             if (down == keysLeft[i]) continue;
-            Line(frame, ReplayFormat.KeyLine).Append('\t').Append(keys[i].ToString()).Append('\t').Append(down ? '1' : '0').Append('\n');
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.KeyLine}\t{keyNames[i]}\t{(down ? 1 : 0)}\n");
         }
         input.CollectAxes(axes);
         for (int i = 0; i < axes.Count; i++)
         {
             var (axis, source, value) = axes[i];
             if (axesLeft.TryGetValue((axis, source), out var left) && left.Equals(value)) continue;
-            Line(frame, ReplayFormat.AxisLine).Append('\t').Append(axis).Append('\t').Append(source).Append('\t').Append(ReplayFormat.Number(value)).Append('\n');
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.AxisLine}\t{axis}\t{source}\t{value:R}\n");
         }
     }
 
@@ -86,8 +87,7 @@ public sealed class InputRecorder : IInputFeed
         pointerKnown = true;
         pointer = ui.PointerPosition;
         pointerDown = ui.PointerDown;
-        Line(game.Time.FrameCount, ReplayFormat.PointerLine).Append('\t').Append(ReplayFormat.Number(pointer.X)).Append('\t')
-            .Append(ReplayFormat.Number(pointer.Y)).Append('\t').Append(pointerDown ? '1' : '0').Append('\n');
+        text.Append(Invariant, $"{game.Time.FrameCount}\t{ReplayFormat.PointerLine}\t{pointer.X:R}\t{pointer.Y:R}\t{(pointerDown ? 1 : 0)}\n");
     }
 
     // What the frame left behind is what the next frame's changes are measured against.
@@ -100,7 +100,8 @@ public sealed class InputRecorder : IInputFeed
         Frames = host.Time.FrameCount;
     }
 
-    private StringBuilder Line(long frame, string kind) => text.Append(frame.ToString(CultureInfo.InvariantCulture)).Append('\t').Append(kind);
+    // Lines are formatted straight into the text, with no strings made on the way: the window records every frame.
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>The recording so far, closed with the frame it stops at.</summary>
     public string Text() => text.ToString() + Frames.ToString(CultureInfo.InvariantCulture) + "\t" + ReplayFormat.EndLine + "\n";

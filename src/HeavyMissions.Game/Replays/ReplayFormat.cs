@@ -50,6 +50,4 @@ public static class ReplayFormat
 
     public static string Header(ReplayStart start) => string.Create(CultureInfo.InvariantCulture,
         $"{Magic}\t{Version}\nlevel\t{start.Level}\nunlocked\t{start.LevelUnlock}\nscene\t{start.Scene}\nseed\t{start.Seed}\n");
-
-    public static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }
