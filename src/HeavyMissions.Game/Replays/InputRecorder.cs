@@ -44,9 +44,23 @@ public sealed class InputRecorder : IInputFeed
     /// <summary>Frames recorded so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Past this many characters (hours of play) the recording stops, so a replay always stays readable.</summary>
+    public const int MaxChars = ReplayFormat.MaxBytes * 3 / 4;
+
+    /// <summary>True once the recording reached <see cref="MaxChars"/> and stopped.</summary>
+    public bool Full { get; private set; }
+
     public void BeforePointer(GameHost game, float delta)
     {
+        if (Full) return;
         long frame = game.Time.FrameCount;
+        if (text.Length > MaxChars)
+        {
+            Full = true;
+            game.FrameEnded -= NoteFrameEnd;
+            game.Log.Write($"replay: the recording is full after {Frames} frames and stops there");
+            return;
+        }
         if (delta != lastDelta)
         {
             lastDelta = delta;
@@ -82,6 +96,7 @@ public sealed class InputRecorder : IInputFeed
 
     public void AfterPointer(GameHost game)
     {
+        if (Full) return;
         var ui = game.Ui;
         if (pointerKnown && ui.PointerPosition == pointer && ui.PointerDown == pointerDown) return;
         pointerKnown = true;
