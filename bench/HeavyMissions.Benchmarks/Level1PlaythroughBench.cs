@@ -21,6 +21,7 @@ public class Level1PlaythroughBench
     public static Run PlayOnce(int level = 1)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog());
+        HeavyMissions.Levels.LevelList.Install(host);
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
         Preferences.For(host).Level = level;

@@ -78,6 +78,8 @@ public class RenderBenchmarks
         Raylib.SetTargetFPS(0); // as fast as it goes: no frame cap in a measurement
 
         host = new GameHost(new ManualClock(), log);
+
+        HeavyMissions.Levels.LevelList.Install(host);
         if (Primitives == LevelOne)
         {
             // The real level-1 site, a few seconds in, from its own camera.

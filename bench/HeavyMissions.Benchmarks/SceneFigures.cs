@@ -70,6 +70,7 @@ public static class SceneFigures
     public static Figures MeasureAfterLoading(int level, double seconds, bool warm, AllocationSampler? sampler)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        HeavyMissions.Levels.LevelList.Install(host);
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
         host.MakeCurrent();
@@ -93,6 +94,7 @@ public static class SceneFigures
     public static Figures Measure(string sceneName, int? level, double seconds, bool player = true, AllocationSampler? sampler = null)
     {
         var host = new GameHost(new ManualClock(), new PlatformLog());
+        HeavyMissions.Levels.LevelList.Install(host);
         var app = new HeadlessApplication();
         host.Services.Set<IApplication>(app);
         host.MakeCurrent();

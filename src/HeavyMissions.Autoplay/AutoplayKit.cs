@@ -1,3 +1,4 @@
+using HeavyMissions.Engine.Cameras;
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
@@ -146,17 +147,28 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     /// <summary>True once the player has quit the game.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>How long the credits' final screen stays before the player quits, so a watcher sees it.</summary>
+    public const float FinalScreenLinger = 1.5f;
+
     /// <summary>
-    /// Quits when the level is over: with 0 once the level complete panel shows, with 3 on a game
-    /// over or past the time limit (game seconds from the first look). True once the player has quit.
+    /// Quits when the level is over: with 0 once the level complete panel shows (or, after the last
+    /// level, the credits' final screen), with 3 on a game over or past the time limit (game seconds
+    /// from the first look). True once the player has quit, and while the final screen lingers.
     /// </summary>
     public bool LevelOver(float timeLimit)
     {
         if (HasQuit) return true;
         if (Manager() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
             return Quit(0, "the level complete panel is up");
+        if (player.Host.Find("FinalScreen") is { ActiveInHierarchy: true })
+        {
+            finalSince ??= player.Host.Time.UnscaledTime;
+            return player.Host.Time.UnscaledTime - finalSince.Value < FinalScreenLinger || Quit(0, "the credits' final screen is up");
+        }
         return LostOrOutOfTime(timeLimit);
     }
+
+    private double? finalSince;
 
     /// <summary>Quits with 3 on a game over or past the time limit; for a level that ends some other way when won.</summary>
     public bool LostOrOutOfTime(float timeLimit)
@@ -178,6 +190,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     public bool Quit(int code, string why)
     {
         HasQuit = true;
+        Log(CameraTally.Of(Host).Counts.LogLine);
         Log($"autoplay: {why}; quitting with {code}");
         Host.Services.Get<IApplication>().Quit(code);
         return true;

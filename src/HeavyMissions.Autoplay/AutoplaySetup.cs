@@ -1,5 +1,6 @@
 using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Autoplay;
 
@@ -14,16 +15,10 @@ public static class AutoplaySetup
     public static void Install(GameHost host, bool campaign = false)
     {
         if (campaign) CampaignAutoplay.Install(host);
-        Levels.Level1Autoplay.Register(host);
-        Levels.Level2Autoplay.Register(host);
-        Levels.Level3Autoplay.Register(host);
-        Levels.Level4Autoplay.Register(host);
-        Levels.Level5Autoplay.Register(host);
-        Levels.Level6Autoplay.Register(host);
-        Levels.Level7Autoplay.Register(host);
-        Levels.Level8Autoplay.Register(host);
-        Levels.Level9Autoplay.Register(host);
-        Levels.Level10Autoplay.Register(host);
+        // Each level's own player, from the level list; a player a test registered first wins.
+        var players = LevelAutoplayers.For(host);
+        foreach (var level in LevelCatalog.Of(host).Levels)
+            if (level.Autoplay is { } create) players.AddUnlessTaken(level.Number, create);
         host.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == SdkTestScene.Name) scene.Create(SdkTestAutoplay.ObjectName).Add<SdkTestAutoplay>();

@@ -59,7 +59,7 @@ public sealed class CampaignAutoplay : Component
         {
             handled = scene;
             levelStarted = Time.UnscaledTime;
-            app.LevelCount = LevelCatalog.Count;
+            app.LevelCount = LevelCatalog.Of(Host).Count;
             app.Begin(level);
             Log($"campaign: level {level} begins");
         }

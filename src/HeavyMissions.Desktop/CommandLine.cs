@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     /// <summary>The size came from --size (and not from the defaults).</summary>
     public bool SizeGiven { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowLevels { get; init; }
+    public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
@@ -71,6 +73,8 @@ public static class CommandLine
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --record FILE        write the run's input to FILE as a replay (frames of fixed length)
           --replay FILE        play a replay back instead of live input, then quit
+          --levels             print the levels as a Markdown table and exit
+          --controls           print the controls as a Markdown table and exit
           --help               show this text
         """;
 
@@ -182,6 +186,8 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = Flag() }; break;
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                case "--levels": o = o with { ShowLevels = Flag() }; break;
+                case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     break;

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>Exit code when the game could not run at all (no display for a window, a crash).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>Exit code when the game ran but an output an option named (<see cref="OwnFiles.OptionOutputs"/>, the <c>--prefs</c> progress) was not written in full.</summary>
+    public const int OutputFailedExitCode = 4;
+
     /// <summary>Edge smoothing from --msaa, else from the player's setting.</summary>
     private static Multisampling Smoothing(DesktopOptions options, DesktopGame game)
     {
@@ -36,6 +39,16 @@ public static class Program
         if (options.ShowHelp)
         {
             env.Output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowLevels)
+        {
+            env.Output.Write(Levels.LevelList.Table());
+            return 0;
+        }
+        if (options.ShowControls)
+        {
+            env.Output.Write(Game.Controls.ControlsTable.Default.Markdown());
             return 0;
         }
 

@@ -2,7 +2,9 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Levels;
 
 namespace HeavyMissions.Game.Tests;
 
@@ -14,9 +16,11 @@ internal class LevelRun
     public readonly MemoryPreferenceStore Store = new();
 
     /// <param name="unlock">The stored unlock before the run; none leaves a fresh store.</param>
-    public LevelRun(int level, int? unlock, bool autoplay = true)
+    /// <param name="levels">The game's level list; none plays the game's own.</param>
+    public LevelRun(int level, int? unlock, bool autoplay = true, IReadOnlyList<LevelDefinition>? levels = null)
     {
         Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        LevelCatalog.Install(Host, levels ?? LevelList.All);
         Host.Services.Set<IPreferenceStore>(Store);
         Host.Services.Set<IApplication>(App);
         Preferences.For(Host).Level = level;

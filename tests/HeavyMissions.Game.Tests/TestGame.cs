@@ -2,6 +2,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Platform;
+using HeavyMissions.Levels;
 
 namespace HeavyMissions.Game.Tests;
 
@@ -29,6 +30,7 @@ internal sealed class TestGame
     public TestGame(IPreferenceStore? store = null, bool development = false)
     {
         Host = new GameHost(new ManualClock(), new PlatformLog(capture: true)) { RethrowBehaviourErrors = true };
+        LevelList.Install(Host);
         Host.Services.Set<IAdManagerCalls>(Ads);
         Host.Services.Set(store ?? new MemoryPreferenceStore());
         App = new HeadlessApplication { IsDevelopmentBuild = development };

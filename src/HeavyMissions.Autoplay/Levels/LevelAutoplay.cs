@@ -5,7 +5,8 @@ namespace HeavyMissions.Autoplay.Levels;
 /// <summary>
 /// What every level's built-in player does around its own moves: it closes whatever covers the
 /// game, also while a full-screen ad suspends it, and quits with 0 when the level complete panel
-/// shows, and with 3 on a game over or after ten minutes of game time.
+/// shows (after the last level, the credits' final screen), and with 3 on a game over or after ten
+/// minutes of game time.
 /// </summary>
 public abstract class LevelAutoplay : Component
 {
@@ -41,6 +42,8 @@ public abstract class LevelAutoplay : Component
             return;
         }
         Kit.CloseWhatCovers();
+        // A paused game holds its players as it holds its machines.
+        if (Host.IsPaused) return;
         Play();
     }
 

@@ -44,24 +44,19 @@ public static class AdsSettingsFile
         return Parse(log, text, "the built-in settings", out var settings) ? settings : new AdsSettings();
     }
 
+    // A damaged replacement is kept aside like every damaged file of the game's, and the built-in settings serve.
     private static bool TryReadOverride(PlatformLog log, string path, out AdsSettings settings)
     {
-        settings = new AdsSettings();
-        string name = Path.GetFileName(path);
-        var read = RegularFile.Read(path, AdsSettings.MaxBytes);
-        if (read.Outcome == FileReadOutcome.Missing) return false;
-        if (read.Outcome == FileReadOutcome.TooLarge)
+        string name = Path.GetFileName(path), source = name + " in the user data folder";
+        var notes = new List<string>();
+        var read = OwnFile.Read<AdsSettings>(path, AdsSettings.MaxBytes, (byte[] bytes, out AdsSettings parsed, out string error) =>
         {
-            log.Write($"ads settings: {name} in the user data folder is ignored: larger than {AdsSettings.MaxBytes} bytes; using the built-in settings");
-            return false;
-        }
-        if (!read.Ok)
-        {
-            log.Write($"ads settings: {name} in the user data folder could not be read ({read.Problem}); using the built-in settings");
-            return false;
-        }
-        string text = new System.Text.UTF8Encoding(false, false).GetString(read.Bytes).TrimStart('\uFEFF');
-        if (!Parse(log, text, name + " in the user data folder", out settings)) return false;
+            string text = new System.Text.UTF8Encoding(false, false).GetString(bytes).TrimStart('\uFEFF');
+            return AdsSettings.TryParse(text, out parsed, out error, notes);
+        }, "ads settings", "using the built-in settings", log);
+        settings = read.Value ?? new AdsSettings();
+        if (!read.Loaded) return false;
+        foreach (var note in notes) log.Write($"ads settings: {source}: {note}");
         log.Write($"ads settings: using {name} from the user data folder");
         return true;
     }

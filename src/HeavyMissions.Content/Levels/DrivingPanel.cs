@@ -4,6 +4,7 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Levels;
 
@@ -27,25 +28,26 @@ public static class DrivingPanel
         var pad = touch.Add(Stick, -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         pad.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         pad.AddComponent(new OnScreenJoystick { HorizontalAxis = VehicleController.SteerAxis, VerticalAxis = VehicleController.DriveAxis, Range = 110 });
-        touch.Text("DriveStickCaption", "STEER · DRIVE", -700, -140, 400, 40, 24, Theme.Text, bold: true);
+        touch.Caption("DriveStickCaption", "STEER · DRIVE", -700, -140, 400);
 
         var brake = touch.Add(BrakeButton, 700, -380, 240, 120).Fill(UiNode.FillOf(ButtonStyle.Secondary), Theme.ButtonRadius);
         brake.AddComponent(new HoldButton { Axis = VehicleController.BrakeAxis, Value = 1f });
         brake.Text("Label", "BRAKE", 0, 0, 220, 120, 30, Theme.Text, bold: true);
 
         var hints = panel.Add("KeyHints");
-        Hint(hints, "Drive", -720, -440, "W / S   drive / reverse\nA / D   steer");
-        string keys = "W/S drive · A/D steer · Space brake · C camera";
+        var controls = ControlsTable.Of(panel.Object.Host);
+        Hint(hints, "Drive", -720, -440, controls.Hint(ControlAction.Drive, ControlAction.Steer));
+        string keys = controls.Reminder(ControlAction.Drive, ControlAction.Steer, ControlAction.Brake, ControlAction.CameraBehind);
         if (jack is not null)
         {
             var unload = touch.Button(UnloadButton, "UNLOAD", 700, -230, 240, 110, jack.Unload, ButtonStyle.Primary, 30);
             panel.AddComponent(new ShownWhileDriving { control = unload, vehicle = jack.GetComponent<VehicleController>() });
-            Hint(hints, "Brake", 720, -440, "Space   brake\nE   unload the forks");
-            keys += " · E unload";
+            Hint(hints, "Brake", 720, -440, controls.Hint(ControlAction.Brake, ControlAction.Forks));
+            keys += " · " + controls.Reminder(ControlAction.Forks);
         }
         else
         {
-            Hint(hints, "Brake", 720, -440, "Space   brake\nC   camera behind");
+            Hint(hints, "Brake", 720, -440, controls.Hint(ControlAction.Brake, ControlAction.CameraBehind));
         }
         touch.AddComponent(new TouchControls { keyHints = hints });
         touch.Text("Keys", keys, 0, -500, 1200, 50, 26, Theme.Text);

@@ -11,6 +11,7 @@ using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Content.Models;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Sound;
@@ -146,36 +147,37 @@ public static class GamePlaySceneBuilder
 
     private static SceneObject[] LevelGroups(Scene scene, LevelManager manager, SharedGameplay shared)
     {
-        var groups = new SceneObject[LevelCatalog.Count];
+        var levels = LevelCatalog.Of(scene.Host).Levels;
+        var groups = new SceneObject[levels.Count];
         for (int i = 0; i < groups.Length; i++)
         {
-            int level = i + 1;
-            var group = scene.Create($"Level{level}", manager.Transform);
+            var level = levels[i];
+            var group = scene.Create($"Level{level.Number}", manager.Transform);
             var mission = Briefing(scene, group, level);
             // The plane levels start at the plane choice; their controls come on with the chosen plane.
-            mission.driveControls = level <= 7 ? shared.DrivingControls : null;
-            LevelContents.For(level)(new LevelGroupContext(scene, level, group, mission, shared));
-            Sounds.AttachAmbient(group, LevelAmbience.For(level));
+            mission.driveControls = level.ChoosesPlane ? null : shared.DrivingControls;
+            level.Build(new LevelGroupContext(scene, level, group, mission, shared));
+            Sounds.AttachAmbient(group, level.Ambience);
             group.SetActive(false);
             groups[i] = group;
         }
         return groups;
     }
 
-    private static MissionAI Briefing(Scene scene, SceneObject group, int level)
+    private static MissionAI Briefing(Scene scene, SceneObject group, LevelDefinition level)
     {
         var missionObject = scene.Create("Mission", group.Transform);
         var mission = missionObject.Add<MissionAI>();
         mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
         mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
-        // Stand-in count: one task per level until its machines report their own.
-        mission.taskCounter = 1;
-        mission.levelStory = $"Level {level} will use {LevelCatalog.For(level).Machines}.";
+        mission.taskCounter = level.Tasks;
+        // Keys named in the opening ("hold {DropSand}") are the game's current bindings.
+        mission.levelStory = ControlsTable.Of(scene.Host).Fill(level.Opening);
 
         var canvas = UiNode.CanvasOn(scene.Create("BriefingCanvas", group.Transform), 10);
         var panel = canvas.Add("MissionPanel");
         var child = panel.Add("PanelChild", 0, MissionAI.HiddenY, 1240, 460).Card();
-        child.Text("Heading", $"MISSION  ·  LEVEL {level}", 0, 160, 1160, 70, Theme.HeadingSize, Theme.Accent, bold: true);
+        child.Text("Heading", $"MISSION  ·  LEVEL {level.Number}", 0, 160, 1160, 70, Theme.HeadingSize, Theme.Accent, bold: true);
         mission.txtStory = child.Text("Story", "", 0, 20, 1140, 200, 38, Theme.Text);
         child.Button("btnClose", "GOT IT", 0, -160, 400, 100, mission.HideBriefening, ButtonStyle.Primary);
         mission.missionPanel = panel.Inactive();

@@ -3,6 +3,7 @@ using HeavyMissions.Platform.Ads;
 using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Promo;
 using HeavyMissions.Game.Shell;
@@ -70,23 +71,28 @@ public static class MainMenuSceneBuilder
         selection.levelSelection = panel;
         panel.Text("Title", "SELECT LEVEL", 0, 340, 1400, 90, Theme.TitleSize, Theme.Accent, bold: true);
 
-        var buttons = new Button[LevelCatalog.Count];
+        var levels = LevelCatalog.Of(canvas.Object.Host).Levels;
+        var buttons = new Button[levels.Count];
+        // Five tiles a row; past two rows the tiles shrink so every row fits between the title and BACK.
+        const int columns = 5;
+        int rows = Math.Max(1, (levels.Count + columns - 1) / columns);
+        float k = Math.Min(1f, 2f / rows);
         for (int i = 0; i < buttons.Length; i++)
         {
-            int level = i + 1;
-            float x = -580 + (i % 5) * 290;
-            float y = i < 5 ? 135 : -150;
-            var node = panel.ButtonShell($"Level{level}", x, y, 260, 250, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
+            int level = levels[i].Number;
+            float x = (i % columns - (columns - 1) / 2f) * 290 * k;
+            float y = -7.5f + ((rows - 1) / 2f - i / columns) * 285 * k;
+            var node = panel.ButtonShell($"Level{level}", x, y, 260 * k, 250 * k, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
             // The lock mark must be the button's first child: a padlock badge in the corner.
-            var lockMark = node.Add("Lock", 88, 88, 76, 76).Fill(Theme.Locked, 38, blocksPointer: false);
-            lockMark.Add("Shackle", 0, 14, 30, 30).Fill(Theme.Muted, 15, blocksPointer: false);
-            lockMark.Add("Body", 0, -8, 42, 32).Fill(Theme.Accent, 6, blocksPointer: false);
+            var lockMark = node.Add("Lock", 88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Locked, 38 * k, blocksPointer: false);
+            lockMark.Add("Shackle", 0, 14 * k, 30 * k, 30 * k).Fill(Theme.Muted, 15 * k, blocksPointer: false);
+            lockMark.Add("Body", 0, -8 * k, 42 * k, 32 * k).Fill(Theme.Accent, 6 * k, blocksPointer: false);
             lockMark.Inactive();
-            var done = node.Add(LevelSelection.DoneMark, -88, 88, 76, 76).Fill(Theme.Goal, 38, blocksPointer: false);
-            done.Text("Tick", "OK", 0, 0, 70, 60, 28, Theme.OnAccent, bold: true);
+            var done = node.Add(LevelSelection.DoneMark, -88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Goal, 38 * k, blocksPointer: false);
+            done.Text("Tick", "OK", 0, 0, 70 * k, 60 * k, 28 * k, Theme.OnAccent, bold: true);
             done.Inactive();
-            node.Text("Number", level.ToString(), 0, 25, 240, 140, 100, Theme.Text, bold: true);
-            node.Text("Caption", LevelCatalog.For(level).Caption, 0, -80, 240, 50, 28, Theme.Muted);
+            node.Text("Number", level.ToString(), 0, 25 * k, 240 * k, 140 * k, 100 * k, Theme.Text, bold: true);
+            node.Text("Caption", levels[i].Caption, 0, -80 * k, 240 * k, 50 * k, 28 * k, Theme.Muted);
             buttons[i] = node.Get<Button>();
         }
         selection.levels = buttons;
@@ -95,49 +101,36 @@ public static class MainMenuSceneBuilder
         return selection;
     }
 
-    // Keys as the game binds them: the crane keys of CraneKeys, WASD and the arrows for driving.
-    private static readonly (string Machine, (string Device, string[] Lines)[] Sections)[] Controls =
+    // The columns of HOW TO PLAY: each lists the controls table's rows for its machines.
+    private static readonly (string Heading, MachineUse Machines)[] HelpColumns =
     [
-        ("CRANES",
-        [
-            ("Keyboard", ["J / L slew  ·  I / K boom or trolley", "U / O telescope  ·  R / F rope"]),
-            ("Mouse", ["Push the on-screen sticks fully", "Hold ROPE UP / ROPE DOWN"]),
-            ("Gamepad", ["D-pad and face buttons", "slew, boom, telescope and rope"]),
-        ]),
-        ("VEHICLES",
-        [
-            ("Keyboard", ["W / S or Up / Down   drive / reverse", "A / D or Left / Right   steer"]),
-            ("Mouse", ["Drag the on-screen joystick", "Hold the on-screen buttons"]),
-            ("Gamepad", ["Left stick   drive and steer"]),
-        ]),
-        ("CARGO PLANE",
-        [
-            ("Keyboard", ["W / S or Up / Down   climb / dive", "A / D or Left / Right   bank"]),
-            ("Mouse", ["Drag the on-screen joystick", "On-screen throttle for speed"]),
-            ("Gamepad", ["Left stick   climb, dive and bank"]),
-        ]),
+        ("CRANES", MachineUse.Crane),
+        ("VEHICLES", MachineUse.Vehicle | MachineUse.PalletJack),
+        ("CARGO PLANE", MachineUse.Plane),
     ];
 
     private static SceneObject HelpScreen(UiNode canvas, MainMenuUI menu)
     {
-        var help = canvas.Panel("HelpScreen", 0, -80, 1680, 840);
+        var controls = ControlsTable.Of(canvas.Object.Host);
+        var help = canvas.Panel("HelpScreen", 0, -80, 1840, 840);
         help.Text("Title", "HOW TO PLAY", 0, 350, 1500, 90, Theme.TitleSize, Theme.Accent, bold: true);
-        for (int c = 0; c < Controls.Length; c++)
+        for (int c = 0; c < HelpColumns.Length; c++)
         {
-            var (machine, sections) = Controls[c];
-            var column = help.Add("Column" + machine.Replace(' ', '_'), -550 + c * 550, 50, 520, 480).Fill(Theme.CardRaised, Theme.ButtonRadius, blocksPointer: false);
-            column.Text("Heading", machine, 0, 195, 500, 70, Theme.HeadingSize, Theme.Text, bold: true);
-            float y = 135;
-            foreach (var (device, lines) in sections)
+            var (heading, machines) = HelpColumns[c];
+            var column = help.Add("Column" + heading.Replace(' ', '_'), -600 + c * 600, 50, 580, 480).Fill(Theme.CardRaised, Theme.ButtonRadius, blocksPointer: false);
+            column.Text("Heading", heading, 0, 195, 560, 70, Theme.HeadingSize, Theme.Text, bold: true);
+            float y = 140;
+            foreach (var row in controls.Bindings.Where(r => r.Machines != MachineUse.Everywhere && (r.Machines & machines) != 0))
             {
-                column.Text(device, device.ToUpperInvariant(), -10, y, 480, 40, 26, Theme.Accent, bold: true, align: TextAnchor.MiddleLeft);
-                y -= 38;
-                for (int i = 0; i < lines.Length; i++, y -= 34)
-                    column.Text($"{device}{i}", lines[i], -10, y, 480, 34, 26, Theme.Text, align: TextAnchor.MiddleLeft);
-                y -= 14;
+                string keys = controls.KeysText(row.Action);
+                column.Text(row.Action.ToString(), keys.Length > 0 ? $"{keys}   {row.ShortText}" : row.ShortText, 0, y, 540, 32, 25, Theme.Text, bold: true, align: TextAnchor.MiddleLeft);
+                string pad = controls.GamepadText(row.Action);
+                string other = string.Join("  ·  ", new[] { pad.Length > 0 ? "pad " + pad : "", row.Mouse }.Where(w => w.Length > 0));
+                if (other.Length > 0) column.Text(row.Action + "Other", other, 0, y - 28, 540, 26, 20, Theme.Muted, align: TextAnchor.MiddleLeft);
+                y -= 62;
             }
         }
-        help.Text("PauseHint", "Esc or the II button at the top right pauses  ·  C puts the camera back behind the machine.", 0, -245, 1500, 50, 28, Theme.Muted);
+        help.Text("PauseHint", controls.Fill("{Pause} or the II button at the top right pauses  ·  {CameraBehind} puts the camera back behind the machine  ·  {Help} lists every binding."), 0, -245, 1560, 50, 26, Theme.Muted);
         help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
         help.Inactive();
         return help;

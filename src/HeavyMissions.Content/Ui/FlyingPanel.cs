@@ -4,12 +4,13 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Content.Ui;
 
 /// <summary>
 /// The flying control panel for the mouse: the stick bottom left, the throttle lever with its
-/// gauge bottom right, rudder buttons between them, and the instruments (airspeed, altitude,
+/// knob bottom right, rudder buttons between them, and the instruments (airspeed, altitude,
 /// throttle) top left. Keys and the pad move the same stick axes and the same lever.
 /// </summary>
 public static class FlyingPanel
@@ -25,29 +26,26 @@ public static class FlyingPanel
         var stick = touch.Add(StickName, -700, -330, 300, 300).Fill(new Color(1, 1, 1, 0.12f), 150);
         stick.Add("Knob", 0, 0, 120, 120).Fill(new Color(1, 1, 1, 0.45f), 60, blocksPointer: false);
         stick.AddComponent(new OnScreenJoystick { HorizontalAxis = AeroplaneController.RollAxis, VerticalAxis = AeroplaneController.PitchAxis, Range = 110 });
-        touch.Text("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460, 40, 24, Theme.Text, bold: true);
+        touch.Caption("StickCaption", "STICK  ·  pull down to climb", -700, -140, 460);
 
         var lever = touch.Add(LeverName, 780, -300, 110, LeverTravel + 60).Fill(new Color(1, 1, 1, 0.12f), 24);
         lever.Add("Knob", 0, 0, 150, 56).Fill(Theme.Accent, 16, blocksPointer: false);
         lever.AddComponent(new OnScreenSlider { Axis = AeroplaneController.ThrottleAxis, Source = FlightKeys.LeverSource, Length = LeverTravel });
-        touch.Text("LeverCaption", "THROTTLE", 740, -70, 260, 40, 24, Theme.Text, bold: true);
+        touch.Caption("LeverCaption", "THROTTLE", 740, -70, 260);
         Rudder(touch, "RudderLeft", "◀ RUDDER", 230, -1f);
         Rudder(touch, "RudderRight", "RUDDER ▶", 470, 1f);
-        touch.Text("Keys", "S/W climb · A/D bank · Z/X rudder · Shift/Ctrl throttle · C camera", 0, -510, 1300, 40, 24, Theme.Text);
+        var keys = ControlsTable.Of(panel.Object.Host);
+        touch.Text("Keys", keys.Reminder(ControlAction.Pitch, ControlAction.Bank, ControlAction.Rudder, ControlAction.Throttle, ControlAction.CameraBehind), 0, -510, 1300, 40, 24, Theme.Text);
 
         var hints = panel.Add("KeyHints");
-        Hint(hints, "Stick", -720, -440, "S / W   climb / dive\nA / D   bank");
-        Hint(hints, "Throttle", 590, -440, "Shift / Ctrl   throttle\nZ / X   rudder");
+        Hint(hints, "Stick", -720, -440, keys.Hint(ControlAction.Pitch, ControlAction.Bank));
+        Hint(hints, "Throttle", 590, -440, keys.Hint(ControlAction.Throttle, ControlAction.Rudder));
         touch.AddComponent(new TouchControls { keyHints = hints });
 
-        // The gauge and the instruments stay whatever the controls show.
-        var gaugeTrack = panel.Add("ThrottleGauge", 890, -300, 34, LeverTravel).Fill(Theme.Secondary, 10, blocksPointer: false);
-        var gauge = gaugeTrack.Add("Fill").Fill(Theme.Accent, 10, blocksPointer: false).Get<Image>();
-        gauge.FillMethod = FillMethod.Vertical;
-        gauge.FillAmount = 0;
-
+        // The instruments stay whatever the controls show; their throttle reading is the one throttle
+        // display (the lever is a control, and a gauge beside it would say the same twice).
         var instruments = panel.Add("Instruments").Pin(200, -150, 340, 200, anchorX: 0, anchorY: 1).Card(20);
-        var readout = panel.AddComponent(new FlightReadout { throttleGauge = gauge });
+        var readout = panel.AddComponent(new FlightReadout());
         readout.speed = instruments.Text("Speed", "0 km/h", 0, 55, 320, 60, 44, Theme.Text, bold: true);
         readout.altitude = instruments.Text("Altitude", "ALT 0 m", 0, -5, 320, 50, 34, Theme.Text);
         readout.throttle = instruments.Text("Throttle", "THROTTLE 0%", 0, -60, 320, 44, 28, Theme.Muted, bold: true);

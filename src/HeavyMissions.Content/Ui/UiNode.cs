@@ -112,6 +112,19 @@ public sealed class UiNode
         return node.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color ?? Theme.Text, Bold = bold, Alignment = align });
     }
 
+    /// <summary>
+    /// The caption over an on-screen control (a stick, the throttle lever): small bold text that the
+    /// HUD layout moves aside while a panel covers it.
+    /// </summary>
+    public TextLabel Caption(string name, string text, float x, float y, float width)
+    {
+        var label = Text(name, text, x, y, width, 40, CaptionSize, Theme.Text, bold: true);
+        label.SceneObject.Add<FloatingLabel>();
+        return label;
+    }
+
+    public const float CaptionSize = 24;
+
     /// <summary>A button child with its caption as a child label.</summary>
     public UiNode Button(string name, string caption, float x, float y, float width, float height, Action onClick,
         ButtonStyle style = ButtonStyle.Secondary, float textSize = Theme.ButtonTextSize)

@@ -2,6 +2,7 @@ using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
 using HeavyMissions.Content.Demo;
 using HeavyMissions.Engine;
+using HeavyMissions.Levels;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
@@ -30,6 +31,8 @@ public sealed class DesktopGame : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly HttpWebRequests web;
     private WavFileSink? recording;
+    private bool progressNamed;
+    private readonly HashSet<string> failedOutputs = new(StringComparer.Ordinal);
     private bool ended;
     private string? stopReason;
 
@@ -67,21 +70,39 @@ public sealed class DesktopGame : IDisposable
             error = "replay: " + refused;
             return null;
         }
+        var progressPath = options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+        var files = PlayerFiles.Beside(progressPath);
+        if (files is not null && OwnFiles.Collision(options, files, env.DataFolder) is { } collision)
+        {
+            error = collision;
+            return null;
+        }
         var log = new PlatformLog();
         ConsoleLogSink.Attach(log, env.Output);
         var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
         log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
+        // Before anything reads the stored progress, which counts the levels as it loads.
+        LevelList.Install(host);
         var app = new DesktopApplication(log, options.Development || DesktopApplication.DevelopmentFromEnvironment(env.Variables));
-        var prefs = new DurablePreferenceStore(options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName), log);
+        var prefs = new DurablePreferenceStore(progressPath, log);
         var web = new HttpWebRequests(options: new WebRequestOptions { UserAgent = GameIdentity.UserAgent });
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
-        // The player's settings sit beside the preferences; a windowless run keeps them in memory.
-        host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(Path.Combine(UserFilesFolder(options, env), GameSettings.FileName), log));
-        host.Services.Set(options.Headless ? LevelRecords.InMemory(log) : LevelRecords.Open(Path.Combine(UserFilesFolder(options, env), LevelRecords.FileName), log));
+        // The player's settings and best times sit beside the progress, named after it; a windowless run keeps them in memory.
+        if (options.Headless || files is null)
+        {
+            host.Services.Set(GameSettings.InMemory(log));
+            host.Services.Set(LevelRecords.InMemory(log));
+        }
+        else
+        {
+            files.MoveOlderFiles(log);
+            host.Services.Set(GameSettings.Open(files.Settings, log));
+            host.Services.Set(LevelRecords.Open(files.Records, log));
+        }
         // A replay starts from the progress it was recorded with and leaves the player's own alone.
         host.Services.Set<IPreferenceStore>(replay is null ? prefs : new MemoryPreferenceStore());
         host.Services.Set<IWebRequests>(web);
@@ -123,9 +144,10 @@ public sealed class DesktopGame : IDisposable
         // Attached before the first scene, so the recording starts with the game's first frame.
         var recording = options.AudioOutPath is { } wav ? WavFileSink.Create(wav, log) : null;
         if (recording is not null) host.Audio.AddSink(recording);
-        var game = new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording, RecordPath = options.RecordPath };
+        var game = new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording, progressNamed = options.PreferencesPath is not null, RecordPath = options.RecordPath };
         game.StartReplayOrRecording(replay, options, start);
         host.Scenes.Replace(start);
+        if (options.AudioOutPath is not null && recording is null) game.OutputFailed("--audio-out");
         return game;
     }
 
@@ -179,9 +201,14 @@ public sealed class DesktopGame : IDisposable
         return true;
     }
 
-    /// <summary>Where the player's own files go: beside a preferences file given on the command line, else the data folder.</summary>
-    public static string UserFilesFolder(DesktopOptions options, GameEnvironment env) =>
-        options.PreferencesPath is { } prefs ? Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? env.DataFolder : env.DataFolder;
+    /// <summary>
+    /// An output an option named could not be written in full: the game plays on without it, and
+    /// ends with <see cref="Program.OutputFailedExitCode"/> unless it already ends with a failure of its own.
+    /// </summary>
+    public void OutputFailed(string option)
+    {
+        lock (failedOutputs) failedOutputs.Add(option);
+    }
 
     /// <summary>
     /// Ends the game: quit hooks first (they may still write preferences), then downloads still
@@ -194,7 +221,7 @@ public sealed class DesktopGame : IDisposable
         if (ended) return exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
         ended = true;
         Application.RunQuitHooks();
-        if (RecordPath is not null && Recorder is not null) SaveRecording(RecordPath);
+        if (RecordPath is not null && Recorder is not null && !SaveRecording(RecordPath)) OutputFailed("--record");
         web.Dispose();
         if (recording is not null)
         {
@@ -202,7 +229,16 @@ public sealed class DesktopGame : IDisposable
             recording.Dispose();
         }
         Preferences.Flush();
+        if (recording?.Failed == true) OutputFailed("--audio-out");
+        if (progressNamed && Preferences.HasUnsavedChanges) OutputFailed("--prefs");
         int code = exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
+        string failed;
+        lock (failedOutputs) failed = string.Join(", ", failedOutputs.Order(StringComparer.Ordinal));
+        if (failed.Length > 0)
+        {
+            if (code == 0) code = Program.OutputFailedExitCode;
+            Log.Write($"not written in full: the output of {failed}");
+        }
         Log.Write($"{GameIdentity.DisplayName} ending: {reason} (exit code {code})");
         return code;
     }

@@ -7,6 +7,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -215,15 +216,15 @@ public sealed class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings)
+    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.H) || Raylib.IsKeyPressed(KeyboardKey.F1)) HelpVisible = !HelpVisible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F8))
+        if (Pressed(controls, ControlAction.Shadows))
         {
             // Kept in the settings for the next start, like F11.
             bool on = !scene!.Settings.Shadows;
@@ -231,7 +232,15 @@ public sealed class DesktopWindow : IDisposable
             appliedShadows = on;
             if (settings is not null) settings.Shadows = on;
         }
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return Pressed(controls, ControlAction.Screenshot);
+    }
+
+    private static bool Pressed(ControlsTable controls, ControlAction action)
+    {
+        var keys = controls.Keys(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (Raylib.IsKeyPressed(KeyMap.ToRaylib(keys[i]))) return true;
+        return false;
     }
 
     /// <summary>Brings the window in line with the player's settings: fullscreen and the frame counter.</summary>
@@ -319,8 +328,8 @@ public sealed class DesktopWindow : IDisposable
         log.Write($"window: {(IsFullscreen ? "fullscreen" : "windowed")} {now.Item1}x{now.Item2}");
     }
 
-    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given.</summary>
-    public void Draw(GameHost host, string? screenshotPath = null)
+    /// <summary>Draws the host's current frame; saves it as a PNG first when a path is given (false when that failed).</summary>
+    public bool Draw(GameHost host, string? screenshotPath = null)
     {
         LogSizeAfterToggle();
         int w = RenderWidth, h = RenderHeight;
@@ -342,32 +351,53 @@ public sealed class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(w, h, Raylib.GetFPS());
+        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
         textures!.EndFrame();
+        return saved;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file; false (logged) on failure.</summary>
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG file; false (logged) on failure. The picture
+    /// is encoded in memory and written through <see cref="OutputFile"/>, so a pipe, a device or a full
+    /// disk at the path is refused or reported instead of waited on, and a failed write leaves no half file.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        var png = EncodeScreen();
+        if (png is null)
+        {
+            log.Write($"screenshot: could not write {path}: the picture could not be encoded");
+            return false;
+        }
+        if (!OutputFile.TryReplace(path, file => file.Write(png), out var problem))
+        {
+            log.Write($"screenshot: could not write {path}: {problem}");
+            return false;
+        }
+        log.Write($"screenshot: {Path.GetFullPath(path)}");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodeScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            log.Write(ok ? $"screenshot: {full}" : $"screenshot: could not write {full}");
-            return ok;
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null) return null;
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return size > 0 ? png : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        finally
         {
-            log.Write($"screenshot: could not write {path}: {e.Message}");
-            return false;
+            Raylib.UnloadImage(image);
         }
     }
 

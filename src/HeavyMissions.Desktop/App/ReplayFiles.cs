@@ -60,23 +60,10 @@ public static class ReplayFiles
     }
 
     /// <summary>Writes the text through a temporary copy beside the file; false with the reason when it cannot be written.</summary>
-    public static bool TrySave(string path, string text, out string problem)
-    {
-        var temp = path + ".tmp";
-        try
+    public static bool TrySave(string path, string text, out string problem) =>
+        OutputFile.TryReplace(path, stream =>
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            problem = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = e.Message;
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
-    }
+            using var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+            writer.Write(text);
+        }, out problem);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.App;
 
@@ -50,8 +51,9 @@ public static class WindowRunner
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             // A replay is the game's input: the keyboard and mouse only reach the window's own keys.
             if (replay is null) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings);
-            if (replay is null && host.Input.WentDown(Engine.Input.Key.F7)) game.SaveReplaySoFar();
+            var controls = ControlsTable.Of(game.Host);
+            bool screenshotKey = window.HandleDesktopKeys(settings, controls);
+            if (replay is null && controls.WentDown(host.Input, ControlAction.SaveReplay)) game.SaveReplaySoFar();
             beforeFrame?.Invoke(host, frames);
             if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
             else if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
@@ -64,9 +66,9 @@ public static class WindowRunner
             bool last = timeUp || app.QuitRequested || replay?.Finished == true;
 
             window.Audio.Update(host);
-            string? shot = last && options.ScreenshotPath is not null ? options.ScreenshotPath
-                : screenshotKey ? window.NextScreenshotPath() : null;
-            window.Draw(host, shot);
+            bool optionShot = last && options.ScreenshotPath is not null;
+            string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
+            if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);

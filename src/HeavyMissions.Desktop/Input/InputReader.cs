@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Input;
@@ -16,19 +17,32 @@ public sealed class InputReader
     private readonly PointerFeed pointer = new();
     private Vector2? lastCanvas;
     private bool padConnected;
-    private readonly (string Axis, float Value)[] padAxes = new (string, float)[Bindings.PadAxisCount];
+    // Worked out again only when the game's controls table changes (a rebinding).
+    private ControlsTable? controls;
+    private IReadOnlyList<AxisBinding> keyAxes = [];
+    private (string Axis, PadControl Pad)[] padMap = [];
+    private (string Axis, float Value)[] padAxes = [];
+
+    private void Follow(ControlsTable table)
+    {
+        if (ReferenceEquals(table, controls)) return;
+        controls = table;
+        keyAxes = Bindings.KeyAxes(table);
+        padMap = Bindings.PadAxesOf(table);
+        padAxes = new (string, float)[padMap.Length];
+    }
 
     public void Read(GameHost host)
     {
         var input = host.Input;
+        Follow(ControlsTable.Of(host));
         var keys = KeyMap.All();
         for (int i = 0; i < keys.Count; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
         // A tap pressed and released between two frames is only in raylib's queue of pressed keys:
         // it counts as down for this frame, so the game still sees it go down (and up the next).
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (KeyMap.FromRaylib((KeyboardKey)code) is { } tapped) input.SetKey(tapped, true);
-        var axes = Bindings.KeyAxes;
-        for (int i = 0; i < axes.Count; i++) axes[i].ApplyKeys(input);
+        for (int i = 0; i < keyAxes.Count; i++) keyAxes[i].ApplyKeys(input);
 
         // The mouse is in window coordinates (not render pixels, which differ on high-DPI screens).
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -63,7 +77,7 @@ public sealed class InputReader
             // A pad pulled out mid-turn must not leave its last deflection held.
             if (!connected)
             {
-                Bindings.WritePadAxes(default, padAxes);
+                Bindings.WritePadAxes(default, padMap, padAxes);
                 foreach (var (axis, _) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, 0);
             }
         }
@@ -85,7 +99,7 @@ public sealed class InputReader
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
             Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
-        Bindings.WritePadAxes(pad, padAxes);
+        Bindings.WritePadAxes(pad, padMap, padAxes);
         foreach (var (axis, value) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
     }
 }

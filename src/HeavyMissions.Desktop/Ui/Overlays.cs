@@ -1,5 +1,7 @@
 using System.Numerics;
-using HeavyMissions.Desktop.Input;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Controls;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Ui;
@@ -45,12 +47,31 @@ public sealed class Overlays
         Raylib.DrawTextEx(fonts.Bold, text, at, size, 0, fps >= 50 ? new Color(140, 230, 140, 255) : fps >= 30 ? new Color(240, 210, 110, 255) : new Color(240, 120, 110, 255));
     }
 
-    public void Help(int width, int height, int fps)
+    // The help's lines, made again only when the table, the machine or the build changes.
+    private (ControlsTable? Table, MachineUse Machine, bool Development) linesFor;
+    private IReadOnlyList<(string Keys, string Action)> lines = [];
+
+    /// <summary>Every binding of the controls table, the machine in use first.</summary>
+    public static IReadOnlyList<(string Keys, string Action)> HelpLines(ControlsTable controls, MachineUse machine, bool development) =>
+        controls.ForMachine(machine, development).Select(row => (Keys(controls, row), row.Description)).ToArray();
+
+    private static string Keys(ControlsTable controls, ControlBinding row)
+    {
+        var ways = new[] { controls.KeysText(row.Action), row.Mouse.Length > 0 ? "mouse: " + row.Mouse : "", controls.GamepadText(row.Action) is { Length: > 0 } pad ? "pad: " + pad : "" };
+        return string.Join("  ·  ", ways.Where(w => w.Length > 0));
+    }
+
+    public void Help(GameHost host, int width, int height, int fps)
     {
         float unit = Math.Min(width / 1920f, height / 1080f);
-        float size = 30f * unit, spacing = size / 40f;
-        float line = size * 1.45f;
-        var lines = Bindings.HelpLines;
+        float size = 24f * unit, spacing = size / 40f;
+        float line = size * 1.4f;
+        var key = (ControlsTable.Of(host), MachineInUse.Of(host), host.Services.Find<IApplication>()?.IsDevelopmentBuild == true);
+        if (key != linesFor)
+        {
+            linesFor = key;
+            lines = HelpLines(key.Item1, key.Item2, key.Item3);
+        }
         float keysWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Bold, l.Keys, size, spacing).X);
         float actionWidth = lines.Max(l => Raylib.MeasureTextEx(fonts.Regular, l.Action, size, spacing).X);
         float pad = 36f * unit, gap = 40f * unit;

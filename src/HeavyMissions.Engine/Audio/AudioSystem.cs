@@ -33,8 +33,8 @@ public sealed class AudioSystem
         host.FrameEnded += MixFrame;
     }
 
-    /// <summary>The listener's pause: while true the game's sources hold still and are silent; interface sounds go on.</summary>
-    public bool Paused { get; set; }
+    /// <summary>The listener's pause, which is the game's: while it is paused the game's sources hold still and are silent; interface sounds go on.</summary>
+    public bool Paused => host.IsPaused;
 
     /// <summary>0..1; values outside are clamped.</summary>
     public float MasterVolume

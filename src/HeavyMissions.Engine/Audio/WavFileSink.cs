@@ -7,7 +7,8 @@ namespace HeavyMissions.Engine.Audio;
 /// Records the game's mix into a WAV file: stereo, 32-bit float, 44.1 kHz, so what the mix
 /// really holds (its peaks, any fault) is kept exactly. The header's sizes are brought up to
 /// date about once a second and at the end, so even a run that is killed leaves a file that
-/// plays. A file that cannot be written is said once in the log and the game goes on.
+/// plays. The file is opened through <see cref="OutputFile"/>; a write that fails at any point
+/// (creation, header, body, close) is said once in the log, the recording stops and the game goes on.
 /// </summary>
 public sealed class WavFileSink : IAudioSink, IDisposable
 {
@@ -15,15 +16,16 @@ public sealed class WavFileSink : IAudioSink, IDisposable
     private const int BytesPerSample = 4;
 
     private readonly PlatformLog log;
-    private FileStream? file;
+    private Stream? file;
     private byte[] scratch = new byte[8192];
     private long dataBytes;
     private long bytesAtLastHeader;
 
-    private WavFileSink(PlatformLog log, string path)
+    private WavFileSink(PlatformLog log, string path, Stream file)
     {
         this.log = log;
         Path = path;
+        this.file = file;
     }
 
     public string Path { get; }
@@ -31,26 +33,28 @@ public sealed class WavFileSink : IAudioSink, IDisposable
     /// <summary>Seconds of sound written so far.</summary>
     public double Seconds => dataBytes / (double)(BytesPerSample * AudioMixer.Channels * AudioClip.SampleRate);
 
+    /// <summary>True once a write failed: the file on disk does not hold the whole recording.</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>Creates (or replaces) the file; null, with a log line, when it cannot be made.</summary>
     public static WavFileSink? Create(string path, PlatformLog log)
     {
-        var sink = new WavFileSink(log, path);
-        try
+        var stream = OutputFile.TryOpen(path, out var problem, bufferSize: 1 << 16);
+        if (stream is null)
         {
-            var full = System.IO.Path.GetFullPath(path);
-            var folder = System.IO.Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            sink.file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-            sink.WriteHeader();
-            log.Write($"audio: recording the mix to {full}");
-            return sink;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Write($"audio: cannot record to {path}: {e.Message}; the game runs without recording");
-            sink.file?.Dispose();
+            log.Write($"audio: cannot record to {path}: {problem}; the game runs without recording");
             return null;
         }
+        return Start(stream, path, log);
+    }
+
+    /// <summary>Starts a recording on a stream already open (the tests hand in one that fails on cue).</summary>
+    internal static WavFileSink? Start(Stream stream, string path, PlatformLog log)
+    {
+        var sink = new WavFileSink(log, path, stream);
+        if (!sink.TryWrite(sink.WriteHeader, why => $"audio: cannot record to {path}: {why}; the game runs without recording")) return null;
+        log.Write($"audio: recording the mix to {System.IO.Path.GetFullPath(path)}");
+        return sink;
     }
 
     public void Write(ReadOnlySpan<float> stereo)
@@ -66,33 +70,47 @@ public sealed class WavFileSink : IAudioSink, IDisposable
             dataBytes += bytes;
             if (dataBytes - bytesAtLastHeader >= BytesPerSample * AudioMixer.Channels * AudioClip.SampleRate) WriteHeader();
         }
-        catch (IOException e)
+        catch (Exception e) when (OutputFile.IsFileProblem(e))
         {
-            Fail(e.Message);
+            Fail($"audio: recording to {Path} stopped: {e.Message}");
         }
     }
 
     public void Dispose()
     {
         if (file is null) return;
-        try
-        {
-            WriteHeader();
-            file.Dispose();
-            log.Write($"audio: recorded {Seconds:0.00} s of the mix to {Path}");
-        }
-        catch (IOException e)
-        {
-            log.Write($"audio: could not finish {Path}: {e.Message}");
-        }
+        if (!TryWrite(() =>
+            {
+                WriteHeader();
+                file.Dispose();
+            }, why => $"audio: could not finish {Path}: {why}")) return;
         file = null;
+        log.Write($"audio: recorded {Seconds:0.00} s of the mix to {Path}");
     }
 
-    private void Fail(string why)
+    private bool TryWrite(Action write, Func<string, string> failure)
     {
-        log.Write($"audio: recording to {Path} stopped: {why}");
-        try { file?.Dispose(); } catch (IOException) { }
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (OutputFile.IsFileProblem(e))
+        {
+            Fail(failure(e.Message));
+            return false;
+        }
+    }
+
+    // Closing flushes what is buffered, which fails again the same way: that second failure is the same news.
+    private void Fail(string line)
+    {
+        Failed = true;
+        var stream = file;
         file = null;
+        log.Write(line);
+        try { stream?.Dispose(); }
+        catch (Exception e) when (OutputFile.IsFileProblem(e)) { /* the handle is closed all the same */ }
     }
 
     // RIFF header of an IEEE-float WAV; written at the start and rewritten in place as the data grows.
@@ -115,7 +133,8 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         BinaryPrimitives.WriteUInt16LittleEndian(s[34..], BytesPerSample * 8);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(s[40..], data);
-        long end = file!.Position;
+        var file = this.file!;
+        long end = file.Position;
         file.Position = 0;
         file.Write(h);
         file.Position = Math.Max(end, HeaderBytes);

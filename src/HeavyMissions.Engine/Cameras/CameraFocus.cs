@@ -12,4 +12,7 @@ public interface ICameraFocus
 
     /// <summary>While focused, the camera looks down at least this steeply, degrees (none: the player's pitch holds).</summary>
     float? LeastPitch => null;
+
+    /// <summary>The part of the work that must never be hidden (the hook, which hangs apart from the crane); none: the framed centre.</summary>
+    Transform? Subject => null;
 }

@@ -139,4 +139,51 @@ public abstract class CameraRig : Component
     }
 
     protected static bool IsGone(Transform? t) => t is null || t.SceneObject.IsDestroyed;
+
+    /// <summary>Keeps the view of the machine clear of solids and of what stands in the way, and counts what it showed.</summary>
+    public ClearView View { get; } = new();
+
+    /// <summary>Whether a world point falls within the camera's view (the lens's field of view, the canvas's aspect).</summary>
+    public bool Shows(Vector3 point)
+    {
+        var local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z <= 0.05f) return false;
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var canvas = Host.Ui.ReferenceSize;
+        float aspect = canvas.Y > 0 ? canvas.X / canvas.Y : 16f / 9f;
+        return MathF.Abs(local.Y) <= local.Z * tan && MathF.Abs(local.X) <= local.Z * tan * aspect;
+    }
+
+    /// <summary>The lens's vertical field of view, degrees.</summary>
+    public float FieldOfView => GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView;
+
+    /// <summary>The work this camera keeps in view, when it is not on the followed object itself (a building camera that follows a marker).</summary>
+    public ICameraFocus? Focus { get; set; }
+
+    /// <summary>
+    /// The framing a focus on the followed object asks for: its centre as the pivot, the distance that
+    /// holds its sphere, at least its pitch; the point that must show, and the machine the focus is on.
+    /// False without a focus.
+    /// </summary>
+    protected bool Focused(Transform target, ref float distance, ref float pitch, float minPitch, float maxPitch, out Vector3 centre, out Vector3 subject, out Transform machine, out Transform? part)
+    {
+        subject = centre = default;
+        machine = target;
+        part = null;
+        if ((Focus ?? FocusOf(target)) is not { } focus || !focus.TryGetFocus(out centre, out float radius)) return false;
+        if (focus is Component owner) machine = owner.Transform;
+        part = focus.Subject is { } p && !IsGone(p) ? p : null;
+        subject = part?.Position ?? centre;
+        if (focus.LeastPitch is { } least) pitch = Math.Clamp(MathF.Max(pitch, least), minPitch, maxPitch);
+        distance = MathF.Max(distance, radius / MathF.Sin(FieldOfView * MathF.PI / 360f));
+        return true;
+    }
+
+    // The focus sits on the machine, or on a machine the followed part belongs to (a crane's base).
+    private static ICameraFocus? FocusOf(Transform target)
+    {
+        for (var t = target; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ICameraFocus>() is { } focus) return focus;
+        return null;
+    }
 }

@@ -35,6 +35,28 @@ public class FreeLookCameraRig : CameraRig
         LookAngle = EulerAngles.Signed(LookAngle + turn.X);
         TiltAngle = Math.Clamp(TiltAngle + turn.Y, MinTilt, MaxTilt);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
-        EaseTowards(IsGone(Target) ? null : Target!.Position + PivotOffset, LookAngle, TiltAngle, Distance);
+        if (IsGone(Target))
+        {
+            EaseTowards(null, LookAngle, TiltAngle, Distance);
+            View.Release(Time.UnscaledTime);
+            return;
+        }
+        var target = Target!;
+        var pivot = target.Position + PivotOffset;
+        var subject = pivot;
+        var machine = target;
+        Transform? hung = null;
+        float distance = Distance, tilt = TiltAngle;
+        // A crane's focus (hook, load and goal) wins over the fixed point above the target.
+        if (Focused(target, ref distance, ref tilt, MinTilt, MaxTilt, out var centre, out var point, out var focused, out var part))
+        {
+            pivot = centre;
+            subject = point;
+            machine = focused;
+            hung = part;
+            distance = Math.Clamp(distance, MinDistance, MaxDistance);
+        }
+        EaseTowards(pivot, LookAngle, tilt, distance);
+        View.Apply(this, machine, hung, Pivot, subject);
     }
 }

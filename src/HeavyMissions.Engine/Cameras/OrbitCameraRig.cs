@@ -6,9 +6,12 @@ namespace HeavyMissions.Engine.Cameras;
 /// The gameplay camera: it follows its anchor, the machine the player operates, and the player
 /// orbits it by dragging (or with the look stick) and zooms with the wheel. Following eases on
 /// unscaled time. A new anchor is a hand-over, which the game covers with a screen flash: the
-/// rig jumps to it and swings round behind it. A while after the player last turned the view, and
-/// once the machine is under way, it settles back behind the machine by itself (C does it at once), and it never shows the inside
-/// of a machine or the ground: it pulls in along the view ray in front of whatever is in the way.
+/// rig jumps to it and swings round behind it. Two seconds after the player last turned the view,
+/// and whenever the machine is under way, it settles back behind the machine (C does it at once,
+/// zoom included). It never stands inside a solid: it pulls in along the view ray in front of
+/// whatever is in the way (a sphere the size of the lens against the colliders, and bulky drawn
+/// things), and what else stands between it and the machine (scenery, workers, roofs) is drawn
+/// see-through. It counts the frames in which the machine was hidden or the camera inside something.
 /// </summary>
 public class OrbitCameraRig : CameraRig
 {
@@ -19,6 +22,10 @@ public class OrbitCameraRig : CameraRig
     private (float Distance, float Pitch, Vector3 Offset)? sceneFraming;
     private bool chaseBehind = true;
     private double lastLook = double.NegativeInfinity;
+    // The player turned the view: once the delay is over it settles back, even with the machine parked.
+    private bool turnedByPlayer;
+    // The view the framing (or the hand-over) gave: where settling returns to.
+    private float homeYaw, homePitch = 18f, homeDistance = 14f;
 
     /// <summary>The key that swings the camera back behind the machine.</summary>
     public const Input.Key RecentreKey = Input.Key.C;
@@ -69,11 +76,8 @@ public class OrbitCameraRig : CameraRig
     /// <summary>Per-second sharpness of that settling swing.</summary>
     public float RecentreSharpness { get; set; } = 1.5f;
 
-    /// <summary>How far in front of an obstacle the camera stops, metres.</summary>
-    public float ObstacleMargin { get; set; } = 0.4f;
-
     /// <summary>True when something stood between the pivot and the camera this frame and the camera was pulled in.</summary>
-    public bool PulledIn { get; private set; }
+    public bool PulledIn => View.PulledIn;
 
     /// <summary>Speed, m/s, above which the machine counts as under way and the camera chases it.</summary>
     public float ChaseSpeed { get; set; } = 0.5f;
@@ -90,12 +94,29 @@ public class OrbitCameraRig : CameraRig
         return new Vector2(moved.X, moved.Z).Length() / dt > ChaseSpeed;
     }
 
-    /// <summary>Swings the camera back behind the machine now (as after the recentre delay).</summary>
+    /// <summary>Swings the camera back behind the machine now, at the framing's pitch and zoom.</summary>
     public void Recentre()
     {
-        var target = Anchor;
-        if (target is not null && chaseBehind) Yaw = Heading(target.Forward);
+        if (Anchor is { } target) Yaw = HomeYaw(target);
+        Pitch = homePitch;
+        Distance = homeDistance;
+        turnedByPlayer = false;
         lastLook = double.NegativeInfinity;
+    }
+
+    // Behind a machine that is chased; the hand-over's view of one that stands still (a crane).
+    private float HomeYaw(Transform target) => chaseBehind ? Heading(target.Forward) + yawOffset : homeYaw;
+    private float yawOffset;
+
+    // Eases the heading and pitch back to the home view; the player's turn is over once it is there.
+    private void Settle(Transform target)
+    {
+        float k = SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime);
+        float home = HomeYaw(target);
+        Yaw = SmoothAngle(Yaw, home, k);
+        if (!turnedByPlayer) return;
+        Pitch += (homePitch - Pitch) * k;
+        if (MathF.Abs(EulerAngles.DeltaAngle(Yaw, home)) < 0.5f && MathF.Abs(Pitch - homePitch) < 0.5f) turnedByPlayer = false;
     }
 
     protected internal override void LateUpdate()
@@ -107,31 +128,39 @@ public class OrbitCameraRig : CameraRig
             var framing = target.SceneObject.GetComponent<CameraFraming>();
             Frame(framing);
             if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward) + (framing?.YawOffset ?? 0));
+            homeYaw = Yaw;
+            View.Reset();
             Snap();
         }
 
         var turn = ReadLookInput();
-        if (turn != Vector2.Zero) lastLook = Time.UnscaledTime;
+        if (turn != Vector2.Zero)
+        {
+            lastLook = Time.UnscaledTime;
+            turnedByPlayer = true;
+        }
         if (PlayerInput && Host.Input.WentDown(RecentreKey)) Recentre();
-        else if (target is not null && chaseBehind && Time.UnscaledTime - lastLook >= RecentreDelay && Moving(target))
-            Yaw = SmoothAngle(Yaw, Heading(target.Forward), SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime));
+        else if (target is not null && Time.UnscaledTime - lastLook >= RecentreDelay && (turnedByPlayer || chaseBehind && Moving(target)))
+            Settle(target);
         lastAnchorPosition = target?.Position;
         Yaw = LimitYaw ? Math.Clamp(Yaw + turn.X, MinYaw, MaxYaw) : EulerAngles.Signed(Yaw + turn.X);
         Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
 
         Vector3? pivot = target is null ? null : target.Position + TargetOffset;
+        var subject = pivot;
+        Transform? hung = null;
         float distance = Distance;
         float pitch = Pitch;
-        if (target?.SceneObject.GetComponent<ICameraFocus>() is { } focus && focus.TryGetFocus(out var centre, out float radius))
+        if (target is not null && Focused(target, ref distance, ref pitch, MinPitch, MaxPitch, out var centre, out var point, out _, out hung))
         {
             pivot = centre;
-            if (focus.LeastPitch is { } least) pitch = Math.Clamp(MathF.Max(Pitch, least), MinPitch, MaxPitch);
-            float halfFov = (GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView) * MathF.PI / 360f;
-            distance = Math.Clamp(MathF.Max(Distance, radius / MathF.Sin(halfFov)), MinDistance, MaxDistance);
+            subject = point;
+            distance = Math.Clamp(distance, MinDistance, MaxDistance);
         }
         EaseTowards(pivot, Yaw, pitch, distance);
-        KeepClear();
+        if (target is null || subject is not { } seen || pivot is not { }) View.Release(Time.UnscaledTime);
+        else View.Apply(this, target, hung, Pivot, seen);
     }
 
     /// <summary>Room the hand-over view keeps round the old machine's parts, metres.</summary>
@@ -221,24 +250,6 @@ public class OrbitCameraRig : CameraRig
     private bool BlockedByOthers(Transform machine, Vector3 from, Vector3 direction, float length) =>
         FirstOtherSolid(machine, from, direction, length, out _);
 
-    // Pulls the camera in along the view ray to stand in front of the first solid between it and the
-    // pivot. The followed machine's own parts do not count: pulled in front of its own tail or cab,
-    // the camera would sit inside the machine and see nothing but that part.
-    private void KeepClear()
-    {
-        PulledIn = false;
-        var from = Pivot;
-        var back = Transform.Position - from;
-        float length = back.Length();
-        if (!(length > 1e-3f)) return;
-        var direction = back / length;
-        if (!FirstOtherSolid(Anchor, from, direction, length + ObstacleMargin, out float distance)) return;
-        float keep = MathF.Max(distance - ObstacleMargin, 0.5f);
-        if (keep >= length) return;
-        Transform.Position = from + direction * keep;
-        PulledIn = true;
-    }
-
     // The distance to the first solid along the ray that is not part of the machine.
     private bool FirstOtherSolid(Transform? machine, Vector3 from, Vector3 direction, float length, out float distance)
     {
@@ -262,10 +273,12 @@ public class OrbitCameraRig : CameraRig
         sceneFraming ??= (Distance, Pitch, TargetOffset);
         var (distance, pitch, offset) = framing is null ? sceneFraming.Value : (framing.Distance, framing.Pitch, framing.TargetOffset);
         chaseBehind = framing?.ChaseBehind ?? true;
+        yawOffset = framing?.YawOffset ?? 0f;
         // The view the hand-over picked holds for a while, as a player's own turn would.
         lastLook = Time.UnscaledTime;
-        Distance = Math.Clamp(distance, MinDistance, MaxDistance);
-        Pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
+        turnedByPlayer = false;
+        Distance = homeDistance = Math.Clamp(distance, MinDistance, MaxDistance);
+        Pitch = homePitch = Math.Clamp(pitch, MinPitch, MaxPitch);
         TargetOffset = offset;
     }
 }

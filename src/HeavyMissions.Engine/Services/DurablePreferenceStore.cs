@@ -64,7 +64,10 @@ public sealed class DurablePreferenceStore : IPreferenceStore
     }
 
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
+    public string BackupPath => BackupOf(FilePath);
+
+    /// <summary>Where the store at <paramref name="path"/> keeps its previous save.</summary>
+    public static string BackupOf(string path) => path + ".bak";
     public string TempPath => FilePath + ".tmp";
 
     public PreferenceSource LoadedFrom { get; private set; } = PreferenceSource.Defaults;
@@ -133,9 +136,8 @@ public sealed class DurablePreferenceStore : IPreferenceStore
             ulong next = Sequence + 1;
             try
             {
-                Directory.CreateDirectory(folder);
                 var bytes = PreferenceFile.Encode(next, values);
-                using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var temp = OutputFile.TryOpen(TempPath, out var refused) ?? throw new IOException(refused))
                 {
                     temp.Write(bytes);
                     temp.Flush(flushToDisk: true);
@@ -180,92 +182,67 @@ public sealed class DurablePreferenceStore : IPreferenceStore
         if (File.Exists(TempPath) && TryDelete(TempPath))
             log.Write($"preferences: removed {Path.GetFileName(TempPath)}, an unfinished save from an interrupted run");
 
-        var main = TryRead(FilePath, out var seq, out var loaded);
-        if (main.Ok)
+        var main = Read(FilePath, "trying its backup");
+        if (main.Loaded)
         {
-            Adopt(loaded, seq, PreferenceSource.Main);
+            Adopt(main.Value!, PreferenceSource.Main);
             mainIsGood = true;
             // A save turns the main file into the backup: a backup that cannot be used is looked after first.
-            LookAfterBackup(TryRead(BackupPath, out _, out _));
+            LookAfterBackup(Read(BackupPath, "saves keep no backup until the next one"));
             return;
         }
-        var backup = TryRead(BackupPath, out seq, out loaded);
-        if (backup.Ok)
+        LookAfterMain(main);
+        var backup = Read(BackupPath, "starting with defaults");
+        if (backup.Loaded)
         {
-            Adopt(loaded, seq, PreferenceSource.Backup);
-            log.Write($"preferences: main file {main.Problem}, loaded backup (sequence {seq}, {loaded.Count} keys)");
-            LookAfterMain(main);
+            Adopt(backup.Value!, PreferenceSource.Backup);
+            log.Write($"preferences: main file {Described(main)}, loaded backup (sequence {Sequence}, {backup.Value!.Values.Count} keys)");
             // Put a good main file back on the next flush even if nothing else changes.
             dirty = true;
             return;
         }
-        if (main.Outcome == FileReadOutcome.Missing && backup.Outcome == FileReadOutcome.Missing)
+        if (main.Outcome == OwnFileOutcome.Missing && backup.Outcome == OwnFileOutcome.Missing)
         {
             log.Write($"preferences: no saved preferences at {FilePath}, starting with defaults");
             return;
         }
-        log.Write($"preferences: main file {main.Problem}, backup {backup.Problem}, starting with defaults");
-        LookAfterMain(main);
+        log.Write($"preferences: main file {Described(main)}, backup {Described(backup)}, starting with defaults");
         LookAfterBackup(backup);
         dirty = true;
     }
 
-    // Every save replaces the main file: one that could not be read stops saves for this run.
-    private void LookAfterMain(FileRead read)
+    private static string Described(OwnFileRead<SavedValues> read) => read.Damaged ? $"corrupt ({read.Problem})" : read.Problem;
+
+    // Every save replaces the main file: one that could not be read or kept aside stops saves for this run.
+    private void LookAfterMain(OwnFileRead<SavedValues> read)
     {
-        if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
-        {
-            writesRefused ??= $"{FilePath} could not be read and is left as it is";
-            log.Write($"preferences: {FilePath} is {read.Problem}; left untouched, progress this run stays in memory");
-        }
-        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(FilePath))
-        {
-            writesRefused ??= $"the damaged {FilePath} could not be kept aside";
-        }
+        writesRefused ??= read.SaveRefusal;
     }
 
     // Saves replace the backup only to keep the previous main file: without a usable backup slot they keep none.
-    private void LookAfterBackup(FileRead read)
+    private void LookAfterBackup(OwnFileRead<SavedValues> read)
     {
-        if (read.Outcome is FileReadOutcome.Unreadable or FileReadOutcome.NotRegular)
-        {
-            keepBackup = false;
-            log.Write($"preferences: backup {BackupPath} is {read.Problem}; left untouched, saves keep no backup");
-        }
-        else if (read.Outcome == FileReadOutcome.Damaged && !KeepAside(BackupPath))
-        {
-            keepBackup = false;
-        }
+        if (read.SaveRefusal is not null) keepBackup = false;
     }
 
-    private bool KeepAside(string path)
+    private void Adopt(SavedValues loaded, PreferenceSource source)
     {
-        if (RegularFile.TryKeepAside(path, out var aside, out var problem))
-        {
-            log.Write($"preferences: damaged {Path.GetFileName(path)} kept as {Path.GetFileName(aside)}");
-            return true;
-        }
-        log.Write($"preferences: could not keep the damaged {path} aside ({problem}); it is left as it is");
-        return false;
-    }
-
-    private void Adopt(Dictionary<string, int> loaded, ulong seq, PreferenceSource source)
-    {
-        foreach (var (k, v) in loaded) values[k] = v;
-        Sequence = seq;
+        foreach (var (k, v) in loaded.Values) values[k] = v;
+        Sequence = loaded.Sequence;
         LoadedFrom = source;
     }
 
-    /// <summary>The file's values, or why not.</summary>
-    private static FileRead TryRead(string path, out ulong seq, out Dictionary<string, int> loaded)
+    /// <summary>One copy on disk: its sequence number and values.</summary>
+    private sealed record SavedValues(ulong Sequence, Dictionary<string, int> Values);
+
+    private OwnFileRead<SavedValues> Read(string path, string fallback) =>
+        OwnFile.Read<SavedValues>(path, PreferenceFile.MaxFileBytes, Decode, "preferences", fallback, log);
+
+    private static bool Decode(byte[] bytes, out SavedValues saved, out string problem)
     {
-        seq = 0;
-        loaded = new Dictionary<string, int>(StringComparer.Ordinal);
-        var read = RegularFile.Read(path, PreferenceFile.MaxFileBytes);
-        if (read.Outcome == FileReadOutcome.TooLarge) return read with { Outcome = FileReadOutcome.Damaged, Problem = $"corrupt ({read.Problem})" };
-        if (!read.Ok) return read;
-        if (PreferenceFile.TryDecode(read.Bytes, out seq, out loaded, out var why)) return read;
-        return read with { Outcome = FileReadOutcome.Damaged, Problem = $"corrupt ({why})" };
+        bool ok = PreferenceFile.TryDecode(bytes, out var sequence, out var loaded, out problem);
+        saved = new SavedValues(sequence, loaded);
+        return ok;
     }
 
     private bool TryDelete(string path)

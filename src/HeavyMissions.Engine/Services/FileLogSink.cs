@@ -25,7 +25,7 @@ public sealed class FileLogSink : IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var old = new FileInfo(path);
             if (old.Exists && old.Length > RotateBytes) File.Move(path, path + ".old", overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused);
             writer = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e)

@@ -54,36 +54,6 @@ public static class RegularFile
         }
     }
 
-    /// <summary>
-    /// Moves a damaged file out of the way under a name of its own beside it ("x.damaged", then
-    /// "x.damaged-2", …), so its bytes survive whatever is written at its path next.
-    /// </summary>
-    public static bool TryKeepAside(string path, out string aside, out string problem)
-    {
-        problem = "";
-        for (int n = 1; n <= 20; n++)
-        {
-            aside = n == 1 ? path + ".damaged" : $"{path}.damaged-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside) || IsLink(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(aside)) continue; // taken in between
-                problem = e.Message;
-                return false;
-            }
-        }
-        aside = "";
-        if (problem.Length == 0) problem = "every name for a damaged copy is taken";
-        return false;
-    }
-
-    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
-
     private static FileRead ReadUnix(string path, int maxBytes)
     {
         // Looked at before opening, so a device is never even opened; checked again on the open
@@ -113,7 +83,8 @@ public static class RegularFile
         };
     }
 
-    private static string? KindOf(FilePermissions mode) => (mode & FilePermissions.S_IFMT) switch
+    /// <summary>What stands at a path when it is not a plain file, in words fit for the log; null for a plain file.</summary>
+    internal static string? KindOf(FilePermissions mode) => (mode & FilePermissions.S_IFMT) switch
     {
         FilePermissions.S_IFREG => null,
         FilePermissions.S_IFDIR => "a folder",

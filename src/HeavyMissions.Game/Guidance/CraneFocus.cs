@@ -22,12 +22,16 @@ public sealed class CraneFocus : Component, ICameraFocus
     private readonly HookLookup hookLookup = new();
     private readonly Lookup<GoalPointer> pointer = new();
     private readonly List<Vector3> points = new(4);
+    private Transform? hookPart;
+
+    public Transform? Subject => hookPart;
 
     public bool TryGetFocus(out Vector3 centre, out float radius)
     {
         centre = default;
         radius = 0;
         var hook = hookLookup.Of(this, Transform);
+        hookPart = hook?.Transform;
         if (hook is null) return false;
         points.Clear();
         points.Add(hook.Transform.Position);

@@ -19,6 +19,13 @@ public sealed class GoalPointer : Component
     public const float MarkerHeight = 2.2f;
     public const float BobHeight = 0.35f;
 
+    /// <summary>The edge badge's size and the room the beacon covers on the screen, reference pixels.</summary>
+    public static readonly Vector2 BadgeSize = new(130, 130);
+    public static readonly Vector2 BeaconSize = new(60, 60);
+
+    /// <summary>How far above the beacon's point its distance is shown when there is room, reference pixels.</summary>
+    public const float NearLabelRise = 95f;
+
     /// <summary>The world marker moved above the goal.</summary>
     public SceneObject? marker;
     /// <summary>The edge badge, its tip on the side of the goal, and its distance text.</summary>
@@ -38,6 +45,7 @@ public sealed class GoalPointer : Component
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private string distanceText = "";
+    private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
     /// <summary>Metres whose distance texts are made before play (a long flight starts some 1.8 km out); farther ones are made when shown.</summary>
@@ -112,7 +120,10 @@ public sealed class GoalPointer : Component
             if (marker.ActiveSelf != visible) marker.SetActive(visible);
             if (visible) marker.Transform.Position = above;
         }
-        ViewProjection? view = visible && eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
+        ViewProjection? view = eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
+        // One layout pass a frame: the captions, then the badge and the distance, where the HUD and the world's signs leave room.
+        layout.Begin(Host, view, arrow, nearLabel?.SceneObject);
+        if (!visible) view = null;
         if (g is not { } shown || view is not { } v)
         {
             arrow?.SetActive(false);
@@ -135,6 +146,7 @@ public sealed class GoalPointer : Component
             arrow.SetActive(off);
             if (off)
             {
+                layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
                 Host.Ui.Layout.SetPivotPosition(arrow, edge);
                 if (arrowTip is not null)
                 {
@@ -150,8 +162,12 @@ public sealed class GoalPointer : Component
             nearLabel.SceneObject.SetActive(!off);
             if (!off)
             {
-                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, point + new Vector2(0, 95));
                 nearLabel.Text = distance;
+                // The beacon itself stays uncovered; the distance reads best just above it.
+                layout.Space.Take(FreeSpace.Around(point, BeaconSize));
+                var room = HudLayout.TextRoom(nearLabel, FreeSpace.Around(Vector2.Zero, nearLabel.Rect.SizeDelta));
+                layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size, out var at);
+                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, at);
             }
         }
     }

@@ -1,29 +1,43 @@
+using HeavyMissions.Engine;
+
 namespace HeavyMissions.Game.Levels;
 
 /// <summary>
-/// The game's levels: how many there are, and what each is about (the level button's caption and
-/// the level's stand-in instruction). Whatever needs the number of levels reads it here.
+/// A game's levels, in order: the one list the level select, the briefings, the campaign and the
+/// built-in players read. Installed into each host before anything asks for the level count (the
+/// stored progress reads it as it loads); a host without one has no levels.
 /// </summary>
-public static class LevelCatalog
+public sealed class LevelCatalog
 {
-    public const int Count = 10;
+    private static readonly LevelCatalog None = new([]);
 
-    public sealed record Entry(string Caption, string Machines);
+    private LevelCatalog(IReadOnlyList<LevelDefinition> levels) => Levels = levels;
 
-    // Stand-in instructions until each level's machines are placed in its group.
-    public static readonly Entry[] Levels =
-    [
-        new("Mobile crane", "the mobile crane and the loader"),
-        new("Airlift", "the soldier and the cargo plane"),
-        new("Salt run", "the loader, the pallet jack and the tents"),
-        new("Convoy", "the truck with its trailers and the tanks"),
-        new("Tank drop", "the cargo plane and the tanks"),
-        new("Loading bay", "the pallet jack and the cargo plane"),
-        new("Assembly", "the drag-and-drop assembly"),
-        new("Mountain pass", "a plane of your choice"),
-        new("Sand lift", "a plane of your choice and the sand lift"),
-        new("Final site", "a plane of your choice, the loader and the tower crane"),
-    ];
+    public IReadOnlyList<LevelDefinition> Levels { get; }
 
-    public static Entry For(int level) => Levels[level - 1];
+    public int Count => Levels.Count;
+
+    /// <summary>The definition of level <paramref name="level"/> (from 1).</summary>
+    public LevelDefinition For(int level) =>
+        Find(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, $"the game has levels 1..{Count}");
+
+    /// <summary>The definition of level <paramref name="level"/>, or null when the game has no such level.</summary>
+    public LevelDefinition? Find(int level) => level >= 1 && level <= Count ? Levels[level - 1] : null;
+
+    /// <summary>The last level rolls the credits instead of offering a next one.</summary>
+    public bool IsLast(int level) => Count > 0 && level == Count;
+
+    /// <summary>The catalog of a game; an empty one when none was installed.</summary>
+    public static LevelCatalog Of(GameHost host) => host.Services.Find<LevelCatalog>() ?? None;
+
+    /// <summary>Gives a game its levels; each must carry its place in the list as its number.</summary>
+    public static LevelCatalog Install(GameHost host, IReadOnlyList<LevelDefinition> levels)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Number != i + 1)
+                throw new ArgumentException($"level '{levels[i].Caption}' is number {levels[i].Number} but stands at place {i + 1} of the list", nameof(levels));
+        var catalog = new LevelCatalog(levels.ToArray());
+        host.Services.Set(catalog);
+        return catalog;
+    }
 }

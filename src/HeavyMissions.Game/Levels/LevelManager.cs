@@ -6,8 +6,8 @@ using HeavyMissions.Game.Vehicles;
 namespace HeavyMissions.Game.Levels;
 
 /// <summary>
-/// Switches on the level group of the level being played; on the plane levels (above 7) the
-/// player first picks one of the planes, whose engine power then depends on the level.
+/// Switches on the level group of the level being played; on a level that chooses its plane the
+/// player first picks one of the planes, which then flies with the level's engine power.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -46,7 +46,7 @@ public sealed class LevelManager : Component
             prefs.Level = 1;
         }
 
-        if (curLevel > 7)
+        if (LevelCatalog.Of(Host).Find(curLevel)?.ChoosesPlane == true)
         {
             internalControls?.SetActive(false);
             planeSelection?.SetActive(true);
@@ -68,15 +68,8 @@ public sealed class LevelManager : Component
                 var rig = cameraRig ?? FindObjectOfType<OrbitCameraRig>();
                 if (rig is not null) rig.Anchor = plane.Transform;
                 var controller = plane.GetComponent<AeroplaneController>();
-                if (controller is not null)
-                {
-                    switch (Preferences.Instance.Level)
-                    {
-                        case 8: controller.MaxEnginePower = 30; break;
-                        case 9: controller.MaxEnginePower = 35; break;
-                        case 10: controller.MaxEnginePower = 40; break;
-                    }
-                }
+                if (controller is not null && LevelCatalog.Of(Host).Find(Preferences.Instance.Level)?.EnginePower is float power)
+                    controller.MaxEnginePower = power;
             }
             else plane.SetActive(false);
         }

@@ -114,8 +114,8 @@ public sealed class MissionAI : Component
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        // Closing the briefing lets time run again, even under the pause panel.
-        Host.SetTimeScale(1);
+        // Closing the briefing ends the player's pause too, even under the pause panel; any other hold on time stays.
+        Host.ResumeByPlayer();
         if (panelChild is null)
         {
             missionPanel?.SetActive(false);

@@ -27,11 +27,11 @@ public sealed class ProgressBar : Component
     private int shownPercent = -1;
 
     // Runs after the level activation, so the current level's briefing is the one active MissionAI.
-    // Level 2 shows no bar but still counts its tasks: with a total of 0 its first task (the
-    // soldier at the plane) would complete the level before the flight.
+    // A level without a bar still counts its tasks: with a total of 0 its first task (on level 2
+    // the soldier at the plane) would complete the level before the flight.
     protected override void Start()
     {
-        progressBar?.SetActive(Preferences.Instance.Level != 2);
+        progressBar?.SetActive(LevelCatalog.Of(Host).Find(Preferences.Instance.Level)?.ShowsProgress ?? true);
         var mission = FindObjectOfType<MissionAI>();
         if (mission is null) Log("no active mission in the level; it counts no tasks");
         totalObjects = mission?.taskCounter ?? 0;
@@ -69,7 +69,7 @@ public sealed class ProgressBar : Component
 
     private void Finished()
     {
-        if (Preferences.Instance.Level == 10)
+        if (LevelCatalog.Of(Host).IsLast(Preferences.Instance.Level))
         {
             tazunCredits?.SetActive(true);
             allControls?.SetActive(false);

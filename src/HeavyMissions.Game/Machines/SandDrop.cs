@@ -3,6 +3,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Particles;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -14,7 +15,6 @@ namespace HeavyMissions.Game.Machines;
 /// </summary>
 public sealed class SandDrop : Component
 {
-    public const Key Key = Engine.Input.Key.G;
     public const string Axis = GameAxes.DropSand;
 
     public ParticleEmitter? sand;
@@ -41,7 +41,7 @@ public sealed class SandDrop : Component
             return;
         }
         var input = Host.Input;
-        bool held = input.IsDown(Key) || input.GetAxis(Axis) >= 0.5f;
+        bool held = ControlsTable.Of(Host).IsDown(input, ControlAction.DropSand) || input.GetAxis(Axis) >= 0.5f;
         var at = Plane.Transform;
         sand.Transform.Position = at.Position + Vector3.Transform(holdOffset, at.Rotation);
         sand.BaseVelocity = (Plane.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero) * carry;

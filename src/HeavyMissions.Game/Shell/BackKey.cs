@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -10,8 +11,6 @@ namespace HeavyMissions.Game.Shell;
 /// </summary>
 public sealed class BackKey : Component
 {
-    public const Key Back = Key.Escape;
-
     private readonly List<(string Name, Func<bool> IsOpen, Action GoBack)> panels = new();
     private readonly List<string> coverCloseButtons = new();
 
@@ -30,7 +29,7 @@ public sealed class BackKey : Component
 
     private void OnSuspendedFrame(float _)
     {
-        if (Host.Input.WentDown(Back)) CloseCover();
+        if (ControlsTable.Of(Host).WentDown(Host.Input, ControlAction.Pause)) CloseCover();
     }
 
     private bool CloseCover()
@@ -69,7 +68,7 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (!Host.Input.WentDown(Back) || CloseCover()) return;
+        if (!ControlsTable.Of(Host).WentDown(Host.Input, ControlAction.Pause) || CloseCover()) return;
         foreach (var (name, isOpen, goBack) in panels)
         {
             if (!isOpen()) continue;

@@ -7,6 +7,7 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -64,7 +65,6 @@ public sealed class GameManager : Component
     {
         playStarted = Time.Time;
         startFrame = Host.Time.FrameCount;
-        Host.Audio.Paused = false;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
         ads.ShowSequence(1);
@@ -75,9 +75,11 @@ public sealed class GameManager : Component
     {
         // Development builds only: reach both end panels without playing the level through.
         var input = Host.Input;
-        if (!input.WentDown(Key.F9) && !input.WentDown(Key.F10)) return;
+        var controls = ControlsTable.Of(Host);
+        bool complete = controls.WentDown(input, ControlAction.CompleteLevel);
+        if (!complete && !controls.WentDown(input, ControlAction.LoseLevel)) return;
         if (!Host.Services.Get<IApplication>().IsDevelopmentBuild) return;
-        if (input.WentDown(Key.F9))
+        if (complete)
         {
             Log("development key F9: completing the level");
             LevelComplete();
@@ -142,7 +144,7 @@ public sealed class GameManager : Component
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
         // The bound is the game's number of levels, not the count of groups.
-        if (prefs.Level >= LevelCatalog.Count) nextButton?.SetActive(false);
+        if (prefs.Level >= LevelCatalog.Of(Host).Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         ShowTime(prefs.Level);
         Ads.ShowSequence(2);
@@ -185,8 +187,7 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
         // The pause ends with this controller, so leaving the level by any route lets time run again.
-        Host.Pause(this);
-        Host.Audio.Paused = true;
+        Host.PauseByPlayer(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
         Ads.ShowSequence(2);
@@ -196,8 +197,7 @@ public sealed class GameManager : Component
     {
         interal?.SetActive(true);
         rigControls?.SetActive(true);
-        Host.SetTimeScale(1);
-        Host.Audio.Paused = false;
+        Host.ResumeByPlayer();
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }

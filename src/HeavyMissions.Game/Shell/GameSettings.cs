@@ -106,23 +106,18 @@ public sealed partial class GameSettings
     private void Load()
     {
         if (FilePath is null) return;
-        var read = RegularFile.Read(FilePath, MaxFileBytes);
-        switch (read.Outcome)
-        {
-            case FileReadOutcome.Missing:
-                log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
-                return;
-            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
-                saveRefused = $"{FilePath} could not be read and is left as it is";
-                log.Write($"settings: {FilePath} is {read.Problem}; left untouched, using the defaults");
-                return;
-            case FileReadOutcome.TooLarge:
-                KeepDamaged(read.Problem);
-                return;
-        }
+        var read = OwnFile.Read<bool>(FilePath, MaxFileBytes, Parse, "settings", "using the defaults", log);
+        if (read.Outcome == OwnFileOutcome.Missing) log.Write($"settings: no settings saved yet at {FilePath}; using the defaults");
+        saveRefused = read.SaveRefusal;
+    }
+
+    // Settings that read are taken one by one; the rest keep their defaults, each with a line.
+    private bool Parse(byte[] bytes, out bool parsed, out string problem)
+    {
+        parsed = false;
         try
         {
-            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
+            using var doc = JsonDocument.Parse(bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             var root = doc.RootElement;
             if (Read(root, "masterVolume", isBool: false, out var v))
@@ -139,8 +134,12 @@ public sealed partial class GameSettings
         }
         catch (JsonException e)
         {
-            KeepDamaged(e.Message);
+            problem = e.Message;
+            return false;
         }
+        problem = "";
+        parsed = true;
+        return true;
     }
 
     private void ReadControls(JsonElement root)
@@ -156,18 +155,6 @@ public sealed partial class GameSettings
     }
 
     private const string ControlsKey = "onScreenControls";
-
-    // The damaged file goes aside for a look later; the next save writes a good one.
-    private void KeepDamaged(string problem)
-    {
-        if (RegularFile.TryKeepAside(FilePath!, out var aside, out var why))
-        {
-            log.Write($"settings: {FilePath} is damaged ({problem}); using the defaults, damaged copy kept as {aside}");
-            return;
-        }
-        saveRefused = $"the damaged {FilePath} could not be kept aside";
-        log.Write($"settings: {FilePath} is damaged ({problem}) and could not be kept aside ({why}); using the defaults and leaving it alone");
-    }
 
     /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
     private bool Read(JsonElement root, string name, bool isBool, out JsonElement value)

@@ -65,47 +65,34 @@ public sealed class LevelRecords
     private void Load()
     {
         if (FilePath is null) return;
-        var read = RegularFile.Read(FilePath, MaxFileBytes);
-        switch (read.Outcome)
-        {
-            case FileReadOutcome.Missing:
-                return;
-            case FileReadOutcome.NotRegular or FileReadOutcome.Unreadable:
-                saveRefused = $"{FilePath} could not be read and is left as it is";
-                log.Write($"records: {FilePath} is {read.Problem}; left untouched, starting without records");
-                return;
-            case FileReadOutcome.TooLarge:
-                KeepDamaged(read.Problem);
-                return;
-        }
+        var read = OwnFile.Read<SortedDictionary<int, double>>(FilePath, MaxFileBytes, Parse, "records", "starting without records", log);
+        if (read.Loaded) foreach (var (level, seconds) in read.Value!) best[level] = seconds;
+        saveRefused = read.SaveRefusal;
+    }
+
+    // Entries that are not a level and a time are skipped, each with a line; the rest are kept.
+    private bool Parse(byte[] bytes, out SortedDictionary<int, double> times, out string problem)
+    {
+        times = new SortedDictionary<int, double>();
         try
         {
-            using var doc = JsonDocument.Parse(read.Bytes.AsMemory());
+            using var doc = JsonDocument.Parse(bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1
                     && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var s) && double.IsFinite(s) && s >= 0)
-                    best[level] = s;
+                    times[level] = s;
                 else log.Write($"records: entry {p.Name} is not a level and a time; skipped");
             }
         }
         catch (JsonException e)
         {
-            best.Clear();
-            KeepDamaged(e.Message);
+            problem = e.Message;
+            return false;
         }
-    }
-
-    private void KeepDamaged(string problem)
-    {
-        if (RegularFile.TryKeepAside(FilePath!, out var aside, out var why))
-        {
-            log.Write($"records: {FilePath} is damaged ({problem}); starting without records, damaged copy kept as {aside}");
-            return;
-        }
-        saveRefused = $"the damaged {FilePath} could not be kept aside";
-        log.Write($"records: {FilePath} is damaged ({problem}) and could not be kept aside ({why}); starting without records and leaving it alone");
+        problem = "";
+        return true;
     }
 
     private void Save()

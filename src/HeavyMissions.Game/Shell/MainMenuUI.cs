@@ -21,7 +21,6 @@ public sealed class MainMenuUI : Component
     protected override void Start()
     {
         srcBtnClick = SceneObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
-        Host.Audio.Paused = false;
         AnimateButton();
     }
 

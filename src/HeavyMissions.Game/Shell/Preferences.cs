@@ -23,10 +23,13 @@ public sealed class Preferences
     private int _Sword2Unlock;
     private int _control;
 
-    private Preferences(IPreferenceStore store, PlatformLog log)
+    private readonly int levelCount;
+
+    private Preferences(IPreferenceStore store, PlatformLog log, int levelCount)
     {
         this.store = store;
         this.log = log;
+        this.levelCount = levelCount;
         Load();
     }
 
@@ -37,7 +40,7 @@ public sealed class Preferences
     public static Preferences Instance => _instance;
 
     /// <summary>The record of a game; created and loaded from its preference store on first access.</summary>
-    public static Preferences For(GameHost host) => host.Scoped(static h => new Preferences(h.Services.Get<IPreferenceStore>(), h.Log));
+    public static Preferences For(GameHost host) => host.Scoped(static h => new Preferences(h.Services.Get<IPreferenceStore>(), h.Log, LevelCatalog.Of(h).Count));
 
     public int Level { get => _level; set { _level = value; Save(); } }
     public int LevelUnlock { get => _levelUnlock; set { _levelUnlock = value; Save(); } }
@@ -52,7 +55,7 @@ public sealed class Preferences
     {
         _level = store.GetInt(PreferenceKeys.Level, 1);
         // Every level is open on a fresh install.
-        _levelUnlock = store.GetInt(PreferenceKeys.LevelUnlock, LevelCatalog.Count);
+        _levelUnlock = store.GetInt(PreferenceKeys.LevelUnlock, levelCount);
         if (_levelUnlock < 1)
         {
             // Nothing the game writes goes below 1; a damaged or edited value would lock every level.

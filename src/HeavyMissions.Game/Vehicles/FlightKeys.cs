@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -7,7 +8,7 @@ namespace HeavyMissions.Game.Vehicles;
 /// The keyboard's and the pad's flight controls that the stick keys do not already give. The
 /// throttle is a lever that stays where it is put: Left Shift pushes it up and Left Ctrl pulls it
 /// back (as do the pad's triggers, through <see cref="ThrottleChangeAxis"/>), and the on-screen lever
-/// moves the same lever. Z and X work the rudder. Lives on the plane, so it acts while the plane flies.
+/// moves the same lever. Z and X work the rudder. The keys are the controls table's. Lives on the plane, so it acts while the plane flies.
 /// </summary>
 public sealed class FlightKeys : Component
 {
@@ -20,22 +21,12 @@ public sealed class FlightKeys : Component
     /// <summary>Share of the lever's travel per second while a throttle key is held.</summary>
     public const float LeverSpeed = 0.6f;
 
-    public static readonly AxisBinding Rudder = new(AeroplaneController.YawAxis, Key.X, Key.Z);
-    public static readonly AxisBinding ThrottleKeys = new(ThrottleChangeAxis, Key.LeftShift, Key.LeftControl);
-
-    /// <summary>The lines of the help screen, key by key.</summary>
-    public static readonly IReadOnlyList<(string Keys, string Action)> Help = new[]
-    {
-        ("Left Shift / Left Ctrl", "plane: throttle up / down (the lever stays put)"),
-        ("S / W or arrows", "plane: pull up / push the nose down; A / D bank"),
-        ("Z / X", "plane: rudder left / right"),
-    };
-
     protected override void Update()
     {
         var input = Host.Input;
-        Rudder.ApplyKeys(input);
-        ThrottleKeys.ApplyKeys(input);
+        var controls = ControlsTable.Of(Host);
+        foreach (var binding in controls.KeyAxes(ControlAction.Rudder)) binding.ApplyKeys(input);
+        foreach (var binding in controls.KeyAxes(ControlAction.Throttle)) binding.ApplyKeys(input);
         float change = input.GetAxis(ThrottleChangeAxis);
         if (change != 0f) MoveLever(input, change * LeverSpeed * Time.DeltaTime);
     }

@@ -1,16 +1,16 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// The keyboard's and gamepad's unload button for the pallet jack: E, or the axis "Unload" (a
-/// gamepad button), lowers the forks as the driving panel's UNLOAD button does. Only while the
+/// The keyboard's and gamepad's unload button for the pallet jack: the forks key (E), or the axis
+/// "Unload" (a gamepad button), lowers the forks as the driving panel's UNLOAD button does. Only while the
 /// jack can be driven, so a key pressed during the slide onto the forks changes nothing.
 /// </summary>
 public sealed class UnloadKey : Component
 {
-    public const Key Key = Engine.Input.Key.E;
     public const string Axis = GameAxes.Unload;
 
     public PalletJack? jack;
@@ -21,7 +21,7 @@ public sealed class UnloadKey : Component
     {
         if (jack is null || jack.IsDestroyed) return;
         var input = Host.Input;
-        bool down = input.IsDown(Key) || input.GetAxis(Axis) >= 0.5f;
+        bool down = ControlsTable.Of(Host).IsDown(input, ControlAction.Forks) || input.GetAxis(Axis) >= 0.5f;
         bool pressed = down && !held;
         held = down;
         var vehicle = jack.GetComponent<VehicleController>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -47,7 +48,6 @@ public class VehicleController : Component
     public const string DriveAxis = GameAxes.Vertical;
     public const string BrakeAxis = GameAxes.Brake;
     public const string JumpAxis = GameAxes.Jump;
-    public const Key BrakeKey = Key.Space;
 
     private Rigidbody? body;
     private bool missingBodyLogged;
@@ -167,7 +167,7 @@ public class VehicleController : Component
         var input = Host.Input;
         Throttle = input.GetAxis(DriveAxis);
         Steer = input.GetAxis(SteerAxis);
-        Braking = input.GetAxis(BrakeAxis) >= 0.5f || input.GetAxis(JumpAxis) >= 0.5f || input.IsDown(BrakeKey);
+        Braking = input.GetAxis(BrakeAxis) >= 0.5f || input.GetAxis(JumpAxis) >= 0.5f || ControlsTable.Of(Host).IsDown(input, ControlAction.Brake);
     }
 
     private void SteerTowards(float dt)

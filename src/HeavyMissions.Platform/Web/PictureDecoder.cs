@@ -6,7 +6,8 @@ namespace HeavyMissions.Platform.Web;
 /// <summary>
 /// Decodes downloaded PNG and JPEG pictures to RGBA with the managed port of stb_image, so no
 /// native decoder ever sees bytes from a server. The size is read from the header first, and an
-/// oversized picture is refused before anything is allocated for its pixels. Safe on any thread;
+/// oversized picture is refused before anything is allocated for its pixels, as is a PNG whose
+/// chunks or pixel data claim more than its size needs (<see cref="PngChunks"/>). Safe on any thread;
 /// it never throws, a broken picture gives an error text.
 /// </summary>
 public sealed class PictureDecoder(int maxSide) : IPictureDecoder
@@ -26,6 +27,7 @@ public sealed class PictureDecoder(int maxSide) : IPictureDecoder
         if (width > maxSide || height > maxSide) return Fail($"picture too large ({width}x{height})", out error);
 
         string broken = kind == PictureKind.Png ? "broken PNG" : "broken JPEG";
+        if (kind == PictureKind.Png && PngChunks.Problem(data, width, height) is { } layout) return Fail($"{broken}: {layout}", out error);
         ImageResult image;
         try
         {

@@ -3,6 +3,7 @@ using HeavyMissions.Desktop.App;
 using HeavyMissions.Desktop.Tests.Support;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
 using HeavyMissions.Game;
 
 namespace HeavyMissions.Desktop.Tests.App;
@@ -21,16 +22,16 @@ public class HeadlessTests
     }
 
     [Theory]
-    // where the mix goes, seconds the file holds (none: no file), the log's word on it
-    [InlineData("out/run.wav", 1.5, "audio: recorded 1.50 s of the mix")]
-    [InlineData(".", null, "audio: cannot record to")]
-    public void Audio_out_records_the_run_s_mix_headless_or_says_why_it_cannot(string target, double? seconds, string line)
+    // where the mix goes, seconds the file holds (none: no file), the log's word on it, the exit code
+    [InlineData("out/run.wav", 1.5, "audio: recorded 1.50 s of the mix", 0)]
+    [InlineData(".", null, "audio: cannot record to", Program.OutputFailedExitCode)]
+    public void Audio_out_records_the_run_s_mix_headless_or_says_why_it_cannot(string target, double? seconds, string line, int exitCode)
     {
         using var folder = new TempFolder();
         var output = new StringWriter();
         string path = Path.Combine(folder.Path, target);
         int code = Program.Run(["--scene", "MainMenu", "--headless", "--seconds", "1.5", "--audio-out", path], TestGames.Environment(folder, output));
-        Assert.Equal(0, code);
+        Assert.Equal(exitCode, code);
         Assert.Contains(line, output.ToString());
         if (seconds is not double s) return;
         var wav = Wav.Read(path);
@@ -68,13 +69,14 @@ public class HeadlessTests
     }
 
     [Fact]
-    public void The_settings_file_sits_beside_a_preferences_file_given_on_the_command_line()
+    public void The_settings_and_best_times_sit_beside_the_progress_file_named_after_it()
     {
         using var folder = new TempFolder();
-        var prefs = Path.Combine(folder.File("elsewhere"), "progress.dat");
-        var options = new DesktopOptions { Scene = DemoScene.Name, PreferencesPath = prefs };
-        Assert.Equal(Path.GetDirectoryName(prefs), DesktopGame.UserFilesFolder(options, TestGames.Environment(folder)));
-        Assert.Equal(folder.Path, DesktopGame.UserFilesFolder(options with { PreferencesPath = null }, TestGames.Environment(folder)));
+        var elsewhere = folder.File("elsewhere");
+        var given = PlayerFiles.Beside(Path.Combine(elsewhere, "progress.dat"))!;
+        Assert.Equal((Path.Combine(elsewhere, "progress.settings.json"), Path.Combine(elsewhere, "progress.records.json")), (given.Settings, given.Records));
+        var usual = PlayerFiles.InFolder(folder.Path);
+        Assert.Equal((folder.File("preferences.dat"), folder.File("preferences.settings.json")), (usual.Progress, usual.Settings));
     }
 
     [Fact]

@@ -85,9 +85,10 @@ public class NonRegularFileTests
         }
         else
         {
-            // A level to store makes the game try to save over whatever stands there.
+            // A level to store makes the game try to save over whatever stands there; progress the
+            // --prefs file could not take fails the run's exit code.
             using var game = GameProcess.Start(folder, "--headless", "--seconds", "0.5", "--prefs", prefs, "--level", "3");
-            Assert.True(game.WaitForExit() == 0, game.Output);
+            Assert.True(game.WaitForExit() == (target == Target.Preferences ? Program.OutputFailedExitCode : 0), game.Output);
             lines = game.Lines;
         }
 

@@ -32,4 +32,45 @@ public class SignalTests
         Assert.Equal(4, store.GetInt(PreferenceKeys.Level, 0));
         Assert.False(File.Exists(prefs + ".tmp"));
     }
+
+    [Theory]
+    // how long after the launch the signal comes: before the game listens, during start-up, as play begins
+    [InlineData(Signum.SIGTERM, 0)]
+    [InlineData(Signum.SIGTERM, 150)]
+    [InlineData(Signum.SIGINT, 300)]
+    [InlineData(Signum.SIGTERM, 600)]
+    public void A_signal_at_any_moment_of_start_up_ends_the_game_and_keeps_a_readable_progress(Signum signal, int afterMs)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs.dat");
+        using var game = GameProcess.Start(folder, "--headless", "--prefs", prefs, "--level", "4");
+        Thread.Sleep(afterMs);
+
+        Syscall.kill(game.Id, signal);
+
+        var code = game.WaitForExit();
+        Assert.True(code is not null, "the game did not end:\n" + game.Output);
+        // An orderly end (0), or the signal's own code when it came before the game listened.
+        Assert.Contains(code!.Value, new[] { 0, 128 + (int)signal });
+        if (File.Exists(prefs)) Assert.Equal(PreferenceSource.Main, new DurablePreferenceStore(prefs, new PlatformLog()).LoadedFrom);
+    }
+
+    [Fact]
+    public void A_game_that_does_not_end_after_a_signal_is_left_at_once_with_the_signal_s_code()
+    {
+        int? left = null;
+        using var ended = new ManualResetEventSlim();
+        using var signals = new ShutdownSignals(TimeSpan.FromMilliseconds(50), code =>
+        {
+            left = code;
+            ended.Set();
+        }, listen: false);
+
+        // No game yet: start-up is still waiting on something, and never stops to look at the signal.
+        signals.Receive("SIGTERM", (int)Signum.SIGTERM);
+
+        Assert.True(ended.Wait(GameProcess.Patience), "the process was never left");
+        Assert.Equal(128 + (int)Signum.SIGTERM, left);
+    }
 }

@@ -4,6 +4,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Game;
 using Raylib_cs;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Desktop.Tests.Input;
 
@@ -45,15 +46,17 @@ public class InputMappingTests
     {
         var input = new InputState();
         foreach (var k in held) input.SetKey(k, true);
-        foreach (var b in Bindings.KeyAxes) b.ApplyKeys(input);
+        foreach (var b in Bindings.KeyAxes(ControlsTable.Default)) b.ApplyKeys(input);
         Assert.Equal(expected, input.GetAxis(axis));
     }
 
     [Fact]
     public void Every_axis_the_cranes_and_vehicles_read_has_keys_and_exactly_one_owner()
     {
-        var desktop = Bindings.KeyAxes.Select(b => b.Axis).ToList();
-        var game = HeavyMissions.Game.Machines.CraneKeys.Bindings.Append(FlightKeys.Rudder).Append(FlightKeys.ThrottleKeys).Select(b => b.Axis).ToList();
+        var table = ControlsTable.Default;
+        var desktop = Bindings.KeyAxes(table).Select(b => b.Axis).ToList();
+        var game = HeavyMissions.Game.Machines.CraneKeys.Actions.Append(ControlAction.Rudder).Append(ControlAction.Throttle)
+            .SelectMany(table.KeyAxes).Select(b => b.Axis).ToList();
         // Two owners would both write the axis's "keys" source and the later one would silence the other.
         Assert.Empty(desktop.Intersect(game));
         Assert.Equal(desktop.Count, desktop.Distinct().Count());
@@ -63,12 +66,21 @@ public class InputMappingTests
             Assert.Contains(axis, bound);
     }
 
-    [Fact]
-    public void The_help_lists_the_games_crane_and_flight_keys()
+    [Theory]
+    [InlineData(MachineUse.Plane, ControlAction.Pitch)]
+    [InlineData(MachineUse.Crane, ControlAction.CraneSlew)]
+    [InlineData(MachineUse.PalletJack, ControlAction.Drive)]
+    public void The_help_lists_every_binding_of_the_table_with_the_machine_in_uses_first(MachineUse machine, ControlAction first)
     {
-        foreach (var (keys, _) in HeavyMissions.Game.Machines.CraneKeys.Help.Where(l => l.Keys.Contains('/') && !l.Keys.StartsWith("W", StringComparison.Ordinal)))
-            Assert.Contains(Bindings.HelpLines, l => l.Keys == keys);
-        foreach (var line in FlightKeys.Help) Assert.Contains(line, Bindings.HelpLines);
+        var table = ControlsTable.Default;
+        var lines = HeavyMissions.Desktop.Ui.Overlays.HelpLines(table, machine, development: false);
+        Assert.Equal(table.Bindings.Count(b => !b.Development), lines.Count);
+        Assert.Equal(table[first].Description, lines[0].Action);
+        Assert.StartsWith(table.KeysText(first), lines[0].Keys, StringComparison.Ordinal);
+        // The rows of the machine come before every other row.
+        int own = table.Bindings.Count(b => b.Machines != MachineUse.Everywhere && (b.Machines & machine) != 0);
+        Assert.All(lines.Take(own), l => Assert.Contains(table.Bindings, b => b.Description == l.Action && (b.Machines & machine) != 0));
+        Assert.Equal(table.Bindings.Count, HeavyMissions.Desktop.Ui.Overlays.HelpLines(table, machine, development: true).Count);
     }
 
     public static TheoryData<PadState, string, float> PadRows => new()

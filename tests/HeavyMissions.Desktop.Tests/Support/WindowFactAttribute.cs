@@ -19,3 +19,12 @@ internal static class Display
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>A table of cases that each need a real window; skipped like <see cref="WindowFactAttribute"/> without a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available) Skip = "no display: run the tests under scripts/with-display.sh (it starts a virtual X server)";
+    }
+}

@@ -38,17 +38,18 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Nothing_counts_while_the_listener_or_the_source_is_paused_and_time_scale_does_not_matter()
+    public void Nothing_counts_while_the_game_or_the_source_is_paused_and_time_scale_does_not_matter()
     {
         var (host, source) = Speaker(Silence("Hum", 0.5f));
-        host.Time.TimeScale = 0; // the sound device plays through a paused game
+        host.Time.TimeScale = 0.1f; // the sound device plays in real time through a slow motion
         source.Play();
         host.RunFor(0.2f);
-        host.Audio.Paused = true;
+        var pause = host.Pause();
+        Assert.True(host.Audio.Paused);
         host.RunFor(2f);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.2f, source.PlaybackTime, 1);
-        host.Audio.Paused = false;
+        pause.Dispose();
         source.Pause();
         host.RunFor(1f);
         Assert.False(source.IsPlaying);

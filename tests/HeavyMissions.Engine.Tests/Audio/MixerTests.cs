@@ -73,7 +73,7 @@ public class MixerTests
         using var rec = new WavRecording(host);
         host.RunFor(0.5f, Frame);
         IDisposable? cover = null;
-        if (what == "the listener's pause") host.Audio.Paused = true;
+        if (what == "the listener's pause") cover = host.Pause();
         if (what == "a full-screen ad") cover = host.Suspend();
         host.Step(Frame); // the mix glides to its new level over one frame
         ui.PlayOneShot(host.Audio.Bank.ButtonClick);

@@ -224,7 +224,7 @@ public class CameraRigTests
     [InlineData(true, 6f, false, 90f)]
     [InlineData(true, 1f, false, 15f)]
     [InlineData(true, 1f, true, 90f)]
-    [InlineData(false, 6f, false, 15f)]
+    [InlineData(false, 6f, false, 0f)] // a crane settles back to the view its hand-over gave (heading 0 here)
     public void The_camera_settles_back_behind_the_machine_after_a_drag_or_at_the_recentre_key(bool chase, float wait, bool pressC, float heading)
     {
         var y = Build();

@@ -145,3 +145,42 @@ public class CharacterControllerTests
         Assert.True(walker.Transform.Position.Z > 6f, "triggers do not stop a character");
     }
 }
+
+public class SphereCastTests
+{
+    private static GameHost Range() => TestHost.Create(s =>
+    {
+        Build.Box(s, "Near", new Vector3(0, 0, 5), new Vector3(2, 2, 1));
+        Build.Box(s, "Far", new Vector3(0, 0, 10), new Vector3(2, 2, 1));
+        Build.Box(s, "Mist", new Vector3(0, 0, 2), new Vector3(2, 2, 1), trigger: true);
+    });
+
+    [Theory]
+    // the sphere's start, its radius, colliders it skips, the first it meets (none: null), how far its centre got
+    [InlineData(0f, 0f, 0.5f, "", "Near", 4.0f)]
+    [InlineData(1.3f, 0f, 0.5f, "", "Near", 4.1f)] // a ray from there passes the box's edge; the sphere grazes it
+    [InlineData(1.6f, 0f, 0.5f, "", null, 0f)]
+    [InlineData(0f, 0f, 0.5f, "Near", "Far", 9.0f)]
+    [InlineData(0f, 5f, 0.5f, "", "Far", 4.0f)] // starting inside "Near", the sphere leaves it freely
+    public void A_sphere_swept_along_meets_the_first_solid_it_touches(float x, float z, float radius, string skip, string? expected, float distance)
+    {
+        var host = Range();
+        bool met = host.Physics.SphereCast(new Vector3(x, 0, z), Vector3.UnitZ, radius, 100f, out var hit, c => c.Name == skip);
+        Assert.Equal(expected is not null, met);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, "", true)]
+    [InlineData(0f, 5.8f, "", true)] // the sphere reaches into the box's face
+    [InlineData(0f, 6.2f, "", false)]
+    [InlineData(0f, 2f, "", false)] // a trigger is no solid
+    [InlineData(0f, 5f, "Near", false)]
+    public void A_sphere_overlaps_the_solids_it_reaches_into(float x, float z, string skip, bool expected)
+    {
+        var host = Range();
+        Assert.Equal(expected, host.Physics.OverlapsSphere(new Vector3(x, 0, z), 0.5f, c => c.Name == skip));
+    }
+}

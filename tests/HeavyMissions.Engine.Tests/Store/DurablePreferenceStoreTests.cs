@@ -183,7 +183,8 @@ public sealed class DurablePreferenceStoreTests : IDisposable
         store.Flush();
 
         Assert.True(log.Contains(logFragment), string.Join("\n", log.Lines));
-        Assert.Contains("preferences: damaged preferences.dat kept as preferences.dat.damaged", log.Lines);
+        Assert.Contains(log.Lines, l => l.StartsWith($"preferences: {MainPath} is damaged (", StringComparison.Ordinal)
+            && l.EndsWith($"; trying its backup, damaged copy kept as {MainPath}.damaged", StringComparison.Ordinal));
         Assert.Equal(bad, File.ReadAllBytes(MainPath + ".damaged"));
         if (spoilt == Spoilt.BackupToo) Assert.Equal(bad, File.ReadAllBytes(MainPath + ".bak.damaged"));
         Assert.Equal(1, Open().GetInt("level", 0));

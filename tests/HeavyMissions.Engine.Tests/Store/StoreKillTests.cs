@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Text;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Shell;
 using Xunit.Abstractions;
 
 namespace HeavyMissions.Engine.Tests.Store;
 
 /// <summary>
-/// Kills a process that saves in a loop at random moments and checks that every save it acknowledged survives.
+/// Kills a process that saves in a loop at random moments and checks that every save it acknowledged survives,
+/// in the progress store and in the settings and best times a window run keeps beside it.
 /// Each kill starts a fresh child on the same file, so later children also start up from whatever a kill left behind.
 /// </summary>
 public sealed class StoreKillTests(ITestOutputHelper output)
@@ -15,7 +17,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
     private const int KillsPerWorker = 30;
     private static readonly TimeSpan FirstAckTimeout = TimeSpan.FromSeconds(30);
 
-    private sealed record Outcome(int Kills, int Unloadable, int MidSave, long Acks, List<string> Faults);
+    private sealed record Outcome(int Kills, int Unloadable, int MidSave, int MidSaveBeside, long Acks, List<string> Faults);
 
     [Fact]
     public async Task Killing_the_saving_process_never_loses_an_acknowledged_save()
@@ -31,7 +33,8 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         var kills = outcomes.Sum(o => o.Kills);
         var faults = outcomes.SelectMany(o => o.Faults).ToList();
         output.WriteLine($"seed {seed}: {kills} kills in {started.Elapsed.TotalSeconds:F1} s, " +
-                         $"{outcomes.Sum(o => o.Acks)} acknowledged saves, {outcomes.Sum(o => o.MidSave)} kills left an unfinished save");
+                         $"{outcomes.Sum(o => o.Acks)} acknowledged saves, {outcomes.Sum(o => o.MidSave)} kills left an unfinished save, " +
+                         $"{outcomes.Sum(o => o.MidSaveBeside)} an unfinished save of the settings or best times");
         Assert.True(faults.Count == 0, $"seed {seed}:\n" + string.Join("\n", faults.Take(20)));
         Assert.Equal(0, outcomes.Sum(o => o.Unloadable));
         Assert.Equal(Workers * KillsPerWorker, kills);
@@ -44,7 +47,8 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         using var dir = new TempFolder();
         var path = dir.File(DurablePreferenceStore.FileName);
         var faults = new List<string>();
-        int kills = 0, unloadable = 0, midSave = 0;
+        int kills = 0, unloadable = 0, midSave = 0, midSaveBeside = 0;
+        var beside = PlayerFiles.Beside(path)!;
         long acks = 0;
 
         for (int round = 0; round < KillsPerWorker && faults.Count == 0; round++)
@@ -58,6 +62,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
             kills++;
             acks += count;
             if (File.Exists(path + ".tmp")) midSave++;
+            if (File.Exists(beside.Settings + ".tmp") || File.Exists(beside.Records + ".tmp")) midSaveBeside++;
 
             var log = new PlatformLog(capture: true);
             var store = new DurablePreferenceStore(path, log);
@@ -75,8 +80,26 @@ public sealed class StoreKillTests(ITestOutputHelper output)
             {
                 faults.Add($"round {round}: keys of save {n} are not from one save");
             }
+            else if (BesideFault(path, lastAck) is { } besideFault)
+            {
+                unloadable++;
+                faults.Add($"round {round}: {besideFault}");
+            }
         }
-        return new Outcome(kills, unloadable, midSave, acks, faults);
+        return new Outcome(kills, unloadable, midSave, midSaveBeside, acks, faults);
+    }
+
+    /// <summary>What is wrong with the settings and best times beside the progress after a kill, or null: each holds the last acknowledged round or the one after.</summary>
+    private static string? BesideFault(string path, int lastAck)
+    {
+        var beside = PlayerFiles.Beside(path)!;
+        var log = new PlatformLog(capture: true);
+        var volume = GameSettings.Open(beside.Settings, log).MasterVolume;
+        var best = LevelRecords.Open(beside.Records, log).BestSeconds(1);
+        if (log.Contains("damaged")) return "a file beside the progress was damaged: " + string.Join(" | ", log.Lines);
+        if (volume != KillRound.Volume(lastAck) && volume != KillRound.Volume(lastAck + 1)) return $"settings hold volume {volume} after last ack {lastAck}";
+        if (best != KillRound.BestSeconds(lastAck) && best != KillRound.BestSeconds(lastAck + 1)) return $"best times hold {best} after last ack {lastAck}";
+        return null;
     }
 
     /// <summary>Starts the child, waits for its first ack plus <paramref name="delayMs"/>, kills it and collects every ack it printed.</summary>

@@ -31,13 +31,13 @@ public sealed class AdsSettingsTests : IDisposable
 
     [Theory]
     [InlineData("missing", null, "")]
-    [InlineData("not JSON", "{ \"androidStore\": ", "ads.json in the user data folder ignored: not valid settings JSON")]
-    [InlineData("JSON null", "null", "ignored: the file holds no settings object")]
-    [InlineData("an unknown store", "{ \"androidStore\": \"Nokia\" }", "ignored: not valid settings JSON")]
-    [InlineData("a null link", "{ \"gpRateUsURL\": null }", "ignored: not valid settings JSON")]
-    [InlineData("an empty file", "", "ignored: the file is empty")]
-    [InlineData("a huge file", "huge", "is ignored: larger than 262144 bytes")]
-    public void A_replacement_that_cannot_be_used_is_logged_and_the_built_in_settings_serve(string name, string? content, string line)
+    [InlineData("not JSON", "{ \"androidStore\": ", "is damaged (not valid settings JSON")]
+    [InlineData("JSON null", "null", "is damaged (the file holds no settings object)")]
+    [InlineData("an unknown store", "{ \"androidStore\": \"Nokia\" }", "is damaged (not valid settings JSON")]
+    [InlineData("a null link", "{ \"gpRateUsURL\": null }", "is damaged (not valid settings JSON")]
+    [InlineData("an empty file", "", "is damaged (the file is empty)")]
+    [InlineData("a huge file", "huge", "is damaged (too large (over 262144 bytes))")]
+    public void A_replacement_that_cannot_be_used_is_kept_aside_and_the_built_in_settings_serve(string name, string? content, string line)
     {
         var path = Path.Combine(folder, "ads.json");
         if (content == "huge") File.WriteAllText(path, "{" + new string(' ', 300_000) + "}");
@@ -47,9 +47,15 @@ public sealed class AdsSettingsTests : IDisposable
         var settings = AdsSettingsFile.Load(log, path);
 
         Assert.Equal(new AdsSettings().ToJson(), settings.ToJson());
-        if (line.Length == 0) Assert.True(log.Lines.Count == 0, name);
-        else Assert.True(log.Lines.Any(l => l.StartsWith("ads settings: ", StringComparison.Ordinal)
-            && l.Contains(line, StringComparison.Ordinal) && l.EndsWith("; using the built-in settings", StringComparison.Ordinal)), name);
+        if (line.Length == 0)
+        {
+            Assert.True(log.Lines.Count == 0, name);
+            return;
+        }
+        Assert.True(log.Lines.Any(l => l.StartsWith($"ads settings: {path} ", StringComparison.Ordinal)
+            && l.Contains(line, StringComparison.Ordinal) && l.EndsWith($"; using the built-in settings, damaged copy kept as {path}.damaged", StringComparison.Ordinal)), name);
+        Assert.False(File.Exists(path), name);
+        Assert.True(File.Exists(path + ".damaged"), name);
     }
 
     [Fact]

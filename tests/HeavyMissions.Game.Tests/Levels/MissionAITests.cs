@@ -107,7 +107,7 @@ public sealed class MissionAITests
     {
         var f = new Fixture();
         f.Game.Run(0.6f);
-        f.Game.Host.SetTimeScale(0);
+        f.Game.Host.PauseByPlayer(f.Mission);
         f.Mission.HideBriefening();
         Assert.Equal(1, f.Game.Host.Time.TimeScale);
         Assert.Single(f.Sound.Voices, v => v.OneShot);

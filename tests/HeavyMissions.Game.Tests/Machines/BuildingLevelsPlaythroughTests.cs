@@ -6,6 +6,7 @@ using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Levels;
 
 namespace HeavyMissions.Game.Tests.Machines;
 
@@ -18,6 +19,7 @@ internal sealed class LevelRun
     public LevelRun(int level)
     {
         Host = new GameHost(new ManualClock(), new PlatformLog(capture: true));
+        LevelList.Install(Host);
         Host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         Host.Services.Set<IApplication>(App);
         Preferences.For(Host).Level = level;
@@ -94,8 +96,8 @@ public class CampaignTests
         Assert.True(host.RunUntil(() => app.QuitRequested, 3600f, 1f / 60f), string.Join("\n", host.Log.Lines.TakeLast(30)));
         Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(30)));
         var begun = host.Log.Lines.Where(l => l.StartsWith("campaign: level ", StringComparison.Ordinal) && l.EndsWith(" begins", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Enumerable.Range(1, LevelCatalog.Count).Select(l => $"campaign: level {l} begins"), begun);
-        Assert.Equal(LevelCatalog.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
+        Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"campaign: level {l} begins"), begun);
+        Assert.Equal(LevelList.All.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
 
         // The placement walk logs every source it picks; a pick opens at most one full-screen ad or promotion.

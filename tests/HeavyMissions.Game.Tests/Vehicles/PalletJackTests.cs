@@ -3,6 +3,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Tests.Vehicles;
 
@@ -276,7 +277,7 @@ public class PalletJackUnloadTests
         j.Vehicle.SceneObject.Add<UnloadKey>().jack = j.Jack;
         j.Vehicle.Controllable = controllable;
         j.Jack.moveUp = true;
-        if (how == "key") j.F.Host.Input.SetKey(UnloadKey.Key, true);
+        if (how == "key") j.F.Host.Input.SetKey(ControlsTable.Default.Keys(ControlAction.Forks)[0], true);
         else j.F.Host.Input.SetAxis(UnloadKey.Axis, "pad", 1f);
         j.F.Steps(2);
         Assert.Equal(lowering, j.Jack.moveDown);

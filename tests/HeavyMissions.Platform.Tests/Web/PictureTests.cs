@@ -117,6 +117,37 @@ public class PictureTests
         }
     }
 
+    public enum SizeLie { ChunkLongerThanTheFile, PixelDataUnpackingFarPastItsSize }
+
+    [Theory]
+    [InlineData(SizeLie.ChunkLongerThanTheFile, "broken PNG: a chunk is longer than the file")]
+    [InlineData(SizeLie.PixelDataUnpackingFarPastItsSize, "broken PNG: its pixel data unpacks to more than its size needs")]
+    public void A_small_picture_that_lies_about_its_sizes_is_refused_before_the_decoder_makes_room(SizeLie lie, string expected)
+    {
+        byte[] png;
+        if (lie == SizeLie.ChunkLongerThanTheFile)
+        {
+            // The decoder would make room for 2 GB of pixel data before finding the file is 150 bytes long.
+            png = PngWriter.Encode(WebTestKit.Sample(8, 8));
+            const int idatLength = 8 + 25;
+            png[idatLength] = 0x7F;
+            png[idatLength + 1] = 0xFF;
+        }
+        else
+        {
+            // An 8x8 picture whose pixel data unpacks to 64 MB: a few kilobytes on the wire.
+            png = WebTestKit.Png(8, 8, 6, new byte[64 * 1024 * 1024]);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(PictureDecoder.TryDecode(png, 4096, out var picture, out var error));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(picture);
+        Assert.Equal(expected, error);
+        Assert.True(allocated < 4 * 1024 * 1024, $"{allocated} bytes allocated for a picture of {png.Length} bytes");
+    }
+
     [Fact]
     public void A_picture_larger_than_allowed_is_refused_from_its_header()
     {

@@ -1,0 +1,181 @@
+using System.Numerics;
+using HeavyMissions.Content.Models;
+using HeavyMissions.Content.Scenes;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Sound;
+using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Machines;
+using static HeavyMissions.Content.Levels.GroundScenery;
+using static HeavyMissions.Content.Models.ModelKit;
+
+namespace HeavyMissions.Content.Levels;
+
+/// <summary>
+/// Level 3: the loader brings three pallets of salt to the factory door and tips them out; the
+/// pallet jack takes them one by one to the painted drop areas in the hall; then the army camp
+/// beside the factory puts up its three tents. Seven tasks: the loader's arrival, three pallets,
+/// three tents. Layout, in metres: the loader starts 60 m south of the hall's door, the hall
+/// stands north of the door, the canal runs east of the hall and the camp lies to its west.
+/// </summary>
+public static class Level3
+{
+    public const int Tasks = 7;
+    public const string Opening = "Drive the loader with the salt to the factory door.";
+
+    public static readonly Vector3 LoaderStart = new(0, 0.8f, -48);
+    public static readonly Vector3 DoorStop = new(0, 0, 10);
+    public static readonly Vector3 HallCentre = new(0, 0, 38);
+    public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16;
+    // Parked on the apron beside the door, where the camera that follows it is not behind a wall.
+    public static readonly Vector3 JackStart = new(10, PalletJackModel.MountHeight, 15);
+    public static readonly Vector3[] DropAreas = [new(-9, 0, 44), new(0, 0, 44), new(9, 0, 44)];
+    public static readonly Vector3 CampCentre = new(-48, 0, 30);
+    public static readonly Color GroundColor = Color.Hex(0x7A6A52);
+
+    public static void Build(LevelGroupContext context)
+    {
+        var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
+        var g = group.Transform;
+
+        Ground(scene, g, 400, GroundColor);
+        Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), DoorStop + new Vector3(0, 0, 12), 8, Asphalt);
+        Strip(scene, g, "Apron", new Vector3(0, 0, 0), new Vector3(0, 0, 24), 22, Concrete, height: 0.015f);
+        FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth);
+        Sign(scene, g, "FactorySign", HallCentre + new Vector3(0, 10, -HallDepth / 2 - 0.5f), "SALT WORKS", 180, 1.6f);
+        Canal(scene, g);
+
+        var (jack, jackParts) = BuildJack(scene, g);
+        var loader = BuildLoader(scene, g, out var pallets);
+        var panel = DrivingPanel.Build(scene, group, "GroundDriveControls", jack);
+        // The loader drives first: the briefing's close brings up the panel it shares with the jack.
+        mission.driveControls = panel;
+        jack.driveControls = panel;
+
+        // At the door: the loader's destination, and the binding that tips its pallets out.
+        var door = Node(scene, g, "FactoryDoor", Vector3.Zero);
+        var destination = Trigger(scene, door.Transform, "Destination", DoorStop, new Vector3(6, 4, 4), tag: "Destination");
+        var doorGuide = Guide(scene, destination.Transform, "DoorGuide", Vector3.Zero, 5);
+        doorGuide.Transform.LocalPosition = new Vector3(0, -2 + 0.04f, 0);
+        var unloadZone = Trigger(scene, door.Transform, "UnloadZone", DoorStop, new Vector3(12, 5, 14));
+        var binding = unloadZone.Add<LoaderUnloadAtDoor>();
+        binding.loader = loader.GetComponent<Loader>();
+        binding.pallets.AddRange(pallets);
+        binding.landing.AddRange([new Vector3(-2.2f, 0, -7.0f), new Vector3(0, 0, -8.0f), new Vector3(2.2f, 0, -7.0f)]);
+
+        // Switched on when the jack takes over: the drop areas, each with three slots at its centre.
+        var factoryWork = scene.Create("FactoryWork", g);
+        var guides = scene.Create("DropGuides", factoryWork.Transform);
+        foreach (var (at, i) in DropAreas.Select((a, i) => (a, i)))
+        {
+            PaintedBay(scene, g, $"DropBay{i + 1}", at, new Vector2(3.2f, 3.2f), 0, Paint);
+            var place = Trigger(scene, factoryWork.Transform, PalletJack.PlaceName, at, new Vector3(3, 2.2f, 3));
+            for (int k = 0; k < 3; k++)
+                Node(scene, place.Transform, $"Slot{k}", new Vector3(0, -1.1f + SaltPalletModel.Height / 2 + 0.02f, 0));
+            Flat(scene, place.Transform, "Highlight", new Vector3(3, 0.02f, 3), new Vector3(0, -1.1f + 0.04f, 0), new Material(Paint.Color.WithAlpha(0.45f), "DropGlow") { Unlit = true });
+            Guide(scene, guides.Transform, "DropGuide", at, 2.5f);
+        }
+        Sign(scene, guides.Transform, "DropSign", HallCentre + new Vector3(0, 5, 10), "SALT HERE", 180);
+        factoryWork.SetActive(false);
+        var loaderWork = loader.GetComponent<Loader>()!;
+        loaderWork.forkLifter = jack.SceneObject;
+        loaderWork.activatedObjects = factoryWork;
+
+        var tents = Camp(scene, g);
+        jack.tents = tents;
+        jack.hideFor3 = guides;
+
+        Scenery.Level3Scenery.Add(context, loader.Transform, jack.Transform);
+    }
+
+    private static (PalletJack Jack, PalletJackParts Parts) BuildJack(Scene scene, Transform g)
+    {
+        var parts = PalletJackModel.Build(scene, g, JackStart, 0);
+        var vehicle = GroundVehicles.MakeDrivable(parts.Vehicle, VehicleHandling.PalletJack, controllable: false,
+            new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) }, EngineSound.Light);
+        var jack = parts.Vehicle.Root.Add<PalletJack>();
+        jack.lifter = parts.Lifter;
+        jack.objectPos = parts.CarryPose;
+        parts.Vehicle.Root.Add<UnloadKey>().jack = jack;
+        // The mast whines while the forks go up or down.
+        Sounds.AttachCrane(parts.Vehicle.Root).Watch(CraneMotion.Boom, () => parts.Lifter.Transform.LocalPosition.Y);
+        _ = vehicle;
+        return (jack, parts);
+    }
+
+    private static SceneObject BuildLoader(Scene scene, Transform g, out List<SceneObject> pallets)
+    {
+        var parts = LoaderModel.Build(scene, g, LoaderStart);
+        var root = parts.Root;
+        var chassis = root.Add<BoxCollider>();
+        chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
+        chassis.Center = new Vector3(0, 0.4f, 0);
+        root.Add<Rigidbody>().Mass = 8000;
+        var vehicle = root.Add<VehicleController>();
+        vehicle.MaxSpeedKmh = 28;
+        vehicle.Acceleration = 2.5f;
+        vehicle.Controllable = true;
+        foreach (var (pivot, mount, front) in parts.Wheels)
+            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
+        root.AddComponent(new CameraFraming { Distance = 16, Pitch = 20, TargetOffset = new Vector3(0, 2, 0) });
+        root.Add<OperatorCamera>();
+        Sounds.AttachEngine(root, EngineSound.Diesel);
+        var loader = root.Add<Loader>();
+        loader.trailer = parts.Body;
+        loader.trailerDoor = parts.Tailgate;
+        loader.loaderSand = parts.Sand;
+        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
+        parts.Sand.SetActive(false);
+
+        // Three pallets ride in the body; their boxes and tags wait until they are on the ground.
+        pallets = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var pallet = SaltPalletModel.Build(scene, parts.Body.Transform, $"SaltPallet{i + 1}", Vector3.Zero);
+            pallet.Transform.LocalPosition = new Vector3(0, 0.12f + SaltPalletModel.Height / 2, 0.9f + 1.4f * i);
+            pallet.Add<BoxCollider>().Size = new Vector3(SaltPalletModel.Width, SaltPalletModel.Height, SaltPalletModel.Width);
+            pallet.GetComponent<BoxCollider>()!.Enabled = false;
+            pallets.Add(pallet);
+        }
+        return root;
+    }
+
+    /// <summary>A canal east of the hall: driving into it loses the level.</summary>
+    private static void Canal(Scene scene, Transform g)
+    {
+        var at = new Vector3(32, 0, 20);
+        Flat(scene, g, "CanalWater", new Vector3(8, 0.05f, 120), at with { Y = 0.03f }, WaterBlue);
+        Trigger(scene, g, PalletJack.WaterName, at, new Vector3(7, 2, 120));
+        Flat(scene, g, "CanalEdge", new Vector3(0.4f, 0.25f, 120), at + new Vector3(-4.2f, 0.12f, 0), Concrete);
+    }
+
+    /// <summary>The camp west of the hall (always there) and its three tents (switched on by the jack's last load).</summary>
+    private static SceneObject Camp(Scene scene, Transform g)
+    {
+        var camp = Node(scene, g, "ArmyCamp", CampCentre);
+        var c = camp.Transform;
+        Flat(scene, c, "CampGround", new Vector3(30, 0.03f, 34), new Vector3(0, 0.015f, 0), new Material(Color.Hex(0x8A7A5A), "CampGround"));
+        FenceLine(scene, c, new Vector3(-15, 0, -17), new Vector3(15, 0, -17));
+        FenceLine(scene, c, new Vector3(-15, 0, 17), new Vector3(15, 0, 17));
+        FenceLine(scene, c, new Vector3(-15, 0, -17), new Vector3(-15, 0, 17));
+        CampDressing(scene, c, new Vector3(10, 0, -12), new Vector3(-10, 0, -12));
+        Sign(scene, c, "CampSign", new Vector3(0, 6, -18), "ARMY CAMP", 180);
+
+        var tents = Node(scene, c, "Tents", Vector3.Zero);
+        tents.Add<CameraFocus>();
+        tents.AddComponent(new CameraFraming { Distance = 34, Pitch = 32, TargetOffset = new Vector3(0, 2, 0) });
+        foreach (var (x, z) in new[] { (-8f, 6f), (0f, 6f), (8f, 6f) })
+        {
+            var tent = TentModel.Build(scene, tents.Transform, "Tent", camp.Transform.Position + new Vector3(x, 0, z));
+            var extender = tent.Root.Add<TentExtender>();
+            extender.basePart = tent.Base;
+            var p = tent.Parts;
+            (extender.part1, extender.part2, extender.part3, extender.part4) = (p[0], p[1], p[2], p[3]);
+            (extender.part5, extender.part6, extender.part7, extender.part8) = (p[4], p[5], p[6], p[7]);
+        }
+        tents.SetActive(false);
+        return tents;
+    }
+}

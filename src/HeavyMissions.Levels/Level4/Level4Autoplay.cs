@@ -1,0 +1,57 @@
+using HeavyMissions.Engine;
+using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Shell;
+
+namespace HeavyMissions.Autoplay.Levels;
+
+/// <summary>
+/// Plays level 4 the way a person would: whichever vehicle it is handed, it drives a truck to
+/// the marked unloading point and a tank to the bay whose marker shows.
+/// </summary>
+public sealed class Level4Autoplay : GroundAutoplay
+{
+    public const float TruckKmh = 26f;
+    public const float TankKmh = 16f;
+
+
+    protected override int Level => 4;
+
+    private VehicleController? last;
+
+    protected override void Play()
+    {
+        var v = Driven();
+        if (v != last)
+        {
+            last = v;
+            Say(v is null ? "waiting for the next vehicle" : $"driving {v.Name}");
+        }
+        if (v is null)
+        {
+            Release();
+            return;
+        }
+        bool truck = v.GetComponent<Trailer>() is not null;
+        var goal = truck ? Nearest(v.Transform.Position, tag: Trailer.DestinationTag) : Nearest(v.Transform.Position, name: Tanke.PosName);
+        if (goal is null)
+        {
+            Release();
+            return;
+        }
+        var target = goal.Transform.Position;
+        // A bay is driven into straight, the way its lines run: first to its mouth, then in.
+        if (!truck)
+        {
+            var mouth = target - goal.Transform.Forward * BayRunIn;
+            var at = v.Transform.Position;
+            if (!linedUp.Contains(goal) && new System.Numerics.Vector2(at.X - mouth.X, at.Z - mouth.Z).Length() < 2.5f) linedUp.Add(goal);
+            if (!linedUp.Contains(goal)) target = mouth;
+        }
+        DriveTo(v, target, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
+    }
+
+    /// <summary>How far in front of a bay a tank lines up before driving in.</summary>
+    public const float BayRunIn = 12f;
+
+    private readonly HashSet<SceneObject> linedUp = new(ReferenceEqualityComparer.Instance);
+}

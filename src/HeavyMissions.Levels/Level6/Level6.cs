@@ -1,0 +1,156 @@
+using System.Numerics;
+using HeavyMissions.Content.Models;
+using HeavyMissions.Content.Scenes;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Sound;
+using HeavyMissions.Game.Vehicles;
+using static HeavyMissions.Content.Levels.GroundScenery;
+using static HeavyMissions.Content.Models.ModelKit;
+
+namespace HeavyMissions.Content.Levels;
+
+/// <summary>
+/// Level 6: the pallet jack takes four crates from the apron up to the cargo plane's open ramp,
+/// and each slides into its place in the hold; then the player flies the loaded plane over the
+/// river and between the mountains to the far airfield, while its gate closes on its own. Five
+/// tasks: four crates and the arrival. Layout, in metres: the plane stands at the origin facing
+/// +z with its ramp down to the south; the crates wait on the apron behind it; the river crosses
+/// 460 m north; the far runway starts 880 m north, 70 m east.
+/// </summary>
+public static class Level6
+{
+    public const int Loads = 4;
+    public const int Tasks = Loads + 1;
+    public const string Opening = "Load the four crates into the cargo plane with the pallet jack: drive into a crate, then up to the plane's ramp.";
+
+    public static readonly Vector3 PlaneAt = Vector3.Zero;
+    public static readonly Vector3 JackStart = new(0, PalletJackModel.MountHeight, -32);
+    public static readonly Vector3[] Crates = [new(-12, 0, -16), new(12, 0, -16), new(-12, 0, -23), new(12, 0, -23)];
+    public static readonly Vector3 FarRunway = new(70, 0, 880);
+    public static readonly Vector3 DestinationAt = FarRunway + new Vector3(0, 0, 90);
+    public static readonly Color Grass = Color.Hex(0x75874E);
+
+    /// <summary>The hold, in the plane's own space: the loads stand in here, front to back.</summary>
+    public static readonly Vector3 HoldMin = new(-CargoPlaneModel.FuselageRadius, -CargoPlaneModel.FuselageRadius, -4.6f);
+    public static readonly Vector3 HoldMax = new(CargoPlaneModel.FuselageRadius, CargoPlaneModel.FuselageRadius, 5f);
+
+    /// <summary>Where the crates come to rest in the hold, in the plane's space, front first.</summary>
+    public static readonly Vector3[] Slots = [new(0, -0.6f, 3.0f), new(0, -0.6f, 1.6f), new(0, -0.6f, 0.2f), new(0, -0.6f, -1.2f)];
+
+    /// <summary>The drop area over the lowered ramp, in the plane's space.</summary>
+    public static readonly Vector3 PlaceAt = new(0, -0.3f, -6.4f);
+
+    public static void Build(LevelGroupContext context)
+    {
+        var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
+        var g = group.Transform;
+
+        TerrainModels.Country(scene, g, new Vector3(0, 0, 450), 5200, Grass);
+        AirfieldModels.Runway(scene, g, "HomeRunway", new Vector3(0, 0, -45), 0, 480);
+        AirfieldModels.Hangar(scene, g, "Hangar", new Vector3(-60, 0, -20), 90);
+        AirfieldModels.ControlTower(scene, g, new Vector3(48, 0, 10));
+        AirfieldModels.Windsock(scene, g, new Vector3(26, 0, 180), 10);
+        AirfieldModels.Runway(scene, g, "FarRunway", FarRunway, 0, 460);
+        AirfieldModels.Hangar(scene, g, "Hangar", FarRunway + new Vector3(75, 0, 220), -90);
+        RiverAndMountains(scene, g);
+
+        // The loading: the parked plane with the drop area on its ramp, the crates and the jack.
+        var loading = Node(scene, g, "LoadingPhase", Vector3.Zero);
+        var parked = CargoPlaneModel.Build(scene, loading.Transform, "ParkedPlane", PlaneAt + new Vector3(0, FlyingPlane.StandingHeight - 0.07f, 0), 0, PlaneStyle.Transport, gateOpen: true);
+        ParkedBody(parked);
+        var place = HoldPlace(scene, parked.Root.Transform);
+        Guide(scene, loading.Transform, "RampGuide", parked.Root.Transform.TransformPoint(PlaceAt) with { Y = 0 } - new Vector3(0, 0, 2.5f), 3f);
+        Sign(scene, loading.Transform, "LoadSign", PlaneAt + new Vector3(0, 8, -6), "LOAD HERE", 180);
+        for (int i = 0; i < Crates.Length; i++)
+        {
+            var crate = CrateModel.Build(scene, loading.Transform, $"Crate{i + 1}", Crates[i] + new Vector3(0, CrateModel.Size / 2, 0));
+            crate.Tag = PalletJack.PickAbleTag;
+            crate.Add<BoxCollider>().Size = new Vector3(CrateModel.Size);
+            PaintedBay(scene, loading.Transform, "CrateLines", Crates[i], new Vector2(2, 2), 0, Paint);
+        }
+
+        var jack = BuildJack(scene, g);
+        var panel = DrivingPanel.Build(scene, group, "JackDriveControls", jack);
+        mission.driveControls = panel;
+        jack.driveControls = panel;
+        jack.planeControls = shared.PlaneControls;
+
+        // The flight: the plane itself, which takes the hold over from the parked one, and its route.
+        var flight = Node(scene, g, "FlightPhase", Vector3.Zero);
+        var plane = FlyingPlane.Build(scene, flight.Transform, "CargoPlane", PlaneAt, 0, PlaneStyle.Transport, shared.PlaneControls, gateOpen: true);
+        plane.Root.Add<CameraFocus>();
+        plane.Root.Add<CargoOnBoard>().hold = place;
+        DestinationModel.Volume(scene, flight.Transform, DestinationAt, new Vector3(80, 90, 80));
+        DestinationModel.Beacon(scene, flight.Transform, DestinationAt + new Vector3(-52, 0, 0), 30);
+        DestinationModel.Rings(scene, flight.Transform, Route);
+        flight.SetActive(false);
+
+        jack.hide = loading;
+        jack.active = flight;
+
+        Scenery.Level6Scenery.Add(context, jack.Transform);
+    }
+
+    /// <summary>The rings of the route: out over the river, through the gap and down to the far runway.</summary>
+    public static readonly Vector3[] Route =
+    [
+        new(0, 35, 300),
+        new(25, 45, 520),
+        new(60, 35, 740),
+    ];
+
+    private static void RiverAndMountains(Scene scene, Transform g)
+    {
+        TerrainModels.Water(scene, g, new Vector3(0, 0, 470), new Vector2(1400, 70));
+        foreach (var (x, z, r, h) in new (float, float, float, float)[]
+        {
+            (-240, 620, 160, 230), (320, 640, 170, 250), (-300, 300, 140, 190),
+            (360, 330, 150, 200), (-180, 900, 150, 220), (330, 980, 170, 240),
+        })
+            TerrainModels.Mountain(scene, g, new Vector3(x, 0, z), r, h, x * 0.25f);
+    }
+
+    /// <summary>Solid hull and ramp for the parked plane, so the jack drives up the ramp and not through the plane.</summary>
+    private static void ParkedBody(CargoPlaneParts parked)
+    {
+        var hull = parked.Root.Add<BoxCollider>();
+        hull.Size = CargoPlaneModel.HullSize with { Z = 9.6f };
+        hull.Center = new Vector3(0, 0, 0.2f);
+        var ramp = parked.Gate.Transform.Find("Ramp")!.SceneObject.Add<BoxCollider>();
+        ramp.Size = new Vector3(2.2f, 0.18f, 3.6f);
+        ramp.Center = new Vector3(0, 0, -1.8f);
+    }
+
+    /// <summary>The drop area ("Place") over the ramp, with a slot child for each crate in the hold.</summary>
+    private static SceneObject HoldPlace(Scene scene, Transform plane)
+    {
+        var place = Node(scene, plane, PalletJack.PlaceName, PlaceAt);
+        place.Add<StowedInHold>();
+        var box = place.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2.6f, 3f, 3.6f);
+        for (int i = 0; i < Slots.Length; i++)
+            Node(scene, place.Transform, $"Slot{i}", Slots[i] - PlaceAt);
+        return place;
+    }
+
+    private static PalletJack BuildJack(Scene scene, Transform g)
+    {
+        var parts = PalletJackModel.Build(scene, g, JackStart, 0);
+        GroundVehicles.MakeDrivable(parts.Vehicle, VehicleHandling.PalletJack, controllable: true,
+            new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) });
+        var root = parts.Vehicle.Root;
+        root.Add<OperatorCamera>();
+        var jack = root.Add<PalletJack>();
+        jack.lifter = parts.Lifter;
+        jack.objectPos = parts.CarryPose;
+        root.Add<UnloadKey>().jack = jack;
+        root.Add<JackCarrying>().jack = jack;
+        Sounds.AttachEngine(root, EngineSound.Light);
+        return jack;
+    }
+}
