@@ -2,6 +2,7 @@ using HeavyMissions.Content.Scenes;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Content;
@@ -25,7 +26,15 @@ public static class GameSetup
         feel.InvertLook = settings.InvertLook;
         feel.SteeringSensitivity = settings.SteeringSensitivity;
         host.Ui.Scale = settings.UiScale;
+        if (host.GetScoped<KeysApplied>() is { } applied && applied.Version == settings.KeysVersion) return;
+        host.SetScoped(new KeysApplied(settings.KeysVersion));
+        var notes = new List<string>();
+        ControlsTable.Use(host, KeyRebinding.Apply(ControlsTable.Default, settings.MovedKeys, notes));
+        foreach (var note in notes) host.Log.Write("settings: keys: " + note);
     }
+
+    // Which moves of the player's the controls table was last made from.
+    private sealed record KeysApplied(int Version);
 
     /// <summary>Registers every scene and returns the name of the scene to start in.</summary>
     public static string Configure(GameHost host, GameOptions options)

@@ -50,6 +50,16 @@ public static class SharedPanels
         ChoiceRow(panel, menu, quality, "FrameCap", "Frame rate cap", 3, s => s.UncappedFrameRate = !s.UncappedFrameRate,
             s => s.UncappedFrameRate ? "OFF" : "DISPLAY RATE");
 
+        var keys = Page(panel, menu, "Keys");
+        keys.Members.Add(panel.Button("btnSlotPrev", "<", -410, RowY[0], 90, 90, () => menu.btn_Slot(-1), textSize: 48));
+        menu.slotText = panel.Text("SlotValue", "", 0, RowY[0], 660, 90, Theme.ButtonTextSize, bold: true);
+        keys.Members.Add(menu.slotText.SceneObject);
+        keys.Members.Add(panel.Button("btnSlotNext", ">", 410, RowY[0], 90, 90, () => menu.btn_Slot(+1), textSize: 48));
+        menu.keyText = ChoiceRow(panel, menu, keys, "Rebind", "Its key", 1, null, null, menu.btn_Rebind);
+        menu.keyNote = panel.Text("KeyNote", "", 0, RowY[2], 900, 90, Theme.BodySize, Theme.Muted);
+        keys.Members.Add(menu.keyNote.SceneObject);
+        keys.Members.Add(panel.Button("btnResetKeys", "RESET ALL KEYS", 0, RowY[3], 480, 90, menu.btn_ResetKeys));
+
         panel.Button("btnBack", "BACK", 0, -330, 420, 100, menu.btn_Back, ButtonStyle.Primary);
         menu.ShowPage(0);
         panel.Inactive();
@@ -59,8 +69,8 @@ public static class SharedPanels
     private static SettingsMenu.Page Page(UiNode panel, SettingsMenu menu, string name)
     {
         int index = menu.pages.Count;
-        float x = (index - 1.5f) * 240;
-        var tab = panel.Button("tab" + name, name.ToUpperInvariant(), x, 235, 225, 76, () => menu.btn_Page(index), textSize: 32);
+        float x = (index - 2) * 196;
+        var tab = panel.Button("tab" + name, name.ToUpperInvariant(), x, 235, 184, 76, () => menu.btn_Page(index), textSize: 30);
         var page = new SettingsMenu.Page(name, tab.Get<Image>());
         menu.pages.Add(page);
         return page;

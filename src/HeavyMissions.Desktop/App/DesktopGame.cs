@@ -92,7 +92,8 @@ public sealed class DesktopGame : IDisposable
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
         // The player's settings and best times sit beside the progress, named after it; a windowless run keeps them in memory.
-        if (options.Headless || files is null)
+        // A replay plays on the game's own settings and leaves the player's alone, as it does the progress.
+        if (options.Headless || files is null || replay is not null)
         {
             host.Services.Set(GameSettings.InMemory(log));
             host.Services.Set(LevelRecords.InMemory(log));

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Replays;
 
@@ -24,6 +25,7 @@ public sealed class InputRecorder : IInputFeed
     private float lastDelta = float.NaN;
     private float lastSteering = float.NaN;
     private Vector2 lastCanvas;
+    private ControlsTable? lastTable;
     private Vector2 pointer;
     private bool pointerDown;
     private bool pointerKnown;
@@ -77,6 +79,18 @@ public sealed class InputRecorder : IInputFeed
         {
             lastCanvas = canvas;
             text.Append(Invariant, $"{frame}\t{ReplayFormat.CanvasLine}\t{canvas.X:R}\t{canvas.Y:R}\n");
+        }
+        var table = ControlsTable.Of(game);
+        if (!ReferenceEquals(table, lastTable))
+        {
+            lastTable = table;
+            text.Append(Invariant, $"{frame}\t{ReplayFormat.KeysLine}\t");
+            foreach (var slot in KeyRebinding.Slots(ControlsTable.Default))
+            {
+                var key = KeyRebinding.KeyOf(table, slot);
+                if (key != KeyRebinding.KeyOf(ControlsTable.Default, slot)) text.Append(Invariant, $"{slot.Name}={key} ");
+            }
+            text.Append('\n');
         }
         var input = game.Input;
         for (int i = 1; i < keys.Length; i++)

@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Replays;
 
@@ -40,6 +41,7 @@ public sealed class InputReplay : IInputFeed
             switch (c.Kind)
             {
                 case ReplayChangeKind.Canvas: canvas = c.Pointer; break;
+                case ReplayChangeKind.MovedKeys: ControlsTable.Use(host, KeyRebinding.Apply(ControlsTable.Default, c.MovedKeys!, new List<string>())); break;
                 case ReplayChangeKind.Steering: Feel(host).SteeringSensitivity = c.Number; break;
                 case ReplayChangeKind.Key: host.Input.SetKey(c.Key, c.Down); break;
                 case ReplayChangeKind.Axis: host.Input.SetAxis(c.Axis!, c.Source!, c.Number); break;

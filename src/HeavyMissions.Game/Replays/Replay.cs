@@ -5,13 +5,15 @@ using HeavyMissions.Engine.Input;
 namespace HeavyMissions.Game.Replays;
 
 /// <summary>One recorded change of input, at the frame it took effect.</summary>
-public readonly record struct ReplayChange(long Frame, ReplayChangeKind Kind, float Number, Key Key = Key.None, string? Axis = null, string? Source = null, Vector2 Pointer = default, bool Down = false);
+public readonly record struct ReplayChange(long Frame, ReplayChangeKind Kind, float Number, Key Key = Key.None, string? Axis = null, string? Source = null, Vector2 Pointer = default, bool Down = false,
+    IReadOnlyDictionary<string, Key>? MovedKeys = null);
 
 public enum ReplayChangeKind
 {
     FrameLength,
     Steering,
     Canvas,
+    MovedKeys,
     Key,
     Axis,
     Pointer,
@@ -96,6 +98,9 @@ public sealed class Replay
                 case ReplayFormat.CanvasLine when f.Length == 4 && Float(f[2], out var width) && Float(f[3], out var height) && width >= 1 && height >= 1:
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Canvas, 0, Pointer: new Vector2(width, height)));
                     break;
+                case ReplayFormat.KeysLine when f.Length == 3 && TryMovedKeys(f[2], out var moved):
+                    changes.Add(new ReplayChange(frame, ReplayChangeKind.MovedKeys, 0, MovedKeys: moved));
+                    break;
                 case ReplayFormat.KeyLine when f.Length == 4 && Enum.TryParse<Key>(f[2], out var key) && Enum.IsDefined(key) && f[3] is "0" or "1":
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Key, 0, key, Down: f[3] == "1"));
                     break;
@@ -119,6 +124,20 @@ public sealed class Replay
         }
         replay = new Replay(new ReplayStart(level, unlocked, scene, seed), changes, end);
         error = "";
+        return true;
+    }
+
+    private static bool TryMovedKeys(string text, out IReadOnlyDictionary<string, Key> moved)
+    {
+        var keys = new Dictionary<string, Key>(StringComparer.Ordinal);
+        moved = keys;
+        foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=');
+            if (parts.Length != 2 || !Controls.KeySlot.TryParse(parts[0], out _) || !Enum.TryParse<Key>(parts[1], out var key) || !Enum.IsDefined(key) || int.TryParse(parts[1], out _))
+                return false;
+            keys[parts[0]] = key;
+        }
         return true;
     }
 

@@ -18,6 +18,7 @@ public sealed record ReplayStart(int Level, int LevelUnlock, string Scene, int S
 /// 0	dt	0.016666668
 /// 0	steering	1
 /// 0	canvas	1920	1080
+/// 0	keys	Drive-=T CraneRope=Y
 /// 0	axis	Horizontal	keys	0
 /// 12	key	W	1
 /// 40	axis	Steer	autoplay	-0.5
@@ -27,7 +28,8 @@ public sealed record ReplayStart(int Level, int LevelUnlock, string Scene, int S
 /// "dt" is the length of that frame and the ones after it; "steering" the player's steering
 /// sensitivity from then on (it changes how the vehicles move); "canvas" the size of the UI's canvas
 /// (the window's shape and the interface size make it, and the pointer is in its units);
-/// "key" a key held (1) or let go (0);
+/// "keys" the keys the player had moved from the game's own, as slot=key pairs (empty: none moved),
+/// since they decide what a key does; "key" a key held (1) or let go (0);
 /// "axis" one source of a named axis; "pointer" the pointer in canvas units and whether it is
 /// pressed; "end" the frame the recording stopped at. Lines starting with # are comments.
 /// </summary>
@@ -43,6 +45,7 @@ public static class ReplayFormat
     public const string Dt = "dt";
     public const string SteeringLine = "steering";
     public const string CanvasLine = "canvas";
+    public const string KeysLine = "keys";
     public const string KeyLine = "key";
     public const string AxisLine = "axis";
     public const string PointerLine = "pointer";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using HeavyMissions.Engine.Input;
 
 namespace HeavyMissions.Game.Shell;
 
@@ -45,6 +46,7 @@ public sealed partial class GameSettings
     /// <summary>The window sizes the player can choose; "" keeps the size the window opened at.</summary>
     public static readonly IReadOnlyList<string> WindowSizes = ["", "1280x720", "1600x900", "1920x1080", "2560x1440"];
 
+    private const string KeysKey = "keys";
     private const string InvertLookKey = "invertLook";
     private const string ShadowsKey = "shadows";
     private const string EdgeSmoothingKey = "edgeSmoothing";
@@ -59,6 +61,36 @@ public sealed partial class GameSettings
     private EdgeSmoothing edgeSmoothing = EdgeSmoothing.Auto;
     private float renderScale;
     private string windowSize = "";
+
+    private readonly Dictionary<string, Key> movedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The keys the player moved, by the slot's name ("Drive", "Drive-"); the controls table is the default with these.</summary>
+    public IReadOnlyDictionary<string, Key> MovedKeys => movedKeys;
+
+    /// <summary>Counts the changes of <see cref="MovedKeys"/>, so the table is made again only when they change.</summary>
+    public int KeysVersion { get; private set; }
+
+    public void MoveKey(string slot, Key key)
+    {
+        if (movedKeys.TryGetValue(slot, out var was) && was == key) return;
+        movedKeys[slot] = key;
+        KeysChanged();
+    }
+
+    /// <summary>Every key back where the game put it.</summary>
+    public void ResetKeys()
+    {
+        if (movedKeys.Count == 0) return;
+        movedKeys.Clear();
+        KeysChanged();
+    }
+
+    private void KeysChanged()
+    {
+        KeysVersion++;
+        Save();
+        Changed?.Invoke();
+    }
 
     public float Get(NumberSetting setting) => numbers[Array.IndexOf(Numbers, setting)];
 
@@ -125,10 +157,29 @@ public sealed partial class GameSettings
             else log.Write($"settings: {EdgeSmoothingKey} \"{smoothing}\" is not auto, on or off; using auto");
         }
         ReadRenderScale(root);
+        ReadKeys(root);
         if (ReadChoice(root, WindowSizeKey, out var size))
         {
             if (WindowSizes.Contains(size)) windowSize = size;
             else log.Write($"settings: {WindowSizeKey} \"{size}\" is not one of {string.Join(", ", WindowSizes.Skip(1))}; keeping the window's own size");
+        }
+    }
+
+    // Absent in a file that predates moving keys, which is no fault: every key stays where it was.
+    private void ReadKeys(JsonElement root)
+    {
+        if (!root.TryGetProperty(KeysKey, out var keys)) return;
+        if (keys.ValueKind != JsonValueKind.Object)
+        {
+            log.Write($"settings: {KeysKey} has the wrong type ({keys.ValueKind}); every key stays where the game put it");
+            return;
+        }
+        foreach (var moved in keys.EnumerateObject())
+        {
+            if (moved.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Key>(moved.Value.GetString(), out var key) && Enum.IsDefined(key)
+                && key != Key.None && !int.TryParse(moved.Value.GetString(), out _))
+                movedKeys[moved.Name] = key;
+            else log.Write($"settings: {KeysKey}: {moved.Name} {moved.Value.GetRawText()} is not a key; that key stays where the game put it");
         }
     }
 
@@ -169,5 +220,8 @@ public sealed partial class GameSettings
         json.WriteString(EdgeSmoothingKey, edgeSmoothing.ToString().ToLowerInvariant());
         json.WriteNumber(RenderScaleKey, renderScale);
         json.WriteString(WindowSizeKey, windowSize);
+        json.WriteStartObject(KeysKey);
+        foreach (var (slot, key) in movedKeys) json.WriteString(slot, key.ToString());
+        json.WriteEndObject();
     }
 }

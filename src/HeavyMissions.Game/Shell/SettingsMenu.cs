@@ -1,13 +1,16 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
 /// <summary>
 /// The settings panel, opened from the main menu or the pause panel, in pages chosen by the tabs
-/// along its top (sound, controls, display, quality). Numbers move in steps with − and +, switches
-/// and choices move on with a click; every change is saved at once. Back returns to the panel it was opened from.
+/// along its top (sound, controls, display, quality, keys). Numbers move in steps with − and +, switches
+/// and choices move on with a click, a key moves by choosing its action, clicking it and pressing
+/// the new one; every change is saved at once. Back returns to the panel it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -27,6 +30,14 @@ public sealed class SettingsMenu : Component
         public Image Tab { get; } = tab;
         public List<SceneObject> Members { get; } = new();
     }
+
+    /// <summary>The keys page: the chosen action's name, its key (the button that moves it), and a line of news.</summary>
+    public TextLabel? slotText, keyText, keyNote;
+
+    private int slotIndex;
+    private bool waitingForKey;
+    private string? news;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public List<Page> pages = new();
     public Color tabColor, shownTabColor;
@@ -146,6 +157,71 @@ public sealed class SettingsMenu : Component
 
     public static string Percent(float share) => (int)MathF.Round(share * 100f) + "%";
 
+    /// <summary>The action before or after the one shown, round the list.</summary>
+    public void btn_Slot(int step)
+    {
+        PlaySound();
+        int count = KeyRebinding.Slots(ControlsTable.Default).Count;
+        slotIndex = ((slotIndex + step) % count + count) % count;
+        waitingForKey = false;
+        news = null;
+        Refresh();
+    }
+
+    /// <summary>The next key pressed moves the shown action there (Esc keeps it).</summary>
+    public void btn_Rebind()
+    {
+        PlaySound();
+        waitingForKey = true;
+        news = "press the new key (Esc keeps this one)";
+        Refresh();
+    }
+
+    public void btn_ResetKeys()
+    {
+        PlaySound();
+        Settings.ResetKeys();
+        waitingForKey = false;
+        news = "every key is back where the game put it";
+        Refresh();
+    }
+
+    /// <summary>True while the keys page waits for the new key.</summary>
+    public bool WaitingForKey => waitingForKey;
+
+    protected override void Update()
+    {
+        if (!waitingForKey) return;
+        var input = Host.Input;
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            if (!input.WentDown(AllKeys[i])) continue;
+            Bind(AllKeys[i]);
+            return;
+        }
+    }
+
+    private void Bind(Key key)
+    {
+        waitingForKey = false;
+        var table = ControlsTable.Of(Host);
+        var slot = ShownSlot;
+        if (key == Key.Escape) news = "kept " + ControlsTable.KeyName(KeyRebinding.KeyOf(table, slot));
+        else if (KeyRebinding.TakenBy(table, slot, key) is { } other)
+        {
+            news = $"{ControlsTable.KeyName(key)} is taken by {ControlsTable.ActionName(other)}; pick another";
+            Log($"settings: {slot.Name} on {key} refused: {other} uses it");
+        }
+        else
+        {
+            Settings.MoveKey(slot.Name, key);
+            news = $"{KeyRebinding.SlotName(table, slot)} is now {ControlsTable.KeyName(key)}";
+        }
+        Refresh();
+    }
+
+    private KeySlot ShownSlot => KeyRebinding.Slots(ControlsTable.Default)[slotIndex];
+
     protected override void OnEnable()
     {
         if (Host.Services.Find<GameSettings>() is not null) Refresh();
@@ -159,6 +235,11 @@ public sealed class SettingsMenu : Component
         if (frameRateText is not null) frameRateText.Text = OnOff(s.ShowFrameRate);
         if (controlsText is not null) controlsText.Text = s.OnScreenControls.ToString().ToUpperInvariant();
         foreach (var (label, text) in shown) label.Text = text(s);
+        if (slotText is null) return;
+        var table = ControlsTable.Of(Host);
+        slotText.Text = KeyRebinding.SlotName(table, ShownSlot);
+        if (keyText is not null) keyText.Text = waitingForKey ? "PRESS A KEY…" : ControlsTable.KeyName(KeyRebinding.KeyOf(table, ShownSlot));
+        if (keyNote is not null) keyNote.Text = news ?? table[ShownSlot.Action].Description;
     }
 
     private void PlaySound() => FindObjectOfType<MainMenuUI>()?.PlaySound();

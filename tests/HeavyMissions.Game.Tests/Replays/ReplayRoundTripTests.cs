@@ -3,6 +3,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Replays;
 
 namespace HeavyMissions.Game.Tests.Replays;
@@ -23,7 +24,7 @@ public class ReplayRoundTripTests
             Seen.Add(string.Create(CultureInfo.InvariantCulture,
                 $"frame {Time.FrameCount} dt {Time.UnscaledDeltaTime:R} W {input.IsDown(Key.W)} E {input.IsDown(Key.E)} space {input.WentDown(Key.Space)} " +
                 $"drive {input.GetAxis("Drive"):R} look {input.GetAxis("Look"):R} pointer {Host.Ui.PointerPosition} {Host.Ui.PointerDown} " +
-                $"canvas {Host.Ui.ReferenceSize} steering {feel?.SteeringSensitivity:R} random {Host.Random.Next(1000)}"));
+                $"canvas {Host.Ui.ReferenceSize} steering {feel?.SteeringSensitivity:R} random {Host.Random.Next(1000)} brake on {ControlsTable.Of(Host).KeysText(ControlAction.Brake)}"));
         }
     }
 
@@ -62,6 +63,7 @@ public class ReplayRoundTripTests
         if (frame % 4 == 0) host.Ui.SetPointer(new Vector2(frame * 3.5f, -frame), frame % 8 == 0);
         if (frame == 60) host.Ui.ReferenceSize = new Vector2(2400, 1080);
         if (frame == 30) host.Services.Find<ControlPreferences>()!.SteeringSensitivity = 1.75f;
+        if (frame == 50) ControlsTable.Use(host, KeyRebinding.Move(ControlsTable.Default, new KeySlot(ControlAction.Brake, false), Key.B));
         return frame < 40 ? 1f / 60f : frame < 80 ? 1f / 30f + frame * 1e-5f : 0.051f;
     }
 
