@@ -71,6 +71,7 @@ public sealed class ProgressBar : Component
     {
         if (LevelCatalog.Of(Host).IsLast(Preferences.Instance.Level))
         {
+            FindObjectOfType<GameManager>()?.LogCompletion();
             tazunCredits?.SetActive(true);
             allControls?.SetActive(false);
             planeControls?.SetActive(false);

@@ -110,9 +110,22 @@ public sealed class GameManager : Component
         if (isOver) return;
         // The time the level took: game time from its first frame to the goal, pauses left out.
         timeTaken = Time.Time - playStarted;
-        // Two runs of the level compare by this line (a replay against its recording, say).
-        Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({timeTaken:0.00} s)"));
+        LogCompletion();
         StartRoutine(waitlevelComplete());
+    }
+
+    private bool completionLogged;
+
+    /// <summary>
+    /// Says once that the level is done, at which frame from its start and after how much game time:
+    /// two runs of a level compare by this line (a replay against its recording, say). The last
+    /// level, which ends in the credits rather than the complete card, says it too.
+    /// </summary>
+    public void LogCompletion()
+    {
+        if (completionLogged) return;
+        completionLogged = true;
+        Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({Time.Time - playStarted:0.00} s)"));
     }
 
     /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
