@@ -36,6 +36,12 @@ for project in tests/*/*.Tests.csproj; do
   failed=$((failed + f))
   passed=$((passed + p))
 done
+# The release build as players get it: NativeAOT, then its own check (version, level 1 headless, no display).
+if [ "$(uname -sm)" = "Linux x86_64" ]; then
+  echo "== NativeAOT package: scripts/package.sh linux-x64"
+  scripts/package.sh linux-x64 || status=1
+fi
+
 [ "$failed" -eq 0 ] || status=1
 echo "$passed passed, $failed failed"
 exit $status

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HeavyMissions.Desktop.Rendering;
+using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Desktop;
 
@@ -19,11 +20,13 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
-    public int Width { get; init; } = CommandLine.DefaultWidth;
-    public int Height { get; init; } = CommandLine.DefaultHeight;
-    /// <summary>The size came from --size (and not from the defaults).</summary>
-    public bool SizeGiven { get; init; }
+    /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    /// <summary>The least level of log line the console shows; the log file keeps them all.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
     public bool ShowLevels { get; init; }
     public bool ShowControls { get; init; }
     public bool FrameRateReadout { get; init; }
@@ -73,6 +76,8 @@ public static class CommandLine
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --record FILE        write the run's input to FILE as a replay (frames of fixed length)
           --replay FILE        play a replay back instead of live input, then quit
+          --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
+          --version            print the game's version, commit and date
           --levels             print the levels as a Markdown table and exit
           --controls           print the controls as a Markdown table and exit
           --help               show this text
@@ -154,7 +159,7 @@ public static class CommandLine
                     if (error is null)
                     {
                         if (!TryParseSize(size, out int w, out int h)) error = $"--size wants WIDTHxHEIGHT (at least 320x200), not '{size}'";
-                        else o = o with { Width = w, Height = h, SizeGiven = true };
+                        else o = o with { Width = w, Height = h };
                     }
                     break;
                 case "--msaa":
@@ -176,6 +181,14 @@ public static class CommandLine
                     if (error is null && string.IsNullOrWhiteSpace(replay)) error = "--replay needs a file path";
                     o = o with { ReplayPath = replay };
                     break;
+                case "--log-level":
+                    var least = Value();
+                    if (error is null)
+                    {
+                        if (!LogLevels.TryParse(least, out var l)) error = $"--log-level wants info, warn or error, not '{least}'";
+                        else o = o with { ConsoleLogLevel = l };
+                    }
+                    break;
                 case "--headless": o = o with { Headless = Flag() }; break;
                 case "--fixed-dt": o = o with { FixedDeltaTime = Flag() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
@@ -186,6 +199,7 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = Flag() }; break;
                 case "--full-resolution": o = o with { FullResolution = Flag() }; break;
                 case "--help" or "-h": o = o with { ShowHelp = Flag() }; break;
+                case "--version": o = o with { ShowVersion = Flag() }; break;
                 case "--levels": o = o with { ShowLevels = Flag() }; break;
                 case "--controls": o = o with { ShowControls = Flag() }; break;
                 default:

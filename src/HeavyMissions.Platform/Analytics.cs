@@ -88,7 +88,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {
-                if (!failing) log.Write($"analytics: could not write {Path.GetFileName(path)}: {e.Message}");
+                if (!failing) log.Warn($"analytics: could not write {Path.GetFileName(path)}: {e.Message}");
                 failing = true;
             }
         }

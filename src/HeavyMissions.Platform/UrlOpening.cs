@@ -98,7 +98,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!UrlPolicy.TryGetSafeLink(url, out var link, out var reason))
         {
-            log.Write("refused to open link: " + reason);
+            log.Warn("refused to open link: " + reason);
             return;
         }
         var (program, arguments) = Command(system, link);
@@ -108,7 +108,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            log.Write($"could not open link: {program}: {e.Message}");
+            log.Warn($"could not open link: {program}: {e.Message}");
         }
     }
 

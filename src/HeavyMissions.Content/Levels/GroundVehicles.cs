@@ -3,6 +3,8 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
+using System.Numerics;
+using HeavyMissions.Game.Machines;
 
 namespace HeavyMissions.Content.Levels;
 
@@ -29,5 +31,30 @@ public static class GroundVehicles
         if (framing is not null) root.AddComponent(framing);
         if (engine is { } sound) Sounds.AttachEngine(root, sound);
         return vehicle;
+    }
+
+    /// <summary>
+    /// The loader, as every level that has one drives it: its chassis box, an 8 t body (kinematic
+    /// while it waits parked), the wheels (front steer, rear drive), the tipping body with its sand
+    /// and the diesel's voice. The level adds what is its own (its camera, a hand-over, its cargo).
+    /// </summary>
+    public static (VehicleController Vehicle, Loader Loader) MakeLoader(LoaderParts parts, float maxSpeedKmh, bool parked, CameraFraming? framing = null)
+    {
+        var root = parts.Root;
+        root.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1.0f, 7.0f), Center = new Vector3(0, 0.4f, 0) });
+        root.AddComponent(new Rigidbody { Mass = 8000, IsKinematic = parked });
+        if (framing is not null) root.AddComponent(framing);
+        var vehicle = root.Add<VehicleController>();
+        vehicle.MaxSpeedKmh = maxSpeedKmh;
+        vehicle.Acceleration = 2.5f;
+        foreach (var (pivot, mount, front) in parts.Wheels)
+            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
+        var loader = root.Add<Loader>();
+        loader.trailer = parts.Body;
+        loader.trailerDoor = parts.Tailgate;
+        loader.loaderSand = parts.Sand;
+        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
+        Sounds.AttachEngine(root, EngineSound.Diesel);
+        return (vehicle, loader);
     }
 }

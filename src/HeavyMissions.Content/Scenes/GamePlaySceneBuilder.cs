@@ -220,9 +220,9 @@ public static class GamePlaySceneBuilder
         var screen = menus.Add("pnLevelComplete").Fill(Theme.Dim);
         var card = screen.Panel("Card", 0, 0, 900, 760);
         card.Add("AccentBar", 0, 330, 220, 10).Fill(Theme.Accent, 5);
-        card.Text("Title", "LEVEL COMPLETE", 0, 250, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
-        // The subtitle says how long the level took once it is done.
-        gm.timeText = card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 60, Theme.BodySize, Theme.Text, bold: true);
+        card.Text("Title", "LEVEL COMPLETE", 0, 260, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
+        // The subtitle says how long the level took once it is done, and on a second line the medal.
+        gm.timeText = card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 80, Theme.BodySize, Theme.Text, bold: true);
         gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);

@@ -88,7 +88,7 @@ public sealed class DesktopApplication : IApplication
             }
             catch (Exception e)
             {
-                log.Write($"application: quit hook failed: {e.GetType().Name}: {e.Message}");
+                log.Warn($"application: quit hook failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }

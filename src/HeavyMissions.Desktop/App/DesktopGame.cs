@@ -28,7 +28,7 @@ public sealed record GameEnvironment(TextWriter Output, TextWriter Errors, strin
 /// </summary>
 public sealed class DesktopGame : IDisposable
 {
-    private readonly FileLogSink? fileLog;
+    private readonly GameLog? fileLog;
     private readonly HttpWebRequests web;
     private WavFileSink? recording;
     private bool progressNamed;
@@ -36,7 +36,7 @@ public sealed class DesktopGame : IDisposable
     private bool ended;
     private string? stopReason;
 
-    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, FileLogSink? fileLog, string startScene, string dataFolder)
+    private DesktopGame(GameHost host, DesktopApplication application, DurablePreferenceStore preferences, HttpWebRequests web, GameLog? fileLog, string startScene, string dataFolder)
     {
         Host = host;
         Application = application;
@@ -60,8 +60,19 @@ public sealed class DesktopGame : IDisposable
     /// <summary>Asks the frame loop to end after its current frame. Safe from any thread; the first reason stays.</summary>
     public void RequestStop(string reason) => Interlocked.CompareExchange(ref stopReason, reason, null);
 
-    /// <summary>Builds the game; null with a message when the options name a scene the game does not have.</summary>
-    public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error)
+    /// <summary>Where the player's progress is kept: the file given with --prefs, else the usual one in the data folder.</summary>
+    public static string ProgressPath(DesktopOptions options, GameEnvironment env) =>
+        options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+
+    /// <summary>Why the command line would write over one of the game's own files, or null; asked before anything is opened, the log included.</summary>
+    public static string? Collision(DesktopOptions options, GameEnvironment env) =>
+        PlayerFiles.Beside(ProgressPath(options, env)) is { } files ? OwnFiles.Collision(options, files, env.DataFolder) : null;
+
+    /// <summary>
+    /// Builds the game, writing to <paramref name="logs"/> (opened here when not given; the game
+    /// owns it either way); null with a message when the options name a scene the game does not have.
+    /// </summary>
+    public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error, GameLog? logs = null)
     {
         error = null;
         Replay? replay = null;
@@ -70,17 +81,16 @@ public sealed class DesktopGame : IDisposable
             error = "replay: " + refused;
             return null;
         }
-        var progressPath = options.PreferencesPath ?? Path.Combine(env.DataFolder, DurablePreferenceStore.FileName);
+        var progressPath = ProgressPath(options, env);
         var files = PlayerFiles.Beside(progressPath);
-        if (files is not null && OwnFiles.Collision(options, files, env.DataFolder) is { } collision)
+        if (Collision(options, env) is { } collision)
         {
             error = collision;
             return null;
         }
-        var log = new PlatformLog();
-        ConsoleLogSink.Attach(log, env.Output);
-        var fileLog = FileLogSink.Attach(log, Path.Combine(env.DataFolder, FileLogSink.DefaultFileName), env.Errors);
-        log.Write($"{GameIdentity.DisplayName} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
+        var fileLog = logs ?? GameLog.Open(options, env);
+        var log = fileLog.Log;
+        log.Write($"{GameVersion.Text} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
 
         var host = new GameHost(clock, log);
         // Before anything reads the stored progress, which counts the levels as it loads.
@@ -91,9 +101,10 @@ public sealed class DesktopGame : IDisposable
         app.Follow(host.Scenes);
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
-        // The player's settings and best times sit beside the progress, named after it; a windowless run keeps them in memory.
-        // A replay plays on the game's own settings and leaves the player's alone, as it does the progress.
-        if (options.Headless || files is null || replay is not null)
+        // The player's settings and best times sit beside the progress, named after it. A windowless run
+        // keeps the settings in memory (no window to size) but counts its times like any player's run;
+        // a replay plays on the game's own settings and leaves the player's files alone, as it does the progress.
+        if (files is null || replay is not null)
         {
             host.Services.Set(GameSettings.InMemory(log));
             host.Services.Set(LevelRecords.InMemory(log));
@@ -101,7 +112,7 @@ public sealed class DesktopGame : IDisposable
         else
         {
             files.MoveOlderFiles(log);
-            host.Services.Set(GameSettings.Open(files.Settings, log));
+            host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(files.Settings, log));
             host.Services.Set(LevelRecords.Open(files.Records, log));
         }
         // A replay starts from the progress it was recorded with and leaves the player's own alone.

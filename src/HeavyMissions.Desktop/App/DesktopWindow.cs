@@ -18,7 +18,7 @@ namespace HeavyMissions.Desktop.App;
 /// the UI renderer, fonts, pictures, the overlays and the audio output. One per process (raylib
 /// has a single window); every call must come from the thread that opened it.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = GameIdentity.DisplayName;
 
@@ -46,12 +46,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where F12 screenshots go.</summary>
     public string ScreenshotFolder { get; set; } = "";
 
-    /// <summary>Opens the window; null (with a log line) when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null)
+    /// <summary>
+    /// Opens the window; null (with a log line) when there is no display to open it on. When raylib
+    /// reports that it cannot have a window at all, <paramref name="cannotOpen"/> gets the reason and
+    /// must end the process (raylib would crash on); without one the process ends with exit code 1.
+    /// </summary>
+    public static DesktopWindow? Open(PlatformLog log, int width, int height, RenderSettings settings, string? screenshotFolder = null, Action<string>? cannotOpen = null)
     {
         var window = new DesktopWindow(log);
         if (screenshotFolder is not null) window.ScreenshotFolder = screenshotFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(log, cannotOpen ?? (reason =>
+        {
+            log.Error(reason);
+            Environment.Exit(Program.FailureExitCode);
+        }));
         // Edge smoothing costs a software rasteriser half its frame rate; the sample count is fixed
         // for the whole process once raylib has made a window, so it is decided beforehand.
         bool multisample = settings.Multisampling switch
@@ -72,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
             else if (GraphicsInfo.IsSoftware(renderer)) log.Write($"window: software rendering ({renderer}) with edge smoothing; --msaa off is about twice as fast");
         }
         window.open = true;
+        WindowIcon.Apply(log);
         window.Multisampled = multisample;
         window.Software = GraphicsInfo.IsSoftware(renderer);
         Raylib.SetWindowMinSize(640, 360);
@@ -162,7 +172,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
+            log.Warn($"window: cannot use {ScreenshotFolder} for screenshots ({e.Message})");
             before = null;
         }
         try
@@ -185,7 +195,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"screenshot: could not remove raylib's own capture ({e.Message})");
+            log.Warn($"screenshot: could not remove raylib's own capture ({e.Message})");
         }
     }
 
@@ -194,13 +204,32 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        RaylibLog.Opening = true;
+        try
+        {
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            RaylibLog.Opening = false;
+        }
         return Raylib.IsWindowReady();
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
     public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
+
+    /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
+    public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button.</summary>
+    public static bool PlayerActed() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
+        || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
+
+    /// <summary>Draws the "paused while away" notice over the game.</summary>
+    public bool AwayNoticeShown { get; set; }
 
     public bool HelpVisible
     {
@@ -261,9 +290,10 @@ public sealed class DesktopWindow : IDisposable
         }
         if (settings.WindowSize != appliedWindowSize)
         {
+            // The window opens at the size it had when the game last ended; a size chosen later takes its place at once.
             bool first = appliedWindowSize is null;
             appliedWindowSize = settings.WindowSize;
-            if ((!first || !SizeFromCommandLine) && !IsFullscreen && GameSettings.TryParseWindowSize(settings.WindowSize, out int w, out int h))
+            if (!first && !IsFullscreen && GameSettings.TryParseWindowSize(settings.WindowSize, out int w, out int h))
             {
                 Raylib.SetWindowSize(w, h);
                 log.Write($"window: size {w}x{h} (setting)");
@@ -273,9 +303,6 @@ public sealed class DesktopWindow : IDisposable
 
     private bool? appliedShadows;
     private string? appliedWindowSize;
-
-    /// <summary>The command line gave the window's size (--size), so the setting waits until it is changed.</summary>
-    public bool SizeFromCommandLine { get; set; }
 
     /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
     public bool UncappedForThisRun { get; set; }
@@ -310,6 +337,7 @@ public sealed class DesktopWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
+        if (on) NoteWindowed();
         sizeBeforeToggle = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         framesSinceToggle = 0;
         Raylib.ToggleBorderlessWindowed();
@@ -352,6 +380,7 @@ public sealed class DesktopWindow : IDisposable
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
         if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
+        if (AwayNoticeShown) overlays.Away(w, h);
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
@@ -370,12 +399,12 @@ public sealed class DesktopWindow : IDisposable
         var png = EncodeScreen();
         if (png is null)
         {
-            log.Write($"screenshot: could not write {path}: the picture could not be encoded");
+            log.Warn($"screenshot: could not write {path}: the picture could not be encoded");
             return false;
         }
         if (!OutputFile.TryReplace(path, file => file.Write(png), out var problem))
         {
-            log.Write($"screenshot: could not write {path}: {problem}");
+            log.Warn($"screenshot: could not write {path}: {problem}");
             return false;
         }
         log.Write($"screenshot: {Path.GetFullPath(path)}");

@@ -23,12 +23,10 @@ public static class OwnFiles
     /// <summary>Why the command line would write over one of the run's own files, or null.</summary>
     public static string? Collision(DesktopOptions options, PlayerFiles files, string dataFolder)
     {
-        var fixedInFolder = new (string Path, string What)[]
-        {
-            (Path.Combine(dataFolder, FileLogSink.DefaultFileName), "the game's log"),
-            (Path.Combine(dataFolder, FileLogSink.DefaultFileName + ".old"), "the game's previous log"),
-            (Path.Combine(dataFolder, AdsSettingsFile.FileName), "the ad settings file"),
-        };
+        // The log and the earlier runs' logs it rotates ("game.log.1" …), which each start moves on.
+        var logs = Enumerable.Range(0, LogRotation.RunsKept).Select(runsAgo =>
+            (Path.Combine(dataFolder, LogRotation.PathOf(FileLogSink.DefaultFileName, runsAgo)), runsAgo == 0 ? "the game's log" : "one of the game's earlier logs"));
+        var fixedInFolder = logs.Append((Path.Combine(dataFolder, AdsSettingsFile.FileName), "the ad settings file")).ToArray();
         foreach (var (path, what) in fixedInFolder)
             if (PlayerFiles.SamePath(files.Progress, path)) return $"--prefs {options.PreferencesPath} is {what}; name another file for the progress";
 

@@ -88,18 +88,26 @@ public sealed class ShutdownSignals : IDisposable
         DesktopGame? target;
         lock (gate) target = game;
         var line = $"{name}: the game did not end within {grace.TotalSeconds} s; leaving at once";
-        try
+        // The log may be what is stuck (a console nobody reads holds every writer): it gets a moment, not a say.
+        var say = new Thread(() =>
         {
-            if (target is not null) target.Log.Write(line);
-            else Console.Error.WriteLine(line);
-        }
-        catch (Exception)
-        {
-            // Nothing may stop the leaving, not even a log that fails.
-        }
+            try
+            {
+                if (target is not null) target.Log.Write(line);
+                else Console.Error.WriteLine(line);
+            }
+            catch (Exception)
+            {
+                // Nothing may stop the leaving, not even a log that fails.
+            }
+        }) { IsBackground = true };
+        say.Start();
+        say.Join(SayTime);
         // No exit handlers: one of them may be what is stuck.
         leave(128 + number);
     }
+
+    private static readonly TimeSpan SayTime = TimeSpan.FromSeconds(0.25);
 
     public void Dispose()
     {

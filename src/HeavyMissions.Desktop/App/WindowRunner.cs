@@ -15,7 +15,8 @@ public static class WindowRunner
     /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
     public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
 
-    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false);
+    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs).</param>
+    public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false, bool PauseWhenAway = true);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
     public static int Run(DesktopGame game, DesktopWindow window, Options options, Action<GameHost, long>? beforeFrame = null)
@@ -27,6 +28,7 @@ public static class WindowRunner
         var replay = game.Replay;
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
+        var away = new FocusPause();
         long frames = 0;
         string reason;
         while (true)
@@ -49,8 +51,12 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            // A replay is the game's input: the keyboard and mouse only reach the window's own keys.
-            if (replay is null) window.Input.Read(host);
+            // A replay is the game's input: the keyboard and mouse only reach the window's own keys, and
+            // leaving the window does not pause it (that pause is no input, so the run would go another way).
+            bool wakingPress = replay is null && options.PauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            window.AwayNoticeShown = away.Holding;
+            window.Audio.Muted = away.Muted;
+            if (!wakingPress && replay is null) window.Input.Read(host);
             var controls = ControlsTable.Of(game.Host);
             bool screenshotKey = window.HandleDesktopKeys(settings, controls);
             if (replay is null && controls.WentDown(host.Input, ControlAction.SaveReplay)) game.SaveReplaySoFar();
@@ -79,6 +85,7 @@ public static class WindowRunner
                 break;
             }
         }
+        if (settings is not null && window.Placement is { } placement) settings.Window = placement;
         if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
         return game.End($"{reason} after {frames} frames");
     }

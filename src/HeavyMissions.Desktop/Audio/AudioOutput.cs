@@ -35,6 +35,7 @@ public sealed class AudioOutput : IAudioSink, IDisposable
     {
         if (opened) return;
         opened = true;
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (Ready)
@@ -49,10 +50,13 @@ public sealed class AudioOutput : IAudioSink, IDisposable
                 Raylib.PlayAudioStream(stream);
             }
         }
-        log.Write(Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
+        log.Write(Ready ? LogLevel.Info : LogLevel.Warn, Ready ? "audio: output device ready" : "audio: no output device; the game runs silently");
     }
 
     /// <summary>Called after each frame: starts listening to the game's mix and feeds the device what it asks for.</summary>
+    /// <summary>Silence on the device (the window is away): the mix goes on and is dropped, so nothing stale plays on return.</summary>
+    public bool Muted { get; set; }
+
     public unsafe void Update(GameHost host)
     {
         if (!Ready) return;
@@ -64,6 +68,7 @@ public sealed class AudioOutput : IAudioSink, IDisposable
         }
         while (Raylib.IsAudioStreamProcessed(stream))
         {
+            if (Muted) queued = 0;
             int take = Math.Min(queued, chunk.Length);
             Array.Copy(queue, chunk, take);
             Array.Clear(chunk, take, chunk.Length - take);

@@ -168,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)
         {
-            log.Write("render: no framebuffer for the shadow map; shadows off");
+            log.Warn("render: no framebuffer for the shadow map; shadows off");
             return;
         }
         target.Texture.Width = size;
@@ -184,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableFramebuffer();
         if (!complete || target.Depth.Id == 0)
         {
-            log.Write("render: the shadow map framebuffer is incomplete on this GPU; shadows off");
+            log.Warn("render: the shadow map framebuffer is incomplete on this GPU; shadows off");
             if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);
             Rlgl.UnloadFramebuffer(target.Id);
             return;
@@ -200,14 +200,14 @@ public sealed class SceneRenderer : IDisposable
         // A failed build comes back as raylib's default shader; ours would not be it.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log.Write($"render: the {what} shader failed to build on this GPU (GLSL 330); see the GL log above");
+            log.Warn($"render: the {what} shader failed to build on this GPU (GLSL 330); see the GL log above");
             return default;
         }
         int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         int mvp = Raylib.GetShaderLocation(shader, "mvp");
         if (instance != ShaderSources.InstanceLocation || mvp < 0)
         {
-            log.Write($"render: the {what} shader lacks its instance or view inputs");
+            log.Warn($"render: the {what} shader lacks its instance or view inputs");
             Raylib.UnloadShader(shader);
             return default;
         }

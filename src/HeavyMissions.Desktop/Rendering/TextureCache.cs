@@ -93,7 +93,7 @@ public sealed class TextureCache : IDisposable
         if (e.Gpu.Id == 0)
         {
             e.Failed = true;
-            log.Write($"render: picture '{picture.Name}' ({picture.Width}x{picture.Height}) could not be uploaded; drawing its colour only");
+            log.Warn($"render: picture '{picture.Name}' ({picture.Width}x{picture.Height}) could not be uploaded; drawing its colour only");
             return;
         }
         if (use == TextureUse.World)

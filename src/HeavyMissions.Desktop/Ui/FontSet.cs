@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace HeavyMissions.Desktop.Ui;
 
 /// <summary>
-/// The UI's fonts: DejaVu Sans regular and bold where installed (other common sans fonts on
-/// Windows and macOS), rasterised once at a large size with Latin and a set of symbols, and
-/// mipmapped so small labels stay smooth. Without any font file it falls back to raylib's
-/// built-in font and says so in the log.
+/// The UI's fonts: DejaVu Sans regular and bold, carried inside the game (Assets/Fonts, with its
+/// licence), else the system's copy or another common sans font; rasterised once at a large size
+/// with Latin and a set of symbols, and mipmapped so small labels stay smooth. Without any font it
+/// falls back to raylib's built-in font and says so in the log.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -33,6 +33,10 @@ public sealed class FontSet : IDisposable
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         @"C:\Windows\Fonts\arialbd.ttf",
     };
+
+    /// <summary>The fonts built into the game's assembly (their names as resources).</summary>
+    public const string BundledRegular = "DejaVuSans.ttf";
+    public const string BundledBold = "DejaVuSans-Bold.ttf";
 
     private bool ownsRegular, ownsBold;
 
@@ -65,29 +69,46 @@ public sealed class FontSet : IDisposable
         var set = new FontSet();
         var codepoints = Codepoints();
         var fallback = Raylib.GetFontDefault();
-        (set.Regular, set.ownsRegular) = LoadFirst(regular ?? RegularCandidates, codepoints, fallback, log, "regular");
-        (set.Bold, set.ownsBold) = LoadFirst(bold ?? BoldCandidates, codepoints, set.Regular, log, "bold");
+        // Files named by the caller are the only ones tried; otherwise the game's own come first.
+        (set.Regular, set.ownsRegular) = LoadFirst(regular is null ? BundledRegular : null, regular ?? RegularCandidates, codepoints, fallback, log, "regular");
+        (set.Bold, set.ownsBold) = LoadFirst(bold is null ? BundledBold : null, bold ?? BoldCandidates, codepoints, set.Regular, log, "bold");
         return set;
     }
 
-    private static (Font, bool) LoadFirst(IEnumerable<string> candidates, int[] codepoints, Font fallback, PlatformLog log, string what)
+    private static (Font, bool) LoadFirst(string? bundled, IEnumerable<string> candidates, int[] codepoints, Font fallback, PlatformLog log, string what)
     {
+        if (bundled is not null)
+        {
+            if (ReadBundled(bundled) is { } bytes && Usable(Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length)) is { } own)
+                return (own, true);
+            log.Warn($"ui: the game's own font {bundled} could not be loaded; trying the system's fonts");
+        }
         foreach (var path in candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            // raylib hands back its default font when the file cannot be read as a font.
-            if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-            {
-                log.Write($"ui: font file {path} could not be read; trying the next");
-                continue;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return (font, true);
+            if (Usable(Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length)) is { } font) return (font, true);
+            log.Warn($"ui: font file {path} could not be read; trying the next");
         }
-        log.Write($"ui: no {what} TrueType font found; using the built-in font");
+        log.Warn($"ui: no {what} TrueType font found; using the built-in font");
         return (fallback, false);
+    }
+
+    // raylib hands back its default font when the data cannot be read as a font.
+    private static Font? Usable(Font font)
+    {
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0) return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private static byte[]? ReadBundled(string name)
+    {
+        using var stream = typeof(FontSet).Assembly.GetManifestResourceStream(name);
+        if (stream is null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public void Dispose()

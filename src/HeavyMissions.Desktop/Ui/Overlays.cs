@@ -1,4 +1,6 @@
 using System.Numerics;
+using HeavyMissions.Desktop.App;
+using HeavyMissions.Desktop.Input;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Controls;
@@ -6,7 +8,7 @@ using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Ui;
 
-/// <summary>What the desktop draws over the game itself: the key help and the activity spinner.</summary>
+/// <summary>What the desktop draws over the game itself: the key help, the activity spinner and the away notice.</summary>
 public sealed class Overlays
 {
     private readonly FontSet fonts;
@@ -45,6 +47,22 @@ public sealed class Overlays
         var at = new Vector2(width - extent.X - 18 * unit, 12 * unit);
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 8 * unit, at.Y - 4 * unit, extent.X + 16 * unit, extent.Y + 8 * unit), 0.4f, 6, new Color(0, 0, 0, 120));
         Raylib.DrawTextEx(fonts.Bold, text, at, size, 0, fps >= 50 ? new Color(140, 230, 140, 255) : fps >= 30 ? new Color(240, 210, 110, 255) : new Color(240, 120, 110, 255));
+    }
+
+    /// <summary>The game stood still while the window was away; it goes on when the player says so.</summary>
+    public void Away(int width, int height)
+    {
+        float unit = Math.Min(width / 1920f, height / 1080f);
+        float big = 64f * unit, small = 32f * unit, pad = 48f * unit;
+        var title = Raylib.MeasureTextEx(fonts.Bold, FocusPause.Title, big, big / 40f);
+        var hint = Raylib.MeasureTextEx(fonts.Regular, FocusPause.Hint, small, small / 40f);
+        float boxW = Math.Max(title.X, hint.X) + pad * 2, boxH = title.Y + hint.Y + pad * 2.5f;
+        var box = new Rectangle((width - boxW) / 2, (height - boxH) / 2, boxW, boxH);
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangleRounded(box, 0.12f, 10, new Color(18, 24, 36, 240));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.12f, 10, 2f * unit + 1f, new Color(255, 196, 40, 255));
+        Raylib.DrawTextEx(fonts.Bold, FocusPause.Title, new Vector2((width - title.X) / 2, box.Y + pad), big, big / 40f, new Color(255, 196, 40, 255));
+        Raylib.DrawTextEx(fonts.Regular, FocusPause.Hint, new Vector2((width - hint.X) / 2, box.Y + pad * 1.5f + title.Y), small, small / 40f, Color.White);
     }
 
     // The help's lines, made again only when the table, the machine or the build changes.

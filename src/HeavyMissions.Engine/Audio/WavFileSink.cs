@@ -42,7 +42,7 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         var stream = OutputFile.TryOpen(path, out var problem, bufferSize: 1 << 16);
         if (stream is null)
         {
-            log.Write($"audio: cannot record to {path}: {problem}; the game runs without recording");
+            log.Warn($"audio: cannot record to {path}: {problem}; the game runs without recording");
             return null;
         }
         return Start(stream, path, log);
@@ -108,7 +108,7 @@ public sealed class WavFileSink : IAudioSink, IDisposable
         Failed = true;
         var stream = file;
         file = null;
-        log.Write(line);
+        log.Warn(line);
         try { stream?.Dispose(); }
         catch (Exception e) when (OutputFile.IsFileProblem(e)) { /* the handle is closed all the same */ }
     }

@@ -157,6 +157,9 @@ public abstract class CameraRig : Component
     /// <summary>The lens's vertical field of view, degrees.</summary>
     public float FieldOfView => GetComponent<Rendering.Camera>()?.FieldOfView ?? Rendering.Camera.DefaultFieldOfView;
 
+    /// <summary>Share of the view's height a focus's sphere may fill: the work stays clear of the HUD along the screen's edges.</summary>
+    public const float FocusShare = 0.72f;
+
     /// <summary>The work this camera keeps in view, when it is not on the followed object itself (a building camera that follows a marker).</summary>
     public ICameraFocus? Focus { get; set; }
 
@@ -175,7 +178,7 @@ public abstract class CameraRig : Component
         part = focus.Subject is { } p && !IsGone(p) ? p : null;
         subject = part?.Position ?? centre;
         if (focus.LeastPitch is { } least) pitch = Math.Clamp(MathF.Max(pitch, least), minPitch, maxPitch);
-        distance = MathF.Max(distance, radius / MathF.Sin(FieldOfView * MathF.PI / 360f));
+        distance = MathF.Max(distance, radius / MathF.Sin(FieldOfView * FocusShare * MathF.PI / 360f));
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using HeavyMissions.Engine.Physics;
 
@@ -9,6 +10,9 @@ namespace HeavyMissions.Engine;
 /// the order they are called in is written once, in <see cref="GameHost.Frame"/>.
 /// A destroyed component compares equal to null.
 /// </summary>
+// Delayed calls find methods by name and the frame loop asks which frame methods a type overrides;
+// the annotation tells the trimmer (and NativeAOT) to keep every component's methods for that.
+[DynamicallyAccessedMembers(Reflected.Methods)]
 public abstract class Component
 {
     private SceneObject? owner;
@@ -123,18 +127,25 @@ internal static class FrameMethodCache
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameMethods> cache = new();
 
-    public static FrameMethods For(Type type) => cache.GetOrAdd(type, static t =>
+    public static FrameMethods For([DynamicallyAccessedMembers(Reflected.Methods)] Type type)
     {
+        if (cache.TryGetValue(type, out var known)) return known;
         var flags = FrameMethods.None;
-        if (Declared(t, nameof(Component.FixedUpdate))) flags |= FrameMethods.FixedUpdate;
-        if (Declared(t, nameof(Component.Update))) flags |= FrameMethods.Update;
-        if (Declared(t, nameof(Component.LateUpdate))) flags |= FrameMethods.LateUpdate;
-        return flags;
-    });
+        if (Declared(type, nameof(Component.FixedUpdate))) flags |= FrameMethods.FixedUpdate;
+        if (Declared(type, nameof(Component.Update))) flags |= FrameMethods.Update;
+        if (Declared(type, nameof(Component.LateUpdate))) flags |= FrameMethods.LateUpdate;
+        return cache.GetOrAdd(type, flags);
+    }
 
-    private static bool Declared(Type t, string name)
+    private static bool Declared([DynamicallyAccessedMembers(Reflected.Methods)] Type t, string name)
     {
         var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);
     }
+}
+
+/// <summary>The members of component types that are looked up by name.</summary>
+internal static class Reflected
+{
+    public const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 }

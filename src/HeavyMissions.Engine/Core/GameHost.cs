@@ -264,7 +264,7 @@ public sealed partial class GameHost
         }
         catch (Exception e)
         {
-            Log.Write($"exception in {c}.{phase}: {e}");
+            Log.Error($"exception in {c}.{phase}: {e}");
         }
     }
 

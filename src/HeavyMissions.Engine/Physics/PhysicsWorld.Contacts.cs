@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                host.Log.Write($"exception in {c}.On{kind}: {e}");
+                host.Log.Error($"exception in {c}.On{kind}: {e}");
             }
         }
         receivers.Clear();

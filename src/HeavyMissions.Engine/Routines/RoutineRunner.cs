@@ -52,7 +52,7 @@ public sealed class RoutineRunner
         }
         catch (Exception e) when (!host.RethrowBehaviourErrors)
         {
-            host.Log.Write($"exception in routine of {r.Owner}: {e}");
+            host.Log.Error($"exception in routine of {r.Owner}: {e}");
             r.Stop();
             return false;
         }

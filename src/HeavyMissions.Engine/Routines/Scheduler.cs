@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HeavyMissions.Engine;
@@ -54,18 +55,24 @@ public sealed class Scheduler
 
     private DelayedCall Add(Component owner, string methodName, float seconds, float repeat)
     {
-        var method = methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = Find(owner.GetType(), methodName);
         Action action;
         if (method is null)
         {
             var name = $"{owner.GetType().Name}.{methodName}";
-            action = () => host.Log.Write($"delayed call: no method {name}");
+            action = () => host.Log.Warn($"delayed call: no method {name}");
         }
         else action = (Action)method.CreateDelegate(typeof(Action), owner);
         var call = new DelayedCall(owner, methodName, action, host.Time.Time + Math.Max(0, seconds), repeat);
         pending.Add(call);
         return call;
+    }
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Reflected.Methods)] Type type, string name)
+    {
+        if (methods.TryGetValue((type, name), out var known)) return known;
+        var found = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return methods.GetOrAdd((type, name), found);
     }
 
     public void Cancel(Component owner, string methodName)
@@ -106,7 +113,7 @@ public sealed class Scheduler
             }
             catch (Exception e) when (!host.RethrowBehaviourErrors)
             {
-                host.Log.Write($"exception in delayed call {c.MethodName ?? "action"} of {c.Owner}: {e}");
+                host.Log.Error($"exception in delayed call {c.MethodName ?? "action"} of {c.Owner}: {e}");
             }
         }
         pending.RemoveAll(static c => c.IsCancelled);

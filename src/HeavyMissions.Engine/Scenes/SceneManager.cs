@@ -49,7 +49,7 @@ public sealed class SceneManager
     {
         if (!builders.ContainsKey(name))
         {
-            host.Log.Write($"scene '{name}' couldn't be loaded because it is not registered");
+            host.Log.Warn($"scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
         pendingName = name;
@@ -60,7 +60,7 @@ public sealed class SceneManager
         var op = new SceneLoad(name);
         if (!builders.ContainsKey(name))
         {
-            host.Log.Write($"scene '{name}' couldn't be loaded because it is not registered");
+            host.Log.Warn($"scene '{name}' couldn't be loaded because it is not registered");
             return op;
         }
         background = op;
@@ -103,7 +103,7 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(name, out var builder))
         {
-            host.Log.Write($"scene '{name}' couldn't be loaded because it is not registered");
+            host.Log.Warn($"scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
         host.MakeCurrent();

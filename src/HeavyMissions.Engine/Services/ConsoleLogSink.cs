@@ -1,15 +1,18 @@
 namespace HeavyMissions.Engine.Services;
 
-/// <summary>Echoes platform log lines to a console writer; a closed console (broken pipe) silently ends the echo.</summary>
+/// <summary>
+/// Echoes platform log lines, plain (scripts and tests read them), to a console writer; lines
+/// below the chosen level are left to the log file. A closed console (broken pipe) silently ends the echo.
+/// </summary>
 public static class ConsoleLogSink
 {
-    public static void Attach(PlatformLog log, TextWriter? writer = null)
+    public static void Attach(PlatformLog log, TextWriter? writer = null, LogLevel least = LogLevel.Info)
     {
         var target = writer ?? Console.Out;
         var on = true;
-        log.AddSink(line =>
+        log.AddSink((LogLevel level, string line) =>
         {
-            if (!on) return;
+            if (!on || level < least) return;
             try
             {
                 target.WriteLine(line);

@@ -1,15 +1,13 @@
 namespace HeavyMissions.Engine.Services;
 
 /// <summary>
-/// Appends platform log lines to a file, opened once and flushed after every line so a crash keeps the lines before it.
+/// Writes platform log lines to a file, each with its UTC time and level (<see cref="LogFileFormat"/>), flushed after
+/// every line so a crash keeps the lines before it. Each run starts a fresh file; earlier runs rotate (<see cref="LogRotation"/>).
 /// It never throws: the first failure is reported once on the error writer and the sink turns itself off.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
     public const string DefaultFileName = "game.log";
-
-    /// <summary>A log bigger than this at start-up is moved to "&lt;name&gt;.old" so it cannot grow without end.</summary>
-    public const long RotateBytes = 1024 * 1024;
 
     private readonly object gate = new();
     private readonly TextWriter errors;
@@ -23,10 +21,10 @@ public sealed class FileLogSink : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var old = new FileInfo(path);
-            if (old.Exists && old.Length > RotateBytes) File.Move(path, path + ".old", overwrite: true);
+            var rotation = LogRotation.Rotate(path);
             var stream = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused);
             writer = new StreamWriter(stream) { AutoFlush = true };
+            if (rotation is not null) Write(LogLevel.Warn, $"log: the last run's log could not be kept ({rotation}); this run's lines follow it");
         }
         catch (Exception e)
         {
@@ -46,18 +44,20 @@ public sealed class FileLogSink : IDisposable
     public static FileLogSink Attach(PlatformLog log, string path, TextWriter? errors = null)
     {
         var sink = new FileLogSink(path, errors ?? Console.Error);
-        log.AddSink(sink.Write);
+        log.AddSink((LogLevel level, string line) => sink.Write(level, line));
         return sink;
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(LogLevel.Info, line);
+
+    public void Write(LogLevel level, string line)
     {
         lock (gate)
         {
             if (writer is null) return;
             try
             {
-                writer.WriteLine(line);
+                writer.WriteLine(LogFileFormat.Format(DateTime.UtcNow, level, line));
             }
             catch (Exception e)
             {

@@ -69,7 +69,7 @@ public sealed class TweenEngine
             }
             catch (Exception e) when (!host.RethrowBehaviourErrors)
             {
-                host.Log.Write($"exception in tween on {t.Target?.Name ?? "value"}: {e}");
+                host.Log.Error($"exception in tween on {t.Target?.Name ?? "value"}: {e}");
                 t.Kill();
             }
         }

@@ -280,7 +280,7 @@ public sealed partial class UiSystem
             }
             catch (Exception e)
             {
-                host.Log.Write($"exception in {c}.{typeof(T).Name}: {e}");
+                host.Log.Error($"exception in {c}.{typeof(T).Name}: {e}");
             }
         }
     }

@@ -86,15 +86,6 @@ public sealed class AdsSettings
         },
     ];
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        MaxDepth = 16,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
-    };
-
     /// <summary>
     /// Reads settings from JSON text. False with a reason when the text is not a settings object;
     /// values that parse but make no sense are mended, each with a note.
@@ -114,7 +105,7 @@ public sealed class AdsSettings
         }
         try
         {
-            var read = JsonSerializer.Deserialize<AdsSettings>(text, Json);
+            var read = JsonSerializer.Deserialize(text, AdsSettingsJson.Default.AdsSettings);
             if (read is null)
             {
                 error = "the file holds no settings object";
@@ -137,7 +128,7 @@ public sealed class AdsSettings
         return true;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, new JsonSerializerOptions(Json) { WriteIndented = true });
+    public string ToJson() => JsonSerializer.Serialize(this, AdsSettingsJson.Default.AdsSettings);
 
     private void Mend(List<string> notes)
     {
@@ -209,6 +200,22 @@ public sealed class AdsSettings
         sdk.admobNativePosition = admobNativePosition;
         sdk.adSequences = BuildSequences();
     }
+}
+
+/// <summary>
+/// The settings file's reader and writer, made at compile time so trimmed and NativeAOT builds read
+/// it too. Enums are read by name or by number.
+/// </summary>
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    RespectNullableAnnotations = true,
+    MaxDepth = 16,
+    WriteIndented = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(AdsSettings))]
+internal sealed partial class AdsSettingsJson : JsonSerializerContext
+{
 }
 
 /// <summary>One placement as the settings file writes it.</summary>

@@ -159,16 +159,18 @@ public sealed class GoalPointer : Component
         }
         if (nearLabel is not null)
         {
-            nearLabel.SceneObject.SetActive(!off);
-            if (!off)
+            bool near = !off;
+            if (near)
             {
                 nearLabel.Text = distance;
-                // The beacon itself stays uncovered; the distance reads best just above it.
+                // The beacon itself stays uncovered; the distance reads best just above it, and is
+                // left out while a panel leaves it no room near the beacon.
                 layout.Space.Take(FreeSpace.Around(point, BeaconSize));
                 var room = HudLayout.TextRoom(nearLabel, FreeSpace.Around(Vector2.Zero, nearLabel.Rect.SizeDelta));
-                layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size, out var at);
-                Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, at);
+                near = layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size, out var at);
+                if (near) Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, at);
             }
+            if (nearLabel.SceneObject.ActiveSelf != near) nearLabel.SceneObject.SetActive(near);
         }
     }
 }

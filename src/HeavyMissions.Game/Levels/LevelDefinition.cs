@@ -50,6 +50,9 @@ public sealed record LevelDefinition
     /// <summary>The built-in player, put in the level's scene once it is up; none leaves the level to the menu player.</summary>
     public Func<Component>? Autoplay { get; init; }
 
+    /// <summary>The ways the shared machines behave on this level only.</summary>
+    public IReadOnlySet<LevelRule> Rules { get; init; } = new HashSet<LevelRule>();
+
     /// <summary>A loading screen tip about this level; none shows one of the general tips.</summary>
     public string? Tip { get; init; }
 }

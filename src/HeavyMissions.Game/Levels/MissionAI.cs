@@ -63,8 +63,8 @@ public sealed class MissionAI : Component
         }
         driveControls?.SetActive(true);
 
-        // Level 7 opens straight into play; its briefing keeps the text the scene gave it.
-        if (missionPanel is not null && Preferences.Instance.Level != 7)
+        // A level that opens straight into play keeps its briefing's text without sliding it in.
+        if (missionPanel is not null && !LevelRules.Follows(this, LevelRule.NoOpeningBriefing))
         {
             // On a plane level the plane is chosen first; the briefing comes once the choice is made.
             var choice = FindObjectOfType<LevelManager>()?.planeSelection;

@@ -71,10 +71,11 @@ public sealed class ProgressBar : Component
     {
         if (LevelCatalog.Of(Host).IsLast(Preferences.Instance.Level))
         {
-            FindObjectOfType<GameManager>()?.LogCompletion();
             tazunCredits?.SetActive(true);
             allControls?.SetActive(false);
             planeControls?.SetActive(false);
+            // No complete card comes after the last level, but its time and medal count all the same.
+            FindObjectOfType<GameManager>()?.RecordLastLevel();
             return;
         }
         // The completion would be asked on every frame of the last fill; once is enough, the outcome is the same.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -42,8 +43,8 @@ public sealed class CranController : Component
 
     protected override void Start()
     {
-        // Level 1 starts at the crane; elsewhere a hand-over shows the panel when this crane takes over.
-        if (Preferences.Instance.Level == 1) controls?.SetActive(true);
+        // A level that starts at the crane shows its panel; elsewhere a hand-over shows it when this crane takes over.
+        if (LevelRules.Follows(this, LevelRule.CranePanelAtStart)) controls?.SetActive(true);
     }
 
     protected override void FixedUpdate()

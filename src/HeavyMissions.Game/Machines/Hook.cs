@@ -2,6 +2,7 @@ using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -62,9 +63,9 @@ public sealed class Hook : Component
         if (load is null) return;
 
         Transform? parent = null;
-        if (PlayCalls.Level == 1)
+        if (LevelRules.Follows(this, LevelRule.HookLoadsTheLoader))
         {
-            if (loader is null) Log($"{Name}: level 1 sets its loads onto the loader, but none is linked");
+            if (loader is null) Log($"{Name}: this level sets its loads onto the loader, but none is linked");
             parent = loader?.Transform;
         }
         load.Transform.SetParent(parent, worldPositionStays: true);
@@ -87,7 +88,7 @@ public sealed class Hook : Component
         if (box is not null) box.Enabled = true;
         if (placingObject == load) placingObject = null;
         count++;
-        if (count == 3 && PlayCalls.Level == 1)
+        if (count == 3 && LevelRules.Follows(this, LevelRule.HookLoadsTheLoader))
         {
             PlayCalls.Blink(this);
             Invoke(nameof(SwitchToLoader), HandOverDelay);

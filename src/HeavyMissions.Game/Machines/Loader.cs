@@ -3,6 +3,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -55,7 +56,7 @@ public sealed class Loader : Component
 
     public void UnloadLoader()
     {
-        if (PlayCalls.Level == 4)
+        if (LevelRules.Follows(this, LevelRule.LoaderTipsAtTheCamp))
         {
             if (level4NewPos is not null)
             {
@@ -84,7 +85,7 @@ public sealed class Loader : Component
     private IEnumerator Emptying()
     {
         yield return Wait.Seconds(TippedPause);
-        if (PlayCalls.Level == 4)
+        if (LevelRules.Follows(this, LevelRule.LoaderTipsAtTheCamp))
         {
             loaderSand?.SetActive(false);
             unloadParticles?.SetActive(false);
@@ -93,7 +94,7 @@ public sealed class Loader : Component
         if (trailer is null) yield break;
         trailer.Transform.TweenLocalRotation(BodyDown, TipTime).OnComplete(() =>
         {
-            if (PlayCalls.Level != 4) return;
+            if (!LevelRules.Follows(this, LevelRule.LoaderTipsAtTheCamp)) return;
             PlayCalls.Blink(this);
             StartRoutine(SwitchToExcvator());
         });

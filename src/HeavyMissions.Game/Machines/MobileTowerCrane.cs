@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -48,8 +49,8 @@ public sealed class MobileTowerCrane : Component
 
     protected override void Start()
     {
-        // Level 8 brings the crane in later; its panel waits for that hand-over.
-        if (Preferences.Instance.Level != 8) operatingControls?.SetActive(true);
+        // A level that brings the crane in later keeps its panel for that hand-over.
+        if (!LevelRules.Follows(this, LevelRule.MobileCranePanelLater)) operatingControls?.SetActive(true);
     }
 
     protected override void FixedUpdate()

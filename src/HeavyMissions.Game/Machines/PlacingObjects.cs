@@ -8,8 +8,8 @@ namespace HeavyMissions.Game.Machines;
 
 /// <summary>
 /// Builds a structure in stages: the parts of its list fly one after the other to their places;
-/// when the list is done (levels 10, 12 and 13) the level pauses 2.5 s, turns the free-look
-/// camera towards the next section, says "Place next parts" and shows only the next stage's group.
+/// when the list is done (on a level that gives it a stage look angle) the level pauses 2.5 s, turns
+/// the free-look camera towards the next section, says "Place next parts" and shows only the next stage's group.
 /// </summary>
 public sealed class PlacingObjects : Component
 {
@@ -27,14 +27,11 @@ public sealed class PlacingObjects : Component
     public SceneObject? cranePosition;
     public SceneObject? cranParent;
 
-    /// <summary>The free-look heading each building level turns to for its next stage.</summary>
-    public static float? LookAngleIn(int level) => level switch
-    {
-        10 => 90f,
-        12 => -90f,
-        13 => 0f,
-        _ => null,
-    };
+    /// <summary>The free-look heading the level turns to for its next stage; none ends the list silently.</summary>
+    public float? stageLookAngle;
+
+    /// <summary>The stage on reaching which the crane moves to <see cref="cranePosition"/>; none when below 0.</summary>
+    public int moveCraneAtStage = -1;
 
     /// <summary>Sends the next part of the list on its way; with nothing left to place it does nothing.</summary>
     public void PlacingNow()
@@ -62,7 +59,7 @@ public sealed class PlacingObjects : Component
             PlacingNow();
             return;
         }
-        if (count != placingObjects.Length || LookAngleIn(PlayCalls.Level) is null) return;
+        if (count != placingObjects.Length || stageLookAngle is null) return;
         Log("Calling and placing count is " + placing);
         if (placing >= placingParents.Length - 1) return;
         placing++;
@@ -78,16 +75,15 @@ public sealed class PlacingObjects : Component
     public IEnumerator WaitForAnother()
     {
         yield return Wait.Seconds(StagePause);
-        int level = PlayCalls.Level;
         var rig = FindObjectOfType<FreeLookCameraRig>();
-        if (LookAngleIn(level) is { } angle)
+        if (stageLookAngle is { } angle)
         {
             if (rig is null) Log($"{Name}: no free-look camera to turn to the next stage");
             else rig.LookAngle = angle;
         }
         var mission = FindObjectOfType<MissionAI>();
         if (mission?.txtStory is not null) mission.txtStory.Text = NextPartsText;
-        if (level == 12 && placing == 3 && crane is not null && cranePosition is not null)
+        if (placing == moveCraneAtStage && crane is not null && cranePosition is not null)
         {
             crane.Transform.Position = cranePosition.Transform.Position;
             crane.Transform.Rotation = cranePosition.Transform.Rotation;

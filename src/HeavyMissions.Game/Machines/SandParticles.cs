@@ -6,21 +6,16 @@ using HeavyMissions.Engine.Tweening;
 namespace HeavyMissions.Game.Machines;
 
 /// <summary>
-/// On a sand emitter: an "UpComing" object its sand lands on rises (level 7 to local y 7.84 over
-/// 10 s, level 9 to 10 over 15 s) and counts one task when it arrives. Its box collider goes at
+/// On a sand emitter: an "UpComing" object its sand lands on rises (as the level sets it: on
+/// level 9 to local y 10 over 15 s) and counts one task when it arrives. Its box collider goes at
 /// the start of the rise, so later sand falls through it: each object rises and counts once.
 /// </summary>
 public sealed class SandParticles : Component, IParticleHitHandler
 {
     public const string UpComingName = "UpComing";
 
-    /// <summary>Where each level's objects rise to, and how long they take; other levels only log the hit.</summary>
-    public static (float Height, float Seconds)? RiseIn(int level) => level switch
-    {
-        7 => (7.84f, 10f),
-        9 => (10f, 15f),
-        _ => null,
-    };
+    /// <summary>Where the level's objects rise to, and how long they take; none only logs the hit.</summary>
+    public (float Height, float Seconds)? rise;
 
     public void OnParticleHit(ParticleHit hit) => Hit(hit.SceneObject);
 
@@ -32,7 +27,7 @@ public sealed class SandParticles : Component, IParticleHitHandler
     {
         if (!hitLines.TryGetValue(other.Name, out var line)) hitLines[other.Name] = line = "Collision with: " + other.Name;
         Log(line);
-        if (other.Name != UpComingName || RiseIn(PlayCalls.Level) is not { } rise) return;
+        if (other.Name != UpComingName || this.rise is not { } rise) return;
         // The rise takes the box: an object without it (or with it going) has risen already.
         var box = other.GetComponent<BoxCollider>();
         if (box is null || !box.Enabled) return;

@@ -119,7 +119,7 @@ public sealed class GameManager : Component
     /// <summary>
     /// Says once that the level is done, at which frame from its start and after how much game time:
     /// two runs of a level compare by this line (a replay against its recording, say). The last
-    /// level, which ends in the credits rather than the complete card, says it too.
+    /// level, which ends in the credits rather than the complete card, says it too (<see cref="RecordLastLevel"/>).
     /// </summary>
     public void LogCompletion()
     {
@@ -127,6 +127,18 @@ public sealed class GameManager : Component
         completionLogged = true;
         Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({Time.Time - playStarted:0.00} s)"));
     }
+
+    /// <summary>Records the last level's time once, as the credits take the place of its complete card.</summary>
+    public void RecordLastLevel()
+    {
+        if (lastLevelRecorded || isOver) return;
+        lastLevelRecorded = true;
+        timeTaken = Time.Time - playStarted;
+        LogCompletion();
+        ShowTime(Preferences.Instance.Level);
+    }
+
+    private bool lastLevelRecorded;
 
     /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
     public TextLabel? timeText;
@@ -141,11 +153,26 @@ public sealed class GameManager : Component
     private void ShowTime(int level)
     {
         var records = Host.Services.Find<LevelRecords>();
-        double? bestBefore = records?.BestSeconds(level);
-        bool newBest = records?.Complete(level, timeTaken) ?? false;
+        int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
+        var result = records?.Complete(level, timeTaken, par) ?? new LevelResult(timeTaken, null, false, Medals.For(timeTaken, par));
+        if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
-        timeText.Text = $"Time {LevelRecords.Format(timeTaken)}"
-            + (newBest && bestBefore is not null ? "  ·  new best" : bestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        timeText.Text = CompleteCard(result, par);
+    }
+
+    /// <summary>The complete card's time lines: the time and the best, then the medal and what the next one asks.</summary>
+    public static string CompleteCard(LevelResult result, int parSeconds)
+    {
+        var time = $"Time {LevelRecords.Format(result.Seconds)}"
+            + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        if (result.Medal == Medal.None) return time;
+        var next = Medals.NextGoal(result.Medal, parSeconds);
+        var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
+        if (next is not double goal) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
+        var better = result.Medal == Medal.Silver ? Medal.Gold : Medal.Silver;
+        // Whole seconds, rounded up, so "3 s faster" really is enough.
+        int secondsShort = (int)Math.Ceiling(result.Seconds - goal);
+        return $"{time}\n{medal}  ·  {secondsShort} s faster for {Medals.Name(better).ToLowerInvariant()}";
     }
 
     private IEnumerator waitlevelComplete()

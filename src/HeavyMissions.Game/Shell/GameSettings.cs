@@ -15,7 +15,7 @@ public enum ControlsDisplay
 
 /// <summary>
 /// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
-/// cap, and those of <c>GameSettings.Player.cs</c>), kept in a JSON file of
+/// cap, the window's place and size, and those of <c>GameSettings.Player.cs</c>), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
@@ -34,6 +34,7 @@ public sealed partial class GameSettings
     private bool showFrameRate;
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
+    private WindowPlacement? window;
 
     // Why saving would replace a file that was never read, or null.
     private string? saveRefused;
@@ -83,6 +84,13 @@ public sealed partial class GameSettings
         set => Set(ref uncappedFrameRate, value);
     }
 
+    /// <summary>The window's place and size when the game last ended windowed; null until then (the desktop's default).</summary>
+    public WindowPlacement? Window
+    {
+        get => window;
+        set => Set(ref window, value is { IsSane: true } ? value : null);
+    }
+
     public static GameSettings InMemory(PlatformLog log) => new(null, log);
 
     /// <summary>Reads the file at <paramref name="path"/>; whatever cannot be read takes its default.</summary>
@@ -130,6 +138,7 @@ public sealed partial class GameSettings
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
+            ReadWindow(root);
             ReadPlayerSettings(root);
         }
         catch (JsonException e)
@@ -155,6 +164,16 @@ public sealed partial class GameSettings
     }
 
     private const string ControlsKey = "onScreenControls";
+
+    private const string WindowKey = "window";
+
+    // Null is what a game that never ended windowed writes: nothing to say about it.
+    private void ReadWindow(JsonElement root)
+    {
+        if (!root.TryGetProperty(WindowKey, out var v)) log.Write($"settings: {WindowKey} is missing; using the default");
+        else if (WindowPlacement.TryRead(v, out var placement)) window = placement;
+        else if (v.ValueKind != JsonValueKind.Null) log.Write($"settings: {WindowKey} {v.GetRawText()} is not a window's place and size; using the default");
+    }
 
     /// <summary>A setting that is absent or of the wrong type keeps its default, with a line saying so.</summary>
     private bool Read(JsonElement root, string name, bool isBool, out JsonElement value)
@@ -191,6 +210,9 @@ public sealed partial class GameSettings
         json.WriteBoolean("showFrameRate", showFrameRate);
         json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
         json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
+        json.WritePropertyName(WindowKey);
+        if (window is { } w) w.Write(json);
+        else json.WriteNullValue();
         WritePlayerSettings(json);
         json.WriteEndObject();
     }

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Shell;
 
 /// <summary>
-/// Which levels the player has completed and their best times, kept in a JSON file of its own
+/// Which levels the player has completed, their best times and the best medal each earned, kept in a JSON file of its own
 /// beside the settings (the progress store holds only its own keys). A missing or damaged file
 /// starts empty, with a log line; a damaged one is kept aside, and a special or unreadable file
 /// is read without waiting and never written over.
@@ -16,6 +17,10 @@ public sealed class LevelRecords
 
     private readonly PlatformLog log;
     private readonly SortedDictionary<int, double> best = new();
+    private readonly SortedDictionary<int, Medal> medals = new();
+
+    /// <summary>The records file's key for the medals; a file from before medals simply has none.</summary>
+    public const string MedalsKey = "medals";
 
     private LevelRecords(string? path, PlatformLog log)
     {
@@ -39,14 +44,23 @@ public sealed class LevelRecords
     /// <summary>The best time of a completed level, seconds.</summary>
     public double? BestSeconds(int level) => best.TryGetValue(level, out var s) ? s : null;
 
+    /// <summary>The best medal the level has earned, None before any.</summary>
+    public Medal BestMedal(int level) => medals.TryGetValue(level, out var m) ? m : Medal.None;
+
     /// <summary>Records a completion; true when it is the level's best time so far.</summary>
-    public bool Complete(int level, double seconds)
+    public bool Complete(int level, double seconds) => Complete(level, seconds, parSeconds: 0).NewBest;
+
+    /// <summary>Records a completion against the level's par: its time, whether it beat the best, the medal it earned.</summary>
+    public LevelResult Complete(int level, double seconds, double parSeconds)
     {
-        if (level < 1 || !double.IsFinite(seconds) || seconds < 0) return false;
-        bool better = !best.TryGetValue(level, out var before) || seconds < before;
+        double? before = BestSeconds(level);
+        if (level < 1 || !double.IsFinite(seconds) || seconds < 0) return new LevelResult(seconds, before, false, Medal.None);
+        bool better = before is not double b || seconds < b;
         if (better) best[level] = seconds;
+        var medal = parSeconds > 0 ? Medals.For(seconds, parSeconds) : Medal.None;
+        if (medal > BestMedal(level)) medals[level] = medal;
         Save();
-        return better;
+        return new LevelResult(seconds, before, better, medal);
     }
 
     /// <summary>A time as the level complete card shows it: minutes and seconds.</summary>
@@ -65,22 +79,30 @@ public sealed class LevelRecords
     private void Load()
     {
         if (FilePath is null) return;
-        var read = OwnFile.Read<SortedDictionary<int, double>>(FilePath, MaxFileBytes, Parse, "records", "starting without records", log);
-        if (read.Loaded) foreach (var (level, seconds) in read.Value!) best[level] = seconds;
+        var read = OwnFile.Read<Stored>(FilePath, MaxFileBytes, Parse, "records", "starting without records", log);
+        if (read.Loaded)
+        {
+            foreach (var (level, seconds) in read.Value!.Times) best[level] = seconds;
+            foreach (var (level, medal) in read.Value.Medals) medals[level] = medal;
+        }
         saveRefused = read.SaveRefusal;
     }
 
-    // Entries that are not a level and a time are skipped, each with a line; the rest are kept.
-    private bool Parse(byte[] bytes, out SortedDictionary<int, double> times, out string problem)
+    private sealed record Stored(SortedDictionary<int, double> Times, SortedDictionary<int, Medal> Medals);
+
+    // Entries that are not a level and a time (or a level and a medal) are skipped, each with a line; the rest are kept.
+    private bool Parse(byte[] bytes, out Stored stored, out string problem)
     {
-        times = new SortedDictionary<int, double>();
+        stored = new Stored(new SortedDictionary<int, double>(), new SortedDictionary<int, Medal>());
+        var times = stored.Times;
         try
         {
             using var doc = JsonDocument.Parse(bytes.AsMemory());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1
+                if (p.Name == MedalsKey && p.Value.ValueKind == JsonValueKind.Object) ParseMedals(p.Value, stored.Medals);
+                else if (IsLevel(p.Name, out int level)
                     && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var s) && double.IsFinite(s) && s >= 0)
                     times[level] = s;
                 else log.Write($"records: entry {p.Name} is not a level and a time; skipped");
@@ -94,6 +116,19 @@ public sealed class LevelRecords
         problem = "";
         return true;
     }
+
+    private void ParseMedals(JsonElement entries, SortedDictionary<int, Medal> into)
+    {
+        foreach (var p in entries.EnumerateObject())
+        {
+            var medal = p.Value.ValueKind == JsonValueKind.String ? Medals.Parse(p.Value.GetString()) : Medal.None;
+            if (IsLevel(p.Name, out int level) && medal != Medal.None) into[level] = medal;
+            else log.Write($"records: medal entry {p.Name} is not a level and a medal; skipped");
+        }
+    }
+
+    private static bool IsLevel(string key, out int level) =>
+        int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1;
 
     private void Save()
     {
@@ -111,6 +146,16 @@ public sealed class LevelRecords
     {
         json.WriteStartObject();
         foreach (var (level, seconds) in best) json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), Math.Round(seconds, 2));
+        // Beside the times, so a file written before medals and one written after read the same way.
+        if (medals.Count > 0)
+        {
+            json.WriteStartObject(MedalsKey);
+            foreach (var (level, medal) in medals) json.WriteString(level.ToString(CultureInfo.InvariantCulture), Medals.Key(medal));
+            json.WriteEndObject();
+        }
         json.WriteEndObject();
     }
 }
+
+/// <summary>One completion as the level complete card tells it.</summary>
+public sealed record LevelResult(double Seconds, double? BestBefore, bool NewBest, Medal Medal);

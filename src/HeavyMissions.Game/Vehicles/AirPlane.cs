@@ -3,6 +3,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -38,7 +39,7 @@ public sealed class AirPlane : Component
     protected override void Start()
     {
         controls?.SetActive(true);
-        if (PlayCalls.Level == 6) Invoke(nameof(CloseGate), GateDelay);
+        if (LevelRules.Follows(this, LevelRule.PlaneGateCloses)) Invoke(nameof(CloseGate), GateDelay);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -74,16 +75,12 @@ public sealed class AirPlane : Component
         var engine = GetComponent<AeroplaneController>();
         if (engine is not null) engine.MaxEnginePower = 0;
         PlayCalls.ReportTask(this);
-        switch (PlayCalls.Level)
+        if (LevelRules.Follows(this, LevelRule.PlaneArrivalCompletes)) PlayCalls.LevelComplete(this);
+        else if (LevelRules.Follows(this, LevelRule.PlaneHandsOverToTanks))
         {
-            case 2:
-                PlayCalls.LevelComplete(this);
-                break;
-            case 5:
-                Log("Switch to Tanks");
-                PlayCalls.Blink(this);
-                Invoke(nameof(SwitchToTanks), TanksDelay);
-                break;
+            Log("Switch to Tanks");
+            PlayCalls.Blink(this);
+            Invoke(nameof(SwitchToTanks), TanksDelay);
         }
     }
 

@@ -5,6 +5,7 @@ using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -136,7 +137,7 @@ public sealed class PalletJack : Component, ILoadCarrier
     {
         picked = false;
         placed = true;
-        load.Transform.SetParent(PlayCalls.Level == 6 ? place.Transform : null, worldPositionStays: true);
+        load.Transform.SetParent(LevelRules.Follows(this, LevelRule.JackLoadsThePlane) ? place.Transform : null, worldPositionStays: true);
         SetCollider(load, false);
         moveDown = true;
         moveUp = false;
@@ -164,14 +165,14 @@ public sealed class PalletJack : Component, ILoadCarrier
     {
         count++;
         PlayCalls.ReportTask(this);
-        int level = PlayCalls.Level;
-        if (level == 3 && !place.IsDestroyed) Destroy(place);
-        if (level == 3 && count == 3)
+        bool tents = LevelRules.Follows(this, LevelRule.JackHandsOverToTents);
+        if (tents && !place.IsDestroyed) Destroy(place);
+        if (tents && count == 3)
         {
             PlayCalls.Blink(this);
             StartRoutine(SwitchToTents());
         }
-        else if (level == 6 && count == 4)
+        else if (LevelRules.Follows(this, LevelRule.JackLoadsThePlane) && count == 4)
         {
             PlayCalls.Blink(this);
             StartRoutine(SwitchToPlane());

@@ -1,6 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -30,17 +31,16 @@ public sealed class Tanke : Component
         if (vehicle is not null) vehicle.Controllable = false;
         Destroy(pos);
         PlayCalls.ReportTask(this);
-        switch (PlayCalls.Level)
+        if (LevelRules.Follows(this, LevelRule.TankCountsForTheConvoy))
         {
-            case 4:
-                var stages = FindObjectOfType<Level4>();
-                if (stages is null) Log($"{Name}: level 4 has no stage counter");
-                else stages.TaskDone();
-                break;
-            case 5:
-                PlayCalls.Blink(this);
-                Invoke(nameof(SwitchToOtherTank), HandOverDelay);
-                break;
+            var stages = FindObjectOfType<Level4>();
+            if (stages is null) Log($"{Name}: the convoy has no stage counter");
+            else stages.TaskDone();
+        }
+        else if (LevelRules.Follows(this, LevelRule.TankHandsOverToTheNext))
+        {
+            PlayCalls.Blink(this);
+            Invoke(nameof(SwitchToOtherTank), HandOverDelay);
         }
     }
 

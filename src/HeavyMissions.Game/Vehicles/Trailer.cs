@@ -2,6 +2,7 @@ using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -23,7 +24,7 @@ public sealed class Trailer : Component
 
     protected override void Start()
     {
-        if (PlayCalls.Level == 4) tanks?.SetActive(true);
+        if (LevelRules.Follows(this, LevelRule.TrailerCarriesTanks)) tanks?.SetActive(true);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -34,7 +35,7 @@ public sealed class Trailer : Component
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
         PlayCalls.ReportTask(this);
-        if (PlayCalls.Level != 4) return;
+        if (!LevelRules.Follows(this, LevelRule.TrailerCarriesTanks)) return;
         PlayCalls.Blink(this);
         StartRoutine(WaitForTanks());
     }

@@ -99,7 +99,6 @@ public static class Level1
 
         Sounds.AttachCrane(crane.Root);
         Sounds.AttachHook(crane.Hook, machine: crane.Root);
-        Sounds.AttachEngine(loader.Root, EngineSound.Diesel);
 
         var cranePhase = scene.Create("CranePhase", g);
         var axis = crane.SlewAxis;
@@ -156,25 +155,9 @@ public static class Level1
     {
         var parts = LoaderModel.Build(scene, g, LoaderStart, LoaderHeading);
         var root = parts.Root;
-        var chassis = root.Add<BoxCollider>();
-        chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
-        chassis.Center = new Vector3(0, 0.4f, 0);
-        var body = root.Add<Rigidbody>();
-        body.Mass = 8000;
-        // It waits parked until the crane's work is done.
-        body.IsKinematic = true;
-        // The camera looks at a point above the crates on the bed, never at one inside them.
-        root.AddComponent(new CameraFraming { Distance = 15, Pitch = 20, TargetOffset = new Vector3(0, 3.5f, 0) });
-        var vehicle = root.Add<VehicleController>();
-        vehicle.MaxSpeedKmh = 25;
-        vehicle.Acceleration = 2.5f;
-        foreach (var (pivot, mount, front) in parts.Wheels)
-            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
-        var loader = root.Add<Loader>();
-        loader.trailer = parts.Body;
-        loader.trailerDoor = parts.Tailgate;
-        loader.loaderSand = parts.Sand;
-        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
+        // It waits parked until the crane's work is done. The camera looks at a point above the
+        // crates on the bed, never at one inside them.
+        GroundVehicles.MakeLoader(parts, maxSpeedKmh: 25, parked: true, new CameraFraming { Distance = 15, Pitch = 20, TargetOffset = new Vector3(0, 3.5f, 0) });
         // Level 1 carries crates, not sand.
         parts.Sand.SetActive(false);
 

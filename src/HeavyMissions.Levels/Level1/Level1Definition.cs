@@ -18,6 +18,7 @@ public static partial class LevelList
         Build = Content.Levels.Level1.Build,
         Ambience = Ambience.Site,
         GroundTint = Content.Levels.Level1.GroundColor,
+        Rules = new HashSet<LevelRule> { LevelRule.HookLoadsTheLoader, LevelRule.CrateCountsAtTheSite, LevelRule.CranePanelAtStart },
         Autoplay = () => new Level1Autoplay(),
         ParSeconds = 77,
     };

@@ -126,22 +126,9 @@ public static class Level10
     private static LoaderParts BuildLoader(Scene scene, Transform g)
     {
         var parts = LoaderModel.Build(scene, g, LoaderStart);
-        var root = parts.Root;
-        root.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1.0f, 7.0f), Center = new Vector3(0, 0.4f, 0) });
         // It waits parked until the plane has landed.
-        root.AddComponent(new Rigidbody { Mass = 8000, IsKinematic = true });
-        var vehicle = root.Add<VehicleController>();
-        vehicle.MaxSpeedKmh = 25;
-        vehicle.Acceleration = 2.5f;
-        foreach (var (pivot, mount, front) in parts.Wheels)
-            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
-        var loader = root.Add<Loader>();
-        loader.trailer = parts.Body;
-        loader.trailerDoor = parts.Tailgate;
-        loader.loaderSand = parts.Sand;
-        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
-        root.Add<CraneHandOver>();
-        Sounds.AttachEngine(root, EngineSound.Diesel);
+        GroundVehicles.MakeLoader(parts, maxSpeedKmh: 25, parked: true);
+        parts.Root.Add<CraneHandOver>();
         return parts;
     }
 
@@ -265,6 +252,8 @@ public static class Level10
             placer = sign,
             animationSpeed = 1.2f,
             placing = index,
+            // The next stage is built looking from the east.
+            stageLookAngle = 90f,
         });
         stage.AddComponent(new StartPlacingWhenSet { targets = targets });
     }

@@ -20,6 +20,7 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level2.Grass,
         // Its first task is only the walk to the plane: no bar to fill.
         ShowsProgress = false,
+        Rules = new HashSet<LevelRule> { LevelRule.PlaneArrivalCompletes },
         Autoplay = () => new Level2Autoplay(),
         ParSeconds = 45,
     };

@@ -109,24 +109,9 @@ public static class Level3
     {
         var parts = LoaderModel.Build(scene, g, LoaderStart);
         var root = parts.Root;
-        var chassis = root.Add<BoxCollider>();
-        chassis.Size = new Vector3(2.5f, 1.0f, 7.0f);
-        chassis.Center = new Vector3(0, 0.4f, 0);
-        root.Add<Rigidbody>().Mass = 8000;
-        var vehicle = root.Add<VehicleController>();
-        vehicle.MaxSpeedKmh = 28;
-        vehicle.Acceleration = 2.5f;
+        var (vehicle, _) = GroundVehicles.MakeLoader(parts, maxSpeedKmh: 28, parked: false, new CameraFraming { Distance = 16, Pitch = 20, TargetOffset = new Vector3(0, 2, 0) });
         vehicle.Controllable = true;
-        foreach (var (pivot, mount, front) in parts.Wheels)
-            vehicle.AddWheel(mount, LoaderModel.WheelRadius, steers: front, driven: !front, visual: pivot.Transform);
-        root.AddComponent(new CameraFraming { Distance = 16, Pitch = 20, TargetOffset = new Vector3(0, 2, 0) });
         root.Add<OperatorCamera>();
-        Sounds.AttachEngine(root, EngineSound.Diesel);
-        var loader = root.Add<Loader>();
-        loader.trailer = parts.Body;
-        loader.trailerDoor = parts.Tailgate;
-        loader.loaderSand = parts.Sand;
-        loader.sandYValue = parts.Sand.Transform.LocalPosition.Y;
         parts.Sand.SetActive(false);
 
         // Three pallets ride in the body; their boxes and tags wait until they are on the ground.

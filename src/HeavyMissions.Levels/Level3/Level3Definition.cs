@@ -18,6 +18,7 @@ public static partial class LevelList
         Build = Content.Levels.Level3.Build,
         Ambience = Ambience.Camp,
         GroundTint = Content.Levels.Level3.GroundColor,
+        Rules = new HashSet<LevelRule> { LevelRule.CrateLostToDestroyer, LevelRule.JackHandsOverToTents },
         Autoplay = () => new Level3Autoplay(),
         ParSeconds = 161,
     };

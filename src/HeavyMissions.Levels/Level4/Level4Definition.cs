@@ -18,6 +18,7 @@ public static partial class LevelList
         Build = Content.Levels.Level4.Build,
         Ambience = Ambience.Camp,
         GroundTint = Content.Levels.Level4.GroundColor,
+        Rules = new HashSet<LevelRule> { LevelRule.LoaderTipsAtTheCamp, LevelRule.TankCountsForTheConvoy, LevelRule.TrailerCarriesTanks },
         Autoplay = () => new Level4Autoplay(),
         ParSeconds = 110,
     };

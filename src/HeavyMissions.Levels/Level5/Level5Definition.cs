@@ -18,6 +18,7 @@ public static partial class LevelList
         Build = Content.Levels.Level5.Build,
         Ambience = Ambience.Airfield,
         GroundTint = Content.Levels.Level5.Grass,
+        Rules = new HashSet<LevelRule> { LevelRule.TankHandsOverToTheNext, LevelRule.PlaneHandsOverToTanks },
         Autoplay = () => new Level5Autoplay(),
         ParSeconds = 68,
     };

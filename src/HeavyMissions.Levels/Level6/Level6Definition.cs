@@ -18,6 +18,7 @@ public static partial class LevelList
         Build = Content.Levels.Level6.Build,
         Ambience = Ambience.Airfield,
         GroundTint = Content.Levels.Level6.Grass,
+        Rules = new HashSet<LevelRule> { LevelRule.JackLoadsThePlane, LevelRule.PlaneGateCloses },
         Autoplay = () => new Level6Autoplay(),
         ParSeconds = 130,
     };

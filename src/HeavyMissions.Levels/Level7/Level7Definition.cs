@@ -19,6 +19,7 @@ public static partial class LevelList
         Build = Content.Levels.Level7.Build,
         Ambience = Ambience.Site,
         GroundTint = Color.Hex(0x5F6B7A),
+        Rules = new HashSet<LevelRule> { LevelRule.NoOpeningBriefing },
         Autoplay = () => new Level7Autoplay(),
         ParSeconds = 12,
     };

@@ -20,6 +20,7 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level8.Grass,
         ChoosesPlane = true,
         EnginePower = 30,
+        Rules = new HashSet<LevelRule> { LevelRule.MobileCranePanelLater },
         Autoplay = () => new Level8Autoplay(),
         ParSeconds = 56,
     };

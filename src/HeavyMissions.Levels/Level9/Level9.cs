@@ -127,7 +127,7 @@ public static class Level9
             Color = Color.Hex(0xFFE7A8),
             MaxParticles = 3000,
         });
-        hold.Add<SandParticles>();
+        hold.Add<SandParticles>().rise = (10f, 15f);
         var drop = hold.Add<SandDrop>();
         drop.sand = sand;
         drop.planes = shared.Planes;

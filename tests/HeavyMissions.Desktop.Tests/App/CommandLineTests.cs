@@ -16,7 +16,7 @@ public class CommandLineTests
         { "--seconds=0.25", new DesktopOptions { Seconds = 0.25 } },
         { "--screenshot out/shot.png --fixed-dt", new DesktopOptions { ScreenshotPath = "out/shot.png", FixedDeltaTime = true } },
         { "--prefs p.dat --autoplay --dev --shadows", new DesktopOptions { PreferencesPath = "p.dat", Autoplay = true, Development = true, Shadows = true } },
-        { "--size 800x600", new DesktopOptions { Width = 800, Height = 600, SizeGiven = true } },
+        { "--size 800x600", new DesktopOptions { Width = 800, Height = 600 } },
         { "--headless --audio-out run.wav", new DesktopOptions { Headless = true, AudioOutPath = "run.wav" } },
         { "--msaa off", new DesktopOptions { Multisampling = Multisampling.Off } },
         { "--msaa=ON", new DesktopOptions { Multisampling = Multisampling.On } },
@@ -24,6 +24,9 @@ public class CommandLineTests
         { "--help", new DesktopOptions { ShowHelp = true } },
         { "--headless --record run.replay", new DesktopOptions { Headless = true, RecordPath = "run.replay" } },
         { "--replay=run.replay --level 3", new DesktopOptions { ReplayPath = "run.replay", Level = 3 } },
+        { "--version", new DesktopOptions { ShowVersion = true } },
+        { "--log-level warn", new DesktopOptions { ConsoleLogLevel = Engine.Services.LogLevel.Warn } },
+        { "--log-level=ERROR", new DesktopOptions { ConsoleLogLevel = Engine.Services.LogLevel.Error } },
     };
 
     [Theory]
@@ -58,6 +61,7 @@ public class CommandLineTests
     [InlineData("--replay a.replay --autoplay", "--replay plays recorded input")]
     [InlineData("--replay a.replay --record b.replay", "--replay plays recorded input")]
     [InlineData("--record", "--record needs a value")]
+    [InlineData("--log-level loud", "--log-level wants info, warn or error")]
     public void Bad_options_end_with_exit_code_2_and_the_usage(string line, string message)
     {
         Assert.False(CommandLine.Parse(Split(line)).Ok);

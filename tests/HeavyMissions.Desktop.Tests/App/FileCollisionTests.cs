@@ -74,6 +74,7 @@ public class FileCollisionTests
     [Theory]
     // the options (DATA: the data folder, DIR: the progress file's folder), what the refusal says
     [InlineData("--prefs DATA/game.log", "is the game's log")]
+    [InlineData("--prefs DATA/game.log.2", "is one of the game's earlier logs")]
     [InlineData("--prefs DATA/ads.json", "is the ad settings file")]
     [InlineData("--prefs DIR/prefs.dat --audio-out DIR/prefs.dat", "--audio-out DIR/prefs.dat is the progress file")]
     [InlineData("--prefs DIR/prefs.dat --audio-out DIR/prefs.dat.bak", "is the progress file's backup")]

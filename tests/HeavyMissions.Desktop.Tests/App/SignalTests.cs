@@ -73,4 +73,44 @@ public class SignalTests
         Assert.True(ended.Wait(GameProcess.Patience), "the process was never left");
         Assert.Equal(128 + (int)Signum.SIGTERM, left);
     }
+
+    [Theory]
+    [InlineData(Signum.SIGTERM)]
+    [InlineData(Signum.SIGINT)]
+    public void A_signal_ends_a_game_whose_start_up_is_stuck_writing_to_a_console_nobody_reads(Signum signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        var console = folder.File("console");
+        Assert.Equal(0, Syscall.mkfifo(console, FilePermissions.DEFFILEMODE));
+        // Held open and never read, and filled up first: the game's first line waits for ever.
+        int reader = Syscall.open(console, OpenFlags.O_RDONLY | OpenFlags.O_NONBLOCK);
+        int filler = Syscall.open(console, OpenFlags.O_WRONLY | OpenFlags.O_NONBLOCK);
+        try
+        {
+            var block = System.Runtime.InteropServices.Marshal.AllocHGlobal(4096);
+            while (Syscall.write(filler, block, 4096) > 0) { }
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+            var game = Path.Combine(AppContext.BaseDirectory, "HeavyMissions.Desktop.dll");
+            var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardError = true };
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("exec \"$0\" \"$1\" --headless --prefs \"$2\" --level 4 > \"$3\"");
+            foreach (var a in new[] { GameProcess.DotnetHost(), game, folder.File("prefs.dat"), console }) start.ArgumentList.Add(a);
+            start.Environment["XDG_DATA_HOME"] = folder.Path;
+            using var process = System.Diagnostics.Process.Start(start)!;
+            // Written once the signals are listened to and the game has begun to start.
+            var log = Path.Combine(GameProcess.DataFolder(folder), FileLogSink.DefaultFileName);
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(log) || process.HasExited, GameProcess.Patience), "the game never began");
+
+            Assert.Equal(0, Syscall.kill(process.Id, signal));
+
+            Assert.True(process.WaitForExit(GameProcess.Patience), "the stuck game did not end");
+            Assert.Equal(128 + (int)signal, process.ExitCode);
+        }
+        finally
+        {
+            Syscall.close(filler);
+            Syscall.close(reader);
+        }
+    }
 }

@@ -18,7 +18,10 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Where the game keeps its files: the test folder stands in for the user's data home.</summary>
     public static string DataFolder(TempFolder folder) => Path.Combine(folder.Path, "HeavyMissions");
 
-    public static GameProcess Start(TempFolder folder, params string[] args)
+    public static GameProcess Start(TempFolder folder, params string[] args) => Start(folder, new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the game with some environment variables set (a null value removes one).</summary>
+    public static GameProcess Start(TempFolder folder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "HeavyMissions.Desktop.dll");
         var start = new ProcessStartInfo(DotnetHost())
@@ -30,6 +33,11 @@ internal sealed class GameProcess : IDisposable
         start.ArgumentList.Add(game);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = folder.Path;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         var child = new GameProcess(Process.Start(start)!);
         child.process.OutputDataReceived += (_, e) => child.Add(e.Data);
         child.process.ErrorDataReceived += (_, e) => child.Add(e.Data);
@@ -88,7 +96,7 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>The dotnet host running these tests, else the one on the PATH.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -8,34 +8,62 @@ public sealed class LogSinkTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+    // "2027-01-01T12:34:56.789Z info  " before the game's own text
+    private const string Stamp = @"\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z";
+
     [Fact]
-    public void File_sink_appends_across_runs_and_each_line_is_on_disk_at_once()
+    public void File_sink_writes_each_line_at_once_with_its_utc_time_and_level_and_the_text_unchanged()
     {
         var path = dir.File(Path.Combine("logs", FileLogSink.DefaultFileName)); // folder created on demand
-        using (var first = FileLogSink.Attach(new PlatformLog(), path))
-        {
-        }
         var log = new PlatformLog();
+        var before = DateTime.UtcNow.AddSeconds(-1);
         using var sink = FileLogSink.Attach(log, path);
         log.Write("level 3");
-        log.Write("Total tasks: 4");
+        log.Warn("preferences: not saved");
+        log.Error("exception in Hook.Update: boom\n   at Hook.Update()");
 
         // Read while the sink is still open: nothing may sit in a buffer.
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.Equal("level 3\nTotal tasks: 4\n", reader.ReadToEnd().ReplaceLineEndings("\n"));
+        var lines = reader.ReadToEnd().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Collection(lines,
+            l => Assert.Matches($"^{Stamp} info  level 3$", l),
+            l => Assert.Matches($"^{Stamp} warn  preferences: not saved$", l),
+            l => Assert.Matches($"^{Stamp} error exception in Hook.Update: boom$", l),
+            l => Assert.Matches($"^{Stamp} error    at Hook.Update\\(\\)$", l));
+        var written = DateTime.Parse(lines[0][..24], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.InRange(written, before, DateTime.UtcNow.AddSeconds(1));
     }
 
     [Fact]
-    public void File_sink_moves_an_oversized_log_aside()
+    public void Each_run_starts_a_fresh_log_and_the_last_five_runs_are_kept_newest_first()
     {
         var path = dir.File(FileLogSink.DefaultFileName);
-        File.WriteAllBytes(path, new byte[FileLogSink.RotateBytes + 1]);
+        for (int run = 1; run <= 7; run++)
+        {
+            var log = new PlatformLog();
+            using (FileLogSink.Attach(log, path)) log.Write($"run {run}");
+        }
 
+        for (int ago = 0; ago < LogRotation.RunsKept; ago++)
+            Assert.EndsWith($"run {7 - ago}", File.ReadAllText(LogRotation.PathOf(path, ago)).TrimEnd());
+        Assert.False(File.Exists(LogRotation.PathOf(path, LogRotation.RunsKept)), "older runs are dropped");
+        Assert.Equal(LogRotation.RunsKept, Directory.GetFiles(dir.Path).Length);
+    }
+
+    [Theory]
+    // least level the console shows, the lines it shows
+    [InlineData(LogLevel.Info, "a|b|c")]
+    [InlineData(LogLevel.Warn, "b|c")]
+    [InlineData(LogLevel.Error, "c")]
+    public void Console_sink_shows_plain_lines_from_the_chosen_level_up(LogLevel least, string shown)
+    {
+        var console = new StringWriter();
         var log = new PlatformLog();
-        using (FileLogSink.Attach(log, path)) log.Write("fresh");
-
-        Assert.Equal("fresh", File.ReadAllText(path).TrimEnd());
-        Assert.Equal(FileLogSink.RotateBytes + 1, new FileInfo(path + ".old").Length);
+        ConsoleLogSink.Attach(log, console, least);
+        log.Write("a");
+        log.Warn("b");
+        log.Error("c");
+        Assert.Equal(shown.Replace('|', '\n') + "\n", console.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]
@@ -54,6 +82,21 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(["one", "two"], log.Lines);
         var report = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("file logging is off", report);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_at_the_log_s_path_is_refused_without_waiting_for_a_reader()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = dir.File(FileLogSink.DefaultFileName);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        var errors = new StringWriter();
+
+        // Opening a pipe to write waits for a reader that never comes; the bound turns that into a failure.
+        using var sink = await Task.Run(() => FileLogSink.Attach(new PlatformLog(), path, errors)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(sink.IsActive);
+        Assert.Contains("not a plain file (a named pipe)); file logging is off", errors.ToString());
     }
 
     [Fact]

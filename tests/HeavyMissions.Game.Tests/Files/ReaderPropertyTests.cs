@@ -6,6 +6,7 @@ using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Ads;
 using HeavyMissions.Game.Shell;
+using HeavyMissions.Game.Tests.Promo;
 using HeavyMissions.Platform.Web;
 using Xunit.Abstractions;
 
@@ -129,6 +130,31 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_promotion_reader_in_a_game_takes_any_damaged_feed_and_settles_without_throwing()
+    {
+        // The whole reader as the game runs it: download, parse, pick, picture. Short timeouts, as a
+        // damaged picture address may point anywhere.
+        var patience = TimeSpan.FromSeconds(3);
+        using var game = new PromoGame(new WebRequestOptions { ConnectTimeout = patience, RequestTimeout = patience });
+        var valid = game.Feed([3], PromoGame.Others(3));
+        game.Serve(Game.Promo.CrossPromo.InterstitialFeedPath, valid);
+        var reader = game.Interstitial();
+        game.Settle(reader);
+        Holds("promotion reader in a game", FileGen.Mutated(Encoding.UTF8.GetBytes(valid)), FeedCasesInAGame, feed =>
+        {
+            int finished = reader.DownloadsFinished;
+            game.Serve(Game.Promo.CrossPromo.InterstitialFeedPath, new UTF8Encoding(false, false).GetString(feed));
+            reader.requestTazunAds();
+            game.Host.Step(1f / 60f);
+            game.Settle(reader, seconds: 10 * patience.TotalSeconds, timeoutExpected: true);
+            Assert.True(reader.DownloadsFinished > finished, "the damaged feed was never read");
+        });
+    }
+
+    // Each case is a download over the loopback: fewer cases, the same kinds of damage.
+    private const long FeedCasesInAGame = 200;
+
+    [Fact]
     public void A_picture_reads_back_pixel_for_pixel()
     {
         var gen = Gen.Select(Gen.Int[1, 24], Gen.Int[1, 24]).SelectMany((w, h) => Gen.Byte.Array[w * h * 4].Select(pixels => new Texture(w, h, pixels)));
@@ -156,7 +182,7 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             Interlocked.Increment(ref ran);
             if (budget is not null && used > budget(value)) throw new Xunit.Sdk.XunitException($"allocated {used} bytes, over the bound of {budget(value)}");
-        }, iter: cases, threads: Math.Min(4, Environment.ProcessorCount)));
+        }, iter: cases, threads: 1));
         Assert.True(run.Wait(HangLimit), $"{name}: a case did not end");
         run.GetAwaiter().GetResult();
         output.WriteLine($"{name}: {Interlocked.Read(ref ran)} cases");
@@ -164,11 +190,11 @@ public sealed class ReaderPropertyTests(ITestOutputHelper output)
 
     private static Action<byte[]> ReadWith(Reader reader) => reader switch
     {
+        // Loading only (a save syncs the disk, which a thousand cases would wait on): the bytes are read, or kept aside whole.
         Reader.Progress => bytes => OnDisk(bytes, path =>
         {
             var store = new DurablePreferenceStore(path, new PlatformLog());
-            store.SetInt("level", store.GetInt("level", 0) + 1);
-            store.Flush();
+            Assert.Equal(bytes, File.ReadAllBytes(store.LoadedFrom == PreferenceSource.Main ? path : path + ".damaged"));
         }),
         Reader.Settings => bytes => OnDisk(bytes, path =>
         {

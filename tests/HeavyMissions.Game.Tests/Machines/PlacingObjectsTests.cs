@@ -64,6 +64,9 @@ internal sealed class PlacingFixture
                 crane = Crane,
                 cranePosition = CranePose,
                 cranParent = CraneParent,
+                // The stage looks of the building levels (10 as the game has it, 12 and 13 as the original game had them).
+                stageLookAngle = level switch { 10 => 90f, 12 => -90f, 13 => 0f, _ => null },
+                moveCraneAtStage = level == 12 ? 3 : -1,
             });
         });
         Game.Step();

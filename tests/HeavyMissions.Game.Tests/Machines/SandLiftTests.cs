@@ -45,7 +45,8 @@ internal sealed class SandFixture
             var hold = s.Create("Hold");
             hold.Transform.Position = new Vector3(0, 20, 0);
             Sand = hold.AddComponent(new ParticleEmitter { Rate = 100, Speed = 1, Spread = 5, Radius = 0.2f, Lifetime = 4 });
-            hold.Add<SandParticles>();
+            // The rises of the levels that have them (7 as the original game had it, and 9).
+            hold.Add<SandParticles>().rise = level switch { 7 => (7.84f, 10f), 9 => (10f, 15f), _ => null };
         });
         Game.Step();
     }

@@ -36,6 +36,40 @@ public sealed class GameSettingsTests : IDisposable
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
 
+    [Fact]
+    public void The_window_s_place_size_and_fullscreen_state_survive_a_restart()
+    {
+        var settings = Open();
+        Assert.Null(settings.Window);
+        settings.Window = new WindowPlacement(-1200, 40, 1600, 900); // a screen left of the main one
+        settings.Fullscreen = true;
+
+        var again = Open();
+        Assert.Equal(new WindowPlacement(-1200, 40, 1600, 900), again.Window);
+        Assert.True(again.Fullscreen);
+    }
+
+    [Theory]
+    // what the file holds under "window", whether a line says it was refused
+    [InlineData("{\"x\": 10, \"y\": 20, \"width\": 100, \"height\": 50}", true)]
+    [InlineData("{\"x\": 10, \"y\": 20, \"width\": 1e9, \"height\": 700}", true)]
+    [InlineData("{\"x\": \"left\", \"y\": 20, \"width\": 800, \"height\": 600}", true)]
+    [InlineData("[10, 20, 800, 600]", true)]
+    [InlineData("null", false)]
+    public void A_window_placement_no_window_could_have_is_dropped(string value, bool said)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, $"{{\"masterVolume\": 0.5, \"window\": {value}}}");
+
+        var settings = Open();
+
+        Assert.Null(settings.Window);
+        Assert.Equal(0.5f, settings.MasterVolume);
+        Assert.Equal(said, log.Lines.Any(l => l.StartsWith("settings: window ", StringComparison.Ordinal) && l.Contains("not a window")));
+        settings.Window = new WindowPlacement(0, 0, 100, 100); // too small for a window: refused too
+        Assert.Null(settings.Window);
+    }
+
     [Theory]
     [InlineData("{ not json", 1f, true)]
     [InlineData("", 1f, true)]

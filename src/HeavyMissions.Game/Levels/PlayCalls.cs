@@ -12,7 +12,6 @@ namespace HeavyMissions.Game.Machines;
 /// </summary>
 internal static class PlayCalls
 {
-    public static int Level => Preferences.Instance.Level;
 
     /// <summary>One finished task.</summary>
     public static void ReportTask(Component from)
