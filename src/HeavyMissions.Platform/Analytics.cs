@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using HeavyMissions.Engine.Services;
 
 namespace HeavyMissions.Platform;
 
@@ -81,9 +82,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             try
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.AppendAllText(path, line, new UTF8Encoding(false));
+                using (var file = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused))
+                    file.Write(Encoding.UTF8.GetBytes(line));
                 failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
