@@ -58,23 +58,20 @@ public sealed class Replay
         }
         int level = 0, unlocked = 0, seed = 0;
         string scene = "";
-        foreach (var (name, number) in new[] { ("level", true), ("unlocked", true), ("scene", false), ("seed", true) })
+        foreach (var (name, number) in new[] { (ReplayFormat.LevelField, true), (ReplayFormat.UnlockedField, true), (ReplayFormat.SceneField, false), (ReplayFormat.SeedField, true) })
         {
             var f = Next()?.Split('\t');
             int n = 0;
             bool ok = f is { Length: 2 } && f[0] == name && (!number || int.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n));
-            if (!ok || (name is "level" or "unlocked" && n < 1) || (name == "scene" && f![1].Length == 0))
+            if (!ok || (number && name != ReplayFormat.SeedField && n < 1) || (!number && f![1].Length == 0))
             {
                 error = $"line {at}: wants \"{name}\" and its value";
                 return false;
             }
-            switch (name)
-            {
-                case "level": level = n; break;
-                case "unlocked": unlocked = n; break;
-                case "seed": seed = n; break;
-                default: scene = f![1]; break;
-            }
+            if (name == ReplayFormat.LevelField) level = n;
+            else if (name == ReplayFormat.UnlockedField) unlocked = n;
+            else if (name == ReplayFormat.SeedField) seed = n;
+            else scene = f![1];
         }
 
         var changes = new List<ReplayChange>();

@@ -21,7 +21,7 @@ public sealed record ReplayStart(int Level, int LevelUnlock, string Scene, int S
 /// 0	keys	Drive-=T CraneRope=Y
 /// 0	axis	Horizontal	keys	0
 /// 12	key	W	1
-/// 40	axis	Steer	autoplay	-0.5
+/// 40	axis	Horizontal	autoplay	-0.5
 /// 41	pointer	-12.5	300	1
 /// 900	end
 /// </code>
@@ -42,6 +42,11 @@ public static class ReplayFormat
     /// <summary>Far above an hour's run; a bigger file is not read.</summary>
     public const int MaxBytes = 64 * 1024 * 1024;
 
+    public const string LevelField = "level";
+    public const string UnlockedField = "unlocked";
+    public const string SceneField = "scene";
+    public const string SeedField = "seed";
+
     public const string Dt = "dt";
     public const string SteeringLine = "steering";
     public const string CanvasLine = "canvas";
@@ -52,5 +57,5 @@ public static class ReplayFormat
     public const string EndLine = "end";
 
     public static string Header(ReplayStart start) => string.Create(CultureInfo.InvariantCulture,
-        $"{Magic}\t{Version}\nlevel\t{start.Level}\nunlocked\t{start.LevelUnlock}\nscene\t{start.Scene}\nseed\t{start.Seed}\n");
+        $"{Magic}\t{Version}\n{LevelField}\t{start.Level}\n{UnlockedField}\t{start.LevelUnlock}\n{SceneField}\t{start.Scene}\n{SeedField}\t{start.Seed}\n");
 }
