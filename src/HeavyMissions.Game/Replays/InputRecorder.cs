@@ -22,7 +22,10 @@ public sealed class InputRecorder : IInputFeed
     private readonly bool[] keysLeft;
     private readonly Dictionary<(string Axis, string Source), float> axesLeft = new();
     private readonly List<(string Axis, string Source, float Value)> axes = new();
-    private float lastDelta = float.NaN;
+    // Each frame's length, kept apart in blocks: a window's frames all differ a little, and a line of
+    // text for each would grow the recording by tens of bytes a frame. They join the text when it is written.
+    private const int FramesPerBlock = 4096;
+    private readonly List<float[]> frameLengths = new();
     private float lastSteering = float.NaN;
     private Vector2 lastCanvas;
     private ControlsTable? lastTable;
@@ -30,9 +33,11 @@ public sealed class InputRecorder : IInputFeed
     private bool pointerDown;
     private bool pointerKnown;
 
-    /// <summary>Starts recording from the game's next frame; the game's randomness is seeded afresh so a replay can start from the same seed.</summary>
+    /// <summary>Starts recording from the game's first frame; the game's randomness is seeded afresh so a replay can start from the same seed.</summary>
     public InputRecorder(GameHost host, ReplayStart start)
     {
+        // A replay plays from the game's first frame, so that is where a recording must begin.
+        if (host.Time.FrameCount != 0) throw new InvalidOperationException("a recording starts with the game's first frame");
         this.host = host;
         Start = start;
         keysLeft = new bool[keys.Length];
@@ -63,11 +68,8 @@ public sealed class InputRecorder : IInputFeed
             game.Log.Write($"replay: the recording is full after {Frames} frames and stops there");
             return;
         }
-        if (delta != lastDelta)
-        {
-            lastDelta = delta;
-            text.Append(Invariant, $"{frame}\t{ReplayFormat.Dt}\t{delta:R}\n");
-        }
+        if (frame / FramesPerBlock >= frameLengths.Count) frameLengths.Add(new float[FramesPerBlock]);
+        frameLengths[(int)(frame / FramesPerBlock)][frame % FramesPerBlock] = delta;
         float steering = game.Services.Find<ControlPreferences>()?.SteeringSensitivity ?? 1f;
         if (steering != lastSteering)
         {
@@ -133,7 +135,25 @@ public sealed class InputRecorder : IInputFeed
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>The recording so far, closed with the frame it stops at.</summary>
-    public string Text() => text.ToString() + Frames.ToString(CultureInfo.InvariantCulture) + "\t" + ReplayFormat.EndLine + "\n";
+    public string Text()
+    {
+        // The header, then frame by frame: the frame's length where it changed, then its other changes.
+        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var output = new StringBuilder(text.Length + 64);
+        int at = 0;
+        while (at < lines.Length && !char.IsAsciiDigit(lines[at][0])) output.Append(lines[at++]).Append('\n');
+        float last = float.NaN;
+        for (long frame = 0; frame < Frames; frame++)
+        {
+            float length = frameLengths[(int)(frame / FramesPerBlock)][frame % FramesPerBlock];
+            if (!length.Equals(last)) output.Append(Invariant, $"{frame}\t{ReplayFormat.Dt}\t{length:R}\n");
+            last = length;
+            while (at < lines.Length && FrameOf(lines[at]) == frame) output.Append(lines[at++]).Append('\n');
+        }
+        return output.Append(Invariant, $"{Frames}\t{ReplayFormat.EndLine}\n").ToString();
+    }
+
+    private static long FrameOf(string line) => long.Parse(line.AsSpan(0, line.IndexOf('\t')), NumberStyles.None, Invariant);
 
     /// <summary>Stops recording.</summary>
     public void Detach()
