@@ -38,7 +38,7 @@ internal sealed class FlightPilot
         float heading = CameraRig.Heading(plane.Transform.Forward);
         runwayHeading ??= heading;
         bool rolling = plane.IsGrounded && at.Y < FlyingPlane.StandingHeight + 3f;
-        float lever = rolling ? 1f : Math.Clamp(0.55f + (CruiseSpeed - plane.Airspeed) * 0.05f, 0.25f, 1f);
+        float lever = rolling ? 1f : Math.Clamp(plane.ThrottleFor(CruiseSpeed) + (CruiseSpeed - plane.Airspeed) * 0.05f, 0.25f, 1f);
         float setting = FlightKeys.Lever(host.Input);
         setAxis(FlightKeys.ThrottleChangeAxis, setting < lever - 0.03f ? 1f : setting > lever + 0.03f ? -1f : 0f);
 
@@ -68,7 +68,8 @@ internal sealed class FlightPilot
         float wanted = target.Y;
         if (MountainAhead(plane, at)) wanted = at.Y + 60f;
         float nose = Math.Clamp((wanted - at.Y) * 0.3f - climb * 1.2f, -15f, 15f);
-        setAxis(AeroplaneController.PitchAxis, Math.Clamp(-nose / plane.MaxPitch, -1f, 1f));
+        // The stick's back half asks for up to the climb angle, its front half for up to the dive.
+        setAxis(AeroplaneController.PitchAxis, Math.Clamp(-nose / (nose > 0 ? plane.MaxPitch : plane.MaxDive), -1f, 1f));
     }
 
     private static bool Passed(Vector3 ring, Vector3 at, Vector3 forward)

@@ -223,7 +223,7 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
     public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button.</summary>
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button. Takes a key from raylib's queue of pressed keys.</summary>
     public static bool PlayerActed() =>
         Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
         || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
@@ -231,11 +231,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>Draws the "paused while away" notice over the game.</summary>
     public bool AwayNoticeShown { get; set; }
 
-    public bool HelpVisible
-    {
-        get => overlays!.HelpVisible;
-        set => overlays!.HelpVisible = value;
-    }
+    private readonly HelpOverlayKeys help = new();
+
+    public bool HelpVisible => help.Visible;
 
     /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
     public bool ShowFrameRate { get; set; }
@@ -245,9 +243,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
+    public bool HandleDesktopKeys(GameHost host, GameSettings? settings, ControlsTable controls)
     {
-        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        help.Update(host, Pressed(controls, ControlAction.Help));
         if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
@@ -379,8 +377,8 @@ public sealed partial class DesktopWindow : IDisposable
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
-        if (AwayNoticeShown) overlays.Away(w, h);
+        if (help.Visible) overlays!.Help(host, w, h, Raylib.GetFPS());
+        if (AwayNoticeShown) overlays!.Away(w, h);
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);

@@ -15,7 +15,7 @@ public static class WindowRunner
     /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
     public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
 
-    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs).</param>
+    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs, and never with a fixed step, whose frames must repeat).</param>
     public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false, bool PauseWhenAway = true);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
@@ -29,6 +29,7 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
         var away = new FocusPause();
+        bool pauseWhenAway = options.PauseWhenAway && !options.FixedDeltaTime;
         long frames = 0;
         string reason;
         while (true)
@@ -53,12 +54,12 @@ public static class WindowRunner
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
             // A replay is the game's input: the keyboard and mouse only reach the window's own keys, and
             // leaving the window does not pause it (that pause is no input, so the run would go another way).
-            bool wakingPress = replay is null && options.PauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            bool wakingPress = replay is null && pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress && replay is null) window.Input.Read(host);
             var controls = ControlsTable.Of(game.Host);
-            bool screenshotKey = window.HandleDesktopKeys(settings, controls);
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, controls);
             if (replay is null && controls.WentDown(host.Input, ControlAction.SaveReplay)) game.SaveReplaySoFar();
             beforeFrame?.Invoke(host, frames);
             if (replay is not null) host.FrameOf(replay.NextFrameSeconds);

@@ -201,6 +201,7 @@ public sealed partial class GameHost
         InputFeed?.BeforePointer(this, realDelta);
         Ui.DispatchPointer();
         InputFeed?.AfterPointer(this);
+        Ui.DispatchFocus();
         Scenes.AdvanceBackgroundLoad(dt);
         Lifecycle.RunPendingStarts();
 

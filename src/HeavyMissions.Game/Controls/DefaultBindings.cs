@@ -115,6 +115,7 @@ public static class DefaultBindings
         {
             Action = ControlAction.Pause, Machines = MachineUse.Everywhere,
             Description = "pause / back out of a panel", Hint = "pause", Keys = [Key.Escape], Mouse = "II button, top right",
+            Gamepad = "Start (B backs out of a panel)",
         },
         new() { Action = ControlAction.Help, Machines = MachineUse.Everywhere, Description = "show / hide every binding", Keys = [Key.H, Key.F1] },
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },

@@ -34,6 +34,7 @@ public sealed partial class GameSettings
     private bool showFrameRate;
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
+    private bool flightAssist = true;
     private WindowPlacement? window;
 
     // Why saving would replace a file that was never read, or null.
@@ -82,6 +83,13 @@ public sealed partial class GameSettings
     {
         get => uncappedFrameRate;
         set => Set(ref uncappedFrameRate, value);
+    }
+
+    /// <summary>The planes' assist for first-timers: a released stick holds the height and the nose stays off the stall.</summary>
+    public bool FlightAssist
+    {
+        get => flightAssist;
+        set => Set(ref flightAssist, value);
     }
 
     /// <summary>The window's place and size when the game last ended windowed; null until then (the desktop's default).</summary>
@@ -138,6 +146,7 @@ public sealed partial class GameSettings
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
+            if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
             ReadWindow(root);
             ReadPlayerSettings(root);
         }
@@ -214,6 +223,7 @@ public sealed partial class GameSettings
         if (window is { } w) w.Write(json);
         else json.WriteNullValue();
         WritePlayerSettings(json);
+        json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }
 }

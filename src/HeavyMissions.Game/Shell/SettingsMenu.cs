@@ -10,7 +10,7 @@ namespace HeavyMissions.Game.Shell;
 /// The settings panel, opened from the main menu or the pause panel, in pages chosen by the tabs
 /// along its top (sound, controls, display, quality, keys). Numbers move in steps with − and +, switches
 /// and choices move on with a click, a key moves by choosing its action, clicking it and pressing
-/// the new one; every change is saved at once. Back returns to the panel it was opened from.
+/// the new one, and the planes' flight assist switches on and off; every change is saved at once. Back returns to the panel it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -20,6 +20,7 @@ public sealed class SettingsMenu : Component
     public TextLabel? fullscreenText;
     public TextLabel? frameRateText;
     public TextLabel? controlsText;
+    public TextLabel? flightAssistText;
     /// <summary>The panel that was in front before the settings opened.</summary>
     public SceneObject? returnTo;
 
@@ -135,6 +136,8 @@ public sealed class SettingsMenu : Component
 
     public void btn_FrameRate() => Change(s => s.ShowFrameRate = !s.ShowFrameRate);
 
+    public void btn_FlightAssist() => Change(s => s.FlightAssist = !s.FlightAssist);
+
     /// <summary>Auto, then always, then never, then auto again.</summary>
     public void btn_Controls() => Change(s => s.OnScreenControls = Next(s.OnScreenControls));
 
@@ -234,6 +237,7 @@ public sealed class SettingsMenu : Component
         if (fullscreenText is not null) fullscreenText.Text = OnOff(s.Fullscreen);
         if (frameRateText is not null) frameRateText.Text = OnOff(s.ShowFrameRate);
         if (controlsText is not null) controlsText.Text = s.OnScreenControls.ToString().ToUpperInvariant();
+        if (flightAssistText is not null) flightAssistText.Text = OnOff(s.FlightAssist);
         foreach (var (label, text) in shown) label.Text = text(s);
         if (slotText is null) return;
         var table = ControlsTable.Of(Host);

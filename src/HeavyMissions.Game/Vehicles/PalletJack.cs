@@ -3,9 +3,9 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
-using HeavyMissions.Game.Guidance;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
+
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -94,7 +94,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
         picked = true;
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = false;
 
         myObject = load;
@@ -111,7 +111,7 @@ public sealed class PalletJack : Component, ILoadCarrier
 
     private void SlideOnDone()
     {
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = true;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = DrivingDrag;
@@ -129,7 +129,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         }
         else if (area.Name == WaterName)
         {
-            PlayCalls.GameOver(this);
+            PlayCalls.GameOver(this, picked ? LossReasons.LoadInCanal : LossReasons.JackInCanal);
         }
     }
 

@@ -17,7 +17,7 @@ namespace HeavyMissions.Content.Levels;
 public static class Level8
 {
     public const int Tasks = 1;
-    public const string Opening = "Choose your plane. Take off, turn right through the mountain pass, cross the river and fly to the beacon.";
+    public const string Opening = "Choose your plane. Take off (throttle: {Throttle}), bank right ({Bank}) through the mountain pass, cross the river and fly into the glowing column by the beacon.";
     public const float PassHeading = 43f;
 
     public static readonly Vector3 PassCentre = new(560, 0, 1000);
