@@ -20,6 +20,7 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    public Lighting Lighting { get; init; } = Lighting.Auto;
     /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -70,8 +71,9 @@ public static class CommandLine
           --dev                development build (also HEAVYMISSIONS_DEV=1)
           --shadows            draw sun shadows (slower on software renderers)
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
+          --lighting pixel|vertex|auto  lighting per pixel or per vertex (auto: per vertex on a software renderer)
           --size WxH           window size (default 1280x720)
-          --fps                write the mean frame rate and the worst frame to the log at exit
+          --fps                write the mean frame rate, the worst frame and (window) the frame's phases to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --record FILE        write the run's input to FILE as a replay (frames of fixed length)
@@ -180,6 +182,15 @@ public static class CommandLine
                     var replay = Value();
                     if (error is null && string.IsNullOrWhiteSpace(replay)) error = "--replay needs a file path";
                     o = o with { ReplayPath = replay };
+                    break;
+                case "--lighting":
+                    var lighting = Value();
+                    if (error is null)
+                    {
+                        if (!Enum.TryParse<Lighting>(lighting, ignoreCase: true, out var lit) || !Enum.IsDefined(lit) || int.TryParse(lighting, out _))
+                            error = $"--lighting wants pixel, vertex or auto, not '{lighting}'";
+                        else o = o with { Lighting = lit };
+                    }
                     break;
                 case "--log-level":
                     var least = Value();

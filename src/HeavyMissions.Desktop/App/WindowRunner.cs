@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Controls;
@@ -32,6 +33,11 @@ public static class WindowRunner
         bool pauseWhenAway = options.PauseWhenAway && !options.FixedDeltaTime;
         long frames = 0;
         string reason;
+        if (options.FrameRateReadout)
+        {
+            window.Phases.Enabled = true;
+            window.Phases.Interval = FramePhases.ProbeEvery;
+        }
         while (true)
         {
             if (window.CloseRequested)
@@ -47,7 +53,9 @@ public static class WindowRunner
                 break;
             }
             double frameStart = clock.Elapsed.TotalSeconds;
-            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
+            bool counting = stats.Counting;
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread(), !window.SceneCovered);
+            if (stats.Counting && !counting) window.Phases.Restart();
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
@@ -62,6 +70,7 @@ public static class WindowRunner
             bool screenshotKey = window.HandleDesktopKeys(host, settings, controls);
             if (replay is null && controls.WentDown(host.Input, ControlAction.SaveReplay)) game.SaveReplaySoFar();
             beforeFrame?.Invoke(host, frames);
+            window.Phases.BeginFrame();
             if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
             else if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
@@ -72,10 +81,13 @@ public static class WindowRunner
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
             bool last = timeUp || app.QuitRequested || replay?.Finished == true;
 
+            window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
+            window.Phases.Skip();
             bool optionShot = last && options.ScreenshotPath is not null;
             string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
             if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
+            window.Phases.EndFrame(window.SceneCovered);
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
@@ -87,7 +99,11 @@ public static class WindowRunner
             }
         }
         if (settings is not null && window.Placement is { } placement) settings.Window = placement;
-        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+        if (options.FrameRateReadout)
+        {
+            game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+            game.Log.Write(window.Phases.Readout());
+        }
         return game.End($"{reason} after {frames} frames");
     }
 }

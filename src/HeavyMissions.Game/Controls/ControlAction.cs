@@ -28,6 +28,7 @@ public enum ControlAction
     SaveReplay,
     CompleteLevel,
     LoseLevel,
+    TimeScale,
 }
 
 /// <summary>Which machines a binding works.</summary>
