@@ -25,6 +25,7 @@ public enum ControlAction
     Shadows,
     Fullscreen,
     Screenshot,
+    SaveReplay,
     CompleteLevel,
     LoseLevel,
     TimeScale,
