@@ -32,8 +32,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     private GameHost Host => player.Host;
 
-    /// <summary>Holds a named axis at a value (−1 to 1) until it is set again.</summary>
-    public void Axis(string axis, float value) => Host.Input.SetAxis(axis, source, value);
+    /// <summary>Holds a named axis at a value (−1 to 1) from the next frame on, until it is set again.</summary>
+    public void Axis(string axis, float value) => Host.Input.SetAxisNextFrame(axis, source, value);
 
     /// <summary>Lets go of the named axes.</summary>
     public void Release(params ReadOnlySpan<string> axes)

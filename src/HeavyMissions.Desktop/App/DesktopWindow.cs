@@ -37,6 +37,9 @@ public sealed partial class DesktopWindow : IDisposable
     public InputReader Input { get; } = new();
     public AudioOutput Audio { get; private set; } = null!;
     public SceneRenderer Scene => scene!;
+
+    /// <summary>The frame's phase timings (see <see cref="FramePhases"/>); the 3D renderer books its own into it.</summary>
+    public FramePhases Phases { get; } = new();
     public DrawList LastDrawList => drawList;
     public FontSet Fonts => fonts!;
 
@@ -92,7 +95,8 @@ public sealed partial class DesktopWindow : IDisposable
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
-        window.scene = new SceneRenderer(log, settings, window.textures);
+        window.scene = new SceneRenderer(log, settings, window.textures) { Phases = window.Phases };
+        window.Phases.Probed += (scene, stretch, frame) => window.resolution?.Probe(scene, stretch, frame);
         window.scene.Load();
         window.fonts = FontSet.Load(log);
         window.ui = new UiRenderer(window.textures, window.fonts);
@@ -106,7 +110,7 @@ public sealed partial class DesktopWindow : IDisposable
     public void UseRenderer(RenderSettings settings)
     {
         scene?.Dispose();
-        scene = new SceneRenderer(log, settings, textures!);
+        scene = new SceneRenderer(log, settings, textures!) { Phases = Phases };
         scene.Load();
     }
 
@@ -118,22 +122,31 @@ public sealed partial class DesktopWindow : IDisposable
 
     // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
     private ResolutionScale? resolution;
-    private bool resolutionDecided;
+    // The player's choice of the 3D scene's share of the window (0: automatic), or NaN before the first decision.
+    private float chosenScale = float.NaN;
 
     /// <summary>Share of the window's resolution the 3D scene is drawn at (1: full).</summary>
-    public float SceneResolution => resolution?.Scale ?? 1f;
+    public float SceneResolution => chosenScale > 0f ? chosenScale : resolution?.Scale ?? 1f;
 
-    private void DecideResolution(bool full)
+    private void DecideResolution(float chosen)
     {
-        resolutionDecided = true;
+        chosenScale = chosen;
         resolution = null;
-        if (!Software) return;
-        if (full)
+        if (chosen > 0f)
         {
-            log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
+            if (chosen < 1f) log.Write($"render: 3D scene drawn at {chosen:P0} of the window (setting)");
+            else if (Software) log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
             return;
         }
+        if (!Software) return;
         resolution = new ResolutionScale(Pacer.Period);
+        // The policy judges a step by the scene's own share of the frame, which only probed frames
+        // show; a probed frame is a little slower, so they are spaced out unless a breakdown was asked for.
+        if (!Phases.Enabled)
+        {
+            Phases.Enabled = true;
+            Phases.Interval = FramePhases.ProbeEveryForScale;
+        }
         resolution.Changed += (scale, takenBack) => log.Write(takenBack
             ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
             : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
@@ -143,8 +156,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
     public void NoteFrameBusy(double seconds)
     {
-        // A frame that drew no 3D scene says nothing about the resolution to draw it at.
-        if (!SceneCovered) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+        // A frame that drew no 3D scene says nothing about the resolution to draw it at; a probed
+        // frame's waits made it slower than the scale made it.
+        if (!SceneCovered && !Phases.LastFrameProbed) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
     }
 
     /// <summary>True when the last frame's 3D scene was hidden under a full-screen panel (and not drawn).</summary>
@@ -237,7 +251,7 @@ public sealed partial class DesktopWindow : IDisposable
     public bool ShowFrameRate { get; set; }
 
     /// <summary>
-    /// The desktop's own keys: help, fullscreen, screenshot, shadows. F11 goes through the player's
+    /// The desktop's own keys: help, fullscreen, screenshot, shadows. F11 and F8 go through the player's
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
@@ -249,7 +263,14 @@ public sealed partial class DesktopWindow : IDisposable
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Pressed(controls, ControlAction.Shadows)) scene!.SetShadows(!scene.Settings.Shadows);
+        if (Pressed(controls, ControlAction.Shadows))
+        {
+            // Kept in the settings for the next start, like F11.
+            bool on = !scene!.Settings.Shadows;
+            scene.SetShadows(on);
+            appliedShadows = on;
+            if (settings is not null) settings.Shadows = on;
+        }
         return Pressed(controls, ControlAction.Screenshot);
     }
 
@@ -266,12 +287,32 @@ public sealed partial class DesktopWindow : IDisposable
     {
         bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
         if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
-        bool full = FullResolutionForThisRun || settings?.FullResolution == true;
-        if (!resolutionDecided || full != (resolution is null)) DecideResolution(full);
+        float chosen = FullResolutionForThisRun ? 1f : settings?.RenderScale ?? 0f;
+        if (chosen != chosenScale) DecideResolution(chosen);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
+        // Shadows and the window size follow the setting when it changes; until then the command line's choice stands.
+        if (settings.Shadows != appliedShadows)
+        {
+            if (appliedShadows is not null || settings.Shadows) scene!.SetShadows(settings.Shadows);
+            appliedShadows = settings.Shadows;
+        }
+        if (settings.WindowSize != appliedWindowSize)
+        {
+            // The window opens at the size it had when the game last ended; a size chosen later takes its place at once.
+            bool first = appliedWindowSize is null;
+            appliedWindowSize = settings.WindowSize;
+            if (!first && !IsFullscreen && GameSettings.TryParseWindowSize(settings.WindowSize, out int w, out int h))
+            {
+                Raylib.SetWindowSize(w, h);
+                log.Write($"window: size {w}x{h} (setting)");
+            }
+        }
     }
+
+    private bool? appliedShadows;
+    private string? appliedWindowSize;
 
     /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
     public bool UncappedForThisRun { get; set; }
@@ -334,14 +375,17 @@ public sealed partial class DesktopWindow : IDisposable
         float resolutionScale = SceneResolution;
         scene!.ResolutionScale = resolutionScale;
         drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
+        Phases.End(FramePhase.Walk);
         Raylib.BeginDrawing();
         ui!.Gather(host);
         // Under a screen-wide opaque backdrop (menus, loading) the 3D scene would be drawn for nothing.
         SceneCovered = ui.CoversScreen(host, w, h);
+        Phases.End(FramePhase.Ui);
         if (SceneCovered)
         {
             scene!.Prepare(drawList, w, h, fonts!.Regular);
-            Raylib.ClearBackground(RColor.Black);
+            GlCalls.Clear(ui.CoverColor);
+            Phases.End(FramePhase.Sky);
         }
         else scene!.Draw(drawList, w, h, fonts!.Regular);
         ui.DrawGathered(host, w, h);
@@ -351,9 +395,12 @@ public sealed partial class DesktopWindow : IDisposable
         if (help.Visible) overlays!.Help(host, w, h, Raylib.GetFPS());
         if (AwayNoticeShown) overlays!.Away(w, h);
         Rlgl.DrawRenderBatchActive();
+        Phases.End(FramePhase.Ui);
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
+        Phases.Skip();
         Raylib.EndDrawing();
+        Phases.End(FramePhase.Present);
         textures!.EndFrame();
         return saved;
     }

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] padPrevious = new bool[Enum.GetValues<PadButton>().Length];
     private readonly Dictionary<string, Dictionary<string, float>> axes = new(StringComparer.Ordinal);
+    private readonly List<(string Axis, string Source, float Value)> nextFrame = new();
 
     /// <summary>Sets the platform's view of a key; edges are worked out at the start of the frame.</summary>
     public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
@@ -32,6 +33,22 @@ public sealed class InputState
     {
         if (!axes.TryGetValue(axis, out var sources)) axes[axis] = sources = new Dictionary<string, float>(StringComparer.Ordinal);
         sources[source] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// Sets a source's contribution from the start of the next frame, the way a key pressed now
+    /// reaches the game: a built-in player's moves then arrive with the rest of a frame's input,
+    /// so a recording of that input alone plays the run back.
+    /// </summary>
+    public void SetAxisNextFrame(string axis, string source, float value) => nextFrame.Add((axis, source, value));
+
+    /// <summary>Fills the list (cleared first) with every source of every axis and its value, in the order they were first fed.</summary>
+    public void CollectAxes(List<(string Axis, string Source, float Value)> into)
+    {
+        into.Clear();
+        foreach (var (axis, sources) in axes)
+            foreach (var (source, value) in sources)
+                into.Add((axis, source, value));
     }
 
     /// <summary>The axis value in -1..1; 0 for an axis nothing has fed.</summary>
@@ -75,7 +92,11 @@ public sealed class InputState
         return false;
     }
 
-    internal void BeginFrame() { }
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < nextFrame.Count; i++) SetAxis(nextFrame[i].Axis, nextFrame[i].Source, nextFrame[i].Value);
+        nextFrame.Clear();
+    }
 
     internal void EndFrame()
     {

@@ -26,8 +26,10 @@ public enum ControlAction
     Shadows,
     Fullscreen,
     Screenshot,
+    SaveReplay,
     CompleteLevel,
     LoseLevel,
+    TimeScale,
 }
 
 /// <summary>Which machines a binding works.</summary>

@@ -122,7 +122,14 @@ public static class DefaultBindings
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },
         new() { Action = ControlAction.Fullscreen, Machines = MachineUse.Everywhere, Description = "fullscreen on / off", Keys = [Key.F11] },
         new() { Action = ControlAction.Screenshot, Machines = MachineUse.Everywhere, Description = "save a screenshot", Keys = [Key.F12] },
+        new() { Action = ControlAction.SaveReplay, Machines = MachineUse.Everywhere, Description = "save the run so far as a replay (in replays/ of the data folder)", Keys = [Key.F7] },
         new() { Action = ControlAction.CompleteLevel, Machines = MachineUse.Everywhere, Description = "development builds: complete the level", Keys = [Key.F9], Development = true },
         new() { Action = ControlAction.LoseLevel, Machines = MachineUse.Everywhere, Description = "development builds: lose the level", Keys = [Key.F10], Development = true },
+        new()
+        {
+            // In this order: frozen, 5 %, 30 %, full speed.
+            Action = ControlAction.TimeScale, Machines = MachineUse.Everywhere, Description = "development builds: freeze / 5 % / 30 % / full speed",
+            Keys = [Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0], KeysInTurn = true, Development = true,
+        },
     ];
 }

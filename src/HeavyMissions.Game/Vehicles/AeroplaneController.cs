@@ -15,7 +15,8 @@ namespace HeavyMissions.Game.Vehicles;
 /// is held and eases back to level when let go; W/S a dive or a climb angle. The rudder follows the
 /// bank by itself (a banked plane turns without climbing or slipping); Z/X add a flat turn. With the
 /// assist on (<see cref="Assisted"/>, the default) a released stick holds the height where it was let
-/// go, it climbs away from rock ahead, and the nose is kept down near the stall. Power 0 leaves no thrust at all.
+/// go, it climbs away from rock ahead at full power, and near the stall it keeps the nose down and the
+/// wings level. Power 0 leaves no thrust at all.
 /// </summary>
 public class AeroplaneController : Component
 {
@@ -214,6 +215,8 @@ public class AeroplaneController : Component
             return;
         }
         Throttle = Math.Clamp(input.GetAxis(ThrottleAxis), 0f, 1f);
+        // Climbing away from rock needs all the power there is: the assist gives it while it climbs.
+        if (Assisted && TerrainAhead && !IsGrounded) Throttle = 1f;
         Roll = input.GetAxis(RollAxis);
         Pitch = input.GetAxis(PitchAxis);
         Yaw = input.GetAxis(YawAxis);
@@ -268,7 +271,9 @@ public class AeroplaneController : Component
         // The control surfaces bite from half the stall speed and fully from it on.
         float authority = Math.Clamp((share - 0.5f) * 2f, 0f, 1f);
 
-        float bankRate = RateTowards(BankAngle, Roll * MaxBank, MathF.Abs(Roll) > 0.05f, RollRate);
+        // Near the stall the assist rolls the wings level: a steep bank there only sinks.
+        bool levelWings = Assisted && StallWarning;
+        float bankRate = RateTowards(BankAngle, levelWings ? 0f : Roll * MaxBank, MathF.Abs(Roll) > 0.05f || levelWings, RollRate);
         float pitchRate = RateTowards(PitchAngle, WantedPitch(), MathF.Abs(Pitch) > 0.05f || IsStalled, PitchRate);
         // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the axis across it.
         var wanted = (forward * (-bankRate * ToRad) + levelRight * (-pitchRate * ToRad)) * authority;

@@ -87,15 +87,16 @@ public sealed class TerrainContact : Component
         // Where each point will be after the step; the ground is flat enough under one plane.
         var step = v * dt;
         bool slow = v.Length() < ScrapeSpeed;
-        if (Below(new Vector3(0, 0, NoseReach), step, surface) && !slow) { airPlane.Crash($"hit the ground nose first at {kmh:F0} km/h", at); return; }
-        if (Below(new Vector3(0, 0, -TailReach), step, surface) && !slow) { airPlane.Crash($"hit the ground tail first at {kmh:F0} km/h", at); return; }
+        var what = SurfaceName;
+        if (Below(new Vector3(0, 0, NoseReach), step, surface) && !slow) { airPlane.Crash($"hit {what} nose first at {kmh:F0} km/h", at); return; }
+        if (Below(new Vector3(0, 0, -TailReach), step, surface) && !slow) { airPlane.Crash($"hit {what} tail first at {kmh:F0} km/h", at); return; }
         // The wing's underside, not its middle: half its thickness and a little more.
         if (Below(new Vector3(-WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f) || Below(new Vector3(WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f))
         {
-            airPlane.Crash("a wing tip touched the ground", at);
+            airPlane.Crash($"touched {what} with a wing tip", at);
             return;
         }
-        if (Below(new Vector3(0, -BellyDepth, 0), step, surface) && !slow) { airPlane.Crash($"hit the ground at {kmh:F0} km/h", at); return; }
+        if (Below(new Vector3(0, -BellyDepth, 0), step, surface) && !slow) { airPlane.Crash($"hit {what} at {kmh:F0} km/h", at); return; }
         // The legs' first touch: how fast the plane sank onto them.
         float sink = -v.Y;
         bool touched = engine.IsGrounded && !wasGrounded;
@@ -112,8 +113,20 @@ public sealed class TerrainContact : Component
     private float? Surface(Vector3 at, Rigidbody own)
     {
         var from = new Vector3(at.X, MathF.Max(at.Y, 0f) + LookFrom, at.Z);
-        return FirstTerrain(from, -Vector3.UnitY, from.Y - at.Y + LookFrom, own) is { } hit ? hit.Point.Y : null;
+        var hit = FirstTerrain(from, -Vector3.UnitY, from.Y - at.Y + LookFrom, own);
+        surfaceObject = hit?.SceneObject;
+        return hit?.Point.Y;
     }
+
+    private SceneObject? surfaceObject;
+
+    // What the plane would hit below it, in the crash's words.
+    private string SurfaceName => surfaceObject?.Name switch
+    {
+        AirPlane.MountainName => "a mountain",
+        AirPlane.WaterName => "the water",
+        _ => "the ground",
+    };
 
     /// <summary>Rock or solid water on the flight path within this step and the nose's length.</summary>
     private SceneObject? Ahead(Vector3 at, Vector3 v, float dt, Rigidbody own)

@@ -43,6 +43,30 @@ public sealed class FlightCuesTests
     }
 
     [Fact]
+    public void In_level_8_the_pointer_leads_ring_by_ring_through_the_pass_then_to_the_destination()
+    {
+        var run = new LevelRun(8, unlock: 8);
+        var host = run.Host;
+        RouteGuide? guide = null;
+        var shown = new List<int>();
+        bool Watch()
+        {
+            guide ??= host.FindObjectOfType<RouteGuide>();
+            var plane = host.FindObjectOfType<AeroplaneController>();
+            if (guide is null || plane is null || plane.IsGrounded) return run.App.QuitRequested;
+            if (shown.Count == 0 || shown[^1] != guide.Next) shown.Add(guide.Next);
+            var goal = GoalFinder.Find(host, plane.Transform);
+            int rings = guide.Transform.ChildCount;
+            if (guide.Next < rings) Assert.Same(guide.Transform.GetChild(guide.Next), goal?.Object.Transform.Parent);
+            return run.App.QuitRequested;
+        }
+        Assert.True(host.RunUntil(Watch, 300f, 1f / 60f), "the player never quit");
+        Assert.Equal(0, run.App.ExitCode);
+        // Every ring in its turn, then none.
+        Assert.Equal(Enumerable.Range(shown[0], guide!.Transform.ChildCount + 1 - shown[0]), shown);
+    }
+
+    [Fact]
     public void The_haze_moves_out_as_the_plane_climbs_and_comes_back_when_it_goes()
     {
         var f = new FlightFixture();

@@ -151,6 +151,21 @@ public sealed class FlightFiguresTests
     }
 
     [Theory]
+    // assist on, the bank left near the stall with A held
+    [InlineData(true, 0f)]
+    [InlineData(false, -55f)]
+    public void Near_the_stall_the_assist_rolls_the_wings_level(bool assisted, float bank)
+    {
+        var f = FlightFixture.Cruising(assisted);
+        f.ClimbTo(250f);
+        f.Stick(-1, 0);
+        f.Throttle(0f);
+        Assert.True(f.Host.RunUntil(() => f.Engine.StallWarning, 60f, 1f / 60f), "never near the stall");
+        f.Run(2f);
+        Assert.Equal(bank, f.Engine.BankAngle, 12f);
+    }
+
+    [Theory]
     // assist on, the height it settles at after a climb is let go
     [InlineData(true)]
     [InlineData(false)]
