@@ -70,6 +70,8 @@ public sealed class InputState
     /// <summary>Lets go of everything one source holds (a player that hands the controls back).</summary>
     public void ClearSource(string source)
     {
+        // Writes still waiting for the next frame go too, or they would take hold after the let-go.
+        nextFrame.RemoveAll(w => w.Source == source);
         foreach (var sources in axes.Values)
             if (sources.ContainsKey(source)) sources[source] = 0f;
     }
