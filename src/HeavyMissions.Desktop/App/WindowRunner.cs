@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Controls;
@@ -31,6 +32,11 @@ public static class WindowRunner
         bool pauseWhenAway = options.PauseWhenAway && !options.FixedDeltaTime;
         long frames = 0;
         string reason;
+        if (options.FrameRateReadout)
+        {
+            window.Phases.Enabled = true;
+            window.Phases.Interval = FramePhases.ProbeEvery;
+        }
         while (true)
         {
             if (window.CloseRequested)
@@ -46,7 +52,9 @@ public static class WindowRunner
                 break;
             }
             double frameStart = clock.Elapsed.TotalSeconds;
-            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
+            bool counting = stats.Counting;
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread(), !window.SceneCovered);
+            if (stats.Counting && !counting) window.Phases.Restart();
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
@@ -57,6 +65,7 @@ public static class WindowRunner
             if (!wakingPress) window.Input.Read(host);
             bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
+            window.Phases.BeginFrame();
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;
@@ -66,10 +75,13 @@ public static class WindowRunner
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
             bool last = timeUp || app.QuitRequested;
 
+            window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
+            window.Phases.Skip();
             bool optionShot = last && options.ScreenshotPath is not null;
             string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
             if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
+            window.Phases.EndFrame(window.SceneCovered);
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
@@ -81,7 +93,11 @@ public static class WindowRunner
             }
         }
         if (settings is not null && window.Placement is { } placement) settings.Window = placement;
-        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+        if (options.FrameRateReadout)
+        {
+            game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+            game.Log.Write(window.Phases.Readout());
+        }
         return game.End($"{reason} after {frames} frames");
     }
 }

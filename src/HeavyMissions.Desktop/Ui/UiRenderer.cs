@@ -74,15 +74,23 @@ public sealed class UiRenderer
             if (tint.A * item.Alpha < 0.999f) continue;
             var rect = view.ToPixels(item.Rect);
             if (rect.X > 0.5f || rect.Y > 0.5f || rect.X + rect.Width < width - 0.5f || rect.Y + rect.Height < height - 0.5f) continue;
-            firstShown = i;
+            firstShown = i + 1;
+            CoverColor = SceneRenderer.ToRaylib(tint);
             return true;
         }
         return false;
     }
 
+    /// <summary>
+    /// The colour of the graphic <see cref="CoversScreen"/> found. The window clears to it instead of
+    /// drawing it: a clear costs a software rasteriser next to nothing, a full-screen blended
+    /// rectangle a pass over every pixel.
+    /// </summary>
+    public RColor CoverColor { get; private set; } = RColor.Black;
+
     private int firstShown;
 
-    /// <summary>Draws what <see cref="Gather"/> took, from the last screen-covering graphic found by <see cref="CoversScreen"/> on.</summary>
+    /// <summary>Draws what <see cref="Gather"/> took, from after the last screen-covering graphic found by <see cref="CoversScreen"/> (which the window clears to).</summary>
     public void DrawGathered(GameHost host, int width, int height)
     {
         var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
