@@ -48,6 +48,9 @@ public class AeroplaneController : Component
     /// <summary>The stall warning sounds and shows below this airspeed, m/s (26 is 94 km/h).</summary>
     public float StallWarningSpeed { get; set; } = 26f;
 
+    /// <summary>The warning stays quiet with ground this close under the plane's origin, m: a plane parked, rolling or hopping on its gear is not stalling.</summary>
+    public float WarningClearance { get; set; } = 4f;
+
     /// <summary>On the runway the nose lifts by itself from this airspeed, m/s.</summary>
     public float RotateSpeed { get; set; } = 27f;
 
@@ -129,8 +132,11 @@ public class AeroplaneController : Component
     /// <summary>Airborne and too slow for the wings to carry the weight.</summary>
     public bool IsStalled { get; private set; }
 
-    /// <summary>Airborne and near the stall: the warning's cue.</summary>
+    /// <summary>In the air, clear of the ground, and near the stall: the warning's cue.</summary>
     public bool StallWarning { get; private set; }
+
+    // Near the stall with no wheel down: what the assist acts on, even in the hop of a take-off run.
+    private bool slowInAir;
 
     /// <summary>Rock on the flight path within a few seconds (set by the terrain contact): the warning's cue, and with the assist on a climb.</summary>
     public bool TerrainAhead { get; set; }
@@ -233,8 +239,12 @@ public class AeroplaneController : Component
         PitchAngle = MathF.Asin(Math.Clamp(Transform.Forward.Y, -1f, 1f)) * ToDeg;
         bool airborne = !IsGrounded;
         IsStalled = airborne && Airspeed < StallSpeed;
-        StallWarning = airborne && Airspeed < StallWarningSpeed;
+        slowInAir = airborne && Airspeed < StallWarningSpeed;
+        StallWarning = slowInAir && !GroundWithin(rb, WarningClearance);
     }
+
+    private bool GroundWithin(Rigidbody rb, float reach) =>
+        LandingGear.CastPastOwn(Host, rb, Transform.Position, -Vector3.UnitY, reach, out _, out _, out _);
 
     /// <summary>Thrust, drag and the wings' pull, as accelerations (the mass cancels).</summary>
     private void Fly(Rigidbody rb)
@@ -272,7 +282,7 @@ public class AeroplaneController : Component
         float authority = Math.Clamp((share - 0.5f) * 2f, 0f, 1f);
 
         // Near the stall the assist rolls the wings level: a steep bank there only sinks.
-        bool levelWings = Assisted && StallWarning;
+        bool levelWings = Assisted && slowInAir;
         float bankRate = RateTowards(BankAngle, levelWings ? 0f : Roll * MaxBank, MathF.Abs(Roll) > 0.05f || levelWings, RollRate);
         float pitchRate = RateTowards(PitchAngle, WantedPitch(), MathF.Abs(Pitch) > 0.05f || IsStalled, PitchRate);
         // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the axis across it.
@@ -363,7 +373,7 @@ public class AeroplaneController : Component
         }
         // Near the stall the assist lowers the nose; in a stall the nose drops whatever the stick says.
         if (IsStalled) aim = MathF.Min(aim, -12f);
-        else if (StallWarning && (Assisted || Autopilot)) aim = MathF.Min(aim, 0f);
+        else if (slowInAir && (Assisted || Autopilot)) aim = MathF.Min(aim, 0f);
         return aim;
     }
 

@@ -114,7 +114,7 @@ public sealed class LandingGear
     }
 
     /// <summary>A ray that sees through the plane's own colliders.</summary>
-    private static bool CastPastOwn(GameHost host, Rigidbody rb, Vector3 origin, Vector3 direction, float reach, out Vector3 point, out Vector3 normal, out float distance)
+    internal static bool CastPastOwn(GameHost host, Rigidbody rb, Vector3 origin, Vector3 direction, float reach, out Vector3 point, out Vector3 normal, out float distance)
     {
         var start = origin;
         float travelled = 0f;
