@@ -70,7 +70,7 @@ public static class FlyingPanel
         tape.marker = marker.Rect;
         tape.markerImage = marker.Get<Image>();
         tape.caption = track.Text("BandCaption", "", 150, 0, 240, 40, 24, Theme.Text, bold: true, align: TextAnchor.MiddleLeft);
-        track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 19, 100, 30, 20, Theme.Text, bold: true);
+        tape.topLabel = track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 19, 100, 30, 20, Theme.Text, bold: true);
         track.Text("Ground", "0 m", 0, -height / 2 - 19, 100, 30, 20, Theme.Text, bold: true);
     }
 
