@@ -26,6 +26,9 @@ public static class GuidanceBuilder
         badge.Add("Ring", 0, 0, 96, 96).Fill(Theme.Goal.WithAlpha(0.25f), 48, blocksPointer: false);
         pointer.arrowTip = badge.Add("Tip", 62, 0, 44, 44).Fill(Theme.Goal, 22, blocksPointer: false);
         pointer.arrowDistance = badge.Text("Distance", "", 0, 0, 130, 50, 30, Theme.Text, bold: true);
+        // Under the distance, inside the ring: the goal is behind, turn towards the badge's side.
+        pointer.behindLabel = badge.Text("Behind", "BEHIND", 0, -38, 100, 28, 20, Theme.Goal, bold: true).SceneObject;
+        pointer.behindLabel.SetActive(false);
         pointer.arrow = badge.Inactive();
         pointer.nearLabel = controls.Text("GoalDistance", "", 0, 0, 200, 44, 28, Theme.Goal, bold: true);
         pointer.nearLabel.SceneObject.SetActive(false);

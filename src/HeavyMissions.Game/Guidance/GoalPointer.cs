@@ -32,6 +32,8 @@ public sealed class GoalPointer : Component
     public SceneObject? arrow;
     public SceneObject? arrowTip;
     public TextLabel? arrowDistance;
+    /// <summary>Shown on the badge while the goal is behind the camera.</summary>
+    public SceneObject? behindLabel;
     /// <summary>The distance shown beside the marker while the goal is on the screen.</summary>
     public TextLabel? nearLabel;
 
@@ -56,6 +58,22 @@ public sealed class GoalPointer : Component
 
     /// <summary>True while the edge badge shows (the goal is off the screen).</summary>
     public bool PointsOffScreen => arrow is { ActiveSelf: true };
+
+    /// <summary>True while the badge says the goal is behind.</summary>
+    public bool PointsBehind => PointsOffScreen && behindLabel is { ActiveSelf: true };
+
+    /// <summary>
+    /// Where the badge aims for a goal at <paramref name="world"/>: its canvas point, or for a goal behind
+    /// the camera a point far out on the side of the shorter turn (right when dead behind), level with
+    /// the middle, so the badge sits on that side instead of on the top or bottom edge.
+    /// </summary>
+    public static (Vector2 Point, bool Behind) Aim(ViewProjection view, Vector3 world)
+    {
+        var (point, inFront) = view.ToCanvas(world);
+        if (inFront) return (point, false);
+        float side = view.ToView(world).X < 0f ? -1f : 1f;
+        return (new Vector2(side * view.Canvas.X * 1e3f, 0f), true);
+    }
 
     // The distance runs through hundreds of values on a drive: their texts are made before play.
     protected override void Start() => metreTexts.Prepare(0, PreparedMetres);
@@ -130,9 +148,9 @@ public sealed class GoalPointer : Component
             nearLabel?.SceneObject.SetActive(false);
             return;
         }
-        var (point, inFront) = v.ToCanvas(above);
+        var (point, behind) = Aim(v, above);
         var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
-        bool off = clamped || !inFront;
+        bool off = clamped || behind;
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
         if (metres != shownMetres)
@@ -156,6 +174,7 @@ public sealed class GoalPointer : Component
                 }
                 if (arrowDistance is not null) arrowDistance.Text = distance;
             }
+            if (behindLabel is not null && behindLabel.ActiveSelf != (off && behind)) behindLabel.SetActive(off && behind);
         }
         if (nearLabel is not null)
         {
