@@ -1,0 +1,113 @@
+using System.Numerics;
+using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Physics;
+using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Controls;
+using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Content.Ui;
+
+namespace HeavyMissions.Content.Levels;
+
+/// <summary>
+/// Level 3's step hints: one line of floating text over the thing the current step acts on,
+/// turned to the camera — over the door while the loader drives, over the tipped pallets while
+/// the jack is empty, over the nearest drop area while it carries. Only the jack's keys are
+/// named, taken from the controls table.
+/// </summary>
+public sealed class Level3Hints : Component
+{
+    // Between the load's top and the goal pointer's marker above it.
+    public const float Lift = 1.55f;
+    public static readonly Color OnAsphalt = Theme.Accent, OnHallFloor = Color.Hex(0x1E2A38);
+
+    public Loader? loader;
+    public PalletJack? jack;
+    public Transform? door;
+    public readonly List<SceneObject> pallets = new();
+    public SceneObject? dropAreas;
+
+    /// <summary>The floating text the hints are written on.</summary>
+    public SceneObject? sign;
+    private TextMesh? text;
+    private CameraRig? eye;
+    private string doorText = "", tipText = "", palletText = "", dropText = "";
+
+    /// <summary>What the hint says now; empty when none shows.</summary>
+    public string Shown => sign is { ActiveSelf: true } ? text!.Text : "";
+
+    protected override void Start()
+    {
+        var keys = ControlsTable.Of(Host);
+        doorText = "Stop in the green ring:\nthe loader tips the salt out here";
+        tipText = "Tipping the three salt pallets out\nthe pallet jack takes them from here";
+        palletText = $"Drive into a pallet ({keys.MainKeysText(ControlAction.Drive)}):\nit slides onto the forks by itself";
+        dropText = $"Drive onto a yellow square:\nthe pallet sets itself down\n({keys.MainKeysText(ControlAction.Forks)} lowers the forks where you are)";
+        text = sign?.GetComponent<TextMesh>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (sign is null || text is null) return;
+        var (say, at) = Step();
+        bool show = say.Length > 0;
+        if (sign.ActiveSelf != show) sign.SetActive(show);
+        if (!show) return;
+        if (!ReferenceEquals(text.Text, say))
+        {
+            text.Text = say;
+            // The drop areas lie on the hall's pale floor, everything else on asphalt or sand.
+            text.Color = ReferenceEquals(say, dropText) ? OnHallFloor : OnAsphalt;
+        }
+        var spot = at + new Vector3(0, Lift, 0);
+        sign.Transform.Position = spot;
+        if (eye is null || eye.IsDestroyed || !eye.IsActiveAndEnabled) eye = FindObjectOfType<CameraRig>();
+        if (eye is not null)
+        {
+            var look = spot - eye.Transform.Position;
+            sign.Transform.EulerAnglesWorld = new Vector3(0, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0);
+        }
+    }
+
+    private (string Say, Vector3 At) Step()
+    {
+        if (loader is not null && !loader.IsDestroyed && loader.SceneObject.ActiveInHierarchy)
+        {
+            var drive = loader.GetComponent<VehicleController>();
+            if (drive is { Controllable: true } && door is not null) return (doorText, door.Position);
+            return (tipText, loader.Transform.Position + new Vector3(0, 2.5f, 0));
+        }
+        if (jack is null || jack.IsDestroyed || !jack.GetComponent<VehicleController>()!.Controllable) return ("", default);
+        var from = jack.Transform.Position;
+        if (jack.myObject is null)
+        {
+            var pallet = Nearest(from, pallets, takeable: true);
+            return pallet is null ? ("", default) : (palletText, pallet.Transform.Position with { Y = 0 });
+        }
+        if (dropAreas is null) return ("", default);
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < dropAreas.Transform.ChildCount; i++)
+        {
+            var area = dropAreas.Transform.GetChild(i);
+            if (area.SceneObject.Name != PalletJack.PlaceName || area.SceneObject.IsDestroyed) continue;
+            float d = Vector3.DistanceSquared(area.Position, from);
+            if (d < bestDistance) (best, bestDistance) = (area, d);
+        }
+        return best is null ? ("", default) : (dropText, best.Position with { Y = 0 });
+    }
+
+    private static SceneObject? Nearest(Vector3 from, List<SceneObject> candidates, bool takeable)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var o in candidates)
+        {
+            if (o.IsDestroyed || (takeable && (!o.CompareTag(PalletJack.PickAbleTag) || o.GetComponent<BoxCollider>() is not { Enabled: true }))) continue;
+            float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (d < bestDistance) (best, bestDistance) = (o, d);
+        }
+        return best;
+    }
+}
