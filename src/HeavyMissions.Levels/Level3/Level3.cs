@@ -29,9 +29,9 @@ public static class Level3
     public static readonly Vector3 DoorStop = new(0, 0, 10);
     public static readonly Vector3 HallCentre = new(0, 0, 38);
     public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16;
-    // Parked on the open apron east of where the pallets land, its forks towards them: nothing
+    // Parked on open ground east of where the pallets land, its forks towards them: nothing
     // stands between it and its first load, and the camera behind it has open ground.
-    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, 2.5f);
+    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, -2.2f);
     public const float JackYaw = -90;
     // Reverse as quick as most of forward: backing off a pallet or a wall is half the work.
     public static readonly VehicleHandling JackHandling = VehicleHandling.PalletJack with { MaxReverseKmh = 9 };
@@ -98,7 +98,7 @@ public static class Level3
 
         var hints = Node(scene, g, "StepHints", Vector3.Zero).Add<Level3Hints>();
         (hints.loader, hints.jack, hints.door, hints.dropAreas) = (loaderWork, jack, destination.Transform, factoryWork);
-        hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, 0.42f);
+        hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, 0.5f);
         hints.pallets.AddRange(pallets);
 
         Scenery.Level3Scenery.Add(context, loader.Transform, jack.Transform);

@@ -18,8 +18,9 @@ namespace HeavyMissions.Content.Levels;
 /// </summary>
 public sealed class Level3Hints : Component
 {
-    // Between the load's top and the goal pointer's marker above it.
-    public const float Lift = 1.55f;
+    // Between a pallet's top and the goal pointer's marker above it; over a drop area, under the marker.
+    public const float OverPallet = 1.9f, OverDropArea = 1.0f, OverJack = 3.2f;
+    public const float NearDropArea = 14f;
     public static readonly Color OnAsphalt = Theme.Accent, OnHallFloor = Color.Hex(0x1E2A38);
 
     public Loader? loader;
@@ -54,20 +55,14 @@ public sealed class Level3Hints : Component
         bool show = say.Length > 0;
         if (sign.ActiveSelf != show) sign.SetActive(show);
         if (!show) return;
-        if (!ReferenceEquals(text.Text, say))
-        {
-            text.Text = say;
-            // The drop areas lie on the hall's pale floor, everything else on asphalt or sand.
-            text.Color = ReferenceEquals(say, dropText) ? OnHallFloor : OnAsphalt;
-        }
-        var spot = at + new Vector3(0, Lift, 0);
+        if (!ReferenceEquals(text.Text, say)) text.Text = say;
+        // Dark over the hall's pale floor, bright over the asphalt and sand outside.
+        text.Color = at.Z > Level3.HallCentre.Z - Level3.HallDepth / 2 ? OnHallFloor : OnAsphalt;
+        var spot = at;
         sign.Transform.Position = spot;
         if (eye is null || eye.IsDestroyed || !eye.IsActiveAndEnabled) eye = FindObjectOfType<CameraRig>();
-        if (eye is not null)
-        {
-            var look = spot - eye.Transform.Position;
-            sign.Transform.EulerAnglesWorld = new Vector3(0, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0);
-        }
+        // Parallel to the screen, so it reads square on wherever it stands in the view.
+        if (eye is not null) sign.Transform.Rotation = eye.Transform.Rotation;
     }
 
     private (string Say, Vector3 At) Step()
@@ -75,15 +70,15 @@ public sealed class Level3Hints : Component
         if (loader is not null && !loader.IsDestroyed && loader.SceneObject.ActiveInHierarchy)
         {
             var drive = loader.GetComponent<VehicleController>();
-            if (drive is { Controllable: true } && door is not null) return (doorText, door.Position);
-            return (tipText, loader.Transform.Position + new Vector3(0, 2.5f, 0));
+            if (drive is { Controllable: true } && door is not null) return (doorText, door.Position + new Vector3(0, 1.5f, 0));
+            return (tipText, loader.Transform.Position + new Vector3(0, 4f, 0));
         }
         if (jack is null || jack.IsDestroyed || !jack.GetComponent<VehicleController>()!.Controllable) return ("", default);
         var from = jack.Transform.Position;
         if (jack.myObject is null)
         {
             var pallet = Nearest(from, pallets, takeable: true);
-            return pallet is null ? ("", default) : (palletText, pallet.Transform.Position with { Y = 0 });
+            return pallet is null ? ("", default) : (palletText, pallet.Transform.Position with { Y = OverPallet });
         }
         if (dropAreas is null) return ("", default);
         Transform? best = null;
@@ -95,7 +90,9 @@ public sealed class Level3Hints : Component
             float d = Vector3.DistanceSquared(area.Position, from);
             if (d < bestDistance) (best, bestDistance) = (area, d);
         }
-        return best is null ? ("", default) : (dropText, best.Position with { Y = 0 });
+        if (best is null) return ("", default);
+        // Far from the drop areas the hint rides over the jack, where the player is looking.
+        return bestDistance > NearDropArea * NearDropArea ? (dropText, from + new Vector3(0, OverJack, 0)) : (dropText, best.Position with { Y = OverDropArea });
     }
 
     private static SceneObject? Nearest(Vector3 from, List<SceneObject> candidates, bool takeable)
