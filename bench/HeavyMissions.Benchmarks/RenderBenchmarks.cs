@@ -34,6 +34,9 @@ public class RenderBenchmarks
     /// <summary>In place of a count of primitives: the level-1 gameplay scene (side-by-side runs only).</summary>
     public const int LevelOne = 0;
 
+    /// <summary>Primitives in view after culling, which every loop draws (all of them up to a few thousand).</summary>
+    public int InView { get; private set; }
+
     [Params("1280x720", "1920x1080")]
     public string Size { get; set; } = "1280x720";
 
@@ -47,6 +50,10 @@ public class RenderBenchmarks
     private readonly DrawList list = new();
     private TextureCache textures = null!;
     private SceneRenderer renderer = null!;
+    private SceneRenderer perPixel = null!;
+
+    /// <summary>Our renderer's frame phases, probed when enabled (see <see cref="FramePhases"/>).</summary>
+    public FramePhases Phases { get; } = new();
     private PrimitiveMeshes meshes = null!;
     private Material plain;
     private Material instancedMaterial;
@@ -96,8 +103,10 @@ public class RenderBenchmarks
         }
 
         textures = new TextureCache(log);
-        renderer = new SceneRenderer(log, new RenderSettings { Shadows = Shadows }, textures);
+        renderer = new SceneRenderer(log, new RenderSettings { Shadows = Shadows }, textures) { Phases = Phases };
         renderer.Load();
+        perPixel = new SceneRenderer(log, new RenderSettings { Shadows = Shadows, Lighting = Lighting.Pixel }, textures);
+        perPixel.Load();
         if (Shadows && !renderer.ShadowsActive) throw new InvalidOperationException("shadows could not be switched on here");
 
         // The same meshes (at the level of detail our renderer picks) at the same places for the plain raylib loops.
@@ -120,7 +129,8 @@ public class RenderBenchmarks
         }
         items = gathered.ToArray();
         GatherSameWork(list);
-        if (Primitives != LevelOne && items.Length != Primitives) throw new InvalidOperationException($"{items.Length} of {Primitives} primitives are in view");
+        // A large field reaches past the view's edges or the fog: every loop draws the same ones in view.
+        InView = items.Length;
         plain = Raylib.LoadMaterialDefault();
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = LoadRaylibInstancingShader();
@@ -249,19 +259,29 @@ public class RenderBenchmarks
     /// <summary>Only the scene walk and batching of our renderer's frame, nothing drawn: its share of the difference.</summary>
     public void WalkOnly() => list.Build(host, (float)Width / Height, Height);
 
-    public void DrawOurs(float scale)
+    public void DrawOurs(float scale) => DrawWith(renderer, scale);
+
+    /// <summary>Our renderer with the lighting worked out per pixel (what a GPU gets; the default on software GL is per vertex).</summary>
+    public void OurRendererPerPixel() => DrawWith(perPixel, 1f);
+
+    private void DrawWith(SceneRenderer r, float scale)
     {
-        renderer.ResolutionScale = scale;
+        Phases.BeginFrame();
+        r.ResolutionScale = scale;
         list.Build(host, (float)Width / Height, (int)(Height * scale));
         Raylib.BeginDrawing();
-        renderer.Draw(list, Width, Height, Raylib.GetFontDefault());
+        r.Draw(list, Width, Height, Raylib.GetFontDefault());
+        Phases.Skip();
         Raylib.EndDrawing();
+        Phases.End(FramePhase.Present);
+        Phases.EndFrame();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         renderer.Dispose();
+        perPixel.Dispose();
         bareInstances.Dispose();
         Raylib.UnloadShader(bareLit);
         meshes.Dispose();

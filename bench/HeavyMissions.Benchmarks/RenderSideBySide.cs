@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HeavyMissions.Desktop.Rendering;
 
 namespace HeavyMissions.Benchmarks;
 
@@ -27,6 +28,7 @@ public static class RenderSideBySide
             ("raylib loop, our lit shader and instancing (objects only)", bench.BareLitInstanced),
             ("raylib loop, our lit shader, sky, ground and textures", bench.BareLitSameWork),
             ("our renderer", bench.OurRenderer),
+            ("our renderer, lighting per pixel", bench.OurRendererPerPixel),
             ("our scene walk and batching alone (nothing drawn)", bench.WalkOnly),
             ("our renderer, scene at 85%", () => bench.DrawOurs(0.85f)),
             ("our renderer, scene at 70%", () => bench.DrawOurs(0.7f)),
@@ -45,13 +47,21 @@ public static class RenderSideBySide
                 samples[l].Add(watch.Elapsed.TotalMilliseconds / framesPerRound);
             }
         }
+        // Where our renderer's frame goes: probed frames wait for the GL after each phase.
+        bench.Phases.Enabled = true;
+        for (int i = 0; i < FramePhases.ProbeEvery * 10; i++) bench.OurRenderer();
+        string phases = bench.Phases.Readout();
         bench.Cleanup();
         double Median(List<double> s) => s.Order().ElementAt(s.Count / 2);
         double floor = Median(samples[2]); // the bare loop doing all the lit work our renderer does
-        Console.WriteLine($"| loop ({(primitives == RenderBenchmarks.LevelOne ? "level 1" : $"{primitives} objects")}, {size}) | median ms/frame | ratio to the bare loop doing the same work |");
-        Console.WriteLine("| --- | --- | --- |");
+        double plain = Median(samples[0]); // raylib's own DrawMesh loop
+        string scene = primitives == RenderBenchmarks.LevelOne ? "level 1" : bench.InView == primitives ? $"{primitives} objects" : $"{primitives} objects, {bench.InView} in view";
+        Console.WriteLine($"| loop ({scene}, {size}) | median ms/frame | ratio to the bare loop doing the same work | ratio to the DrawMesh loop |");
+        Console.WriteLine("| --- | --- | --- | --- |");
         for (int l = 0; l < loops.Length; l++)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {loops[l].Name} | {Median(samples[l]):0.00} | {Median(samples[l]) / floor:0.00} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {loops[l].Name} | {Median(samples[l]):0.00} | {Median(samples[l]) / floor:0.00} | {Median(samples[l]) / plain:0.00} |"));
+        Console.WriteLine();
+        Console.WriteLine($"our renderer's {phases}");
         return 0;
     }
 }

@@ -20,6 +20,7 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public bool Shadows { get; init; }
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    public Lighting Lighting { get; init; } = Lighting.Auto;
     /// <summary>The window size asked for on the command line; null: the one the settings remember, else the default.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -68,8 +69,9 @@ public static class CommandLine
           --dev                development build (also HEAVYMISSIONS_DEV=1)
           --shadows            draw sun shadows (slower on software renderers)
           --msaa on|off|auto   edge smoothing (auto: off on a software renderer)
+          --lighting pixel|vertex|auto  lighting per pixel or per vertex (auto: per vertex on a software renderer)
           --size WxH           window size (default 1280x720)
-          --fps                write the mean frame rate and the worst frame to the log at exit
+          --fps                write the mean frame rate, the worst frame and (window) the frame's phases to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
           --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
@@ -165,6 +167,15 @@ public static class CommandLine
                         if (!Enum.TryParse<Multisampling>(msaa, ignoreCase: true, out var m) || !Enum.IsDefined(m) || int.TryParse(msaa, out _))
                             error = $"--msaa wants on, off or auto, not '{msaa}'";
                         else o = o with { Multisampling = m };
+                    }
+                    break;
+                case "--lighting":
+                    var lighting = Value();
+                    if (error is null)
+                    {
+                        if (!Enum.TryParse<Lighting>(lighting, ignoreCase: true, out var lit) || !Enum.IsDefined(lit) || int.TryParse(lighting, out _))
+                            error = $"--lighting wants pixel, vertex or auto, not '{lighting}'";
+                        else o = o with { Lighting = lit };
                     }
                     break;
                 case "--log-level":

@@ -101,7 +101,7 @@ public static class Program
             }
             signals.Forward(game);
             TestFault(env, game);
-            return options.Headless ? HeadlessRunner.Run(game, options.Seconds) : RunInWindow(game, options, logs, env);
+            return options.Headless ? HeadlessRunner.Run(game, options.Seconds, frameRateReadout: options.FrameRateReadout) : RunInWindow(game, options, logs, env);
         }
         catch (Exception e)
         {
@@ -123,7 +123,7 @@ public static class Program
         var remembered = options.Width is null ? game.Host.Services.Find<GameSettings>()?.Window : null;
         int width = options.Width ?? remembered?.Width ?? CommandLine.DefaultWidth;
         int height = options.Height ?? remembered?.Height ?? CommandLine.DefaultHeight;
-        using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling }, WindowRunner.ScreenshotFolder(game),
+        using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling, Lighting = options.Lighting }, WindowRunner.ScreenshotFolder(game),
             // Raylib would crash right after this: the game ends here, cleanly, and the process with it.
             reason => Environment.Exit(game.End("no window", CannotRun(reason, logs, env))));
         if (window is null) return game.End("no window", CannotRun("window: could not open a window (no display?); run with --headless to play without one", logs, env));

@@ -6,7 +6,8 @@ namespace HeavyMissions.Platform;
 /// <summary>The platform's open-URL service: store pages, more-games and rate-us links.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Hands the link to the system; false (logged) when it was refused or could not be handed on.</summary>
+    bool Open(string url);
 }
 
 /// <summary>
@@ -94,21 +95,23 @@ public sealed class SystemUrlOpener : IUrlOpener
     public static DesktopSystem Current =>
         OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux;
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!UrlPolicy.TryGetSafeLink(url, out var link, out var reason))
         {
             log.Warn("refused to open link: " + reason);
-            return;
+            return false;
         }
         var (program, arguments) = Command(system, link);
         try
         {
             launcher.Launch(program, arguments);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
             log.Warn($"could not open link: {program}: {e.Message}");
+            return false;
         }
     }
 
@@ -130,9 +133,10 @@ public sealed class RecordingUrlOpener(PlatformLog log) : IUrlOpener
 
     public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         opened.Add(url);
         log.Write("open url: " + url);
+        return true;
     }
 }

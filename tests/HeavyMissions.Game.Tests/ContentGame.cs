@@ -48,6 +48,15 @@ internal static class ContentGame
             .ToList();
     }
 
+    /// <summary>Closes the level's briefing, as its GOT IT button does, so the world runs on.</summary>
+    public static void CloseBriefing(this TestGame game) => game.Host.CloseBriefing();
+
+    public static void CloseBriefing(this GameHost host)
+    {
+        var mission = host.FindObjectOfType<Game.Levels.MissionAI>();
+        if (mission?.missionPanel is { ActiveInHierarchy: true }) mission.HideBriefening();
+    }
+
     public static SceneObject Child(this SceneObject parent, string name) =>
         parent.Transform.Find(name)?.SceneObject ?? throw new InvalidOperationException($"{parent.Name} has no child {name}");
 }

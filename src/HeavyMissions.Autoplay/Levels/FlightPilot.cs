@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Content.Models;
 using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Autoplay.Levels;
@@ -15,7 +16,6 @@ namespace HeavyMissions.Autoplay.Levels;
 internal sealed class FlightPilot
 {
     public const float FinalHeight = 22f;
-    public const float RingPassed = 45f;
     public const float CruiseSpeed = 42f;
 
     private readonly GameHost host;
@@ -38,11 +38,11 @@ internal sealed class FlightPilot
         float heading = CameraRig.Heading(plane.Transform.Forward);
         runwayHeading ??= heading;
         bool rolling = plane.IsGrounded && at.Y < FlyingPlane.StandingHeight + 3f;
-        float lever = rolling ? 1f : Math.Clamp(0.55f + (CruiseSpeed - plane.Airspeed) * 0.05f, 0.25f, 1f);
+        float lever = rolling ? 1f : Math.Clamp(plane.ThrottleFor(CruiseSpeed) + (CruiseSpeed - plane.Airspeed) * 0.05f, 0.25f, 1f);
         float setting = FlightKeys.Lever(host.Input);
         setAxis(FlightKeys.ThrottleChangeAxis, setting < lever - 0.03f ? 1f : setting > lever + 0.03f ? -1f : 0f);
 
-        while (ring < rings.Count && Passed(rings[ring].Position, at, plane.Transform.Forward)) ring++;
+        while (ring < rings.Count && RouteGuide.Passed(rings[ring].Position, at, plane.Transform.Forward)) ring++;
         Vector3? aim = ring < rings.Count ? rings[ring].Position : destination?.Position is { } d ? d with { Y = MathF.Max(d.Y, FinalHeight) } : null;
         Aim = aim;
 
@@ -68,16 +68,8 @@ internal sealed class FlightPilot
         float wanted = target.Y;
         if (MountainAhead(plane, at)) wanted = at.Y + 60f;
         float nose = Math.Clamp((wanted - at.Y) * 0.3f - climb * 1.2f, -15f, 15f);
-        setAxis(AeroplaneController.PitchAxis, Math.Clamp(-nose / plane.MaxPitch, -1f, 1f));
-    }
-
-    private static bool Passed(Vector3 ring, Vector3 at, Vector3 forward)
-    {
-        var to = ring - at;
-        var flat = new Vector2(to.X, to.Z);
-        if (flat.Length() < RingPassed) return true;
-        // A ring already behind the plane is gone from view.
-        return flat.Length() < 150f && Vector2.Dot(flat, new Vector2(forward.X, forward.Z)) < 0f;
+        // The stick's back half asks for up to the climb angle, its front half for up to the dive.
+        setAxis(AeroplaneController.PitchAxis, Math.Clamp(-nose / (nose > 0 ? plane.MaxPitch : plane.MaxDive), -1f, 1f));
     }
 
     // Straight ahead and a little below: kept, as the check runs every frame of a flight.

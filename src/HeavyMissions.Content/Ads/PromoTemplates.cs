@@ -57,8 +57,11 @@ public static class PromoTemplates
         var close = host.CreateObject(CloseButtonName, card.Transform);
         close.AddComponent(new RectTransform()).Pin(new Vector2(1, 1), new Vector2(96, 96), new Vector2(-20, -20));
         close.AddComponent(new Image { Color = Color.Hex(0xCB4335), CornerRadius = 48 });
-        close.Add<Button>().OnClick.AddListener(promo.closePromoGame);
+        var closeButton = close.Add<Button>();
+        closeButton.OnClick.AddListener(promo.closePromoGame);
         Label(close, "X", 52, Color.White);
+        // Keys and the pad reach its buttons too; Enter on its own closes it.
+        panel.AddComponent(new FocusGroup { Default = closeButton });
     }
 
     private static void Label(SceneObject parent, string text, float size, Color colour)

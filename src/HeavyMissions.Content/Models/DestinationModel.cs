@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
@@ -26,6 +27,8 @@ public static class DestinationModel
         var box = destination.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
+        // The plane must fly into the column: below its top.
+        destination.Add<HeightBand>().Below = size.Y;
         var column = Part(scene, destination.Transform, "Column", Primitive.Cylinder, new Vector3(MathF.Min(size.X, size.Z), size.Y, MathF.Min(size.X, size.Z)), Vector3.Zero, Glow(0.18f));
         column.GetComponent<MeshRenderer>()!.CastShadows = false;
         var pad = Part(scene, destination.Transform, "Pad", Primitive.Cylinder, new Vector3(size.X, 0.05f, size.Z), new Vector3(0, -size.Y / 2 + 0.08f, 0), Glow(0.5f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 
@@ -16,7 +17,7 @@ public sealed record FlyingPlaneParts(CargoPlaneParts Model, AirPlane AirPlane, 
 /// <summary>
 /// Builds a flyable cargo plane for any level: the model of <see cref="CargoPlaneModel"/>, a rigid
 /// body of eight tonnes with colliders for the hull, the wings and the tail, the flight model on
-/// three sprung wheels, the flight keys, a camera framing for a chase view (the gameplay camera
+/// three sprung wheels, the flight keys, the terrain contact that keeps the ground solid, a camera framing for a chase view (the gameplay camera
 /// settles behind it by itself), and <see cref="AirPlane"/> with
 /// its flying panel and wreck linked. The level links the rest of <see cref="AirPlane"/>'s fields.
 /// </summary>
@@ -48,9 +49,16 @@ public static class FlyingPlane
         foreach (var (wheel, mount) in model.Wheels) engine.Gear.Add(mount, CargoPlaneModel.WheelRadius, wheel);
         engine.Propellers.AddRange(model.Propellers);
         root.Add<FlightKeys>();
+        var terrain = root.Add<TerrainContact>();
+        terrain.WingHalfSpan = style.Span / 2;
+        terrain.WingHeight = CargoPlaneModel.WingHeight;
+        terrain.WheelDepth = StandingHeight;
+        terrain.BellyDepth = CargoPlaneModel.HullSize.Y / 2 - 0.05f;
+        root.Add<HeightHaze>();
+        root.AddComponent(new PlaneShadow { Span = style.Span, Length = CargoPlaneModel.HullSize.Z, Width = CargoPlaneModel.HullSize.X });
         root.AddComponent(new CameraFraming { Distance = 30, Pitch = 14, TargetOffset = new Vector3(0, 3, 0) });
 
-        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f));
+        Sounds.AttachPlane(root, () => engine.Throttle * (engine.MaxEnginePower > 0 ? 1f : 0f), () => engine.StallWarning || engine.TerrainAhead);
 
         var airPlane = root.Add<AirPlane>();
         airPlane.controls = flyingPanel;

@@ -21,14 +21,45 @@ public static class TerrainModels
     private static readonly Material WaterSurface = new(Color.Hex(0x2F6FA8), "Water");
     private static readonly Material Shore = new(Color.Hex(0xCDBB8A), "Shore");
 
-    /// <summary>A flat ground of grass, solid, with the sky and fog of a long view.</summary>
+    /// <summary>A flat ground of grass fields, solid, with the sky and fog of a long view.</summary>
     public static void Country(Scene scene, Transform parent, Vector3 centre, float size, Color grass)
     {
         var ground = Node(scene, parent, "Ground", centre + new Vector3(0, -0.5f, 0));
         ground.Add<BoxCollider>().Size = new Vector3(size, 1, size);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(size, 1, size), Material = new Material(grass, "Ground"), CastShadows = false });
+        Fields(scene, ground.Transform, Vector3.Zero, size, grass, seed: 26);
         var look = Node(scene, parent, "Look", centre);
         look.AddComponent(new SceneLook { Ground = GroundStyle.None, FogStart = 450f, FogEnd = 1450f, SkyHorizon = Color.Hex(0xD4E6F2) });
+    }
+
+    /// <summary>
+    /// The look of a flat ground: square fields side by side, most of the ground's own colour and
+    /// some a shade lighter, darker or drier, so that from hundreds of metres up the ground still
+    /// shows where it is and how it passes. The fields meet edge to edge and never overlap (flat
+    /// shapes drawn over each other flicker in the distance). The same seed lays the same fields.
+    /// </summary>
+    public static SceneObject Fields(Scene scene, Transform parent, Vector3 centre, float size, Color ground, int seed)
+    {
+        const float field = 400f;
+        var shades = new[]
+        {
+            new Material(ground, "Ground"),
+            new Material(Color.Lerp(ground, Color.Black, 0.12f), "GroundDark"),
+            new Material(Color.Lerp(ground, Color.White, 0.1f), "GroundLight"),
+            new Material(Color.Lerp(ground, Color.Hex(0x8A7A3A), 0.2f), "GroundDry"),
+        };
+        var root = Node(scene, parent, "GroundFields", centre);
+        var random = new Random(seed);
+        int n = Math.Max(1, (int)MathF.Round(size / field));
+        float side = size / n;
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < n; k++)
+            {
+                // About half the fields keep the ground's colour.
+                int shade = random.NextDouble() < 0.5 ? 0 : 1 + random.Next(shades.Length - 1);
+                var at = new Vector3((i + 0.5f - n / 2f) * side, 0, (k + 0.5f - n / 2f) * side);
+                Part(scene, root.Transform, "Field", Primitive.Cube, new Vector3(side, 1, side), at, shades[shade]).GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+        return root;
     }
 
     /// <summary>

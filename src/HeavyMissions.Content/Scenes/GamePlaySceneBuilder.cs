@@ -94,14 +94,16 @@ public static class GamePlaySceneBuilder
         GameOverPanel(menus, gameManager);
         var settings = SharedPanels.Settings(menus);
         pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
+        var linkNotice = SharedPanels.LinkNotice(scene);
         // Escape backs out of the panel in front, and pauses the game when none is.
         gameManagerObject.Add<BackKey>()
+            .OnTop(linkNotice.panel!, linkNotice.btn_Close)
             .ClosesCover(SimulatedAdNetwork.CloseButtonName)
             .ClosesCover(PromoTemplates.CloseButtonName)
             .When(settings.SceneObject, settings.btn_Back)
+            .When(gameManager.pnPause, gameManager.btn_resume)
             .When("briefing", () => scene.Host.FindObjectOfType<MissionAI>()?.missionPanel is { ActiveInHierarchy: true },
                 () => scene.Host.FindObjectOfType<MissionAI>()?.HideBriefening())
-            .When(gameManager.pnPause, gameManager.btn_resume)
             .When(inGame, gameManager.btn_pause);
 
         var wait = UiNode.Canvas(scene, "PleaseWaitCanvas", 30).Add("pnPleaseWait").Fill(Theme.Backdrop);
@@ -170,6 +172,7 @@ public static class GamePlaySceneBuilder
         var mission = missionObject.Add<MissionAI>();
         mission.audioSource = missionObject.AddComponent(new AudioSource { PlayOnAwake = false, Group = AudioGroup.Ui });
         mission.buttonSound = scene.Host.Audio.Bank.ButtonClick;
+        mission.holdsGame = true;
         mission.taskCounter = level.Tasks;
         // Keys named in the opening ("hold {DropSand}") are the game's current bindings.
         mission.levelStory = ControlsTable.Of(scene.Host).Fill(level.Opening);
@@ -179,7 +182,8 @@ public static class GamePlaySceneBuilder
         var child = panel.Add("PanelChild", 0, MissionAI.HiddenY, 1240, 460).Card();
         child.Text("Heading", $"MISSION  ·  LEVEL {level.Number}", 0, 160, 1160, 70, Theme.HeadingSize, Theme.Accent, bold: true);
         mission.txtStory = child.Text("Story", "", 0, 20, 1140, 200, 38, Theme.Text);
-        child.Button("btnClose", "GOT IT", 0, -160, 400, 100, mission.HideBriefening, ButtonStyle.Primary);
+        var close = child.Button("btnClose", "GOT IT", 0, -160, 400, 100, mission.HideBriefening, ButtonStyle.Primary);
+        child.Focusable(close);
         mission.missionPanel = panel.Inactive();
         mission.panelChild = child;
         return mission;
@@ -211,7 +215,7 @@ public static class GamePlaySceneBuilder
         gm.btn3 = column.Button("btnMainMenu", "MAIN MENU", offScreen, -110, 520, 110, gm.btn_MainMenu);
         pause.Button("btnRateUs", "RATE US", 0, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
         pause.Button("btnMoreGames", "MORE GAMES", 330, -300, 300, 84, gm.btn_moreFun, textSize: 32);
-        gm.pnPause = pause.Inactive();
+        gm.pnPause = pause.Focusable(gm.btn1).Inactive();
         return pause;
     }
 
@@ -227,7 +231,7 @@ public static class GamePlaySceneBuilder
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);
         card.Button("btnRateUs", "RATE US", 0, -300, 300, 60, gm.btn_rate_Now, textSize: 28);
-        gm.pnLevelComplete = screen.Inactive();
+        gm.pnLevelComplete = screen.Focusable(gm.nextButton).Inactive();
     }
 
     private static void GameOverPanel(UiNode menus, GameManager gm)
@@ -236,10 +240,11 @@ public static class GamePlaySceneBuilder
         var card = screen.Panel("Card", 0, 0, 900, 560);
         card.Add("DangerBar", 0, 230, 220, 10).Fill(Theme.Danger, 5);
         card.Text("Title", "GAME OVER", 0, 150, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
-        card.Text("Subtitle", "The mission failed. Try again!", 0, 60, 860, 60, Theme.BodySize, Theme.Muted);
-        card.Button("btnReplay", "REPLAY", 0, -60, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
+        // The subtitle says why the level was lost.
+        gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 60, 860, 60, Theme.BodySize, Theme.Text, bold: true);
+        var replay = card.Button("btnReplay", "REPLAY", 0, -60, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
         card.Button("btnMainMenu", "MAIN MENU", 0, -190, 560, 96, gm.btn_MainMenu);
-        gm.pnGameOver = screen.Inactive();
+        gm.pnGameOver = screen.Focusable(replay).Inactive();
     }
 
     private static SceneObject PlaneChoice(UiNode menus, LevelManager manager)
@@ -257,7 +262,7 @@ public static class GamePlaySceneBuilder
             button.Text("Label", style.Name, 0, -95, 380, 60, Theme.ButtonTextSize, Theme.Text, bold: true);
             button.Text("Engines", $"{style.Engines} engines · {(style.TwinTail ? "twin tail" : "T-tail")}", 0, -135, 380, 40, 24, Theme.Muted);
         }
-        return screen.Inactive();
+        return screen.Focusable().Inactive();
     }
 
     /// <summary>The plane seen from above, in its paint: wings, fuselage, engines and tail.</summary>
@@ -314,7 +319,7 @@ public static class GamePlaySceneBuilder
         final.Text("Title", "THANK YOU FOR PLAYING", 0, 120, 1600, 120, 96, Theme.Text, bold: true);
         final.Text("Subtitle", "Every mission is done.", 0, 10, 1200, 70, Theme.HeadingSize, Theme.Muted);
         final.Button("btnMainMenu", "MAIN MENU", 0, -160, 560, 110, gm.btn_MainMenu, ButtonStyle.Primary);
-        final.Inactive();
+        final.Focusable().Inactive();
 
         return root.Inactive();
     }

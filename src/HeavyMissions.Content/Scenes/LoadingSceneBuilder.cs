@@ -1,6 +1,7 @@
 using HeavyMissions.Content.Ui;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Content.Scenes;
@@ -22,6 +23,9 @@ public static class LoadingSceneBuilder
         Common.AdManager(scene);
         var loading = scene.Create("Loading").Add<Loading>();
         loading.tips = Tips;
+        // The coming level's own tip, with the keys it names as the game binds them.
+        if (LevelCatalog.Of(scene.Host).Find(Preferences.For(scene.Host).Level)?.Tip is { } tip)
+            loading.levelTip = ControlsTable.Of(scene.Host).Fill(tip);
 
         var canvas = UiNode.Canvas(scene, "LoadingCanvas").Fill(Theme.Backdrop);
         canvas.Text("Title", "HEAVY MISSIONS", 0, 220, 1600, 140, 110, Theme.Text, bold: true);

@@ -2,6 +2,7 @@ using HeavyMissions.Content.Ui;
 using HeavyMissions.Platform.Ads;
 using HeavyMissions.Content.Ads;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Levels;
@@ -36,8 +37,10 @@ public static class MainMenuSceneBuilder
         menu.helpScreen = HelpScreen(canvas, menu);
         menu.exit_Panel = ExitPanel(canvas, menu);
         menu.settingsMenu = SharedPanels.Settings(canvas);
+        var linkNotice = SharedPanels.LinkNotice(scene);
         // Escape backs out of the card in front; on the menu itself it asks whether to quit.
         menu.SceneObject.Add<BackKey>()
+            .OnTop(linkNotice.panel!, linkNotice.btn_Close)
             .ClosesCover(SimulatedAdNetwork.CloseButtonName)
             .ClosesCover(PromoTemplates.CloseButtonName)
             .When(menu.settingsMenu.SceneObject, menu.settingsMenu.btn_Back)
@@ -60,12 +63,13 @@ public static class MainMenuSceneBuilder
         card.Button("btnRateUs", "RATE US", 0, -60, 580, 92, menu.btn_RateUs);
         card.Button("btnMoreGames", "MORE GAMES", 0, -165, 580, 92, menu.btn_More_Fun);
         card.Button("btnExit", "EXIT", 0, -305, 580, 92, menu.btn_Exit, ButtonStyle.Danger);
-        return card;
+        return card.Focusable(menu.btnPlay);
     }
 
     private static LevelSelection LevelPanel(UiNode canvas, MainMenuUI menu)
     {
-        var panel = canvas.Panel("LevelSelection", 0, -80, 1580, 820);
+        // The level selection puts the focus on the next level itself.
+        var panel = canvas.Panel("LevelSelection", 0, -80, 1580, 820).Focusable();
         var selection = panel.AddComponent(new LevelSelection());
         selection.mainMenu = menu.MainMenu;
         selection.levelSelection = panel;
@@ -83,22 +87,52 @@ public static class MainMenuSceneBuilder
             float x = (i % columns - (columns - 1) / 2f) * 290 * k;
             float y = -7.5f + ((rows - 1) / 2f - i / columns) * 285 * k;
             var node = panel.ButtonShell($"Level{level}", x, y, 260 * k, 250 * k, () => selection.btnSelectLevel(level), ButtonStyle.Secondary);
-            // The lock mark must be the button's first child: a padlock badge in the corner.
-            var lockMark = node.Add("Lock", 88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Locked, 38 * k, blocksPointer: false);
-            lockMark.Add("Shackle", 0, 14 * k, 30 * k, 30 * k).Fill(Theme.Muted, 15 * k, blocksPointer: false);
-            lockMark.Add("Body", 0, -8 * k, 42 * k, 32 * k).Fill(Theme.Accent, 6 * k, blocksPointer: false);
-            lockMark.Inactive();
-            var done = node.Add(LevelSelection.DoneMark, -88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Goal, 38 * k, blocksPointer: false);
-            done.Text("Tick", "OK", 0, 0, 70 * k, 60 * k, 28 * k, Theme.OnAccent, bold: true);
-            done.Inactive();
-            node.Text("Number", level.ToString(), 0, 25 * k, 240 * k, 140 * k, 100 * k, Theme.Text, bold: true);
-            node.Text("Caption", levels[i].Caption, 0, -80 * k, 240 * k, 50 * k, 28 * k, Theme.Muted);
+            LevelTile(node, level, levels[i].Caption, k);
             buttons[i] = node.Get<Button>();
         }
         selection.levels = buttons;
         panel.Button("btnBack", "BACK", 0, -345, 420, 90, selection.btn_back);
         panel.Inactive();
         return selection;
+    }
+
+    private static readonly (Medal Medal, Color Colour)[] MedalColours =
+    [
+        (Medal.Gold, Color.Hex(0xF2C230)),
+        (Medal.Silver, Color.Hex(0xC9D1D9)),
+        (Medal.Bronze, Color.Hex(0xC8803E)),
+    ];
+
+    /// <summary>
+    /// One level's tile, at a scale (smaller when there are more rows). The lock mark must be the
+    /// button's first child; the next level's glow comes next, under the texts. Top left says new or
+    /// finished, top right holds the lock or, later, the medal.
+    /// </summary>
+    private static void LevelTile(UiNode node, int level, string caption, float k)
+    {
+        var lockMark = node.Add("Lock", 88 * k, 88 * k, 76 * k, 76 * k).Fill(Theme.Locked, 38 * k, blocksPointer: false);
+        lockMark.Add("Shackle", 0, 14 * k, 30 * k, 30 * k).Fill(Theme.Muted, 15 * k, blocksPointer: false);
+        lockMark.Add("Body", 0, -8 * k, 42 * k, 32 * k).Fill(Theme.Accent, 6 * k, blocksPointer: false);
+        lockMark.Inactive();
+        var next = node.Add(LevelSelection.NextMark).Fill(Theme.Accent.WithAlpha(0.28f), Theme.ButtonRadius * k, blocksPointer: false);
+        next.Add("Underline", 0, -119 * k, 180 * k, 8 * k).Fill(Theme.Accent, 4 * k, blocksPointer: false);
+        next.Inactive();
+        var done = node.Add(LevelSelection.DoneMark, -88 * k, 88 * k, 64 * k, 64 * k).Fill(Theme.Goal, 32 * k, blocksPointer: false);
+        done.Text("Tick", "✓", 0, 0, 60 * k, 60 * k, 40 * k, Theme.OnAccent, bold: true);
+        done.Inactive();
+        var fresh = node.Add(LevelSelection.NewMark, -72 * k, 92 * k, 96 * k, 40 * k).Fill(Theme.Accent, 20 * k, blocksPointer: false);
+        fresh.Text("Text", "NEW", 0, 0, 90 * k, 40 * k, 24 * k, Theme.OnAccent, bold: true);
+        fresh.Inactive();
+        var medals = node.Add(LevelSelection.MedalSlot, 88 * k, 88 * k, 64 * k, 64 * k);
+        foreach (var (medal, colour) in MedalColours)
+        {
+            var disc = medals.Add(Medals.Name(medal)).Fill(colour, 32 * k, blocksPointer: false);
+            disc.Text("Letter", Medals.Name(medal)[..1], 0, 0, 60 * k, 60 * k, 32 * k, Theme.OnAccent, bold: true);
+            disc.Inactive();
+        }
+        node.Text("Number", level.ToString(), 0, 30 * k, 240 * k, 130 * k, 96 * k, Theme.Text, bold: true);
+        node.Text("Caption", caption, 0, -62 * k, 240 * k, 44 * k, 28 * k, Theme.Muted);
+        node.Text(LevelSelection.BestTimeLabel, "", 0, -98 * k, 240 * k, 34 * k, 24 * k, Theme.Text);
     }
 
     // The columns of HOW TO PLAY: each lists the controls table's rows for its machines.
@@ -132,7 +166,7 @@ public static class MainMenuSceneBuilder
         }
         help.Text("PauseHint", controls.Fill("{Pause} or the II button at the top right pauses  ·  {CameraBehind} puts the camera back behind the machine  ·  {Help} lists every binding."), 0, -245, 1560, 50, 26, Theme.Muted);
         help.Button("btnBack", "BACK", 0, -340, 420, 90, menu.btn_help_Back, ButtonStyle.Primary);
-        help.Inactive();
+        help.Focusable().Inactive();
         return help;
     }
 
@@ -141,8 +175,8 @@ public static class MainMenuSceneBuilder
         var exit = canvas.Panel("ExitPanel", 0, -40, 860, 440);
         exit.Text("Question", "Leave Heavy Missions?", 0, 100, 800, 100, Theme.HeadingSize, Theme.Text, bold: true);
         exit.Button("btnYes", "YES, QUIT", -200, -90, 340, 100, menu.btn_Exit_Yes, ButtonStyle.Danger);
-        exit.Button("btnNo", "NO", 200, -90, 340, 100, menu.btn_Exit_No, ButtonStyle.Primary);
-        exit.Inactive();
+        var no = exit.Button("btnNo", "NO", 200, -90, 340, 100, menu.btn_Exit_No, ButtonStyle.Primary);
+        exit.Focusable(no).Inactive();
         return exit;
     }
 }

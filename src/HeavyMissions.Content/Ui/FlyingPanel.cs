@@ -18,6 +18,8 @@ public static class FlyingPanel
     public const string StickName = "FlightStick";
     public const string LeverName = "ThrottleLever";
     public const float LeverTravel = 320f;
+    public const string StallWarningName = "StallWarning";
+    private static readonly Color StallRed = Color.Hex(0xC0392B);
 
     public static void Build(UiNode panel)
     {
@@ -49,6 +51,27 @@ public static class FlyingPanel
         readout.speed = instruments.Text("Speed", "0 km/h", 0, 55, 320, 60, 44, Theme.Text, bold: true);
         readout.altitude = instruments.Text("Altitude", "ALT 0 m", 0, -5, 320, 50, 34, Theme.Text);
         readout.throttle = instruments.Text("Throttle", "THROTTLE 0%", 0, -60, 320, 44, 28, Theme.Muted, bold: true);
+        var stall = panel.Add(StallWarningName).Pin(200, -290, 340, 70, anchorX: 0, anchorY: 1).Fill(StallRed, 20, blocksPointer: false);
+        readout.warningText = stall.Text("Text", FlightReadout.StallText, 0, 0, 330, 60, 24, Theme.Text, bold: true);
+        readout.stallWarning = stall.Inactive().Object;
+        AltitudeTape(panel);
+    }
+
+    /// <summary>The height tape down the left edge, between the instruments and the stick, clear of both.</summary>
+    private static void AltitudeTape(UiNode panel)
+    {
+        const float height = 230f, width = 30f;
+        // A card behind the track and its scale, so the figures read over a bright sky.
+        panel.Add("AltitudeCard").Pin(70, -485, width + 60, height + 76, anchorX: 0, anchorY: 1).Fill(Theme.Card.WithAlpha(0.7f), 14, blocksPointer: false);
+        var track = panel.Add("AltitudeTape").Pin(70, -485, width, height, anchorX: 0, anchorY: 1).Fill(Theme.Secondary, 8, blocksPointer: false);
+        var tape = track.AddComponent(new AltitudeTape { track = track.Rect });
+        tape.band = track.Add("Band", 0, 0, width, 10).Fill(Game.Vehicles.AltitudeTape.InBand.WithAlpha(0.45f), 6, blocksPointer: false).Rect;
+        var marker = track.Add("Marker", 0, 0, width + 26, 10).Fill(Game.Vehicles.AltitudeTape.InBand, 4, blocksPointer: false);
+        tape.marker = marker.Rect;
+        tape.markerImage = marker.Get<Image>();
+        tape.caption = track.Text("BandCaption", "", 150, 0, 240, 40, 24, Theme.Text, bold: true, align: TextAnchor.MiddleLeft);
+        track.Text("Top", $"{Game.Vehicles.AltitudeTape.TopMetres:0} m", 0, height / 2 + 19, 100, 30, 20, Theme.Text, bold: true);
+        track.Text("Ground", "0 m", 0, -height / 2 - 19, 100, 30, 20, Theme.Text, bold: true);
     }
 
     private static void Hint(UiNode hints, string name, float x, float y, string text)

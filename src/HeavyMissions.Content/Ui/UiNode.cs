@@ -85,6 +85,13 @@ public sealed class UiNode
     /// <summary>A dark translucent card.</summary>
     public UiNode Card(float radius = Theme.Radius) => Fill(Theme.Card, radius);
 
+    /// <summary>Lets the keyboard and a gamepad move through this panel's buttons, starting at the given one.</summary>
+    public UiNode Focusable(SceneObject? first = null)
+    {
+        AddComponent(new FocusGroup { Default = first?.GetComponent<Button>() });
+        return this;
+    }
+
     public UiNode Inactive()
     {
         Object.SetActive(false);

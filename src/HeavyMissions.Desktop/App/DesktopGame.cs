@@ -84,6 +84,7 @@ public sealed class DesktopGame : IDisposable
         var fileLog = logs ?? GameLog.Open(options, env);
         var log = fileLog.Log;
         log.Write($"{GameVersion.Text} starting ({(options.Headless ? "headless" : "window")}, {DateTime.Now:yyyy-MM-dd HH:mm:ss})");
+        if (fileLog.RotationProblem is { } rotation) log.Warn($"log: the last run's log could not be kept ({rotation}); this run's lines follow it");
 
         var host = new GameHost(clock, log);
         // Before anything reads the stored progress, which counts the levels as it loads.

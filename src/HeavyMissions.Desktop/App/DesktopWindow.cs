@@ -37,6 +37,9 @@ public sealed partial class DesktopWindow : IDisposable
     public InputReader Input { get; } = new();
     public AudioOutput Audio { get; private set; } = null!;
     public SceneRenderer Scene => scene!;
+
+    /// <summary>The frame's phase timings (see <see cref="FramePhases"/>); the 3D renderer books its own into it.</summary>
+    public FramePhases Phases { get; } = new();
     public DrawList LastDrawList => drawList;
     public FontSet Fonts => fonts!;
 
@@ -92,7 +95,8 @@ public sealed partial class DesktopWindow : IDisposable
         log.Write($"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, renderer {renderer ?? "unknown"}, edge smoothing {(multisample ? "4x" : "off")}");
 
         window.textures = new TextureCache(log);
-        window.scene = new SceneRenderer(log, settings, window.textures);
+        window.scene = new SceneRenderer(log, settings, window.textures) { Phases = window.Phases };
+        window.Phases.Probed += (scene, stretch, frame) => window.resolution?.Probe(scene, stretch, frame);
         window.scene.Load();
         window.fonts = FontSet.Load(log);
         window.ui = new UiRenderer(window.textures, window.fonts);
@@ -106,7 +110,7 @@ public sealed partial class DesktopWindow : IDisposable
     public void UseRenderer(RenderSettings settings)
     {
         scene?.Dispose();
-        scene = new SceneRenderer(log, settings, textures!);
+        scene = new SceneRenderer(log, settings, textures!) { Phases = Phases };
         scene.Load();
     }
 
@@ -134,6 +138,13 @@ public sealed partial class DesktopWindow : IDisposable
             return;
         }
         resolution = new ResolutionScale(Pacer.Period);
+        // The policy judges a step by the scene's own share of the frame, which only probed frames
+        // show; a probed frame is a little slower, so they are spaced out unless a breakdown was asked for.
+        if (!Phases.Enabled)
+        {
+            Phases.Enabled = true;
+            Phases.Interval = FramePhases.ProbeEveryForScale;
+        }
         resolution.Changed += (scale, takenBack) => log.Write(takenBack
             ? $"render: 3D scene back at {scale:P0} of the window: the coarser picture was no faster here"
             : $"render: 3D scene now drawn at {scale:P0} of the window for the frame rate");
@@ -143,8 +154,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>How long the last frame kept the machine busy (running and drawing it, without pacing waits).</summary>
     public void NoteFrameBusy(double seconds)
     {
-        // A frame that drew no 3D scene says nothing about the resolution to draw it at.
-        if (!SceneCovered) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
+        // A frame that drew no 3D scene says nothing about the resolution to draw it at; a probed
+        // frame's waits made it slower than the scale made it.
+        if (!SceneCovered && !Phases.LastFrameProbed) resolution?.Frame(seconds, mayGoFiner: Pacer.Mode != PacingMode.Vsync);
     }
 
     /// <summary>True when the last frame's 3D scene was hidden under a full-screen panel (and not drawn).</summary>
@@ -221,7 +233,7 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>The player is at the window: it has the focus and is not minimised.</summary>
     public bool Attended => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button.</summary>
+    /// <summary>True on a frame the player pressed a key, a mouse button or a gamepad button. Takes a key from raylib's queue of pressed keys.</summary>
     public static bool PlayerActed() =>
         Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
         || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown;
@@ -229,11 +241,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>Draws the "paused while away" notice over the game.</summary>
     public bool AwayNoticeShown { get; set; }
 
-    public bool HelpVisible
-    {
-        get => overlays!.HelpVisible;
-        set => overlays!.HelpVisible = value;
-    }
+    private readonly HelpOverlayKeys help = new();
+
+    public bool HelpVisible => help.Visible;
 
     /// <summary>Draws the frame rate in the top-right corner (the player's setting).</summary>
     public bool ShowFrameRate { get; set; }
@@ -243,9 +253,9 @@ public sealed partial class DesktopWindow : IDisposable
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
-    public bool HandleDesktopKeys(GameSettings? settings, ControlsTable controls)
+    public bool HandleDesktopKeys(GameHost host, GameSettings? settings, ControlsTable controls)
     {
-        if (Pressed(controls, ControlAction.Help)) HelpVisible = !HelpVisible;
+        help.Update(host, Pressed(controls, ControlAction.Help));
         if (Pressed(controls, ControlAction.Fullscreen))
         {
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
@@ -336,26 +346,32 @@ public sealed partial class DesktopWindow : IDisposable
         float resolutionScale = SceneResolution;
         scene!.ResolutionScale = resolutionScale;
         drawList.Build(host, (float)w / h, Math.Max(1, (int)(h * resolutionScale)));
+        Phases.End(FramePhase.Walk);
         Raylib.BeginDrawing();
         ui!.Gather(host);
         // Under a screen-wide opaque backdrop (menus, loading) the 3D scene would be drawn for nothing.
         SceneCovered = ui.CoversScreen(host, w, h);
+        Phases.End(FramePhase.Ui);
         if (SceneCovered)
         {
             scene!.Prepare(drawList, w, h, fonts!.Regular);
-            Raylib.ClearBackground(RColor.Black);
+            GlCalls.Clear(ui.CoverColor);
+            Phases.End(FramePhase.Sky);
         }
         else scene!.Draw(drawList, w, h, fonts!.Regular);
         ui.DrawGathered(host, w, h);
         var app = host.Services.Find<IApplication>();
         if (app?.ActivityIndicatorShown == true) Overlays.Spinner(w, h, Raylib.GetTime());
         if (ShowFrameRate) Overlays.FrameRate(fonts!, w, h, Raylib.GetFPS());
-        if (overlays!.HelpVisible) overlays.Help(host, w, h, Raylib.GetFPS());
-        if (AwayNoticeShown) overlays.Away(w, h);
+        if (help.Visible) overlays!.Help(host, w, h, Raylib.GetFPS());
+        if (AwayNoticeShown) overlays!.Away(w, h);
         Rlgl.DrawRenderBatchActive();
+        Phases.End(FramePhase.Ui);
         LastDrawMilliseconds = frameWatch.Elapsed.TotalMilliseconds;
         bool saved = screenshotPath is null || SaveScreenshot(screenshotPath);
+        Phases.Skip();
         Raylib.EndDrawing();
+        Phases.End(FramePhase.Present);
         textures!.EndFrame();
         return saved;
     }

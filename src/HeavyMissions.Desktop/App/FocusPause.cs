@@ -25,10 +25,11 @@ public sealed class FocusPause
     public bool Muted => away || Holding;
 
     /// <summary>
-    /// Called once a frame before input is read. Returns true on the frame the player's key or click
-    /// ended the pause: that press only wakes the game and must not reach it.
+    /// Called once a frame before input is read. <paramref name="playerActed"/> is asked only while
+    /// the game waits for the player (asking may take the press from the input queue). Returns true on
+    /// the frame the player's key or click ended the pause: that press only wakes the game and must not reach it.
     /// </summary>
-    public bool Frame(GameHost host, bool attended, bool playerActed)
+    public bool Frame(GameHost host, bool attended, Func<bool> playerActed)
     {
         // A window that never had the focus (a virtual display with no window manager) is not "left".
         if (attended) seenAttended = true;
@@ -48,7 +49,7 @@ public sealed class FocusPause
             return false;
         }
         // The click that gave the window its focus back does not count as going on.
-        if (returning || !playerActed) return false;
+        if (returning || !playerActed()) return false;
         Release(host);
         host.Log.Write("window: the player is back; the game goes on");
         return true;

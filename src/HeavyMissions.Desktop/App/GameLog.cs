@@ -21,6 +21,9 @@ public sealed class GameLog : IDisposable
 
     public string FilePath => file.FilePath;
 
+    /// <summary>Why the earlier runs' logs could not be moved on, or null.</summary>
+    public string? RotationProblem => file.RotationProblem;
+
     public static GameLog Open(DesktopOptions options, GameEnvironment env)
     {
         var log = new PlatformLog();

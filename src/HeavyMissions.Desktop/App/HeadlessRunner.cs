@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using HeavyMissions.Engine;
 
 namespace HeavyMissions.Desktop.App;
@@ -10,19 +11,26 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Runs the game; returns the exit code.</summary>
-    public static int Run(DesktopGame game, double? seconds, CancellationToken cancel = default)
+    /// <summary>
+    /// Runs the game; returns the exit code. With <paramref name="frameRateReadout"/> the log gets the
+    /// same "fps:" line as the window's, on the real clock: how fast frames run back to back.
+    /// </summary>
+    public static int Run(DesktopGame game, double? seconds, CancellationToken cancel = default, bool frameRateReadout = false)
     {
         var host = game.Host;
         var app = game.Application;
         // Counted in frames, not in the game's unscaled time, which stands still while the game is suspended.
         long limit = seconds is double s ? (long)Math.Ceiling(s * 60 - 1e-6) : long.MaxValue;
         long frames = 0;
+        var stats = frameRateReadout ? new FrameStats() : null;
+        var clock = Stopwatch.StartNew();
         while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null)
         {
+            stats?.Frame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());
             host.Step(FrameSeconds);
             frames++;
         }
+        if (stats is not null) game.Log.Write($"{stats.Readout()} (headless)");
         string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
         return game.End($"{reason} after {frames} frames");
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HeavyMissions.Desktop.Rendering;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Controls;
@@ -15,7 +16,7 @@ public static class WindowRunner
     /// <summary>Where F12 saves pictures: in the game's data folder.</summary>
     public static string ScreenshotFolder(DesktopGame game) => Path.Combine(game.DataFolder, "screenshots");
 
-    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs).</param>
+    /// <param name="PauseWhenAway">Stop the game while the window is left (off for the built-in players' unattended runs, and never with a fixed step, whose frames must repeat).</param>
     public sealed record Options(bool FixedDeltaTime, double? Seconds, string? ScreenshotPath, bool FrameRateReadout = false, bool PauseWhenAway = true);
 
     /// <summary>Runs the game in the window; <paramref name="beforeFrame"/> lets tests act on the game between input and frame.</summary>
@@ -28,8 +29,14 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
         var away = new FocusPause();
+        bool pauseWhenAway = options.PauseWhenAway && !options.FixedDeltaTime;
         long frames = 0;
         string reason;
+        if (options.FrameRateReadout)
+        {
+            window.Phases.Enabled = true;
+            window.Phases.Interval = FramePhases.ProbeEvery;
+        }
         while (true)
         {
             if (window.CloseRequested)
@@ -45,17 +52,20 @@ public static class WindowRunner
                 break;
             }
             double frameStart = clock.Elapsed.TotalSeconds;
-            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread());
+            bool counting = stats.Counting;
+            stats.Frame(frameStart, GC.GetAllocatedBytesForCurrentThread(), !window.SceneCovered);
+            if (stats.Counting && !counting) window.Phases.Restart();
             window.Apply(settings);
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            bool wakingPress = options.PauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed());
+            bool wakingPress = pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
             if (!wakingPress) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(settings, ControlsTable.Of(game.Host));
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
             beforeFrame?.Invoke(host, frames);
+            window.Phases.BeginFrame();
             if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;
@@ -65,10 +75,13 @@ public static class WindowRunner
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
             bool last = timeUp || app.QuitRequested;
 
+            window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
+            window.Phases.Skip();
             bool optionShot = last && options.ScreenshotPath is not null;
             string? shot = optionShot ? options.ScreenshotPath : screenshotKey ? window.NextScreenshotPath() : null;
             if (!window.Draw(host, shot) && optionShot) game.OutputFailed("--screenshot");
+            window.Phases.EndFrame(window.SceneCovered);
             if (screenshotKey) window.RemoveRaylibCaptures();
             double shown = clock.Elapsed.TotalSeconds;
             window.NoteFrameBusy(shown - frameStart);
@@ -80,7 +93,11 @@ public static class WindowRunner
             }
         }
         if (settings is not null && window.Placement is { } placement) settings.Window = placement;
-        if (options.FrameRateReadout) game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+        if (options.FrameRateReadout)
+        {
+            game.Log.Write($"{stats.Readout()} ({window.RenderWidth}x{window.RenderHeight}, pacing {window.Pacer.Mode.ToString().ToLowerInvariant()})");
+            game.Log.Write(window.Phases.Readout());
+        }
         return game.End($"{reason} after {frames} frames");
     }
 }

@@ -10,7 +10,7 @@ public readonly record struct PadState(
     float LeftX, float LeftY, float RightX, float RightY, float LeftTrigger, float RightTrigger,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
     bool FaceUp, bool FaceDown, bool FaceLeft, bool FaceRight,
-    bool LeftShoulder = false, bool RightShoulder = false);
+    bool LeftShoulder = false, bool RightShoulder = false, bool Start = false);
 
 /// <summary>
 /// How the desktop's keyboard and gamepad feed the game's named axes, read from the game's
@@ -30,6 +30,21 @@ public static class Bindings
     /// <summary>The axis bindings the desktop applies from a table's keys.</summary>
     public static IReadOnlyList<AxisBinding> KeyAxes(ControlsTable controls) =>
         DesktopKeyActions.SelectMany(controls.KeyAxes).ToArray();
+
+    /// <summary>
+    /// The pad's buttons as presses, for the menus: the D-pad moves the focus, A confirms, B goes
+    /// back, Start pauses. They feed the axes above as well; a menu and a machine never listen at once.
+    /// </summary>
+    public static void WritePadButtons(PadState pad, InputState input)
+    {
+        input.SetButton(PadButton.DpadUp, pad.DpadUp);
+        input.SetButton(PadButton.DpadDown, pad.DpadDown);
+        input.SetButton(PadButton.DpadLeft, pad.DpadLeft);
+        input.SetButton(PadButton.DpadRight, pad.DpadRight);
+        input.SetButton(PadButton.A, pad.FaceDown);
+        input.SetButton(PadButton.B, pad.FaceRight);
+        input.SetButton(PadButton.Start, pad.Start);
+    }
 
     /// <summary>A trigger's -1..1 travel as 0..1; a broken reading gives 0.</summary>
     public static float ShapeTrigger(float value) => float.IsFinite(value) ? Math.Clamp((value + 1f) * 0.5f, 0f, 1f) : 0f;

@@ -79,6 +79,7 @@ public sealed class InputReader
             {
                 Bindings.WritePadAxes(default, padMap, padAxes);
                 foreach (var (axis, _) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, 0);
+                Bindings.WritePadButtons(default, host.Input);
             }
         }
         if (!connected) return;
@@ -98,8 +99,10 @@ public sealed class InputReader
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft),
             Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
             Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
-            Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1),
+            Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
         Bindings.WritePadAxes(pad, padMap, padAxes);
+        Bindings.WritePadButtons(pad, host.Input);
         foreach (var (axis, value) in padAxes) host.Input.SetAxis(axis, AxisBinding.PadSource, value);
     }
 }

@@ -155,8 +155,10 @@ public sealed class DrawList
             if (b.Count == 0) continue;
             (b.Key.Transparent ? transparent : opaque).Add(b);
         }
-        // Far to near, so nearer glass blends over farther; opaque order does not matter with depth testing.
+        // Far to near, so nearer glass blends over farther. Opaque batches near to far: what stands
+        // in front fills the depth buffer first, so a software rasteriser skips shading what it hides.
         transparent.Sort((a, b) => b.NearestDistanceSquared.CompareTo(a.NearestDistanceSquared));
+        opaque.Sort((a, b) => a.NearestDistanceSquared.CompareTo(b.NearestDistanceSquared));
     }
 
     private void Walk(Scene scene)

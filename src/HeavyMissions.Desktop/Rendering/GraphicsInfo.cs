@@ -10,7 +10,7 @@ public static class GraphicsInfo
 {
     private const uint GlRenderer = 0x1F01;
 
-    private static readonly string[] Libraries =
+    internal static readonly string[] Libraries =
     {
         "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
     };

@@ -52,7 +52,11 @@ public sealed class ReducedTarget : IDisposable
         Raylib.EndTextureMode();
         // Render textures are stored bottom row first: a negative source height turns them upright.
         var source = new Rectangle(0, 0, Width, -Height);
+        // Every pixel of the window is written: without blending none of them is read back first.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Unload()

@@ -10,6 +10,12 @@ namespace HeavyMissions.Desktop.Rendering;
 /// elsewhere: the buffer swap, the scene's own work) is taken back and not tried again, since a
 /// coarser picture that is no faster is only worse. Pure decisions on frame times, testable
 /// without a window.
+/// When the window probes frames (<see cref="Probe"/>: what the scene's own drawing, the stretch
+/// and the whole frame cost), a step is judged before it is taken: only the scene's pixels shrink
+/// with the scale, while the UI, the swap and the stretch of the coarser picture do not, so a step
+/// down is taken only when that prediction says it pays, and a step up when the finer picture is
+/// predicted to fit. A step taken back is tried again after <see cref="RetryFrames"/>, as the scene
+/// may have changed.
 /// </summary>
 public sealed class ResolutionScale
 {
@@ -31,6 +37,20 @@ public sealed class ResolutionScale
 
     /// <summary>A step down pays when frames take at most this share of the time they took before it.</summary>
     public const double PaysOff = 0.9;
+
+    /// <summary>Frames after a step was taken back before coarser steps may be tried again.</summary>
+    public const int RetryFrames = 1200;
+
+    /// <summary>
+    /// Before the stretch was ever measured: its guess, as a share of the scene's cost at full
+    /// resolution. On the hopeful side, so the first step is tried and the stretch measured; a
+    /// step that then does not pay is taken back as before.
+    /// </summary>
+    public const double StretchGuess = 0.25;
+
+    // Smoothed probe figures (seconds): the scene at full resolution, the stretch, and the rest of a probed frame.
+    private double sceneAtFull = double.NaN, stretch = double.NaN, rest = double.NaN;
+    private int sinceTakenBack;
 
     private readonly double budget;
     private int step = Steps.Length - 1;
@@ -64,6 +84,8 @@ public sealed class ResolutionScale
     {
         if (!double.IsFinite(seconds) || seconds < 0) return;
         sinceChange++;
+        // Without probes nothing would keep a retry from being as futile as the first try.
+        if (floor > 0 && Probed && ++sinceTakenBack >= RetryFrames) floor = 0;
         sum += seconds;
         if (++sampled < WindowFrames) return;
         double mean = sum / sampled;
@@ -78,6 +100,7 @@ public sealed class ResolutionScale
             if (!paid)
             {
                 floor = step + 1;
+                sinceTakenBack = 0;
                 Move(+1, takenBack: true);
                 return;
             }
@@ -86,16 +109,46 @@ public sealed class ResolutionScale
         if (mean > budget * OverBudget)
         {
             roomyFrames = 0;
-            if (step > floor && sinceChange >= CooldownFrames)
+            if (step > floor && sinceChange >= CooldownFrames && (!Probed || Predicted(step - 1, mean) <= mean * PaysOff))
             {
                 beforeDown = mean;
                 Move(-1);
             }
             return;
         }
-        bool room = step < Steps.Length - 1 && mayGoFiner && mean * Grow(step) < budget * Headroom;
+        bool room = step < Steps.Length - 1 && mayGoFiner && (Probed ? Predicted(step + 1, mean) : mean * Grow(step)) < budget * Headroom;
         roomyFrames = room ? roomyFrames + WindowFrames : 0;
         if (room && roomyFrames >= FramesBeforeUp && sinceChange >= CooldownFrames) Move(+1);
+    }
+
+    /// <summary>
+    /// One probed frame at the current scale: its scene's own drawing, the stretch of the coarser
+    /// picture over the window (0 at full resolution) and the whole frame, in seconds.
+    /// </summary>
+    public void Probe(double sceneSeconds, double stretchSeconds, double frameSeconds)
+    {
+        if (!(sceneSeconds >= 0 && stretchSeconds >= 0 && frameSeconds >= sceneSeconds + stretchSeconds) || !double.IsFinite(frameSeconds)) return;
+        float s = Scale;
+        Smooth(ref sceneAtFull, sceneSeconds / (s * s));
+        Smooth(ref rest, frameSeconds - sceneSeconds - stretchSeconds);
+        if (s < 0.999f) Smooth(ref stretch, stretchSeconds);
+    }
+
+    private bool Probed => !double.IsNaN(sceneAtFull);
+
+    private static void Smooth(ref double value, double sample) => value = double.IsNaN(value) ? sample : value + 0.25 * (sample - value);
+
+    // The frame time at another step, scaled from this step's mean by the probed parts: only the scene's pixels follow the scale.
+    private double Predicted(int at, double mean)
+    {
+        double Cost(int i)
+        {
+            float s = Steps[i];
+            double stretchCost = s >= 0.999f ? 0 : double.IsNaN(stretch) ? StretchGuess * sceneAtFull : stretch;
+            return rest + sceneAtFull * s * s + stretchCost;
+        }
+        double now = Cost(step);
+        return now > 0 ? mean * Cost(at) / now : mean;
     }
 
     // Pixel count of the next finer step over this one's: frame time grows with it.

@@ -17,6 +17,14 @@ public enum Multisampling
     Off,
 }
 
+/// <summary>How the scene is lit: per pixel, per vertex (cheap on a software rasteriser), or per vertex where the rasteriser is software.</summary>
+public enum Lighting
+{
+    Auto,
+    Pixel,
+    Vertex,
+}
+
 /// <summary>Renderer switches chosen at start-up.</summary>
 public sealed record RenderSettings
 {
@@ -29,6 +37,8 @@ public sealed record RenderSettings
 
     /// <summary>World metres the shadow map covers around the view's focus.</summary>
     public float ShadowExtent { get; init; } = 90f;
+
+    public Lighting Lighting { get; init; } = Lighting.Auto;
 
     /// <summary>Skip our shader and draw plain colours (also what happens when the shader does not compile).</summary>
     public bool ForceFlat { get; init; }
@@ -52,6 +62,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ReducedTarget reduced = new();
     private LitProgram? lit;
     private LitProgram? litShadowed;
+    // The per-vertex lighting (without shadows), untextured and textured; null when lighting is per pixel.
+    private LitProgram? vertexLit;
+    private LitProgram? vertexLitTextured;
     private ShaderProgram depth;
     private Material flatMaterial;
     private RenderTexture2D shadowTarget;
@@ -72,8 +85,14 @@ public sealed class SceneRenderer : IDisposable
     public bool IsLit => lit is not null;
     public bool ShadowsActive => lit is not null && litShadowed is not null && shadowsReady && Settings.Shadows;
 
+    /// <summary>True when this frame's lighting is worked out per vertex (shadows need it per pixel).</summary>
+    public bool VertexLighting => vertexLit is not null && vertexLitTextured is not null && !ShadowsActive;
+
     /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full; less is stretched over the window).</summary>
     public float ResolutionScale { get; set; } = 1f;
+
+    /// <summary>Times the frame's phases when asked (the window's <c>--fps</c> breakdown, the dynamic resolution).</summary>
+    public FramePhases Phases { get; set; } = new();
 
     /// <summary>Draw calls issued by the last frame (batches, or single meshes on the flat path).</summary>
     public int DrawCalls { get; private set; }
@@ -102,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
             EyePosition = Raylib.GetShaderLocation(s, "eyePosition");
+            EyeForward = Raylib.GetShaderLocation(s, "eyeForward");
             Unlit = Raylib.GetShaderLocation(s, "unlit");
             ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
             LightViewProj = Raylib.GetShaderLocation(s, "lightViewProj");
@@ -114,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
         public ShaderProgram Program { get; }
         public Shader Shader => Program.Shader;
         public readonly int Texture, ShadowMap, ColDiffuse, UvOffset, UvScale, SunDirection, SunColor, AmbientSky, AmbientGround,
-            FogColor, FogRange, EyePosition, Unlit, ShadowTexel, LightViewProj;
+            FogColor, FogRange, EyePosition, EyeForward, Unlit, ShadowTexel, LightViewProj;
 
         public void SetInt(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
         public void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
@@ -144,6 +164,24 @@ public sealed class SceneRenderer : IDisposable
         }
         lit = new LitProgram(plain);
         if (Settings.Shadows) LoadShadows();
+        if (Settings.Lighting == Lighting.Vertex || (Settings.Lighting == Lighting.Auto && GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))) LoadVertexLighting();
+    }
+
+    private void LoadVertexLighting()
+    {
+        var plain = LoadInstancedShader(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit");
+        var textured = plain.Valid
+            ? LoadInstancedShader(ShaderSources.Textured(ShaderSources.VertexLitVertex), ShaderSources.Textured(ShaderSources.VertexLitFragment), "per-vertex lit textured")
+            : default;
+        if (!textured.Valid)
+        {
+            if (plain.Valid) Raylib.UnloadShader(plain.Shader);
+            log.Write("render: lighting per pixel (the per-vertex shaders did not build)");
+            return;
+        }
+        vertexLit = new LitProgram(plain);
+        vertexLitTextured = new LitProgram(textured);
+        log.Write($"render: lighting per vertex{(Settings.Lighting == Lighting.Auto ? " on this software renderer (--lighting pixel for per-pixel)" : "")}; per pixel while shadows are on");
     }
 
     /// <summary>Turns shadows on or off at run time (loading the shadow map on first use).</summary>
@@ -246,26 +284,34 @@ public sealed class SceneRenderer : IDisposable
             AppendInstances(list.Transparent);
             instances.Upload();
         }
+        Phases.End(FramePhase.Walk);
 
-        if (ShadowsActive) RenderShadowMap(list, view);
+        if (ShadowsActive)
+        {
+            RenderShadowMap(list, view);
+            Phases.End(FramePhase.Shadows);
+        }
 
         int windowWidth = width, windowHeight = height;
         bool intoReduced = reduced.Begin(windowWidth, windowHeight, ResolutionScale, out width, out height);
         SkyPainter.Paint(look, view, width, height);
+        Phases.End(FramePhase.Sky);
 
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(ToCamera(view));
         if (IsLit)
         {
             Rlgl.DrawRenderBatchActive();
-            var p = BeginLitPass(list, view);
+            BeginLitPass(list, view);
             // The ground after what stands on it: the depth test then skips shading the ground they hide.
-            DrawLit(p, list.Opaque);
-            if (groundBatch.Count > 0) DrawLit(p, groundKey, groundBatch);
+            DrawLit(list.Opaque);
+            Phases.End(FramePhase.Opaque);
+            if (groundBatch.Count > 0) DrawLit(groundKey, groundBatch);
+            Phases.End(FramePhase.Ground);
             if (list.Transparent.Count > 0)
             {
                 Rlgl.DisableDepthMask();
-                DrawLit(p, list.Transparent);
+                DrawLit(list.Transparent);
                 Rlgl.EnableDepthMask();
             }
             EndLitPass();
@@ -273,13 +319,21 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             for (int i = 0; i < list.Opaque.Count; i++) DrawFlat(list.Opaque[i].Key, list.Opaque[i]);
+            Phases.End(FramePhase.Opaque);
             if (groundBatch.Count > 0) DrawFlat(groundKey, groundBatch);
+            Phases.End(FramePhase.Ground);
             for (int i = 0; i < list.Transparent.Count; i++) DrawFlat(list.Transparent[i].Key, list.Transparent[i]);
         }
+        Phases.End(FramePhase.Transparent);
         if (list.Texts.Count > 0) WorldText.Draw(list.Texts, textFont, view.Position);
         Raylib.EndMode3D();
+        Phases.End(FramePhase.WorldText);
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
-        if (intoReduced) reduced.Present(windowWidth, windowHeight);
+        if (intoReduced)
+        {
+            reduced.Present(windowWidth, windowHeight);
+            Phases.End(FramePhase.Stretch);
+        }
         drawnOnce = true;
     }
 
@@ -303,8 +357,17 @@ public sealed class SceneRenderer : IDisposable
         if (!fresh || list.Opaque.Count + list.Transparent.Count == 0) return;
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Draw(list, width, height, textFont);
+        // The coarser picture and its stretch too: the software GL builds their code at a first
+        // use, which would otherwise land in the frame the dynamic resolution first steps down.
+        float scale = ResolutionScale;
+        ResolutionScale = PreparedReducedScale;
+        Draw(list, width, height, textFont);
+        ResolutionScale = scale;
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The reduced scale a scene is also readied at (any step below full builds the same code).</summary>
+    public const float PreparedReducedScale = 0.75f;
 
     private void UploadPictures(IReadOnlyList<Batch> batches)
     {
@@ -312,9 +375,36 @@ public sealed class SceneRenderer : IDisposable
             if (batches[i].Key.Texture is { } picture) textures.Get(picture, TextureUse.World);
     }
 
-    private LitProgram BeginLitPass(DrawList list, in ViewPose view)
+    // This pass's programs: for untextured batches and for textured ones (the same one when lighting is per pixel).
+    private LitProgram passPlain = null!, passTextured = null!, bound = null!;
+    private bool blending = true;
+
+    private void BeginLitPass(DrawList list, in ViewPose view)
     {
-        var p = ShadowsActive ? litShadowed! : lit!;
+        if (VertexLighting)
+        {
+            SetLitUniforms(vertexLit!, list, view);
+            SetLitUniforms(vertexLitTextured!, list, view);
+            passPlain = vertexLit!;
+            passTextured = vertexLitTextured!;
+        }
+        else
+        {
+            passPlain = passTextured = ShadowsActive ? litShadowed! : lit!;
+            SetLitUniforms(passPlain, list, view);
+        }
+        bound = passPlain;
+        Rlgl.EnableShader(bound.Shader.Id);
+        if (ShadowsActive)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.EnableTexture(shadowTarget.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private void SetLitUniforms(LitProgram p, DrawList list, in ViewPose view)
+    {
         var look = list.Look;
         Rlgl.EnableShader(p.Shader.Id);
         Rlgl.SetUniformMatrix(p.Program.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
@@ -325,14 +415,8 @@ public sealed class SceneRenderer : IDisposable
         p.SetColor3(p.FogColor, look.EffectiveFogColor);
         p.SetVec2(p.FogRange, new Vector2(look.FogStart, look.FogEnd));
         p.SetVec3(p.EyePosition, WorldSpace.ToRaylib(view.Position));
-        if (ShadowsActive)
-        {
-            Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProj, lightViewProj);
-            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
-            Rlgl.EnableTexture(shadowTarget.Depth.Id);
-            Rlgl.ActiveTextureSlot(0);
-        }
-        return p;
+        p.SetVec3(p.EyeForward, WorldSpace.ToRaylib(view.Forward));
+        if (ShadowsActive) Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProj, lightViewProj);
     }
 
     // Indexed loops: a foreach over the list's interface would box an enumerator every frame.
@@ -341,13 +425,22 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++) batches[i].Offset = instances.Append(batches[i].Matrices, batches[i].Count);
     }
 
-    private void DrawLit(LitProgram p, IReadOnlyList<Batch> batches)
+    private void DrawLit(IReadOnlyList<Batch> batches)
     {
-        for (int i = 0; i < batches.Count; i++) DrawLit(p, batches[i].Key, batches[i]);
+        for (int i = 0; i < batches.Count; i++) DrawLit(batches[i].Key, batches[i]);
     }
 
-    private void DrawLit(LitProgram p, BatchKey key, Batch batch)
+    private void DrawLit(BatchKey key, Batch batch)
     {
+        var p = key.Texture is null ? passPlain : passTextured;
+        if (p != bound) Rlgl.EnableShader((bound = p).Shader.Id);
+        // Blending reads back every pixel it writes: only what may be see-through pays for it.
+        bool blend = key.Transparent || key.Texture is not null;
+        if (blend != blending)
+        {
+            if (blend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+            blending = blend;
+        }
         uint texture = key.Texture is not null && textures.Get(key.Texture, TextureUse.World) is { } gpu ? gpu.Id : Rlgl.GetTextureIdDefault();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
@@ -360,6 +453,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void EndLitPass()
     {
+        if (!blending) Rlgl.EnableColorBlend();
+        blending = true;
         if (ShadowsActive)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
@@ -472,6 +567,8 @@ public sealed class SceneRenderer : IDisposable
         }
         if (lit is not null) Raylib.UnloadShader(lit.Shader);
         if (litShadowed is not null) Raylib.UnloadShader(litShadowed.Shader);
+        if (vertexLit is not null) Raylib.UnloadShader(vertexLit.Shader);
+        if (vertexLitTextured is not null) Raylib.UnloadShader(vertexLitTextured.Shader);
         if (depth.Valid) Raylib.UnloadShader(depth.Shader);
         // The flat material's map points at a texture owned by the cache; give it back the default before freeing.
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture();

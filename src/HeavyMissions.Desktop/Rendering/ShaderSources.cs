@@ -122,6 +122,87 @@ internal static class ShaderSources
     /// </summary>
     public static string WithShadows(string source) => source.Replace("#version 330\n", "#version 330\n#define SHADOWS 1\n", StringComparison.Ordinal);
 
+    /// <summary>
+    /// The lighting for software renderers, where every pixel is shaded on the CPU: the sun and the
+    /// ambient are worked out per vertex, which for these low-poly flat-faced models is the same
+    /// picture, and the fog follows the view depth, which is affine across a triangle and so is
+    /// interpolated exactly, leaving the pixel a clamp and a mix. Fog by depth rather than by
+    /// distance thins a little towards the screen's sides. <see cref="Textured"/> adds the picture.
+    /// </summary>
+    public const string VertexLitVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec2 fogRange;
+        uniform vec3 eyePosition;
+        uniform vec3 eyeForward;
+        uniform int unlit;
+
+        out vec4 fragColor;        // lit colour and alpha
+        out float fragFog;         // unclamped: clamped per pixel
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 colour = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 light = vec3(1.0);
+            if (unlit == 0)
+            {
+                vec3 scale2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
+                vec3 n = normalize(mat3(model) * (vertexNormal / max(scale2, vec3(1e-8))));
+                light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
+            fragColor = vec4(colour.rgb * light, colour.a);
+            fragFog = (dot(world.xyz - eyePosition, eyeForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            #endif
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexLitFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            #ifdef TEXTURED
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            #else
+            vec4 albedo = fragColor;
+            #endif
+            finalColor = vec4(mix(albedo.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), albedo.a);
+        }
+        """;
+
+    /// <summary>The per-vertex lighting with the batch's picture sampled per pixel (a separate program: untextured batches skip the lookup).</summary>
+    public static string Textured(string source) => source.Replace("#version 330\n", "#version 330\n#define TEXTURED 1\n", StringComparison.Ordinal);
+
     /// <summary>Depth only, for the sun's shadow map.</summary>
     public const string DepthVertex =
         """

@@ -28,12 +28,17 @@ public static class SkyPainter
         var horizon = SceneRenderer.ToRaylib(look.SkyHorizon);
         // The clear paints below the horizon, where the ground covers most of it: only the sky
         // above is drawn as shapes, so a software renderer does not fill the lower screen twice.
-        Raylib.ClearBackground(horizon);
+        GlCalls.Clear(horizon);
         float h = HorizonY(view.Pitch, view.FieldOfView, height);
         float fade = height * FadeHeight;
         int fadeTop = (int)MathF.Floor(h - fade);
         int horizonRow = Math.Min(height, (int)MathF.Ceiling(h));
+        if (horizonRow <= 0) return;
+        // Opaque colours: without blending no pixel is read back before it is written.
+        Rlgl.DisableColorBlend();
         if (fadeTop > 0) Raylib.DrawRectangle(0, 0, width, Math.Min(fadeTop, height), top);
-        if (horizonRow > 0 && horizonRow > fadeTop) Raylib.DrawRectangleGradientV(0, fadeTop, width, horizonRow - fadeTop, top, horizon);
+        if (horizonRow > fadeTop) Raylib.DrawRectangleGradientV(0, fadeTop, width, horizonRow - fadeTop, top, horizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

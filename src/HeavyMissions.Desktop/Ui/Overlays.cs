@@ -15,8 +15,6 @@ public sealed class Overlays
 
     public Overlays(FontSet fonts) => this.fonts = fonts;
 
-    public bool HelpVisible { get; set; }
-
     /// <summary>A ring segment turning once a second, bottom right, while the game shows its activity indicator.</summary>
     public static void Spinner(int width, int height, double time)
     {
@@ -102,7 +100,7 @@ public sealed class Overlays
         Raylib.DrawRectangleRoundedLinesEx(box, 0.06f, 10, 2f * unit + 1f, new Color(255, 196, 40, 255));
         float x = box.X + pad, y = box.Y + pad;
         Raylib.DrawTextEx(fonts.Bold, "Controls", new Vector2(x, y), size * 1.25f, spacing, new Color(255, 196, 40, 255));
-        string meta = $"{fps} fps   H to close";
+        string meta = $"{fps} fps   H or Esc to close";
         float metaW = Raylib.MeasureTextEx(fonts.Regular, meta, size * 0.8f, spacing).X;
         Raylib.DrawTextEx(fonts.Regular, meta, new Vector2(box.X + boxW - pad - metaW, y + size * 0.3f), size * 0.8f, spacing, new Color(180, 190, 205, 255));
         y += line * 1.6f;

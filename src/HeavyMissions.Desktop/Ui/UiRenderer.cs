@@ -74,19 +74,28 @@ public sealed class UiRenderer
             if (tint.A * item.Alpha < 0.999f) continue;
             var rect = view.ToPixels(item.Rect);
             if (rect.X > 0.5f || rect.Y > 0.5f || rect.X + rect.Width < width - 0.5f || rect.Y + rect.Height < height - 0.5f) continue;
-            firstShown = i;
+            firstShown = i + 1;
+            CoverColor = SceneRenderer.ToRaylib(tint);
             return true;
         }
         return false;
     }
 
+    /// <summary>
+    /// The colour of the graphic <see cref="CoversScreen"/> found. The window clears to it instead of
+    /// drawing it: a clear costs a software rasteriser next to nothing, a full-screen blended
+    /// rectangle a pass over every pixel.
+    /// </summary>
+    public RColor CoverColor { get; private set; } = RColor.Black;
+
     private int firstShown;
 
-    /// <summary>Draws what <see cref="Gather"/> took, from the last screen-covering graphic found by <see cref="CoversScreen"/> on.</summary>
+    /// <summary>Draws what <see cref="Gather"/> took, from after the last screen-covering graphic found by <see cref="CoversScreen"/> (which the window clears to).</summary>
     public void DrawGathered(GameHost host, int width, int height)
     {
         var view = new UiViewport(host.Ui.ReferenceSize, new Vector2(width, height));
         DrawnCount = 0;
+        var focused = host.Ui.FocusVisible ? host.Ui.FocusedButton?.SceneObject : null;
         for (int i = firstShown; i < items.Count; i++)
         {
             var item = items[i];
@@ -99,6 +108,8 @@ public sealed class UiRenderer
             {
                 case Image image:
                     DrawImage(image, rect, tint, view.Scale);
+                    // Drawn with the button, so a panel that comes over it hides the ring too.
+                    if (ReferenceEquals(image.SceneObject, focused)) DrawFocusRing(rect, image.CornerRadius, view.Scale, item.Alpha);
                     break;
                 case RawImage raw:
                     DrawRaw(raw, rect, tint);
@@ -111,6 +122,19 @@ public sealed class UiRenderer
             }
             DrawnCount++;
         }
+    }
+
+    /// <summary>The keyboard focus: a white ring on a dark one just outside the button's edge, seen on light cards and dark alike.</summary>
+    private static void DrawFocusRing(Rectangle rect, float cornerRadius, float scale, float alpha)
+    {
+        float gap = 7f * scale, thickness = MathF.Max(2f, 5f * scale);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        float shorter = Math.Max(1f, Math.Min(ring.Width, ring.Height));
+        float roundness = Math.Clamp((cornerRadius * scale + gap) * 2f / shorter, 0f, 1f);
+        byte a = (byte)(235 * Math.Clamp(alpha, 0f, 1f));
+        var outer = new Rectangle(ring.X - thickness * 0.5f, ring.Y - thickness * 0.5f, ring.Width + thickness, ring.Height + thickness);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness * 0.8f, new RColor((byte)10, (byte)14, (byte)20, a));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thickness, new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     private void DrawImage(Image image, Rectangle rect, EngineColor tint, float scale)

@@ -50,16 +50,32 @@ public static class DrawnVolumes
             share = enter;
             return true;
         }
-        // Round shapes fill less than their box: the first sample inside stands for the entry.
+        // Round shapes fill less than their box: the first sample inside brackets the entry with the
+        // last one outside, and halving that bracket finds it to a few centimetres on a mountain.
+        float outside = enter;
         for (int i = 0; i <= RoundSamples; i++)
         {
             float t = enter + (exit - enter) * i / RoundSamples;
-            if (!Contains(primitive, Vector3.Lerp(from, to, t))) continue;
+            if (!Contains(primitive, Vector3.Lerp(from, to, t)))
+            {
+                outside = t;
+                continue;
+            }
+            if (i > 0)
+                for (int k = 0; k < RefineSteps; k++)
+                {
+                    float mid = (outside + t) / 2;
+                    if (Contains(primitive, Vector3.Lerp(from, to, mid))) t = mid;
+                    else outside = mid;
+                }
             share = t;
             return true;
         }
         return false;
     }
+
+    /// <summary>Halvings of the bracket round a round shape's entry.</summary>
+    public const int RefineSteps = 10;
 
     /// <summary>The shares of a segment's length between which it is inside the unit box (the slab test).</summary>
     public static bool ClipToBox(Vector3 from, Vector3 to, out float enter, out float exit)

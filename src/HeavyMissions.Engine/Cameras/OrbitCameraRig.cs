@@ -26,6 +26,8 @@ public class OrbitCameraRig : CameraRig
     private bool turnedByPlayer;
     // The view the framing (or the hand-over) gave: where settling returns to.
     private float homeYaw, homePitch = 18f, homeDistance = 14f;
+    // The framing's turn from straight behind.
+    private float yawOffset;
 
     /// <summary>The key that swings the camera back behind the machine.</summary>
     public const Input.Key RecentreKey = Input.Key.C;
@@ -106,7 +108,6 @@ public class OrbitCameraRig : CameraRig
 
     // Behind a machine that is chased; the hand-over's view of one that stands still (a crane).
     private float HomeYaw(Transform target) => chaseBehind ? Heading(target.Forward) + yawOffset : homeYaw;
-    private float yawOffset;
 
     // Eases the heading and pitch back to the home view; the player's turn is over once it is there.
     private void Settle(Transform target)
@@ -129,6 +130,7 @@ public class OrbitCameraRig : CameraRig
             Frame(framing);
             if (AlignBehindNewAnchor) Yaw = ClearYaw(target, target.Position + TargetOffset, Heading(target.Forward) + (framing?.YawOffset ?? 0));
             homeYaw = Yaw;
+            handedOverAt = Time.UnscaledTime;
             View.Reset();
             Snap();
         }
@@ -158,9 +160,29 @@ public class OrbitCameraRig : CameraRig
             subject = point;
             distance = Math.Clamp(distance, MinDistance, MaxDistance);
         }
+        if (target is not null && pivot is { } p && subject == pivot) distance = HoldingPrevious(p, distance);
         EaseTowards(pivot, Yaw, pitch, distance);
         if (target is null || subject is not { } seen || pivot is not { }) View.Release(Time.UnscaledTime);
         else View.Apply(this, target, hung, Pivot, seen);
+    }
+
+    /// <summary>Seconds after a hand-over during which the view also holds the machine handed over from.</summary>
+    public const float HandOverSeconds = 3f;
+
+    /// <summary>The farthest the machine handed over from may stand for the view to hold it too, metres.</summary>
+    public const float HandOverReach = 30f;
+
+    private double handedOverAt = double.NegativeInfinity;
+
+    // Right after a hand-over the camera backs off far enough to show the old machine beside the new
+    // one (the player sees where control went); then it eases back in to the new machine's framing.
+    private float HoldingPrevious(Vector3 pivot, float distance)
+    {
+        if (IsGone(previous) || Time.UnscaledTime - handedOverAt > HandOverSeconds || turnedByPlayer) return distance;
+        float apart = Vector3.Distance(previous!.Position, pivot);
+        if (apart > HandOverReach) return distance;
+        float halfFov = FieldOfView * FocusShare * MathF.PI / 360f;
+        return Math.Clamp(MathF.Max(distance, (apart + 4f) / MathF.Sin(halfFov)), MinDistance, MaxDistance);
     }
 
     /// <summary>Room the hand-over view keeps round the old machine's parts, metres.</summary>

@@ -176,6 +176,7 @@ public sealed partial class GameHost
 
         Input.BeginFrame();
         Ui.DispatchPointer();
+        Ui.DispatchFocus();
         Scenes.AdvanceBackgroundLoad(dt);
         Lifecycle.RunPendingStarts();
 

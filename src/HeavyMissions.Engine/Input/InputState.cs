@@ -10,6 +10,8 @@ public sealed class InputState
 {
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] padPrevious = new bool[Enum.GetValues<PadButton>().Length];
     private readonly Dictionary<string, Dictionary<string, float>> axes = new(StringComparer.Ordinal);
 
     /// <summary>Sets the platform's view of a key; edges are worked out at the start of the frame.</summary>
@@ -18,6 +20,12 @@ public sealed class InputState
     public bool IsDown(Key key) => down[(int)key];
     public bool WentDown(Key key) => down[(int)key] && !previous[(int)key];
     public bool WentUp(Key key) => !down[(int)key] && previous[(int)key];
+
+    /// <summary>Sets the platform's view of a gamepad button; its edges work as a key's do.</summary>
+    public void SetButton(PadButton button, bool isDown) => padDown[(int)button] = isDown;
+
+    public bool IsDown(PadButton button) => padDown[(int)button];
+    public bool WentDown(PadButton button) => padDown[(int)button] && !padPrevious[(int)button];
 
     /// <summary>Sets one source's contribution to a named axis (e.g. source "keys", "pad", "joystick").</summary>
     public void SetAxis(string axis, string source, float value)
@@ -62,5 +70,9 @@ public sealed class InputState
 
     internal void BeginFrame() { }
 
-    internal void EndFrame() => Array.Copy(down, previous, down.Length);
+    internal void EndFrame()
+    {
+        Array.Copy(down, previous, down.Length);
+        Array.Copy(padDown, padPrevious, padDown.Length);
+    }
 }

@@ -21,10 +21,9 @@ public sealed class FileLogSink : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var rotation = LogRotation.Rotate(path);
+            RotationProblem = LogRotation.Rotate(path);
             var stream = OutputFile.TryOpen(path, out var refused, append: true) ?? throw new IOException(refused);
             writer = new StreamWriter(stream) { AutoFlush = true };
-            if (rotation is not null) Write(LogLevel.Warn, $"log: the last run's log could not be kept ({rotation}); this run's lines follow it");
         }
         catch (Exception e)
         {
@@ -33,6 +32,9 @@ public sealed class FileLogSink : IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>Why the earlier runs' logs could not be moved on (this run's lines then follow the last run's), or null; the game logs it after its first line.</summary>
+    public string? RotationProblem { get; }
 
     /// <summary>False once the file could not be opened or written.</summary>
     public bool IsActive

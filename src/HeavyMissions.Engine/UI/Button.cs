@@ -35,15 +35,26 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the keys and the pad's confirm button would press this button.</summary>
+    public bool HasFocus => ReferenceEquals(Host.Ui.FocusedButton, this);
+
     /// <summary>The tint the drawing layer multiplies the button's graphic by.</summary>
-    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered || HasFocus ? HoverColor : NormalColor;
+
+    /// <summary>Presses the button as a click would (Enter, Space or the pad's A on the focused button); an inert button ignores it.</summary>
+    public void Press()
+    {
+        if (!IsInteractable()) return;
+        Host.Ui.NotePressed(this);
+        OnClick.Invoke();
+    }
 
     /// <summary>Interactable, switched on, and not inside a canvas group that makes its controls inert.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && Host.Ui.IsInteractable(SceneObject);
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        Press();
     }
 
     public void OnPointerDown(PointerEventData e) => IsPressed = true;

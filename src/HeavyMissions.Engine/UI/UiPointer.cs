@@ -98,7 +98,7 @@ public sealed partial class UiSystem
         data.PointerEnter = hit;
 
         UpdateHover(hit);
-        if (down && !wasDown) Press(hit, p);
+        if (down && !wasDown) PressOrQuickDrag(hit, p);
         else if (down) Move();
         else if (wasDown)
         {
@@ -172,6 +172,26 @@ public sealed partial class UiSystem
         hovered.Clear();
         hovered.AddRange(hoverScratch);
     }
+
+    // A frame reads the pointer once: a press made on a piece and already moved on by the time
+    // the frame reads it lands beside the piece. When nothing that takes a press is under the
+    // pointer now but something draggable was where it stood last frame, and the pointer has moved
+    // a drag's length since, the press was made there and the drag begins.
+    private void PressOrQuickDrag(SceneObject? hit, Vector2 p)
+    {
+        if (!Pressable(hit) && (p - lastPosition).LengthSquared() >= DragThreshold * DragThreshold
+            && HitTest(lastPosition) is { } before && FindDragHandler(before) is not null)
+        {
+            Press(before, lastPosition);
+            data.Delta = p - lastPosition;
+            Move();
+            return;
+        }
+        Press(hit, p);
+    }
+
+    private static bool Pressable(SceneObject? hit) =>
+        hit is not null && (FindDragHandler(hit) is not null || FindHandler<IPointerDownHandler>(hit) is not null || FindHandler<IPointerClickHandler>(hit) is not null);
 
     private void Press(SceneObject? hit, Vector2 p)
     {

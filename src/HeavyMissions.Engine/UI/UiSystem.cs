@@ -89,6 +89,7 @@ public sealed partial class UiSystem
     {
         into.Clear();
         SortRootCanvases();
+        collectedTopGroup = null;
         var reference = Layout.ReferenceRect;
         foreach (var canvas in sortedCanvases)
             Visit(canvas.Transform, UiSpace.Identity, reference, 1f, true, canvas, into, includeInvisible);
@@ -110,7 +111,7 @@ public sealed partial class UiSystem
         return true;
     }
 
-    private static void Visit(Transform t, in UiSpace space, in UiRect local, float alpha, bool blocks, Canvas canvas, List<UiDrawItem> into, bool includeInvisible)
+    private void Visit(Transform t, in UiSpace space, in UiRect local, float alpha, bool blocks, Canvas canvas, List<UiDrawItem> into, bool includeInvisible)
     {
         var obj = t.SceneObject;
         var comps = obj.Components;
@@ -125,6 +126,8 @@ public sealed partial class UiSystem
         {
             for (int i = 0; i < comps.Count; i++)
             {
+                // The last group met in draw order is the one on top.
+                if (comps[i] is FocusGroup f && f.Enabled && !f.IsDestroyed && alpha > 0 && blocks) collectedTopGroup = f;
                 if (comps[i] is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
                 var tint = obj.GetComponent<Button>()?.CurrentTint ?? Rendering.Color.White;
                 into.Add(new UiDrawItem(gr, space.MapRect(local), alpha, tint, canvas, gr.RaycastTarget && blocks));

@@ -27,6 +27,7 @@ public enum ControlAction
     Screenshot,
     CompleteLevel,
     LoseLevel,
+    TimeScale,
 }
 
 /// <summary>Which machines a binding works.</summary>

@@ -41,6 +41,9 @@ public sealed record ControlBinding
     /// <summary>Show the -1 key first ("J / L slew left / right").</summary>
     public bool NegativeFirst { get; init; }
 
+    /// <summary>Each key does the next of the things the description lists, in turn (not one thing on any key).</summary>
+    public bool KeysInTurn { get; init; }
+
     /// <summary>Only in development builds.</summary>
     public bool Development { get; init; }
 

@@ -86,7 +86,7 @@ public sealed class ControlsTable
     public string KeysText(ControlAction action)
     {
         var (keys, negative, row) = (Keys(action), NegativeKeys(action), rows[action]);
-        if (negative.Count == 0) return string.Join(" or ", keys.Select(KeyName));
+        if (negative.Count == 0) return string.Join(row.KeysInTurn ? " / " : " or ", keys.Select(KeyName));
         return string.Join(" or ", keys.Zip(negative, (plus, minus) => row.NegativeFirst ? $"{KeyName(minus)} / {KeyName(plus)}" : $"{KeyName(plus)} / {KeyName(minus)}"));
     }
 

@@ -115,6 +115,7 @@ public static class DefaultBindings
         {
             Action = ControlAction.Pause, Machines = MachineUse.Everywhere,
             Description = "pause / back out of a panel", Hint = "pause", Keys = [Key.Escape], Mouse = "II button, top right",
+            Gamepad = "Start (B backs out of a panel)",
         },
         new() { Action = ControlAction.Help, Machines = MachineUse.Everywhere, Description = "show / hide every binding", Keys = [Key.H, Key.F1] },
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },
@@ -122,5 +123,11 @@ public static class DefaultBindings
         new() { Action = ControlAction.Screenshot, Machines = MachineUse.Everywhere, Description = "save a screenshot", Keys = [Key.F12] },
         new() { Action = ControlAction.CompleteLevel, Machines = MachineUse.Everywhere, Description = "development builds: complete the level", Keys = [Key.F9], Development = true },
         new() { Action = ControlAction.LoseLevel, Machines = MachineUse.Everywhere, Description = "development builds: lose the level", Keys = [Key.F10], Development = true },
+        new()
+        {
+            // In this order: frozen, 5 %, 30 %, full speed.
+            Action = ControlAction.TimeScale, Machines = MachineUse.Everywhere, Description = "development builds: freeze / 5 % / 30 % / full speed",
+            Keys = [Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0], KeysInTurn = true, Development = true,
+        },
     ];
 }

@@ -8,7 +8,7 @@ using HeavyMissions.Game.Vehicles;
 namespace HeavyMissions.Game.Guidance;
 
 /// <summary>
-/// A soft dark disc on the ground under every vehicle and every load, so the eye can tell how high
+/// A soft dark disc on the ground under every vehicle and every load (planes cast their own, <see cref="PlaneShadow"/>), so the eye can tell how high
 /// a thing is and where it stands even with the sun's shadows off. Cheap: one flat disc each,
 /// the list of casters refreshed twice a second.
 /// </summary>
@@ -22,7 +22,6 @@ public sealed class BlobShadows : Component
     private readonly List<SceneObject> discs = new();
     // Kept between refreshes, so a refresh makes no garbage.
     private readonly List<VehicleController> vehicles = new();
-    private readonly List<AeroplaneController> planes = new();
     private readonly List<PickObjects> loads = new();
     private double nextRefresh;
 
@@ -36,7 +35,6 @@ public sealed class BlobShadows : Component
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
             casters.Clear();
             Add(vehicles);
-            Add(planes);
             Add(loads);
         }
         Shown = 0;

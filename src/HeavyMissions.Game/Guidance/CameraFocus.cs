@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 
-namespace HeavyMissions.Content.Levels;
+namespace HeavyMissions.Game.Guidance;
 
 /// <summary>Points the gameplay camera at this object when it comes on: a group that takes over from a machine that has gone.</summary>
 public sealed class CameraFocus : Component

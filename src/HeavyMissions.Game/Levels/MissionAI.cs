@@ -35,8 +35,12 @@ public sealed class MissionAI : Component
     public SceneObject? missionPanel;
     public SceneObject? panelChild;
     public SceneObject? driveControls;
+    /// <summary>Set in the scene: while the briefing is up the world, the level's clock and its hints wait for the player to read it.</summary>
+    public bool holdsGame;
 
     private bool missingPanelLogged;
+
+    private IDisposable? briefingPause;
 
     protected override void Start()
     {
@@ -104,17 +108,21 @@ public sealed class MissionAI : Component
             return;
         }
         missionPanel.SetActive(true);
+        if (holdsGame) briefingPause ??= Host.Pause(this);
         if (panelChild is null) return;
         // A close still sliding out would switch the panel off under the new instruction.
         panelChild.Transform.KillTweens();
-        panelChild.Transform.TweenLocalY(ShownY, 0.5f);
+        // On unscaled time: the game stands still while the briefing is up.
+        panelChild.Transform.TweenLocalY(ShownY, 0.5f).SetUpdate(true);
     }
 
     /// <summary>Bound to the briefing panel's close button.</summary>
     public void HideBriefening()
     {
         audioSource?.PlayOneShot(buttonSound);
-        // Closing the briefing ends the player's pause too, even under the pause panel; any other hold on time stays.
+        // The briefing's own hold ends; closing it also ends the player's pause, as it always has
+        // (the pause panel sits over the briefing, so in play it is closed first).
+        ReleaseGame();
         Host.ResumeByPlayer();
         if (panelChild is null)
         {
@@ -123,6 +131,20 @@ public sealed class MissionAI : Component
         }
         var panel = missionPanel;
         panelChild.Transform.KillTweens();
-        panelChild.Transform.TweenLocalY(HiddenY, 0.5f).OnComplete(() => panel?.SetActive(false));
+        panelChild.Transform.TweenLocalY(HiddenY, 0.5f).SetUpdate(true).OnComplete(() => panel?.SetActive(false));
     }
+
+    private void ReleaseGame()
+    {
+        briefingPause?.Dispose();
+        briefingPause = null;
+    }
+
+    // A briefing switched off by other means (the level ending, a scene tool) must not keep the game still.
+    protected override void LateUpdate()
+    {
+        if (briefingPause is not null && missionPanel is not { ActiveInHierarchy: true }) ReleaseGame();
+    }
+
+    protected override void OnDisable() => ReleaseGame();
 }

@@ -1,10 +1,8 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
-using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
-using HeavyMissions.Game.Vehicles;
 
-namespace HeavyMissions.Game.Machines;
+namespace HeavyMissions.Game.Levels;
 
 /// <summary>
 /// The gameplay services the machines reach, each looked up as the single active instance at
@@ -21,9 +19,12 @@ internal static class PlayCalls
         else bar.Progress(100);
     }
 
+    /// <summary>True when the level's progress bar has counted all its tasks.</summary>
+    public static bool AllTasksDone(Component from) => from.FindObjectOfType<ProgressBar>() is { } bar && bar.currCount >= bar.totalObjects;
+
     public static void Blink(Component from) => Manager(from, "flash the screen")?.BlinkingScreen();
     public static void LevelComplete(Component from) => Manager(from, "complete the level")?.LevelComplete();
-    public static void GameOver(Component from) => Manager(from, "end the level")?.GameOver();
+    public static void GameOver(Component from, string reason) => Manager(from, "end the level")?.GameOver(reason);
 
     /// <summary>Writes the next instruction into the briefing and slides the panel in.</summary>
     public static void Brief(Component from, string text)
@@ -46,10 +47,6 @@ internal static class PlayCalls
         if (rig is null) from.Log($"{from.Name}: no orbit camera rig to follow {target.Name}");
         else rig.Anchor = target.Transform;
     }
-
-    /// <summary>The vehicle of a machine: on its object, or the first one below it.</summary>
-    public static VehicleController? VehicleOf(SceneObject? machine) =>
-        machine is null ? null : machine.GetComponent<VehicleController>() ?? machine.GetComponentInChildren<VehicleController>(includeInactive: true);
 
     private static GameManager? Manager(Component from, string what)
     {

@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 

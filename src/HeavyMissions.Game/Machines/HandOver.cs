@@ -1,5 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
+using HeavyMissions.Game.Vehicles;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -40,7 +42,7 @@ public sealed class HandOver : Component
         {
             var body = machine.GetComponent<Rigidbody>();
             if (body is not null) body.IsKinematic = false;
-            var vehicle = PlayCalls.VehicleOf(machine);
+            var vehicle = VehicleController.Of(machine);
             if (vehicle is not null) vehicle.Controllable = true;
         }
         hideControls?.SetActive(false);

@@ -3,6 +3,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -106,7 +107,7 @@ public sealed class Hook : Component
         {
             var body = loader.GetComponent<Rigidbody>();
             if (body is not null) body.IsKinematic = false;
-            var vehicle = PlayCalls.VehicleOf(loader);
+            var vehicle = VehicleController.Of(loader);
             if (vehicle is not null) vehicle.Controllable = true;
         }
         mobileCrane?.operatingControls?.SetActive(false);

@@ -4,6 +4,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -133,7 +134,7 @@ public sealed class Loader : Component
         yield return Wait.Seconds(2.5f);
         activatedObjects?.SetActive(true);
         PlayCalls.AnchorCamera(this, forkLifter);
-        var forklift = PlayCalls.VehicleOf(forkLifter);
+        var forklift = VehicleController.Of(forkLifter);
         if (forklift is not null) forklift.Controllable = true;
         if (forkLifter is not null && forkLifter.Transform.ChildCount > 0) forkLifter.Transform.GetChild(0).SceneObject.SetActive(true);
         PlayCalls.Brief(this, "Unload the loader and place the salt on highlighted area in Factory");
@@ -145,9 +146,9 @@ public sealed class Loader : Component
         yield return Wait.Seconds(2.5f);
         PlayCalls.AnchorCamera(this, excvator);
         excvatorControls?.SetActive(true);
-        var own = PlayCalls.VehicleOf(SceneObject);
+        var own = VehicleController.Of(SceneObject);
         if (own is not null) own.Controllable = false;
-        var excavator = PlayCalls.VehicleOf(excvator);
+        var excavator = VehicleController.Of(excvator);
         if (excavator is not null) excavator.Controllable = true;
         PlayCalls.Brief(this, "Load gravel into Mixture");
         SceneObject.SetActive(false);

@@ -106,6 +106,6 @@ public sealed class MobileTowerCrane : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Destroyer") PlayCalls.GameOver(this);
+        if (other.SceneObject.Name == "Destroyer") PlayCalls.GameOver(this, LossReasons.CraneWrecked);
     }
 }

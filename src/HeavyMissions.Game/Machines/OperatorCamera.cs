@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 

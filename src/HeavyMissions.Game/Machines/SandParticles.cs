@@ -2,6 +2,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Particles;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Machines;
 

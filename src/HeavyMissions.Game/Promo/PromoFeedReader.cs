@@ -181,13 +181,9 @@ public abstract class PromoFeedReader : Component
             return;
         }
         var opener = Host.Services.Find<IUrlOpener>();
-        if (opener is null)
-        {
-            LogError("link not opened: no open-URL service in this game");
-            return;
-        }
-        // The checked, escaped form is what leaves the game.
-        opener.Open(safe);
+        if (opener is null) LogError("link not opened: no open-URL service in this game");
+        // The checked, escaped form is what leaves the game, or what the player is shown to go to by hand.
+        if (opener?.Open(safe) != true) Shell.LinkNotice.ShowFor(Host, safe);
     }
 
     protected sealed class FeedFormatException(string message) : Exception(message);

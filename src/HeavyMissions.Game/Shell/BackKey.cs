@@ -7,7 +7,8 @@ namespace HeavyMissions.Game.Shell;
 /// <summary>
 /// Escape, as a desktop player expects it: it goes back out of the panel in front (settings, help,
 /// a briefing, the pause panel) and pauses the game when nothing is in front. The scene lists its
-/// panels, the one drawn on top first; the first one open takes the key.
+/// panels, the one drawn on top first; the first one open takes the key. A gamepad's Start does
+/// the same, and its B backs out of a panel, but never pauses: B is the brake while driving.
 /// </summary>
 public sealed class BackKey : Component
 {
@@ -29,7 +30,15 @@ public sealed class BackKey : Component
 
     private void OnSuspendedFrame(float _)
     {
-        if (ControlsTable.Of(Host).WentDown(Host.Input, ControlAction.Pause)) CloseCover();
+        var input = Host.Input;
+        if (ControlsTable.Of(Host).WentDown(input, ControlAction.Pause) || input.WentDown(PadButton.B) || input.WentDown(PadButton.Start)) CloseCover();
+    }
+
+    private bool BackPressed()
+    {
+        var input = Host.Input;
+        return ControlsTable.Of(Host).WentDown(input, ControlAction.Pause) || input.WentDown(PadButton.Start)
+            || input.WentDown(PadButton.B) && Host.Ui.FocusedGroup is not null;
     }
 
     private bool CloseCover()
@@ -68,7 +77,7 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (!ControlsTable.Of(Host).WentDown(Host.Input, ControlAction.Pause) || CloseCover()) return;
+        if (!BackPressed() || CloseCover()) return;
         foreach (var (name, isOpen, goBack) in panels)
         {
             if (!isOpen()) continue;

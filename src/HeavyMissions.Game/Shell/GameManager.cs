@@ -85,7 +85,7 @@ public sealed class GameManager : Component
         else
         {
             Log("development key F10: losing the level");
-            GameOver();
+            GameOver(LossReasons.DevelopmentKey);
         }
     }
 
@@ -171,12 +171,23 @@ public sealed class GameManager : Component
         Ads.ShowSequence(2);
     }
 
-    public void GameOver()
+    /// <summary>The game-over panel's line that says why the level was lost.</summary>
+    public TextLabel? reasonText;
+
+    /// <summary>Why the level was lost, once it is; null while it is not (or was completed first).</summary>
+    public string? LossReason { get; private set; }
+
+    public void GameOver() => GameOver(LossReasons.Unexplained);
+
+    /// <summary>The level is lost, for the reason given (one of <see cref="LossReasons"/>); only the first call counts.</summary>
+    public void GameOver(string reason)
     {
         if (isOver) return;
         isOver = true;
         Log("Game Over Fun");
         if (isCompleted) return;
+        LossReason = string.IsNullOrWhiteSpace(reason) ? LossReasons.Unexplained : reason;
+        Log($"level {Preferences.Instance.Level} failed: {LossReason}");
         StartRoutine(waitGameOver());
     }
 
@@ -185,6 +196,7 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(2f);
         interal?.SetActive(false);
         rigControls?.SetActive(false);
+        if (reasonText is not null) reasonText.Text = LossReason ?? LossReasons.Unexplained;
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
         Ads.ShowSequence(2);

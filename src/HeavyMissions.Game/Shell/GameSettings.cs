@@ -35,6 +35,7 @@ public sealed class GameSettings
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
     private bool fullResolution;
+    private bool flightAssist = true;
     private WindowPlacement? window;
 
     // Why saving would replace a file that was never read, or null.
@@ -92,6 +93,13 @@ public sealed class GameSettings
         set => Set(ref fullResolution, value);
     }
 
+    /// <summary>The planes' assist for first-timers: a released stick holds the height and the nose stays off the stall.</summary>
+    public bool FlightAssist
+    {
+        get => flightAssist;
+        set => Set(ref flightAssist, value);
+    }
+
     /// <summary>The window's place and size when the game last ended windowed; null until then (the desktop's default).</summary>
     public WindowPlacement? Window
     {
@@ -147,6 +155,7 @@ public sealed class GameSettings
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
             if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
+            if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
             ReadWindow(root);
         }
         catch (JsonException e)
@@ -222,6 +231,7 @@ public sealed class GameSettings
         json.WritePropertyName(WindowKey);
         if (window is { } w) w.Write(json);
         else json.WriteNullValue();
+        json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }
 }

@@ -1,22 +1,23 @@
 using HeavyMissions.Engine;
-using HeavyMissions.Engine.Input;
+using HeavyMissions.Game.Controls;
 
 namespace HeavyMissions.Game.Shell;
 
-/// <summary>A keyboard tool: freeze the game or run it in slow motion from four number keys.</summary>
+/// <summary>A keyboard tool: freeze the game or run it in slow motion from the controls table's four time keys.</summary>
 public sealed class KeyPressPaused : Component
 {
-    public Key motionSlow0 = Key.Digit7;
-    public Key motionSlow1 = Key.Digit8;
-    public Key motionMedium = Key.Digit9;
-    public Key motionFast = Key.Digit0;
+    /// <summary>The time scale of each time key, in the table's order; the first key held wins.</summary>
+    public static readonly float[] Scales = [0f, 0.05f, 0.3f, 1f];
 
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.WentDown(motionSlow0)) Host.SetTimeScale(0f);
-        else if (input.WentDown(motionSlow1)) Host.SetTimeScale(0.05f);
-        else if (input.WentDown(motionMedium)) Host.SetTimeScale(0.3f);
-        else if (input.WentDown(motionFast)) Host.SetTimeScale(1f);
+        var keys = ControlsTable.Of(Host).Keys(ControlAction.TimeScale);
+        for (int i = 0; i < keys.Count && i < Scales.Length; i++)
+        {
+            if (!input.WentDown(keys[i])) continue;
+            Host.SetTimeScale(Scales[i]);
+            return;
+        }
     }
 }

@@ -18,12 +18,15 @@ public class Loading : Component
     /// <summary>One of <see cref="tips"/> is shown here; optional.</summary>
     public TextLabel? tipText;
     public string[] tips = [];
+    /// <summary>The coming level's own tip, shown instead of a general one; none when it has none.</summary>
+    public string? levelTip;
 
     protected override void Start()
     {
         async = Host.Scenes.LoadSceneAsync(SceneNames.GamePlay);
         async.AllowSceneActivation = false;
         if (tipText is not null && tips.Length > 0) tipText.Text = tips[Host.Random.Next(tips.Length)];
+        if (tipText is not null && levelTip is not null) tipText.Text = levelTip;
         _Loading();
         AdCalls.For(Host).HideBanner();
     }

@@ -5,7 +5,7 @@ namespace HeavyMissions.Game.Shell;
 
 /// <summary>
 /// The settings panel, opened from the main menu or the pause panel: master volume in tenths,
-/// fullscreen, the frame-rate display and when the on-screen controls show. Back returns to the panel it was opened from.
+/// fullscreen, the frame-rate display, when the on-screen controls show and the planes' flight assist. Back returns to the panel it was opened from.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -15,6 +15,7 @@ public sealed class SettingsMenu : Component
     public TextLabel? fullscreenText;
     public TextLabel? frameRateText;
     public TextLabel? controlsText;
+    public TextLabel? flightAssistText;
     /// <summary>The panel that was in front before the settings opened.</summary>
     public SceneObject? returnTo;
 
@@ -84,6 +85,13 @@ public sealed class SettingsMenu : Component
         Refresh();
     }
 
+    public void btn_FlightAssist()
+    {
+        PlaySound();
+        Settings.FlightAssist = !Settings.FlightAssist;
+        Refresh();
+    }
+
     protected override void OnEnable()
     {
         if (Host.Services.Find<GameSettings>() is not null) Refresh();
@@ -96,6 +104,7 @@ public sealed class SettingsMenu : Component
         if (fullscreenText is not null) fullscreenText.Text = s.Fullscreen ? "ON" : "OFF";
         if (frameRateText is not null) frameRateText.Text = s.ShowFrameRate ? "ON" : "OFF";
         if (controlsText is not null) controlsText.Text = s.OnScreenControls.ToString().ToUpperInvariant();
+        if (flightAssistText is not null) flightAssistText.Text = s.FlightAssist ? "ON" : "OFF";
     }
 
     private void PlaySound() => FindObjectOfType<MainMenuUI>()?.PlaySound();

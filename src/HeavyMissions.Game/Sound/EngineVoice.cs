@@ -38,6 +38,10 @@ public sealed class EngineVoice : Component
     /// <summary>The engine's pitch at full revs: a light motor spins up further than a diesel.</summary>
     public float TopPitch => Sound == EngineSound.Diesel ? 2.4f : 2.2f;
 
+    // The knock is made as the level starts, under its loading panel: made at the first hit, its
+    // synthesis (most of a megabyte of samples) landed in a frame of play.
+    protected override void Start() => _ = Host.Audio.Bank.Crash;
+
     protected override void Update()
     {
         vehicle ??= GetComponent<VehicleController>();

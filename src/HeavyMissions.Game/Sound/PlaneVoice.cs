@@ -4,7 +4,7 @@ using HeavyMissions.Engine.Physics;
 
 namespace HeavyMissions.Game.Sound;
 
-/// <summary>A plane's propellers, pitched by the throttle, and the wind over it, growing with airspeed.</summary>
+/// <summary>A plane's propellers, pitched by the throttle, the wind over it, growing with airspeed, and the warning horn.</summary>
 public sealed class PlaneVoice : Component
 {
     public const float Reach = 20f;
@@ -12,10 +12,15 @@ public sealed class PlaneVoice : Component
     /// <summary>Airspeed, m/s, at which the wind is at its loudest.</summary>
     public const float FullWindSpeed = 60f;
 
+    public const float HornVolume = 0.45f;
+
     /// <summary>0..1 from the plane's controls; when unset the airspeed stands in for it.</summary>
     public Func<float>? Throttle { get; set; }
+    /// <summary>True while the plane warns (near the stall, rock ahead): the horn sounds.</summary>
+    public Func<bool>? Warning { get; set; }
     public AudioSource? propeller;
     public AudioSource? wind;
+    public AudioSource? horn;
     private Rigidbody? body;
 
     protected override void Update()
@@ -30,6 +35,7 @@ public sealed class PlaneVoice : Component
             propeller.Pitch = 0.8f + 1.2f * throttle;
             propeller.Volume = 0.3f + 0.5f * throttle;
         }
+        if (horn is not null) horn.Volume = Warning?.Invoke() == true ? HornVolume : 0f;
         if (wind is not null)
         {
             wind.Volume = 0.7f * MathF.Pow(share, 1.5f);

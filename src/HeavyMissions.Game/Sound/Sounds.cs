@@ -55,14 +55,16 @@ public static class Sounds
     }
 
     /// <summary>
-    /// Propellers and the wind over the wings. The throttle (0..1) is read from the given
+    /// Propellers, the wind over the wings and the warning horn (stall, rock ahead). The throttle (0..1) is read from the given
     /// function when the plane's controls have one; otherwise the airspeed stands in for it.
     /// </summary>
-    public static PlaneVoice AttachPlane(SceneObject plane, Func<float>? throttle = null)
+    public static PlaneVoice AttachPlane(SceneObject plane, Func<float>? throttle = null, Func<bool>? warning = null)
     {
         var bank = plane.Host.Audio.Bank;
         var voice = plane.Add<PlaneVoice>();
         voice.Throttle = throttle;
+        voice.Warning = warning;
+        voice.horn = Loop(plane, bank.Beeper, PlaneVoice.Reach);
         voice.propeller = Loop(plane, bank.Propeller, PlaneVoice.Reach);
         voice.wind = Loop(plane, bank.Wind, PlaneVoice.Reach);
         return voice;

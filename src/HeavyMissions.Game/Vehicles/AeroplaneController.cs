@@ -6,12 +6,17 @@ namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
 /// A flyable plane on its rigid body. The engine pushes along the nose with
-/// <see cref="MaxEnginePower"/> × throttle × <see cref="ThrustPerPower"/> metres per second²; the
-/// wings lift with the square of the airspeed (the weight is carried at <see cref="TakeOffSpeed"/>
-/// with the nose level, so the plane rolls on its wheels until then) and turn the flight path to
-/// where the nose points; drag grows with the square of the speed. The stick asks for a bank and a
-/// climb angle, the rudder for a yaw rate; a released stick eases the wings and the nose back to
-/// level, and a banked plane turns. Power 0 leaves no thrust at all.
+/// <see cref="MaxEnginePower"/> × throttle × <see cref="ThrustPerPower"/> m/s² and drag grows with
+/// the square of the speed, so the throttle sets the speed. The wings carry the weight and turn the
+/// flight path to where the nose points, as far as the airspeed lets them: they hold one weight at
+/// <see cref="StallSpeed"/> and more with the square of the speed above it; below it the plane
+/// stalls, sinks and drops its nose. So a level nose flies level at any throttle that keeps the speed.
+/// The stick asks for an attitude: A/D a bank of up to <see cref="MaxBank"/> that holds while the key
+/// is held and eases back to level when let go; W/S a dive or a climb angle. The rudder follows the
+/// bank by itself (a banked plane turns without climbing or slipping); Z/X add a flat turn. With the
+/// assist on (<see cref="Assisted"/>, the default) a released stick holds the height where it was let
+/// go, it climbs away from rock ahead at full power, and near the stall it keeps the nose down and the
+/// wings level. Power 0 leaves no thrust at all.
 /// </summary>
 public class AeroplaneController : Component
 {
@@ -23,56 +28,87 @@ public class AeroplaneController : Component
     public const string ThrottleAxis = GameAxes.Throttle;
 
     public const float Gravity = 9.81f;
+    private const float ToRad = MathF.PI / 180f, ToDeg = 180f / MathF.PI;
 
     private Rigidbody? body;
     private bool missingBodyLogged;
 
-    /// <summary>The power the level gives the engine: 30, 35 or 40 in the plane levels, 0 once arrived.</summary>
+    /// <summary>The power the level gives the engine: 30, 35 or 40 in the plane levels, 0 once arrived on the ground.</summary>
     public float MaxEnginePower { get; set; } = 30f;
 
     /// <summary>Thrust acceleration per unit of power at full throttle, m/s² (power 30 gives 7.5 m/s²).</summary>
     public float ThrustPerPower { get; set; } = 0.25f;
 
-    /// <summary>Airspeed at which the wings carry the weight with the nose level, m/s.</summary>
-    public float TakeOffSpeed { get; set; } = 24f;
-
-    /// <summary>Drag per square metre per second squared of speed (sets the top speed: power 30 tops out near 200 km/h).</summary>
+    /// <summary>Drag per square metre per second squared of speed: power 30 tops out near 200 km/h, and cruises at 150 km/h on 57% throttle.</summary>
     public float DragPerSpeedSquared { get; set; } = 0.0024f;
 
-    /// <summary>How hard the wings turn the flight path towards the nose, per metre (the lift of the angle of attack).</summary>
-    public float PathAlignment { get; set; } = 0.1f;
+    /// <summary>Below this airspeed (m/s; 22 is 79 km/h) the wings no longer carry the weight: a stall.</summary>
+    public float StallSpeed { get; set; } = 22f;
 
-    /// <summary>How fast the fin kills sideways slip, per second at flying speed.</summary>
-    public float SideSlipDamping { get; set; } = 1.5f;
+    /// <summary>The stall warning sounds and shows below this airspeed, m/s (26 is 94 km/h).</summary>
+    public float StallWarningSpeed { get; set; } = 26f;
 
-    /// <summary>The fastest the wings and the nose turn, and the rudder's rate at full deflection, degrees per second.</summary>
-    public float RollRate { get; set; } = 75f;
-    public float PitchRate { get; set; } = 35f;
-    public float YawRate { get; set; } = 20f;
+    /// <summary>On the runway the nose lifts by itself from this airspeed, m/s.</summary>
+    public float RotateSpeed { get; set; } = 27f;
+
+    /// <summary>The climb angle of the take-off, degrees.</summary>
+    public float TakeOffPitch { get; set; } = 10f;
+
+    /// <summary>After lift-off the plane climbs by itself to this height above the runway, until the stick moves.</summary>
+    public float ClimbOutHeight { get; set; } = 35f;
+
+    /// <summary>Per second: how quickly the flight path swings to where the nose points.</summary>
+    public float PathAlignment { get; set; } = 2.5f;
+
+    /// <summary>The most the wings pull, in multiples of the weight.</summary>
+    public float MaxLoadFactor { get; set; } = 3f;
+
+    /// <summary>The bank of a full sideways stick, degrees.</summary>
+    public float MaxBank { get; set; } = 55f;
+
+    /// <summary>The climb angle of a full back stick and the dive of a full forward one, degrees.</summary>
+    public float MaxPitch { get; set; } = 20f;
+    public float MaxDive { get; set; } = 35f;
+
+    /// <summary>The assist's climb away from rock ahead, degrees.</summary>
+    public float EscapePitch { get; set; } = 30f;
+
+    /// <summary>The fastest the wings and the nose turn under a held stick, degrees per second.</summary>
+    public float RollRate { get; set; } = 60f;
+    public float PitchRate { get; set; } = 40f;
+
+    /// <summary>The fastest a released stick brings the wings and the nose back to level, degrees per second: gently.</summary>
+    public float ReturnRate { get; set; } = 20f;
+
+    /// <summary>The flat turn of full rudder, degrees per second.</summary>
+    public float YawRate { get; set; } = 15f;
 
     /// <summary>Turning rate on the ground at full rudder, degrees per second (the nose wheel steers).</summary>
     public float GroundTurnRate { get; set; } = 25f;
 
-    /// <summary>Per second: how quickly a released stick returns the wings and the nose to level.</summary>
-    public float LevelingRate { get; set; } = 0.9f;
-
-    /// <summary>Per second: how quickly a held stick brings the plane to the bank or climb it asks for.</summary>
-    public float AttitudeGain { get; set; } = 2.5f;
-
-    /// <summary>The climb (and dive) angle of a full stick, degrees.</summary>
-    public float MaxPitch { get; set; } = 25f;
-
     /// <summary>Per second: how quickly the body's turning follows the command.</summary>
-    public float Response { get; set; } = 4f;
+    public float Response { get; set; } = 6f;
 
-    /// <summary>The bank of a full sideways stick, degrees; the turn aid works up to it.</summary>
-    public float MaxBank { get; set; } = 50f;
+    /// <summary>The assist's fastest climb or sink while it holds a height, m/s.</summary>
+    public float HoldRate { get; set; } = 8f;
 
-    /// <summary>Beyond this angle between the nose and the flight path the wings stall and lose most of their lift.</summary>
-    public float StallAngle { get; set; } = 20f;
+    /// <summary>The lowest the assist holds the plane above the ground below it, m.</summary>
+    public float HoldClearance { get; set; } = 8f;
 
-    /// <summary>The most the wings pull, in multiples of the weight.</summary>
-    public float MaxLoadFactor { get; set; } = 3f;
+    /// <summary>
+    /// The first-timer's assist: a released stick holds the height, and the nose stays down near the
+    /// stall. Off, a released stick only levels the nose and the plane can stall.
+    /// </summary>
+    public bool Assisted { get; set; } = true;
+
+    /// <summary>
+    /// The plane flies itself, wings level at its speed, climbing gently, and the controls no longer
+    /// steer it: after the arrival that ends the level, while the level's end plays.
+    /// </summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>The autopilot's gentle climb, m/s.</summary>
+    public const float AutopilotClimb = 3f;
 
     public LandingGear Gear { get; } = new();
 
@@ -90,6 +126,18 @@ public class AeroplaneController : Component
     public float Altitude => Transform.Position.Y;
     public bool IsGrounded => Gear.GroundedWheels > 0;
 
+    /// <summary>Airborne and too slow for the wings to carry the weight.</summary>
+    public bool IsStalled { get; private set; }
+
+    /// <summary>Airborne and near the stall: the warning's cue.</summary>
+    public bool StallWarning { get; private set; }
+
+    /// <summary>Rock on the flight path within a few seconds (set by the terrain contact): the warning's cue, and with the assist on a climb.</summary>
+    public bool TerrainAhead { get; set; }
+
+    /// <summary>The height the assist holds, or null while the stick is held or the assist is off.</summary>
+    public float? HeldAltitude => holding ? holdAltitude : null;
+
     /// <summary>Degrees, positive with the right wing down.</summary>
     public float BankAngle { get; private set; }
 
@@ -99,9 +147,27 @@ public class AeroplaneController : Component
     /// <summary>The thrust now, m/s²: never negative, 0 without power or throttle.</summary>
     public float ThrustAcceleration => MathF.Max(0f, MaxEnginePower) * ThrustPerPower * Throttle;
 
+    /// <summary>The throttle that holds <paramref name="speed"/> in level flight at this plane's power (0..1, 1 if beyond reach).</summary>
+    public float ThrottleFor(float speed)
+    {
+        float full = MathF.Max(0f, MaxEnginePower) * ThrustPerPower;
+        return full > 0f ? Math.Clamp(DragPerSpeedSquared * speed * speed / full, 0f, 1f) : 1f;
+    }
+
     private float propellerDegrees;
+    private bool holding;
+    private float holdAltitude;
+    // Set at lift-off: the plane climbs out to its height by itself until the stick moves.
+    private bool climbingOut;
+    private bool wasGrounded = true;
+    private float autopilotThrottle;
 
     public Rigidbody? Body => body is not null && !body.IsDestroyed ? body : body = GetComponent<Rigidbody>();
+
+    // The assist is a setting of the player's, followed as it changes; a game without settings keeps the property's value.
+    private Shell.GameSettings? settings;
+
+    protected override void Start() => settings = Host.Services.Find<Shell.GameSettings>();
 
     protected override void FixedUpdate()
     {
@@ -112,6 +178,7 @@ public class AeroplaneController : Component
             missingBodyLogged = true;
             return;
         }
+        if (settings is not null) Assisted = settings.FlightAssist;
         ReadInput();
         Measure(rb);
         if (rb.IsKinematic || !rb.IsActiveAndEnabled) return;
@@ -124,7 +191,7 @@ public class AeroplaneController : Component
         float dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
         Fly(rb);
-        Gear.Step(this, rb, dt, brake: Throttle <= 0f);
+        Gear.Step(this, rb, dt, brake: Throttle <= 0f && !Autopilot);
         Turn(rb);
     }
 
@@ -140,7 +207,16 @@ public class AeroplaneController : Component
     private void ReadInput()
     {
         var input = Host.Input;
+        if (Autopilot)
+        {
+            // The controls let go; the throttle stays where it was when the autopilot took over.
+            if (autopilotThrottle <= 0f) autopilotThrottle = MathF.Max(ThrottleFor(Airspeed), 0.3f);
+            (Throttle, Roll, Pitch, Yaw) = (autopilotThrottle, 0f, 0f, 0f);
+            return;
+        }
         Throttle = Math.Clamp(input.GetAxis(ThrottleAxis), 0f, 1f);
+        // Climbing away from rock needs all the power there is: the assist gives it while it climbs.
+        if (Assisted && TerrainAhead && !IsGrounded) Throttle = 1f;
         Roll = input.GetAxis(RollAxis);
         Pitch = input.GetAxis(PitchAxis);
         Yaw = input.GetAxis(YawAxis);
@@ -153,76 +229,147 @@ public class AeroplaneController : Component
         Airspeed = v.Length();
         var right = Transform.Right;
         var up = Transform.Up;
-        BankAngle = MathF.Atan2(-right.Y, up.Y) * 180f / MathF.PI;
-        PitchAngle = MathF.Asin(Math.Clamp(Transform.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        BankAngle = MathF.Atan2(-right.Y, up.Y) * ToDeg;
+        PitchAngle = MathF.Asin(Math.Clamp(Transform.Forward.Y, -1f, 1f)) * ToDeg;
+        bool airborne = !IsGrounded;
+        IsStalled = airborne && Airspeed < StallSpeed;
+        StallWarning = airborne && Airspeed < StallWarningSpeed;
     }
 
-    /// <summary>Thrust, drag, lift and the fin's side force, as accelerations (the mass cancels).</summary>
+    /// <summary>Thrust, drag and the wings' pull, as accelerations (the mass cancels).</summary>
     private void Fly(Rigidbody rb)
     {
         var forward = Transform.Forward;
-        var up = Transform.Up;
-        var right = Transform.Right;
         var v = rb.Velocity;
         float speed = v.Length();
         float along = MathF.Max(0f, Vector3.Dot(v, forward));
-        float normal = Vector3.Dot(v, up);
-        float side = Vector3.Dot(v, right);
-        float share = TakeOffSpeed > 0f ? along / TakeOffSpeed : 0f;
 
         var accel = forward * ThrustAcceleration - v * (DragPerSpeedSquared * speed);
 
-        // In a bank the wings pull harder, so a turn holds its height.
-        float bank = MathF.Abs(BankAngle) * MathF.PI / 180f;
-        float bankAid = 1f / MathF.Max(MathF.Cos(MathF.Min(bank, MaxBank * MathF.PI / 180f)), 0.5f);
-        float lift = Gravity * share * share * bankAid - PathAlignment * along * normal;
-        float attack = MathF.Abs(MathF.Atan2(normal, MathF.Max(along, 0.1f))) * 180f / MathF.PI;
-        if (attack > StallAngle) lift *= 0.25f;
-        float maxLift = MaxLoadFactor * Gravity;
-        lift = Math.Clamp(lift, -maxLift, maxLift);
-        accel += up * lift;
-        accel -= right * (side * SideSlipDamping * MathF.Min(1f, share));
-        rb.AddForce(accel, ForceMode.Acceleration);
+        // The wings hold the weight off the flight path and swing the path to the nose: in a banked,
+        // turning plane that is the pull of a level turn, one weight over the cosine of the bank.
+        var weightOff = Vector3.UnitY * Gravity - forward * (Gravity * forward.Y);
+        var slip = v - forward * along;
+        var pull = weightOff - slip * PathAlignment;
+        float share = StallSpeed > 0f ? along / StallSpeed : 0f;
+        float most = Gravity * MathF.Min(MaxLoadFactor, share * share);
+        float asked = pull.Length();
+        if (asked > most && asked > 0f) pull *= most / asked;
+        rb.AddForce(accel + pull, ForceMode.Acceleration);
     }
 
-    /// <summary>Steers the body's turning towards the rates the stick, the rudder and the bank ask for.</summary>
+    /// <summary>Steers the body's turning towards the bank, the climb and the turn rate asked for.</summary>
     private void Turn(Rigidbody rb)
     {
-        const float toRad = MathF.PI / 180f;
         var forward = Transform.Forward;
         var up = Transform.Up;
         var right = Transform.Right;
-        float share = TakeOffSpeed > 0f ? ForwardSpeed / TakeOffSpeed : 0f;
-        // The control surfaces bite from half the take-off speed and fully from it on.
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        // About the level axis across the nose, so the climb never swings the heading in a bank.
+        var levelRight = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(flat.Z, 0, -flat.X)) : right;
+        float share = StallSpeed > 0f ? ForwardSpeed / StallSpeed : 0f;
+        // The control surfaces bite from half the stall speed and fully from it on.
         float authority = Math.Clamp((share - 0.5f) * 2f, 0f, 1f);
 
-        // The stick asks for an attitude: full right is a bank of MaxBank, full back a climb of MaxPitch;
-        // let go and the wings and the nose come back to level, more gently.
-        float bankGain = MathF.Abs(Roll) > 0.05f ? AttitudeGain : LevelingRate;
-        float pitchGain = MathF.Abs(Pitch) > 0.05f ? AttitudeGain : LevelingRate;
-        float bankRate = Math.Clamp((Roll * MaxBank - BankAngle) * bankGain, -RollRate, RollRate);
-        float climbRate = Math.Clamp((-Pitch * MaxPitch - PitchAngle) * pitchGain, -PitchRate, PitchRate);
-        // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the right wing.
-        float yawRate = Yaw * YawRate * toRad;
-        var wanted = (forward * (-bankRate * toRad) + right * (-climbRate * toRad)) * authority + up * yawRate * authority;
-        float bank = BankAngle * toRad;
+        // Near the stall the assist rolls the wings level: a steep bank there only sinks.
+        bool levelWings = Assisted && StallWarning;
+        float bankRate = RateTowards(BankAngle, levelWings ? 0f : Roll * MaxBank, MathF.Abs(Roll) > 0.05f || levelWings, RollRate);
+        float pitchRate = RateTowards(PitchAngle, WantedPitch(), MathF.Abs(Pitch) > 0.05f || IsStalled, PitchRate);
+        // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the axis across it.
+        var wanted = (forward * (-bankRate * ToRad) + levelRight * (-pitchRate * ToRad)) * authority;
 
-        // A banked plane's lift swings its nose round: the turn rate of a level, coordinated turn.
-        float clampedBank = Math.Clamp(bank, -MaxBank * toRad, MaxBank * toRad);
-        if (!IsGrounded && ForwardSpeed > 1f)
-            wanted += Vector3.UnitY * (Gravity * MathF.Tan(clampedBank) / MathF.Max(ForwardSpeed, 10f) * authority);
+        // The rudder follows the bank: the turn rate of a level, coordinated turn, and Z/X add a flat turn.
+        float bank = Math.Clamp(BankAngle, -MaxBank - 10f, MaxBank + 10f) * ToRad;
+        float turn = Yaw * YawRate * ToRad;
+        if (!IsGrounded) turn += Gravity * MathF.Tan(bank) / MathF.Max(ForwardSpeed, 15f);
+        wanted += Vector3.UnitY * (turn * authority);
 
         var now = rb.AngularVelocity;
         if (IsGrounded)
         {
-            // On its wheels the rudder steers the nose wheel; the gear holds roll and pitch.
+            // On its wheels the rudder steers the nose wheel; the gear holds the bank.
             float rolling = Math.Clamp(MathF.Abs(ForwardSpeed) / 4f, 0f, 1f) * MathF.Sign(ForwardSpeed);
-            wanted = (forward * Vector3.Dot(wanted, forward) + right * Vector3.Dot(wanted, right))
-                + up * (Yaw * toRad * (GroundTurnRate * rolling * (1f - authority) + YawRate * authority));
+            wanted = levelRight * Vector3.Dot(wanted, levelRight)
+                + up * (Yaw * ToRad * (GroundTurnRate * rolling * (1f - authority) + YawRate * authority));
         }
         var change = (wanted - now) * Response;
         if (IsGrounded)
             change = up * Vector3.Dot(change, up) + (forward * Vector3.Dot(change, forward) + right * Vector3.Dot(change, right)) * authority;
         rb.AddTorque(change, ForceMode.Acceleration);
+    }
+
+    /// <summary>A held stick brings the angle to its aim briskly; a released one more gently.</summary>
+    private static float RateTowards(float angle, float aim, bool held, float heldRate)
+    {
+        float gain = held ? 2.5f : 1.2f;
+        float most = held ? heldRate : 20f;
+        return Math.Clamp((aim - angle) * gain, -most, most);
+    }
+
+    /// <summary>The nose angle the stick, the take-off, the assist and the stall ask for, degrees.</summary>
+    private float WantedPitch()
+    {
+        float y = Transform.Position.Y;
+        bool stick = MathF.Abs(Pitch) > 0.05f;
+        if (IsGrounded)
+        {
+            wasGrounded = true;
+            holding = false;
+            // The nose lifts by itself at the rotation speed; the stick overrides.
+            if (stick) return -Pitch * (Pitch < 0 ? MaxPitch : MaxDive);
+            return ForwardSpeed > RotateSpeed && ThrustAcceleration > 0f ? TakeOffPitch : 0f;
+        }
+        if (wasGrounded)
+        {
+            wasGrounded = false;
+            climbingOut = true;
+            holdAltitude = y + ClimbOutHeight;
+        }
+        float aim;
+        if (stick)
+        {
+            climbingOut = false;
+            holding = false;
+            aim = -Pitch * (Pitch < 0 ? MaxPitch : MaxDive);
+        }
+        else if (climbingOut || Assisted || Autopilot)
+        {
+            float climb = Body?.Velocity.Y ?? 0f;
+            if (!holding && !climbingOut)
+            {
+                // Let go in a climb or a dive, the height it settles at is a little further on.
+                holdAltitude = y + climb * 0.6f;
+            }
+            holding = true;
+            if (climbingOut && y >= holdAltitude - 1f) climbingOut = false;
+            // Its work done, the autopilot climbs gently away, clear of what lies ahead.
+            if (Autopilot) holdAltitude = y + AutopilotClimb / 0.6f;
+            float wantedClimb = Math.Clamp((holdAltitude - y) * 0.6f, -HoldRate, HoldRate);
+            aim = MathF.Asin(Math.Clamp(wantedClimb / MathF.Max(Airspeed, 10f), -0.5f, 0.5f)) * ToDeg
+                + (wantedClimb - climb) * 0.8f;
+            aim = Math.Clamp(aim, -MaxDive, MaxPitch);
+        }
+        else
+        {
+            holding = false;
+            aim = 0f;
+        }
+        // Rock ahead: the assist climbs steeper than a full stick unless the player pushes the nose
+        // down, and holds the height it reaches once clear.
+        if (TerrainAhead && (Assisted || Autopilot) && Pitch <= 0.05f)
+        {
+            aim = MathF.Max(aim, EscapePitch);
+            holding = false;
+        }
+        // Near the stall the assist lowers the nose; in a stall the nose drops whatever the stick says.
+        if (IsStalled) aim = MathF.Min(aim, -12f);
+        else if (StallWarning && (Assisted || Autopilot)) aim = MathF.Min(aim, 0f);
+        return aim;
+    }
+
+    /// <summary>The assist keeps its held height at least this far above the ground it flies over.</summary>
+    public void KeepAbove(float groundHeight)
+    {
+        if (holding && holdAltitude < groundHeight + HoldClearance) holdAltitude = groundHeight + HoldClearance;
     }
 }

@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 
-namespace HeavyMissions.Content.Levels;
+namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
 /// Takes a loaded hold over from the parked plane that stood in for this one while it was

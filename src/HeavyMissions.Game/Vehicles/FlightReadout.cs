@@ -4,8 +4,8 @@ using HeavyMissions.Engine.UI;
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// The flying panel's instruments: the throttle gauge and the airspeed and altitude of the plane
-/// being flown. The texts change only when the rounded figures do.
+/// The flying panel's instruments: the throttle gauge, the airspeed and altitude of the plane
+/// being flown, and the warning while it is near the stall or rock lies ahead. The texts change only when the rounded figures do.
 /// </summary>
 public sealed class FlightReadout : Component
 {
@@ -13,6 +13,11 @@ public sealed class FlightReadout : Component
     public TextLabel? altitude;
     public TextLabel? throttle;
     public Image? throttleGauge;
+    public SceneObject? stallWarning;
+    public TextLabel? warningText;
+
+    public const string StallText = "STALL · nose down, throttle up";
+    public const string TerrainText = "TERRAIN AHEAD · pull up or turn";
 
     private AeroplaneController? plane;
     private double lastSearch = double.NegativeInfinity;
@@ -36,6 +41,11 @@ public sealed class FlightReadout : Component
         float lever = FlightKeys.Lever(Host.Input);
         if (throttleGauge is not null) throttleGauge.FillAmount = lever;
         Show(throttle, ref shownThrottle, (int)MathF.Round(lever * 100f), throttleTexts);
+        bool stalling = plane is { IsDestroyed: false, StallWarning: true };
+        bool rock = plane is { IsDestroyed: false, TerrainAhead: true };
+        var text = stalling ? StallText : TerrainText;
+        if (warningText is not null && (stalling || rock) && !ReferenceEquals(warningText.Text, text)) warningText.Text = text;
+        if (stallWarning is not null && stallWarning.ActiveSelf != (stalling || rock)) stallWarning.SetActive(stalling || rock);
         if (plane is null || plane.IsDestroyed) return;
         Show(speed, ref shownSpeed, (int)MathF.Round(plane.AirspeedKmh), speedTexts);
         Show(altitude, ref shownAltitude, (int)MathF.Round(plane.Altitude), altitudeTexts);

@@ -1,8 +1,7 @@
 using HeavyMissions.Engine;
-using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
 
-namespace HeavyMissions.Content.Levels;
+namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>Tells the goal pointer whether the pallet jack has a load on its forks, so it leads to a load or to the drop area.</summary>
 public sealed class JackCarrying : Component, ILoadCarrier

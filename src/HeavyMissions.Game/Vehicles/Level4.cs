@@ -1,6 +1,6 @@
 using System.Collections;
 using HeavyMissions.Engine;
-using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -78,7 +78,7 @@ public sealed class Level4 : Component
 
     private void TakeOver(SceneObject? tank)
     {
-        var vehicle = PlayCalls.VehicleOf(tank);
+        var vehicle = VehicleController.Of(tank);
         if (vehicle is not null) vehicle.Controllable = true;
         PlayCalls.AnchorCamera(this, tank);
     }

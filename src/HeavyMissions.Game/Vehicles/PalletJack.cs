@@ -3,9 +3,9 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Tweening;
-using HeavyMissions.Game.Guidance;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
+
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -27,7 +27,6 @@ public sealed class PalletJack : Component, ILoadCarrier
     public const float SlotMoveTime = 1f;
     public const float HandOverDelay = 1.5f;
     public const string PlaneInstruction = "Fly the plane to the destination";
-    public const string WaterReason = "The pallet jack drove into the water";
     /// <summary>How far the jack backs off a load it let go before that load can be taken again.</summary>
     public const float ClearOfReleased = 3f;
 
@@ -110,7 +109,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
         picked = true;
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = false;
 
         myObject = load;
@@ -127,7 +126,7 @@ public sealed class PalletJack : Component, ILoadCarrier
 
     private void SlideOnDone()
     {
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = true;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = DrivingDrag;
@@ -145,8 +144,7 @@ public sealed class PalletJack : Component, ILoadCarrier
         }
         else if (area.Name == WaterName)
         {
-            Log($"{Name}: {WaterReason}");
-            PlayCalls.GameOver(this);
+            PlayCalls.GameOver(this, picked ? LossReasons.LoadInCanal : LossReasons.JackInCanal);
         }
     }
 

@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Vehicles;
 
-namespace HeavyMissions.Content.Levels;
+namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>Shows a control of the driving panel only while its vehicle can be driven (the jack's UNLOAD while the loader drives is no use).</summary>
 public sealed class ShownWhileDriving : Component

@@ -1,7 +1,7 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Vehicles;
 
-namespace HeavyMissions.Content.Levels;
+namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
 /// On a drop area that keeps its loads: a load that has come to it is stowed, no longer one to

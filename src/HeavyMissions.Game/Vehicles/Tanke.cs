@@ -1,6 +1,5 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
@@ -27,7 +26,7 @@ public sealed class Tanke : Component
         if (pos.Name != PosName || !reached.Add(pos)) return;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
-        var vehicle = PlayCalls.VehicleOf(SceneObject);
+        var vehicle = VehicleController.Of(SceneObject);
         if (vehicle is not null) vehicle.Controllable = false;
         Destroy(pos);
         PlayCalls.ReportTask(this);
@@ -48,7 +47,7 @@ public sealed class Tanke : Component
     {
         if (secondTank is null) return;
         PlayCalls.AnchorCamera(this, secondTank);
-        var next = PlayCalls.VehicleOf(secondTank);
+        var next = VehicleController.Of(secondTank);
         if (next is not null) next.Controllable = true;
         secondPos?.SetActive(true);
     }

@@ -1,6 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Tweening;
-using HeavyMissions.Game.Machines;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
-using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Game.Vehicles;

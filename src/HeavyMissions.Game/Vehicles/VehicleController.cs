@@ -44,6 +44,10 @@ public sealed class Wheel
 /// </summary>
 public class VehicleController : Component
 {
+    /// <summary>The vehicle of a machine: on its object, or the first one below it.</summary>
+    public static VehicleController? Of(SceneObject? machine) =>
+        machine is null ? null : machine.GetComponent<VehicleController>() ?? machine.GetComponentInChildren<VehicleController>(includeInactive: true);
+
     public const string SteerAxis = GameAxes.Horizontal;
     public const string DriveAxis = GameAxes.Vertical;
     public const string BrakeAxis = GameAxes.Brake;

@@ -19,6 +19,7 @@ public static partial class LevelList
         Ambience = Ambience.Site,
         GroundTint = Content.Levels.Level1.GroundColor,
         Rules = new HashSet<LevelRule> { LevelRule.HookLoadsTheLoader, LevelRule.CrateCountsAtTheSite, LevelRule.CranePanelAtStart },
+        Tip = "Tip: slew the crane with {CraneSlew} until the hook hangs over a crate, then let the rope down.",
         Autoplay = () => new Level1Autoplay(),
         ParSeconds = 77,
     };

@@ -22,7 +22,7 @@ namespace HeavyMissions.Content.Levels;
 public static class Level2
 {
     public const int Tasks = 2;
-    public const string Opening = "Walk the soldier to the cargo plane's door. Then fly over the lake to the far airfield.";
+    public const string Opening = "Walk the soldier to the cargo plane's door. Then take off in the cargo plane (throttle: {Throttle}), fly over the lake and into the glowing column at the far airfield, as low as the tape on the left shows.";
 
     public static readonly Vector3 PlaneStart = Vector3.Zero;
     public static readonly Vector3 SoldierStart = new(-42, 0, -14);

@@ -5,6 +5,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Sound;
 using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Game.Machines;

@@ -24,7 +24,7 @@ public static class Level5
 {
     public const int TankCount = 2;
     public const int Tasks = 1 + TankCount;
-    public const string Opening = "Fly the tanks over the lake to the far airfield. Keep clear of the water and the mountains.";
+    public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains.";
 
     public static readonly Vector3 PlaneStart = Vector3.Zero;
     public static readonly Vector3 FarRunway = new(-40, 0, 900);

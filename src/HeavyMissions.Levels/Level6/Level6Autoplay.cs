@@ -62,12 +62,47 @@ public sealed class Level6Autoplay : GroundAutoplay
             Release();
             return;
         }
+        if (Unjam(v)) return;
         Doing("taking the crate up the ramp");
         var target = place.Transform.Position;
         var behind = target - place.Transform.Forward * RampRunIn;
         if (!linedUp && new Vector2(at.X - behind.X, at.Z - behind.Z).Length() < 1.5f) linedUp = true;
         DriveTo(v, linedUp ? target : behind, JackKmh, slowKmh: 4f);
     }
+
+    private double pushingSince = -1;
+    private double reverseUntil = -1;
+
+    /// <summary>
+    /// Jammed against the plane or a crate on the way to the ramp (full throttle, standing still
+    /// for two seconds): back straight away for a moment and line up again, as a driver does.
+    /// </summary>
+    private bool Unjam(VehicleController v)
+    {
+        double now = Time.Time;
+        if (now < reverseUntil)
+        {
+            SetAxis(VehicleController.SteerAxis, 0);
+            SetAxis(VehicleController.DriveAxis, -1f);
+            SetAxis(VehicleController.BrakeAxis, 0f);
+            return true;
+        }
+        if (!(v.Throttle > 0.5f && MathF.Abs(v.SpeedKmh) < 0.3f))
+        {
+            pushingSince = -1;
+            return false;
+        }
+        if (pushingSince < 0) pushingSince = now;
+        if (now - pushingSince < JammedSeconds) return false;
+        pushingSince = -1;
+        reverseUntil = now + JammedSeconds;
+        linedUp = false;
+        Doing("jammed: backing away to line up again");
+        return true;
+    }
+
+    /// <summary>Seconds standing still at full throttle before the jack backs away, and how long it backs.</summary>
+    public const float JammedSeconds = 2f;
 
     /// <summary>Reverses straight until the ramp is a few metres off; false once it is.</summary>
     private bool BackOff(VehicleController v, Vector3 at)

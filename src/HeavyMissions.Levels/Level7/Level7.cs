@@ -44,7 +44,7 @@ public static class Level7
         // One task per part: the definition's count must be the board's.
         if (parts.Count != context.Definition.Tasks)
             throw new InvalidOperationException($"level 7 has {parts.Count} parts but its definition counts {context.Definition.Tasks} tasks");
-        // Played on the screen: no driving controls and no briefing.
+        // Played on the screen: no driving controls; the briefing opens it like every level.
         mission.driveControls = null;
 
         var view = Node(scene, g, "AssemblyView", ViewPivot);

@@ -22,7 +22,7 @@ public static class Level7Board
     public static readonly Color GlassArt = Color.Hex(0x4F86C6);
     public static readonly Color HookArt = Color.Hex(0xD94F3D);
 
-    /// <summary>Where the hand stands before its first sweep (the far side of the tray), and its height.</summary>
+    /// <summary>The hand's height before its first sweep (it is hidden until then).</summary>
     public const float HandY = -60f;
 
     public sealed record Board(DropZone HandZone, IReadOnlyList<Draggable> Pieces, IReadOnlyList<DropZone> Places);
@@ -31,7 +31,8 @@ public static class Level7Board
     {
         var canvas = UiNode.CanvasOn(scene.Create("AssemblyCanvas", group.Transform), 5);
         var places = canvas.Add("Outlines");
-        var tray = canvas.Add("Tray", -760, 10, 380, 780).Card();
+        // Opaque: an emptied tray must not turn into a see-through pane over the yard.
+        var tray = canvas.Add("Tray", -760, 10, 380, 780).Fill(Theme.Card.WithAlpha(1f), Theme.Radius);
         tray.Text("Title", "PARTS", 0, 350, 340, 50, 34, Theme.Accent, bold: true);
 
         var pieces = new List<Draggable>();
@@ -47,7 +48,8 @@ public static class Level7Board
 
         var hand = Hand(canvas);
         foreach (var zone in zones) zone.hand = hand;
-        canvas.Text("Hint", Level7.Instruction, 200, -490, 1300, 50, 30, Theme.Text, bold: true);
+        var hint = canvas.Text("Hint", Level7.Instruction, 200, -490, 1300, 50, 30, Theme.Text, bold: true);
+        canvas.AddComponent(new AssemblyHint { label = hint, instruction = Level7.Instruction });
         return new Board(zones[0], pieces, zones);
     }
 
@@ -58,7 +60,7 @@ public static class Level7Board
         var picture = slot.Add("Picture").Fill(Theme.CardRaised, 16);
         Art(picture, part.Piece);
         picture.Text("Caption", part.Caption, 0, -52, PieceSize.X - 10, 36, 19, Theme.Text, bold: true);
-        return slot.AddComponent(new Draggable { Sprite = [picture] });
+        return slot.AddComponent(new Draggable { Sprite = [picture], Caption = part.Caption });
     }
 
     /// <summary>The part's outline, kept over the part as the camera sees it.</summary>
@@ -119,11 +121,12 @@ public static class Level7Board
     /// <summary>A pointing hand of rounded shapes, on top of everything, letting the pointer through.</summary>
     private static SceneObject Hand(UiNode canvas)
     {
-        var hand = canvas.Add("Hand", DropZone.HandStartX, HandY, 110, 150);
+        // Out of sight until its first sweep carries the first piece to its outline.
+        var hand = canvas.Add("Hand", 0, HandY, 110, 150);
         hand.Add("Finger", -8, 42, 30, 74).Fill(Color.White, 15, blocksPointer: false);
         hand.Add("Palm", 4, -22, 82, 86).Fill(Color.White, 30, blocksPointer: false);
         hand.Add("Thumb", -38, -10, 26, 48).Fill(Color.White, 13, blocksPointer: false);
         hand.Add("Cuff", 6, -70, 70, 16).Fill(Theme.Accent, 6, blocksPointer: false);
-        return hand;
+        return hand.Inactive().Object;
     }
 }

@@ -19,7 +19,8 @@ public static partial class LevelList
         Build = Content.Levels.Level7.Build,
         Ambience = Ambience.Site,
         GroundTint = Color.Hex(0x5F6B7A),
-        Rules = new HashSet<LevelRule> { LevelRule.NoOpeningBriefing },
+        // Opens with its briefing like every level: a first-timer is told what to drag where.
+        Tip = "Tip: the telescope and the fly section look alike, but each fits only its own outline.",
         Autoplay = () => new Level7Autoplay(),
         ParSeconds = 12,
     };

@@ -2,6 +2,7 @@ using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
 
@@ -10,7 +11,7 @@ namespace HeavyMissions.Content.Levels;
 /// <summary>
 /// What level 7 binds to its start: the camera holds still on the side view (the outlines stand
 /// over the parts only while it does), and the hand begins to show the gesture as soon as the
-/// please-wait screen has gone, so that all of its sweeps are seen. A window narrower than 16:9
+/// please-wait screen and the briefing have gone, so that all of its sweeps are seen. A window narrower than 16:9
 /// makes the canvas taller; the camera then stands back as much, so the whole crane stays on the
 /// screen at the size the outlines were drawn for.
 /// </summary>
@@ -44,6 +45,8 @@ public sealed class Level7Start : Component
     {
         var wait = FindObjectOfType<GameManager>()?.pnPleaseWait;
         while (wait is { ActiveSelf: true, IsDestroyed: false }) yield return null;
+        var briefing = FindObjectOfType<MissionAI>()?.missionPanel;
+        while (briefing is { ActiveSelf: true, IsDestroyed: false }) yield return null;
         handZone?.AnimateHand();
     }
 }

@@ -3,6 +3,7 @@ using HeavyMissions.Content.Models;
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Levels;
@@ -17,7 +18,7 @@ namespace HeavyMissions.Content.Levels;
 public static class Level8
 {
     public const int Tasks = 1;
-    public const string Opening = "Choose your plane. Take off, turn right through the mountain pass, cross the river and fly to the beacon.";
+    public const string Opening = "Choose your plane. Take off (throttle: {Throttle}), bank right ({Bank}) through the mountain pass, cross the river and fly into the glowing column by the beacon.";
     public const float PassHeading = 43f;
 
     public static readonly Vector3 PassCentre = new(560, 0, 1000);
@@ -43,7 +44,8 @@ public static class Level8
         AirfieldModels.Hangar(scene, g, "Hangar", FarRunway + Along(PassHeading, 220) + Along(PassHeading + 90, 70), PassHeading - 90);
         DestinationModel.Volume(scene, g, DestinationAt, new Vector3(80, 90, 80));
         DestinationModel.Beacon(scene, g, DestinationAt + Along(PassHeading + 90, 52), 30);
-        DestinationModel.Rings(scene, g, Route);
+        // Behind the pass the destination is hidden by rock: the pointer leads ring by ring.
+        DestinationModel.Rings(scene, g, Route).Add<RouteGuide>();
 
         Pass(scene, g);
         // A river across the way out of the pass: solid water, so touching it is a crash too.

@@ -28,7 +28,7 @@ namespace HeavyMissions.Content.Levels;
 /// </summary>
 public static class Level9
 {
-    public const string Opening = "Choose your plane. Fly low over the four marked pallets and hold {DropSand} (or DROP SAND) to pour sand on each one. Then fly to the airfield beacon.";
+    public static readonly string Opening = $"Choose your plane. Fly below {SandHeight:0} m over each of the four marked pallets and hold {{DropSand}} (or DROP SAND) to pour sand on it. Then fly into the glowing column by the airfield beacon.";
 
     public static readonly Vector3[] Pallets =
     [
@@ -55,7 +55,7 @@ public static class Level9
         var ground = scene.Create("Ground", g);
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 600);
         ground.Add<BoxCollider>().Size = new Vector3(2400, 1, 2400);
-        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = new Vector3(2400, 1, 2400), Material = new Material(GroundColor, "Ground"), CastShadows = false });
+        TerrainModels.Fields(scene, ground.Transform, Vector3.Zero, 2400, GroundColor, seed: 9);
         var stand = Node(scene, g, "PlaneStand", new Vector3(0, FlyingPlane.StandingHeight, 0));
         stand.Add<PlaneStand>().planes = shared.Planes;
         AirfieldModels.Runway(scene, g, "HomeRunway", new Vector3(0, 0, -40), 0, 500);
@@ -74,6 +74,9 @@ public static class Level9
 
     /// <summary>Height of the low passes over the pallets.</summary>
     public const float PassHeight = 32f;
+
+    /// <summary>The sand reaches a pallet from below this height: the band the altitude tape shows over the pallets.</summary>
+    public const float SandHeight = 40f;
 
     /// <summary>Rings down the way: a low pass over each pallet, then on to the airfield.</summary>
     public static readonly Vector3[] Route =
@@ -101,6 +104,7 @@ public static class Level9
         beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
         Level1.Sign(scene, marks.Transform, "DropSign", new Vector3(0, 8, -4), $"DROP {index + 1}", Vector3.Zero);
         marks.Add<GoalMarker>();
+        marks.Add<HeightBand>().Below = SandHeight;
         pallet.AddComponent(new SandTargetMarks { marks = marks });
 
         var detector = scene.Create("Detector", g);

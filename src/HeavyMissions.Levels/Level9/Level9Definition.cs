@@ -20,6 +20,7 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level9.GroundColor,
         ChoosesPlane = true,
         EnginePower = 35,
+        Tip = "Tip: fly low and hold {DropSand} a moment before a pallet: the sand falls ahead of the plane.",
         Autoplay = () => new Level9Autoplay(),
         ParSeconds = 46,
     };

@@ -16,7 +16,8 @@ public static class Level9Scenery
         var kit = SceneryKit.For(context);
         // The far ground matches the level's sand: the default grass showed through the sand box as
         // flickering green stripes in the distance, where the two planes are too close to tell apart.
-        kit.Look(Color.Hex(0x4F8AD0), Color.Hex(0xE6D9BF), sunAzimuth: 200, sunElevation: 45, GroundStyle.Sand, Levels.Level9.GroundColor);
+        // Below the level's ground slab, so its fields of other shades never fight it for the same depth.
+        kit.Look(Color.Hex(0x4F8AD0), Color.Hex(0xE6D9BF), sunAzimuth: 200, sunElevation: 45, GroundStyle.Sand, Levels.Level9.GroundColor).GroundHeight = -2f;
 
         kit.Traffic("ServiceRoad",
         [

@@ -20,6 +20,8 @@ public class CommandLineTests
         { "--headless --audio-out run.wav", new DesktopOptions { Headless = true, AudioOutPath = "run.wav" } },
         { "--msaa off", new DesktopOptions { Multisampling = Multisampling.Off } },
         { "--msaa=ON", new DesktopOptions { Multisampling = Multisampling.On } },
+        { "--lighting vertex", new DesktopOptions { Lighting = Lighting.Vertex } },
+        { "--lighting=Pixel", new DesktopOptions { Lighting = Lighting.Pixel } },
         { "--level 2 --level 7", new DesktopOptions { Level = 7 } },
         { "--help", new DesktopOptions { ShowHelp = true } },
         { "--version", new DesktopOptions { ShowVersion = true } },
@@ -51,6 +53,8 @@ public class CommandLineTests
     [InlineData("--msaa 8x", "--msaa wants on, off or auto")]
     [InlineData("--campaign --headless", "--campaign is a run of the built-in players")]
     [InlineData("--msaa 1", "--msaa wants on, off or auto")]
+    [InlineData("--lighting flat", "--lighting wants pixel, vertex or auto")]
+    [InlineData("--lighting 2", "--lighting wants pixel, vertex or auto")]
     [InlineData("--fly", "unknown option --fly")]
     [InlineData("Demo", "unexpected argument 'Demo'")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]

@@ -8,11 +8,16 @@ public class FocusPauseTests
 {
     private readonly GameHost host = TestGames.Host(_ => { });
     private readonly FocusPause away = new();
+    private int asked;
 
     // One frame: is the player at the window, did they press something, did that press wake the game.
     private bool Frame(bool attended, bool acted = false)
     {
-        bool woke = away.Frame(host, attended, acted);
+        bool woke = away.Frame(host, attended, () =>
+        {
+            asked++;
+            return acted;
+        });
         host.Step(1f / 60);
         return woke;
     }
@@ -21,6 +26,7 @@ public class FocusPauseTests
     public void Leaving_the_window_stops_the_game_and_only_a_press_after_coming_back_starts_it_again()
     {
         Frame(attended: true);
+        Assert.Equal(0, asked); // asking may take a key from the game's input: only while it waits
         Frame(attended: false);
         Assert.True(host.IsPaused);
         Assert.True(away.Muted);

@@ -23,6 +23,24 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Frames_under_a_loading_panel_count_in_the_mean_but_not_in_the_scenes_own_rate()
+    {
+        var stats = new FrameStats();
+        double now = 0;
+        stats.Frame(now, 0);
+        stats.Frame(now += 1.0, 0);
+        // 60 quick frames under a panel (1/120 s), then 60 scene frames of 1/30 s.
+        for (int i = 0; i < 60; i++) stats.Frame(now += 1.0 / 120, 0, lastShowedScene: false);
+        for (int i = 0; i < 60; i++) stats.Frame(now += 1.0 / 30, 0, lastShowedScene: true);
+
+        Assert.Equal(120, stats.Frames);
+        Assert.Equal(60, stats.SceneFrames);
+        Assert.Equal(30, stats.SceneFps, 6);
+        Assert.Equal(120 / (0.5 + 2.0), stats.MeanFps, 6);
+        Assert.EndsWith("; 30.0 fps over the 60 frames that showed the 3D scene", stats.Readout());
+    }
+
+    [Fact]
     public void A_run_shorter_than_a_second_says_so()
     {
         var stats = new FrameStats();

@@ -40,6 +40,17 @@ public class HeadlessTests
     }
 
     [Fact]
+    public void The_frame_rate_readout_is_written_headless_too()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        int code = Program.Run(["--scene", "MainMenu", "--headless", "--seconds", "1", "--fps"], TestGames.Environment(folder, output));
+        Assert.Equal(0, code);
+        // A run shorter than a second on the real clock says so; either way the line is there.
+        Assert.Contains(output.ToString().Split('\n'), l => l.Contains("fps: ", StringComparison.Ordinal) && l.Contains("(headless)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_exit_code_is_the_one_the_game_quits_with()
     {
         using var folder = new TempFolder();

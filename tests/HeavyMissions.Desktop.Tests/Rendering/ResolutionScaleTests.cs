@@ -40,6 +40,47 @@ public class ResolutionScaleTests
         Assert.All(seen.TakeLast(1500), s => Assert.Equal(settled, s));
     }
 
+    [Theory]
+    // scene at full size (ms) | UI and swap (ms) | stretch of a coarser picture (ms) | where the scale settles | changes it took
+    [InlineData(30.0, 4.0, 2.0, 0.6f, 2)]   // the scene is the cost and the stretch cheap: steps down to where it fits
+    [InlineData(10.0, 12.0, 6.0, 1.0f, 0)]  // UI and swap hold it back and the stretch eats the saving: no futile step at all
+    [InlineData(14.0, 6.0, 3.0, 0.75f, 1)]  // one step pays, as the probes predict
+    public void With_probed_frames_it_steps_only_where_the_scenes_own_pixels_pay_for_it(double sceneMs, double restMs, double stretchMs, float settled, int changes)
+    {
+        var scale = new ResolutionScale(Budget);
+        int changed = 0;
+        scale.Changed += (_, _) => changed++;
+        for (int i = 0; i < 3000; i++)
+        {
+            float s = scale.Scale;
+            double scene = sceneMs * s * s, stretch = s < 1 ? stretchMs : 0, frame = scene + stretch + restMs;
+            if (i % 12 == 0) scale.Probe(scene / 1000, stretch / 1000, frame / 1000);
+            scale.Frame(frame / 1000);
+        }
+        Assert.Equal(settled, scale.Scale);
+        Assert.Equal(changes, changed);
+    }
+
+    [Fact]
+    public void A_step_taken_back_is_tried_again_once_the_retry_time_has_passed()
+    {
+        var scale = new ResolutionScale(Budget);
+        var moves = new List<(float Scale, bool TakenBack)>();
+        scale.Changed += (s, back) => moves.Add((s, back));
+        // The time is not in the pixels: down, no gain, back.
+        Run(scale, 600, fillMs: 2, fixedMs: 25);
+        Assert.Equal(new[] { (0.75f, false), (1f, true) }, moves);
+        // The scene then grows heavy and the window's probes say so: after the retry time a step down is tried and pays.
+        for (int i = 0; i < ResolutionScale.RetryFrames + 400; i++)
+        {
+            float s = scale.Scale;
+            double scene = 40 * s * s, frame = scene + 2;
+            if (i % 12 == 0) scale.Probe(scene / 1000, 0, frame / 1000);
+            scale.Frame(frame / 1000);
+        }
+        Assert.True(scale.Scale < 1f, $"still at {scale.Scale}");
+    }
+
     [Fact]
     public void Changes_are_spaced_by_the_cooldown_and_going_finer_waits_longer_than_going_coarser()
     {

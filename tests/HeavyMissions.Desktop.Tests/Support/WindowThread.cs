@@ -24,6 +24,9 @@ public sealed class WindowThread : IDisposable
             try
             {
                 if (Display.Available) window = DesktopWindow.Open(Log, 1280, 720, new RenderSettings());
+                // Pictures are compared pixel by pixel: on a slow or busy machine the dynamic
+                // resolution would otherwise change what a frame draws.
+                if (window is not null) window.FullResolutionForThisRun = true;
                 opened.SetResult();
             }
             catch (Exception e)

@@ -28,7 +28,7 @@ public class ScreenCoverTests
             canvas.AddComponent(new Canvas());
             var back = scene.Create("Backdrop", canvas.Transform);
             back.AddComponent(new RectTransform()).Stretch(backdrop == "inset from the edges" ? 40 : 0);
-            var image = back.AddComponent(new Image { Color = backdrop == "half transparent" ? new Color(0, 0, 0, 0.5f) : Color.Black });
+            var image = back.AddComponent(new Image { Color = backdrop == "half transparent" ? new Color(0, 0, 0, 0.5f) : Backdrop });
             if (backdrop == "rounded corners") image.CornerRadius = 12;
             if (backdrop == "a picture") image.Picture = Texture.Solid(2, 2, 0, 0, 0);
             if (backdrop == "half filled") { image.FillMethod = FillMethod.Horizontal; image.FillAmount = 0.5f; }
@@ -42,5 +42,9 @@ public class ScreenCoverTests
         ui.Gather(host);
         Assert.Equal(covers, ui.CoversScreen(host, 1920, 1080));
         Assert.Equal(covers, ui.CoversScreen(host, 1280, 720));
+        // The window clears to the backdrop's colour in place of drawing it.
+        if (covers) Assert.Equal(SceneRenderer.ToRaylib(Backdrop), ui.CoverColor);
     }
+
+    private static readonly Color Backdrop = Color.Hex(0x203040);
 }

@@ -27,6 +27,9 @@ public sealed class WindowTests : IDisposable
         window.Run(w =>
         {
             w.UseRenderer(settings ?? new RenderSettings());
+            // Pictures compared between runs must not depend on how busy the machine was: on a
+            // software renderer the scene would otherwise drop below full resolution under load.
+            w.FullResolutionForThisRun = true;
             var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
             int code = WindowRunner.Run(game, w, new WindowRunner.Options(true, seconds, shot), beforeFrame);
             game.Dispose();
@@ -136,11 +139,29 @@ public sealed class WindowTests : IDisposable
     {
         var plain = folder.File("plain.png");
         var shaded = folder.File("shadows.png");
-        RunDemo(plain, seconds: 0.25);
+        // Against the same per-pixel lighting the shadowed path uses, so only the shadows differ.
+        RunDemo(plain, seconds: 0.25, settings: new RenderSettings { Lighting = Lighting.Pixel });
         RunDemo(shaded, seconds: 0.25, settings: new RenderSettings { Shadows = true });
         var (a, b) = window.Run(_ => (Picture.Load(plain), Picture.Load(shaded)));
         Assert.True(b.ShareDarkerThan(a, 25) > 0.01, $"only {b.ShareDarkerThan(a, 25):P2} of the picture got darker");
         Assert.True(a.ShareDarkerThan(b, 25) < 0.002, "shadows only ever take light away");
+    }
+
+    [WindowFact]
+    public void Lighting_per_vertex_gives_the_picture_lighting_per_pixel_gives()
+    {
+        var perPixel = folder.File("per-pixel.png");
+        var perVertex = folder.File("per-vertex.png");
+        RunDemo(perPixel, seconds: 0.25, settings: new RenderSettings { Lighting = Lighting.Pixel });
+        RunDemo(perVertex, seconds: 0.25, settings: new RenderSettings { Lighting = Lighting.Vertex });
+        Assert.Contains(window.Log.Lines, l => l.Contains("lighting per vertex", StringComparison.Ordinal));
+        var (a, b) = window.Run(_ => (Picture.Load(perPixel), Picture.Load(perVertex)));
+        // The same sun, ambient and fog: neither picture is darker than the other over more than a sliver.
+        Assert.True(a.ShareDarkerThan(b, 20) < 0.01, $"{a.ShareDarkerThan(b, 20):P2} darker per pixel");
+        Assert.True(b.ShareDarkerThan(a, 20) < 0.01, $"{b.ShareDarkerThan(a, 20):P2} darker per vertex");
+        var (r, g, bl) = b.Mean(640, 360);
+        Assert.True(r > 120 && r > 2.2 * g && r > 2.2 * bl, $"centre is ({r:0}, {g:0}, {bl:0}), not the red cube");
+        window.Run(w => { w.UseRenderer(new RenderSettings()); return 0; });
     }
 
     [WindowFact]

@@ -164,6 +164,22 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Right_after_a_hand_over_the_view_also_holds_the_machine_handed_over_from()
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        var loader = y.Host.CreateObject("Loader");
+        loader.Transform.LocalPosition = new Vector3(10, 0, 17); // 12 m ahead of the truck
+        y.Orbit.Anchor = loader.Transform;
+        y.Host.Step(Frame);
+        float halfFov = Rendering.Camera.DefaultFieldOfView * CameraRig.FocusShare * MathF.PI / 360f;
+        float apart = Vector3.Distance(y.Truck.Transform.Position, loader.Transform.Position + y.Orbit.TargetOffset);
+        Assert.Equal((apart + 4f) / MathF.Sin(halfFov), y.Orbit.CurrentDistance, 1);
+        for (float t = 0; t < OrbitCameraRig.HandOverSeconds + 1.5f; t += Frame) y.Host.Step(Frame);
+        Assert.Equal(y.Orbit.Distance, y.Orbit.CurrentDistance, 1);
+    }
+
+    [Fact]
     public void A_destroyed_anchor_leaves_the_camera_where_it_was()
     {
         var y = Build();

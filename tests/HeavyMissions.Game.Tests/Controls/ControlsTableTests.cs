@@ -46,6 +46,15 @@ public sealed class ControlsTableTests
     }
 
     [Fact]
+    public void The_loading_screen_gives_the_coming_levels_own_tip_with_its_keys()
+    {
+        var game = ContentGame.Create(before: g => g.Prefs.Level = 9);
+        game.Open(SceneNames.Loading);
+        var tip = game.Named("TipCard").Child("Tip").GetComponent<TextLabel>()!.Text;
+        Assert.Contains("hold G a moment before a pallet", tip, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_moved_key_works_the_machine_and_the_help_and_hints_name_it()
     {
         var moved = ControlsTable.Default.WithKeys(ControlAction.CraneSlew, [Key.N], [Key.B]).WithKeys(ControlAction.Forks, [Key.Q]);

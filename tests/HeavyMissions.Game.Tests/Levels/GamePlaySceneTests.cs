@@ -40,8 +40,8 @@ public sealed class GamePlaySceneTests
         game.Run(4.1f);
         Assert.False(game.Named("pnPleaseWait").ActiveSelf);
         // The plane levels brief once the plane is chosen.
-        Assert.Equal(level < 7, mission.missionPanel!.ActiveSelf);
-        if (level < 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
+        Assert.Equal(level <= 7, mission.missionPanel!.ActiveSelf);
+        if (level <= 7) Assert.Equal(mission.levelStory, mission.txtStory!.Text);
         Assert.Equal(["ShowSequence(1)", "HideNative"], game.Ads.Calls);
     }
 
@@ -75,6 +75,7 @@ public sealed class GamePlaySceneTests
     {
         var game = Play(4);
         game.Run(4.1f);
+        game.CloseBriefing();
         game.Click(game.Named("pnGamePlay").Child("btnPause"));
         Assert.True(game.Named("pnPause").ActiveSelf);
         game.Run(0.6f);
@@ -93,6 +94,7 @@ public sealed class GamePlaySceneTests
         game.Host.Input.SetKey(Key.F9, false);
         game.Run(3.1f);
         Assert.True(game.Named("pnLevelComplete").ActiveSelf);
+        Assert.Equal("btnNext", game.Host.Ui.FocusedButton?.Name); // the keys go on to the next level
         game.Click(game.Named("btnNext"));
         Assert.Equal(SceneNames.Loading, game.SceneName);
         Assert.Equal(5, game.Prefs.Level);

@@ -19,6 +19,8 @@ public class LateLevelRoutesTests
         game.Open(SceneNames.GamePlay);
         // Past the briefing and any plane choice: the level's physics is running when it ends.
         game.Run(6f);
+        game.CloseBriefing();
+        game.Run(1f);
 
         game.EndAndLeave(end, button, scene, storedAfter);
     }

@@ -19,7 +19,7 @@ public sealed class MissionAITests
         public AudioSource Sound = null!;
         public TextLabel Story = null!;
 
-        public Fixture(int level = 1, bool withPanel = true)
+        public Fixture(int level = 1, bool withPanel = true, bool holdsGame = false)
         {
             Game.Prefs.Level = level;
             Game.Load(s =>
@@ -47,6 +47,7 @@ public sealed class MissionAITests
                 (Mission.driveControls, Mission.txtStory, Mission.levelStory) = (Drive, Story, "Lift the loads onto the loader");
                 (Mission.audioSource, Mission.buttonSound) = (Sound, SoundBank.CreateButtonClick());
                 if (withPanel) (Mission.missionPanel, Mission.panelChild) = (Panel, Child);
+                Mission.holdsGame = holdsGame;
             });
             Game.Step();
         }
@@ -70,12 +71,12 @@ public sealed class MissionAITests
     }
 
     [Fact]
-    public void Level_7_places_its_machines_without_an_opening_briefing()
+    public void Level_7_places_its_machines_and_opens_with_its_briefing_like_every_level()
     {
         var f = new Fixture(level: 7);
         Assert.True(f.First.ActiveSelf && f.Vehicle.Controllable);
-        Assert.False(f.Panel.ActiveSelf);
-        Assert.Equal("scene text", f.Story.Text);
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Equal("Lift the loads onto the loader", f.Story.Text);
     }
 
     [Fact]
@@ -116,6 +117,32 @@ public sealed class MissionAITests
         f.Game.Run(0.1f);
         Assert.False(f.Panel.ActiveSelf);
         Assert.Equal(MissionAI.HiddenY, f.ChildY, 3);
+    }
+
+    [Fact]
+    public void A_briefing_that_holds_the_game_keeps_it_still_until_closed_and_lets_go_of_only_its_own_hold()
+    {
+        var f = new Fixture(holdsGame: true);
+        Assert.True(f.Game.Host.IsPaused);
+        double clock = f.Game.Host.Time.Time;
+        f.Game.Run(0.6f);
+        Assert.Equal(MissionAI.ShownY, f.ChildY, 3);          // it slides in on unscaled time
+        Assert.Equal(clock, f.Game.Host.Time.Time, 3);         // and the level's clock waits
+
+        using (f.Game.Host.Pause()) // another hold on time (a cover, the help) outlasts the briefing
+        {
+            f.Mission.HideBriefening();
+            Assert.True(f.Game.Host.IsPaused);
+        }
+        Assert.False(f.Game.Host.IsPaused);
+        f.Game.Run(0.6f);
+        Assert.False(f.Panel.ActiveSelf);
+
+        f.Mission.ShowBriefening();   // a hand-over's instruction holds the game again
+        Assert.True(f.Game.Host.IsPaused);
+        f.Panel.SetActive(false);     // switched off by other means: the game goes on
+        f.Game.Step();
+        Assert.False(f.Game.Host.IsPaused);
     }
 
     [Fact]

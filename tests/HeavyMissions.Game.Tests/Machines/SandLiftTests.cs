@@ -128,6 +128,7 @@ public class Level9SandTests
         game.Open(SceneNames.GamePlay);
         game.Host.FindObjectOfType<LevelManager>()!.SelectPlane(0);
         game.Step();
+        game.CloseBriefing();
         var plane = game.Host.FindObjectOfType<LevelManager>()!.planes[0];
         var target = HeavyMissions.Content.Levels.Level9.Pallets[0];
         var pallet = game.Host.Scenes.Active.AllObjects().Where(o => o.Name == SandParticles.UpComingName)

@@ -28,11 +28,14 @@ public sealed class GameSettingsTests : IDisposable
         settings.ShowFrameRate = true;
         settings.UncappedFrameRate = true;
         settings.FullResolution = true;
-        Assert.Equal(5, changes);
+        Assert.True(settings.FlightAssist);
+        settings.FlightAssist = false;
+        Assert.Equal(6, changes);
 
         var again = Open();
         Assert.Equal((0.3f, true, true), (again.MasterVolume, again.Fullscreen, again.ShowFrameRate));
         Assert.True(again.UncappedFrameRate && again.FullResolution);
+        Assert.False(again.FlightAssist);
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
 

@@ -36,7 +36,9 @@ public class LevelRecordsTests
                 g.Host.Services.Set(LevelRecords.Open(path, g.Log));
             });
             game.Open(SceneNames.GamePlay);
-            game.Run(4.1f + (float)extraSeconds);
+            game.Run(4.1f);
+            game.CloseBriefing();
+            game.Run((float)extraSeconds);
             game.Host.Input.SetKey(Key.F9, true);
             game.Step();
             game.Host.Input.SetKey(Key.F9, false);

@@ -151,3 +151,47 @@ public sealed class MainMenuTests
         Assert.Single(game.Host.Scenes.Persistent.Roots, r => r.Name == "KeepAlive");
     }
 }
+
+public sealed class LevelTileTests
+{
+    [Theory]
+    // levels unlocked, levels finished, the level singled out as next
+    [InlineData(10, new int[0], 1)]
+    [InlineData(4, new[] { 1, 2 }, 3)]
+    [InlineData(4, new[] { 1, 3 }, 2)]          // a level skipped is the one to go back to
+    [InlineData(3, new[] { 1, 2, 3 }, 3)]       // all unlocked finished: the highest unlocked
+    [InlineData(10, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 10)]
+    public void Each_tile_shows_locked_new_or_finished_and_the_next_level_stands_out_with_the_focus(int unlock, int[] finished, int next)
+    {
+        var records = LevelRecords.InMemory(new HeavyMissions.Engine.Services.PlatformLog());
+        // Par 40 s: levels done in 61..70 s earn silver, and level 1 a gold from a quicker run.
+        foreach (int level in finished) records.Complete(level, 60 + level, parSeconds: 40);
+        if (finished.Contains(1)) records.Complete(1, 45, parSeconds: 40);
+        var game = ContentGame.Create(before: g =>
+        {
+            g.Prefs.LevelUnlock = unlock;
+            g.Host.Services.Set(records);
+        });
+        game.Open(SceneNames.MainMenu);
+        game.Step();
+        game.Click(game.Named("MainMenu").Child("btnPlay"));
+        game.Step();
+
+        var tiles = game.Named("LevelSelection");
+        for (int level = 1; level <= 10; level++)
+        {
+            var tile = tiles.Child($"Level{level}");
+            bool locked = level > unlock, done = finished.Contains(level);
+            string shown = string.Join(",", new[] { "Lock", LevelSelection.NewMark, LevelSelection.DoneMark, LevelSelection.NextMark }
+                .Where(mark => tile.Child(mark).ActiveSelf));
+            string expected = string.Join(",", new[] { locked ? "Lock" : null, !locked && !done ? LevelSelection.NewMark : null,
+                done ? LevelSelection.DoneMark : null, level == next ? LevelSelection.NextMark : null }.Where(m => m is not null));
+            Assert.True(expected == shown, $"level {level}: shows {shown}, should show {expected}");
+            Assert.Equal(!done ? "" : level == 1 ? "best 0:45" : $"best 1:{level:00}", tile.Child(LevelSelection.BestTimeLabel).GetComponent<TextLabel>()!.Text);
+            var medals = tile.Child(LevelSelection.MedalSlot).Transform;
+            string medalShown = string.Join(",", Enumerable.Range(0, medals.ChildCount).Select(medals.GetChild).Where(m => m.SceneObject.ActiveSelf).Select(m => m.SceneObject.Name));
+            Assert.Equal(!done ? "" : level == 1 ? "Gold" : "Silver", medalShown);
+        }
+        Assert.Equal($"Level{next}", game.Host.Ui.FocusedButton?.Name);
+    }
+}

@@ -20,6 +20,8 @@ public sealed class PauseTests
             game.Step(30);
             Assert.True(game.Host.IsPaused);
         }
+        // The level's briefing holds the game on its own until it is read.
+        game.CloseBriefing();
         game.Step();
         Assert.Equal(1, game.Host.Time.TimeScale);
     }

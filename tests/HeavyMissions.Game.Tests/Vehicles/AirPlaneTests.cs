@@ -132,15 +132,15 @@ public sealed class AirPlaneTests
     [InlineData(5, 3, false, true)]
     [InlineData(6, 4, false, false)]
     [InlineData(8, 9, false, false)]
-    public void The_arrival_stops_the_plane_reports_a_task_then_takes_the_levels_branch(int level, int tasks, bool completes, bool tanks)
+    public void The_arrival_hands_the_plane_to_its_autopilot_reports_a_task_then_takes_the_levels_branch(int level, int tasks, bool completes, bool tanks)
     {
         var f = new PlaneFixture(level, tasks);
         f.FlyInto("Destination");
         Assert.True(f.Things["Destination"].IsDestroyed);
         Assert.Equal(1, f.Game.LogCount("Stop now"));
-        Assert.Equal(AirPlane.ArrivalDrag, f.Body.Drag);
-        Assert.Equal(0f, f.Engine.MaxEnginePower);
-        Assert.Equal(0f, f.Engine.ThrustAcceleration);
+        // In the air it flies on rather than hanging there, by itself once the level is won.
+        Assert.Equal(completes || tanks, f.Engine.Autopilot);
+        Assert.NotEqual(AirPlane.ArrivalDrag, f.Body.Drag);
         Assert.Equal(1, f.Bar.currCount);
         Assert.Equal(completes ? 1 : 0, f.Game.LogCount("Level Complete Fun"));
         // The task is counted before the level is completed.

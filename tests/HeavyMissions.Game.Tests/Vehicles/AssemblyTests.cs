@@ -28,7 +28,9 @@ public sealed class AssemblyTests
         public readonly TestGame Game = new();
         public readonly Dictionary<string, SceneObject> Objects = new();
         public ProgressBar Bar = null!;
+        public const string Instruction = "Drag each part onto its outline.";
         public DropZone BoomPlace = null!, CabPlace = null!;
+        public AssemblyHint Hint = null!;
         public SceneObject BoomPart = null!, CabPart = null!, Hand = null!;
 
         public Fixture(int handStart = 0)
@@ -57,6 +59,9 @@ public sealed class AssemblyTests
                 CabPlace = Place(s, canvas, "CabPlace", new Vector2(300, -200), Objects["Cab"], CabPart);
                 BoomPlace.hand = Hand;
                 BoomPlace.handAnimCount = handStart;
+                var line = s.Create("Hint", canvas.Transform).Add<TextLabel>();
+                line.Text = Instruction;
+                Hint = canvas.AddComponent(new AssemblyHint { label = line, instruction = Instruction });
             });
             Game.Step();
         }
@@ -205,27 +210,91 @@ public sealed class AssemblyTests
     // sweeps done before the first call, sweeps seen
     [InlineData(0, 5)]
     [InlineData(4, 1)]
-    public void The_hand_sweeps_until_five_sweeps_are_done_then_disappears(int start, int sweeps)
+    public void The_hand_carries_the_piece_to_its_outline_until_five_sweeps_are_done_then_disappears(int start, int sweeps)
     {
         var f = new Fixture(handStart: start);
-        var hand = f.Hand.Transform;
-        hand.LocalPosition = new Vector3(-100, 0, 0); // the first sweep starts from wherever the hand stands
+        var ui = f.Game.Host.Ui.Layout;
         f.BoomPlace.AnimateHand();
-        int seen = 0;
-        float last = hand.LocalPosition.X, lowest = last;
-        for (int i = 0; i < 60 * 8; i++)
+        int arrivals = 0;
+        bool atPlace = false;
+        for (int i = 0; i < 60 * 12; i++)
         {
+            if (!f.Hand.ActiveSelf) break;
+            var at = ui.GetRect(f.Hand).Center;
+            if (i == 0) Assert.Equal(f.PictureAt("Boom"), at);
+            bool near = Vector2.Distance(at, f.At("BoomPlace")) < 2f;
+            if (near && !atPlace) arrivals++;
+            atPlace = near;
             f.Game.Step();
-            float x = hand.LocalPosition.X;
-            if (x < last - 100) seen++; // the jump back
-            lowest = Math.Min(lowest, x);
-            last = x;
         }
-        Assert.Equal(sweeps, seen);
+        Assert.Equal(sweeps, arrivals);
         Assert.Equal(DropZone.HandSweeps, f.BoomPlace.handAnimCount);
         Assert.False(f.Hand.ActiveSelf);
-        Assert.Equal(DropZone.HandStartX, lowest, 3);
-        Assert.Equal(DropZone.HandStartX, hand.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void The_hand_stops_once_its_piece_is_in_place()
+    {
+        var f = new Fixture();
+        f.BoomPlace.AnimateHand();
+        f.DragTo("Boom", f.At("BoomPlace"));
+        f.Game.Run(DropZone.HandSweepSeconds + DropZone.HandRestSeconds + 0.2f);
+        Assert.False(f.Hand.ActiveSelf);
+    }
+
+    [Theory]
+    // piece, where it is dropped, what the line of instruction then says
+    [InlineData("Boom", "CabPlace", "That is the boom: this outline is for the cab.")]
+    [InlineData("Cab", "BoomPlace", "That is the cab: this outline is for the boom.")]
+    [InlineData("Boom", "BoomPlace", Fixture.Instruction)]
+    [InlineData("Boom", null, Fixture.Instruction)]
+    public void A_wrong_drop_says_why_for_a_few_seconds(string piece, string? target, string says)
+    {
+        var f = new Fixture();
+        f.DragTo(piece, target is null ? Fixture.Empty : f.At(target));
+        Assert.Equal(says, f.Hint.Shown);
+        f.Game.Run(AssemblyHint.SaySeconds + 0.2f);
+        Assert.Equal(Fixture.Instruction, f.Hint.Shown);
+    }
+
+    [Fact]
+    public void A_dragged_piece_lights_its_places_and_only_those_until_it_is_let_go()
+    {
+        var f = new Fixture();
+        var ui = f.Game.Host.Ui;
+        var boomFill = f.BoomPlace.GetComponent<Image>()!;
+        var cabFill = f.CabPlace.GetComponent<Image>()!;
+        var unlit = boomFill.Color;
+        ui.SetPointer(f.PictureAt("Boom"), true);
+        f.Game.Step();
+        ui.SetPointer(new Vector2(0, 0), true);
+        f.Game.Step();
+        Assert.Equal(DropZone.LitFill, boomFill.Color);
+        Assert.Equal(unlit, cabFill.Color);
+        ui.SetPointer(new Vector2(0, 0), false);
+        f.Game.Step();
+        Assert.Equal(unlit, boomFill.Color);
+    }
+
+    [Theory]
+    // where the pointer stands the frame before the press: on the piece, or on nothing
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_drag_made_with_the_press_is_kept(bool pointerWasOnThePiece, bool placed)
+    {
+        var f = new Fixture();
+        var ui = f.Game.Host.Ui;
+        ui.SetPointer(pointerWasOnThePiece ? f.PictureAt("Cab") : Fixture.Empty, false);
+        f.Game.Step();
+        // Pressed on the piece and already on its way by the time the frame reads the pointer.
+        ui.SetPointer(f.PictureAt("Cab") + new Vector2(200, 0), true);
+        f.Game.Step();
+        ui.SetPointer(f.At("CabPlace"), true);
+        f.Game.Step();
+        ui.SetPointer(f.At("CabPlace"), false);
+        f.Game.Step();
+        Assert.Equal(placed, !f.Objects["Cab"].ActiveSelf);
+        Assert.Equal(placed ? 1 : 0, f.Bar.currCount);
     }
 
     [Fact]

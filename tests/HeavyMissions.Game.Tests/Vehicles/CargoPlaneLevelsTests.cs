@@ -128,6 +128,7 @@ public sealed class CargoPlaneLevelsTests
         var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
         game.Open(SceneNames.GamePlay);
         game.Run(6f);
+        game.CloseBriefing();
         game.EndAndLeave(end, button, scene, storedAfter);
     }
 
@@ -139,9 +140,11 @@ public sealed class CargoPlaneLevelsTests
     {
         var (host, _) = Start(6, autoplay: false);
         host.RunFor(1f);
+        host.CloseBriefing();
         var jack = host.FindObjectOfType<PalletJack>()!;
         jack.StartRoutine(jack.SwitchToPlane());
         Assert.True(host.RunUntil(() => host.FindObjectOfType<AirPlane>() is not null, 3f));
+        host.CloseBriefing();
         var plane = host.FindObjectOfType<AirPlane>()!;
         Assert.Null(host.FindObjectOfType<PalletJack>());
         Assert.Same(plane.Transform, host.FindObjectOfType<OrbitCameraRig>()!.Anchor);
@@ -162,9 +165,13 @@ public sealed class CargoPlaneLevelsTests
     {
         var (host, _) = Start(level, autoplay: false);
         host.RunFor(1f);
+        host.CloseBriefing(); // the level's opening briefing holds the world until it is read
+        host.RunFor(1f);
         // Level 6 flies only once the hold is loaded: hand over from the jack at once.
         if (level == 6) host.FindObjectOfType<PalletJack>()!.StartRoutine(host.FindObjectOfType<PalletJack>()!.SwitchToPlane());
         host.RunFor(2f);
+        host.CloseBriefing(); // the hand-over's instruction holds the world too
+        host.RunFor(0.5f);
         var plane = host.FindObjectOfType<AirPlane>()!;
         var target = host.Scenes.Active.AllObjects().First(o => o.Name == obstacle && o.ActiveInHierarchy && o.GetComponent<BoxCollider>() is not null);
         var body = plane.GetComponent<Rigidbody>()!;

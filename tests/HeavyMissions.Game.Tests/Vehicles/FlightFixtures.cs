@@ -12,10 +12,14 @@ internal sealed class FlightFixture
     public readonly GameHost Host = VehicleFixtures.Host();
     public readonly FlyingPlaneParts Plane;
 
-    public FlightFixture(float power = 30f)
+    /// <summary>The speed the figures are stated at: 42 m/s, 151 km/h.</summary>
+    public const float Cruise = 42f;
+
+    public FlightFixture(float power = 30f, bool assisted = true)
     {
         Plane = FlyingPlane.Build(Host.Scenes.Active, null, "Plane", Vector3.Zero, 0, PlaneStyle.Transport, flyingPanel: null);
         Plane.Engine.MaxEnginePower = power;
+        Plane.Engine.Assisted = assisted;
         Run(1.5f);
     }
 
@@ -28,6 +32,30 @@ internal sealed class FlightFixture
     public void Rudder(float yaw) => Host.Input.SetAxis(AeroplaneController.YawAxis, Source, yaw);
 
     public void Run(float seconds) => Host.RunFor(seconds, 1f / 60f);
+
+    /// <summary>Off the runway at full throttle, climbed out by itself, then settled at the cruise throttle with the stick let go.</summary>
+    public static FlightFixture Cruising(bool assisted = true)
+    {
+        var f = new FlightFixture(assisted: assisted);
+        f.Throttle(1f);
+        if (f.RunUntilAirborne(15f) is null) throw new InvalidOperationException("the plane never left the runway");
+        f.Throttle(f.Engine.ThrottleFor(Cruise));
+        f.Run(15f);
+        return f;
+    }
+
+    /// <summary>Full throttle and a climb to about this height, then level at the cruise throttle.</summary>
+    public void ClimbTo(float height)
+    {
+        Throttle(1f);
+        Stick(0, -1);
+        Host.RunUntil(() => Position.Y > height, 60f, 1f / 60f);
+        Stick(0, 0);
+        Throttle(Engine.ThrottleFor(Cruise));
+        Run(8f);
+    }
+
+    public float Climb => Body.Velocity.Y;
 
     /// <summary>Runs until the plane's wheels leave the ground; the seconds it took, or null.</summary>
     public float? RunUntilAirborne(float limit)

@@ -13,7 +13,7 @@ public sealed class FlightModelTests
     [InlineData(40f, 1f, true)]
     [InlineData(30f, 0f, false)]
     [InlineData(0f, 1f, false)]    // power 0: no thrust at all
-    public void Full_throttle_at_power_30_leaves_the_runway_and_climbs(float power, float throttle, bool flies)
+    public void Full_throttle_at_power_30_leaves_the_runway_and_climbs_out(float power, float throttle, bool flies)
     {
         var f = new FlightFixture(power);
         Assert.True(f.Engine.IsGrounded);
@@ -22,8 +22,8 @@ public sealed class FlightModelTests
         f.Run(10f);
         if (flies)
         {
-            Assert.True(f.Position.Y > 25f, $"only {f.Position.Y:F1} m up");
-            Assert.True(f.Body.Velocity.Y > 1f);
+            // It climbs out by itself and levels at its climb-out height.
+            Assert.InRange(f.Position.Y, 25f, FlyingPlane.StandingHeight + f.Engine.ClimbOutHeight + 8f);
         }
         else
         {
@@ -46,7 +46,7 @@ public sealed class FlightModelTests
         float heading = Heading(f);
         f.Run(3f);
         Assert.Equal(roll * f.Engine.MaxBank, f.Engine.BankAngle, 6f);
-        Assert.Equal(-pitch * f.Engine.MaxPitch, f.Engine.PitchAngle, 6f);
+        Assert.Equal(-pitch * (pitch > 0 ? f.Engine.MaxDive : f.Engine.MaxPitch), f.Engine.PitchAngle, 6f);
         // A banked plane turns the way it banks.
         if (roll != 0) Assert.Equal(MathF.Sign(roll), MathF.Sign(HeavyMissions.Engine.EulerAngles.DeltaAngle(heading, Heading(f))));
 
@@ -104,11 +104,8 @@ public sealed class FlightModelTests
 
     private static FlightFixture Airborne()
     {
-        var f = new FlightFixture();
-        f.Throttle(1f);
-        Assert.NotNull(f.RunUntilAirborne(15f));
-        f.Run(8f);
-        f.Throttle(0.6f);
+        var f = FlightFixture.Cruising();
+        f.ClimbTo(200f);
         return f;
     }
 

@@ -19,6 +19,7 @@ public sealed class FlyingPanelTests
         game.Open(SceneNames.GamePlay);
         game.Run(4.1f);
         Assert.True(game.Click(game.Named("PlaneSelection").Child("Card/btnPlane1")));
+        game.CloseBriefing();
         var ui = game.Host.Ui;
         var lever = game.Named(FlyingPanel.LeverName);
         var centre = ui.Layout.GetRect(lever).Center;

@@ -18,6 +18,7 @@ public class GroundLevelRoutesTests
         var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
         game.Open(SceneNames.GamePlay);
         game.Run(4.5f);
+        game.CloseBriefing();
         // The first vehicle is driving when the level ends.
         game.Host.Input.SetAxis(VehicleController.DriveAxis, "test", 1f);
         game.Run(6f);

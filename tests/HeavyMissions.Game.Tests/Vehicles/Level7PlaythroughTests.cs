@@ -16,15 +16,14 @@ public class Level7PlaythroughTests
         var run = new LevelRun(7, unlock: 7);
         var (host, app) = (run.Host, run.App);
 
-        // No briefing opens the level; the hand starts once the please-wait screen has gone.
-        host.RunFor(1f, 1f / 60f);
-        Assert.False(host.FindIncludingInactive("MissionPanel")!.ActiveSelf);
+        // The briefing opens the level like every other; the hand waits for it to close.
+        Assert.True(host.RunUntil(() => host.FindObjectOfType<MissionAI>()?.missionPanel is { ActiveSelf: true }, 5f, 1f / 60f), "no briefing");
         var zones = host.FindObjectsOfType<DropZone>();
         int pieces = host.FindObjectsOfType<Draggable>().Count;
         Assert.True(pieces >= 6 && pieces == zones.Count);
         Assert.Equal(pieces, host.FindObjectOfType<ProgressBar>()!.totalObjects);
         var hand = zones[0].hand!;
-        Assert.Equal(DropZone.HandStartX, hand.Transform.LocalPosition.X, 3);
+        Assert.False(hand.ActiveSelf);
 
         Assert.True(host.RunUntil(() => app.QuitRequested, 700f, 1f / 60f), string.Join("\n", host.Log.Lines.TakeLast(25)));
         var lines = host.Log.Lines;
@@ -34,7 +33,8 @@ public class Level7PlaythroughTests
         Assert.Contains("autoplay: Telescope slid back to the tray", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.Equal(pieces, host.FindObjectOfType<ProgressBar>()!.currCount);
-        Assert.Equal(DropZone.HandSweeps, zones[0].handAnimCount);
+        // The hand showed the first pairing and stopped once that piece was in place.
+        Assert.InRange(zones[0].handAnimCount, 1, DropZone.HandSweeps);
         Assert.False(hand.ActiveSelf);
         Assert.Equal(8, Preferences.For(host).LevelUnlock);
     }

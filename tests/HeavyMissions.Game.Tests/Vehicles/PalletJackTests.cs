@@ -1,3 +1,4 @@
+using HeavyMissions.Game.Shell;
 using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Physics;
@@ -290,11 +291,17 @@ public class PalletJackUnloadTests
         Assert.Equal(!lowering, j.Jack.moveUp);
     }
 
-    [Fact]
-    public void Driving_into_water_loses_the_level()
+    [Theory]
+    // the jack carries a load as it goes in, the reason the level is lost for
+    [InlineData(false, LossReasons.JackInCanal)]
+    [InlineData(true, LossReasons.LoadInCanal)]
+    public void Driving_into_water_loses_the_level_and_says_what_fell_in(bool carrying, string reason)
     {
         var j = JackScene.Make(level: 3);
+        if (carrying) j.RunInto(0);
         j.F.Put(j.Vehicle.SceneObject, j.Water.Transform.Position);
         Assert.Equal(1, j.F.Game.LogCount("Game Over Fun"));
+        Assert.Equal(1, j.F.Game.LogCount($"level 3 failed: {reason}"));
+        Assert.Equal(reason, j.F.Gm.LossReason);
     }
 }

@@ -6,9 +6,9 @@ using HeavyMissions.Engine.UI;
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// A piece of the assembly: its picture follows the pointer while it is dragged and slides back
-/// home in half a second when it is let go anywhere but its own place. The piece is known by the
-/// name of its object, so pieces with equal names fit each other's places.
+/// A piece of the assembly: its picture follows the pointer while it is dragged, its places light
+/// up meanwhile, and it slides back home in half a second when it is let go anywhere but its own
+/// place. The piece is known by the name of its object, so pieces with equal names fit each other's places.
 /// </summary>
 public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -19,6 +19,11 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
 
     /// <summary>Home: the picture's local position on the first frame.</summary>
     public Vector3 pos1;
+
+    /// <summary>What the piece is called on the screen ("FLY SECTION"); its name if not set.</summary>
+    public string Caption = "";
+
+    public string Said => Caption.Length > 0 ? Caption : Name;
 
     private bool missingLogged;
 
@@ -38,6 +43,7 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         Follow(picture, e);
         // The place under the pointer must get the drop, not the picture riding on it.
         SetHittable(picture, false);
+        DropZone.LightPlacesOf(this, Name, true);
     }
 
     public void OnDrag(PointerEventData e)
@@ -48,6 +54,7 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>Only a piece that is still switched on hears this: a placed one was switched off by its place first.</summary>
     public void OnEndDrag(PointerEventData e)
     {
+        DropZone.LightPlacesOf(this, Name, false);
         if (Picture is not { } picture) return;
         AnchorTo(picture, ReturnSeconds).OnComplete(() => SetHittable(picture, true));
     }

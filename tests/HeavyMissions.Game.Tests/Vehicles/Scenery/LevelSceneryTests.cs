@@ -35,6 +35,7 @@ public class LevelSceneryTests
         AutoplaySetup.Install(host);
         host.Scenes.Replace(first);
         host.RunFor(1f, 1f / 60f);
+        host.CloseBriefing();
 
         var traffic = host.FindObjectsOfType<FollowWayPoints>();
         Assert.NotEmpty(traffic);

@@ -1,8 +1,9 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Vehicles;
 
-namespace HeavyMissions.Game.Controls;
+namespace HeavyMissions.Desktop.Ui;
 
 /// <summary>Which machine the player works now, so the help can list its bindings first.</summary>
 public static class MachineInUse
