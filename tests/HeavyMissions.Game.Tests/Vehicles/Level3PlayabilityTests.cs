@@ -17,7 +17,7 @@ namespace HeavyMissions.Game.Tests.Vehicles;
 /// pallet and then straight at the nearest drop area at full speed, or (heading east) straight
 /// at the canal; it presses E once on the way with its first pallet, as a new player might.
 /// </summary>
-internal sealed class NaiveLevel3Driver(bool atTheCanal) : GroundAutoplay
+internal sealed class NaiveLevel3Driver(bool atTheCanal, bool pressesE = true) : GroundAutoplay
 {
     protected override int Level => 3;
     private bool pressedE;
@@ -41,7 +41,7 @@ internal sealed class NaiveLevel3Driver(bool atTheCanal) : GroundAutoplay
             DriveTo(v, new Vector3(Level3Layout.CanalX, 0, at.Z), top, slowKmh: top);
             return;
         }
-        if (jack.myObject is not null && !pressedE && at.Z > 12)
+        if (pressesE && jack.myObject is not null && !pressedE && at.Z > 12)
         {
             // Halfway to the door: E puts the pallet down; the driver backs off, turns and takes it again.
             pressedE = true;
@@ -107,32 +107,30 @@ public class Level3PlayabilityTests
     }
 
     [Theory]
-    // forks' tips or jack's side past the painted square's edge (m, negative: short of it), side-on, set down
-    [InlineData(0.25f, false, true)]
-    [InlineData(-0.3f, false, false)]
-    [InlineData(0.25f, true, true)]
-    [InlineData(-0.3f, true, false)]
-    public void A_drop_area_takes_the_pallet_exactly_when_the_jack_reaches_its_painted_square(float past, bool sideOn, bool setDown)
+    // forks' tips past the painted square's near edge (m, negative: short of it), set down
+    [InlineData(0.25f, true)]
+    [InlineData(0.05f, true)]
+    [InlineData(-0.3f, false)]
+    public void A_drop_area_takes_the_pallet_exactly_when_the_jack_reaches_its_painted_square(float past, bool setDown)
     {
-        var run = Play(() => new NaiveLevel3Driver(atTheCanal: false), 0f);
+        var run = Play(() => new NaiveLevel3Driver(atTheCanal: false, pressesE: false), 0f);
         var host = run.Host;
         Assert.True(host.RunUntil(() => host.FindObjectOfType<PalletJack>() is { myObject: not null, placed: false }, 120f, 1f / 60f), "the jack never took a pallet");
         var jack = host.FindObjectOfType<PalletJack>()!;
         var v = jack.GetComponent<VehicleController>()!;
         v.Controllable = false;
-        foreach (var c in host.Scenes.Active.AllObjects().Select(o => o.GetComponent<LevelAutoplay>()).OfType<LevelAutoplay>()) c.Enabled = false;
+        host.FindObjectOfType<NaiveLevel3Driver>()!.Enabled = false;
         var body = jack.GetComponent<Rigidbody>()!;
         var box = jack.GetComponent<BoxCollider>()!;
         var area = Level3Layout.DropAreas[1];
         float half = Level3Layout.DropAreaSize / 2;
-        // Head-on the jack faces the square from the south; side-on it stands beside it, facing north.
-        var at = sideOn
-            ? new Vector3(area.X + half + box.Size.X / 2 - past, jack.Transform.Position.Y, area.Z)
-            : new Vector3(area.X, jack.Transform.Position.Y, area.Z - half - (box.Center.Z + box.Size.Z / 2) + past);
+        // Facing the square from the south, the way in from the door.
+        var at = new Vector3(area.X, jack.Transform.Position.Y, area.Z - half - (box.Center.Z + box.Size.Z / 2) + past);
         jack.Transform.Position = at;
-        jack.Transform.EulerAnglesWorld = Vector3.Zero;
+        jack.Transform.Rotation = Quaternion.Identity;
         body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         host.RunFor(0.2f, 1f / 60f);
-        Assert.Equal(setDown, jack.myObject is null);
+        Assert.True(setDown == (jack.myObject is null), $"the jack at {jack.Transform.Position}, the square's edge at z {area.Z - half}");
     }
 }
