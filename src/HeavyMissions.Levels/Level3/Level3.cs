@@ -41,6 +41,12 @@ public static class Level3
     public const float DropAreaSize = 3.2f;
     public const float DropAreaHeight = 2.2f;
     public const float CanalX = 32, CanalWidth = 8;
+    public const float ApronFrom = 0, ApronTo = 24, ApronWidth = 22;
+
+    /// <summary>True over the pale concrete of the apron and the hall's floor, where bright text would not show.</summary>
+    public static bool OnPaleFloor(Vector3 at) =>
+        (at.Z > ApronFrom && at.Z < ApronTo && MathF.Abs(at.X) < ApronWidth / 2)
+        || (MathF.Abs(at.Z - HallCentre.Z) < HallDepth / 2 && MathF.Abs(at.X - HallCentre.X) < HallWidth / 2);
     public static readonly Vector3 CampCentre = new(-48, 0, 30);
     public static readonly Color GroundColor = Color.Hex(0x7A6A52);
 
@@ -51,7 +57,7 @@ public static class Level3
 
         Ground(scene, g, 400, GroundColor);
         Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), DoorStop + new Vector3(0, 0, 12), 8, Asphalt);
-        Strip(scene, g, "Apron", new Vector3(0, 0, 0), new Vector3(0, 0, 24), 22, Concrete, height: 0.015f);
+        Strip(scene, g, "Apron", new Vector3(0, 0, ApronFrom), new Vector3(0, 0, ApronTo), ApronWidth, Concrete, height: 0.015f);
         FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth);
         Sign(scene, g, "FactorySign", HallCentre + new Vector3(0, 10, -HallDepth / 2 - 0.5f), "SALT WORKS", 180, 1.6f);
         Canal(scene, g);

@@ -21,7 +21,7 @@ public sealed class Level3Hints : Component
     // Between a pallet's top and the goal pointer's marker above it; over a drop area, under the marker.
     public const float OverPallet = 1.9f, OverDropArea = 1.0f, OverJack = 3.2f;
     public const float NearDropArea = 14f;
-    public static readonly Color OnAsphalt = Theme.Accent, OnHallFloor = Color.Hex(0x1E2A38);
+    public static readonly Color OnAsphalt = Theme.Accent, OnPaleFloor = Color.Hex(0x1E2A38);
 
     public Loader? loader;
     public PalletJack? jack;
@@ -33,6 +33,7 @@ public sealed class Level3Hints : Component
     public SceneObject? sign;
     private TextMesh? text;
     private CameraRig? eye;
+    private double nextLook;
     private string doorText = "", tipText = "", palletText = "", dropText = "";
 
     /// <summary>What the hint says now; empty when none shows.</summary>
@@ -56,11 +57,16 @@ public sealed class Level3Hints : Component
         if (sign.ActiveSelf != show) sign.SetActive(show);
         if (!show) return;
         if (!ReferenceEquals(text.Text, say)) text.Text = say;
-        // Dark over the hall's pale floor, bright over the asphalt and sand outside.
-        text.Color = at.Z > Level3.HallCentre.Z - Level3.HallDepth / 2 ? OnHallFloor : OnAsphalt;
+        // Dark over the pale apron and hall floor, bright over the asphalt and sand.
+        text.Color = Level3.OnPaleFloor(at) ? OnPaleFloor : OnAsphalt;
         var spot = at;
         sign.Transform.Position = spot;
-        if (eye is null || eye.IsDestroyed || !eye.IsActiveAndEnabled) eye = FindObjectOfType<CameraRig>();
+        // The rig changes between machines: looked up again when gone, and once a second (a scene walk each frame would cost more than the hint).
+        if (eye is null || eye.IsDestroyed || Time.UnscaledTime >= nextLook)
+        {
+            eye = FindObjectOfType<CameraRig>();
+            nextLook = Time.UnscaledTime + 1;
+        }
         // Parallel to the screen, so it reads square on wherever it stands in the view.
         if (eye is not null) sign.Transform.Rotation = eye.Transform.Rotation;
     }
