@@ -4,6 +4,7 @@ using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Engine.UI;
+using HeavyMissions.Game;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Autoplay;
@@ -17,7 +18,7 @@ namespace HeavyMissions.Autoplay;
 public sealed class AutoplayKit(Component player, string source = AutoplayKit.Source)
 {
     /// <summary>The input source the players' axes are set under (the keyboard and gamepad have their own).</summary>
-    public const string Source = "autoplay";
+    public const string Source = InputSources.BuiltInPlayer;
 
     private readonly HashSet<SceneObject> closed = new(ReferenceEqualityComparer.Instance);
     private double lastClose = double.NegativeInfinity;
@@ -31,8 +32,8 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     private GameHost Host => player.Host;
 
-    /// <summary>Holds a named axis at a value (−1 to 1) until it is set again.</summary>
-    public void Axis(string axis, float value) => Host.Input.SetAxis(axis, source, value);
+    /// <summary>Holds a named axis at a value (−1 to 1) from the next frame on, until it is set again.</summary>
+    public void Axis(string axis, float value) => Host.Input.SetAxisNextFrame(axis, source, value);
 
     /// <summary>Lets go of the named axes.</summary>
     public void Release(params ReadOnlySpan<string> axes)

@@ -33,6 +33,8 @@ public sealed record DesktopOptions
     public bool FrameRateReadout { get; init; }
     public bool Uncapped { get; init; }
     public bool FullResolution { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or a message for a bad one.</summary>
@@ -74,6 +76,8 @@ public static class CommandLine
           --fps                write the mean frame rate, the worst frame and (window) the frame's phases to the log at exit
           --uncapped           no frame cap for this run (the setting keeps it for every run)
           --full-resolution    draw the 3D scene at full resolution on a software renderer too
+          --record FILE        write the run's input to FILE as a replay (frames of fixed length)
+          --replay FILE        play a replay back instead of live input, then quit
           --log-level LEVEL    what the console shows: info (all), warn or error; the log file keeps all
           --version            print the game's version, commit and date
           --levels             print the levels as a Markdown table and exit
@@ -169,6 +173,16 @@ public static class CommandLine
                         else o = o with { Multisampling = m };
                     }
                     break;
+                case "--record":
+                    var record = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(record)) error = "--record needs a file path";
+                    o = o with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(replay)) error = "--replay needs a file path";
+                    o = o with { ReplayPath = replay };
+                    break;
                 case "--lighting":
                     var lighting = Value();
                     if (error is null)
@@ -207,6 +221,8 @@ public static class CommandLine
         }
         if (o.Campaign && !o.Autoplay)
             return new ParseResult(null, "--campaign is a run of the built-in players; give --autoplay with it");
+        if (o.ReplayPath is not null && (o.Autoplay || o.RecordPath is not null))
+            return new ParseResult(null, "--replay plays recorded input; it cannot be given with --autoplay or --record");
         if (o.Headless && o.ScreenshotPath is not null)
             return new ParseResult(null, "--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(o, null);

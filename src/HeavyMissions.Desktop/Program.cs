@@ -39,6 +39,18 @@ public static class Program
         return Run(args, env);
     }
 
+    /// <summary>Edge smoothing from --msaa, else from the player's setting.</summary>
+    private static Multisampling Smoothing(DesktopOptions options, DesktopGame game)
+    {
+        if (options.Multisampling != Multisampling.Auto) return options.Multisampling;
+        return game.Host.Services.Find<Game.Shell.GameSettings>()?.EdgeSmoothing switch
+        {
+            Game.Shell.EdgeSmoothing.On => Multisampling.On,
+            Game.Shell.EdgeSmoothing.Off => Multisampling.Off,
+            _ => Multisampling.Auto,
+        };
+    }
+
     public static int Run(IReadOnlyList<string> args, GameEnvironment env)
     {
         var parsed = CommandLine.Parse(args);
@@ -90,7 +102,7 @@ public static class Program
             // output the game plays on without (and ends with OutputFailedExitCode).
             if (options.PreferencesPath is null && StartChecks.FolderProblem(env.DataFolder) is { } folderProblem)
                 return CannotRun(folderProblem, logs, env);
-            IClock clock = options.Headless || options.FixedDeltaTime ? new ManualClock() : new StopwatchClock();
+            IClock clock = options.Headless || options.FixedDeltaTime || options.ReplayPath is not null ? new ManualClock() : new StopwatchClock();
             using var signals = new ShutdownSignals();
             game = DesktopGame.Start(options, clock, env, out var error, logs);
             if (game is null)
@@ -123,7 +135,7 @@ public static class Program
         var remembered = options.Width is null ? game.Host.Services.Find<GameSettings>()?.Window : null;
         int width = options.Width ?? remembered?.Width ?? CommandLine.DefaultWidth;
         int height = options.Height ?? remembered?.Height ?? CommandLine.DefaultHeight;
-        using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = options.Multisampling, Lighting = options.Lighting }, WindowRunner.ScreenshotFolder(game),
+        using var window = DesktopWindow.Open(game.Log, width, height, new RenderSettings { Shadows = options.Shadows, Multisampling = Smoothing(options, game), Lighting = options.Lighting }, WindowRunner.ScreenshotFolder(game),
             // Raylib would crash right after this: the game ends here, cleanly, and the process with it.
             reason => Environment.Exit(game.End("no window", CannotRun(reason, logs, env))));
         if (window is null) return game.End("no window", CannotRun("window: could not open a window (no display?); run with --headless to play without one", logs, env));

@@ -5,6 +5,12 @@ namespace HeavyMissions.Game;
 // The names the game shares between its parts, the desktop and the built-in players, each
 // written here once. A new axis, key or feed goes here, not into the class that first needs it.
 
+/// <summary>Who feeds an axis, besides the platform's keys and pad: the built-in players hold theirs as one source.</summary>
+public static class InputSources
+{
+    public const string BuiltInPlayer = "autoplay";
+}
+
 /// <summary>The named input axes (−1 to 1) the game reads and the platforms feed.</summary>
 public static class GameAxes
 {

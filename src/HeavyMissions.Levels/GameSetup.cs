@@ -1,6 +1,8 @@
 using HeavyMissions.Content.Scenes;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Services;
+using HeavyMissions.Game.Controls;
 using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Content;
@@ -13,6 +15,26 @@ public static class GameSetup
 {
     /// <summary>The scene a normal start opens with.</summary>
     public const string FirstScene = "Splash";
+
+    private static void ApplySettings(GameHost host, GameSettings settings, ControlPreferences feel)
+    {
+        host.Audio.MasterVolume = settings.MasterVolume;
+        host.Audio.AmbienceVolume = settings.AmbienceVolume;
+        host.Audio.EffectsVolume = settings.EffectsVolume;
+        host.Audio.UiVolume = settings.UiVolume;
+        feel.LookSensitivity = settings.LookSensitivity;
+        feel.InvertLook = settings.InvertLook;
+        feel.SteeringSensitivity = settings.SteeringSensitivity;
+        host.Ui.Scale = settings.UiScale;
+        if (host.GetScoped<KeysApplied>() is { } applied && applied.Version == settings.KeysVersion) return;
+        host.SetScoped(new KeysApplied(settings.KeysVersion));
+        var notes = new List<string>();
+        ControlsTable.Use(host, KeyRebinding.Apply(ControlsTable.Default, settings.MovedKeys, notes));
+        foreach (var note in notes) host.Log.Write("settings: keys: " + note);
+    }
+
+    // Which moves of the player's the controls table was last made from.
+    private sealed record KeysApplied(int Version);
 
     /// <summary>Registers every scene and returns the name of the scene to start in.</summary>
     public static string Configure(GameHost host, GameOptions options)
@@ -28,9 +50,12 @@ public static class GameSetup
             settings = options.Headless || folder is null ? GameSettings.InMemory(host.Log) : GameSettings.Open(PlayerFiles.InFolder(folder.Folder).Settings, host.Log);
             host.Services.Set(settings);
         }
-        // The volume is the game's own; the window mode and the frame counter are the platform's to apply.
-        host.Audio.MasterVolume = settings.MasterVolume;
-        settings.Changed += () => host.Audio.MasterVolume = settings.MasterVolume;
+        // Volumes, the feel of the controls and the interface's size are the game's own; the window
+        // and the picture are the platform's to apply.
+        var feel = new ControlPreferences();
+        host.Services.Set(feel);
+        ApplySettings(host, settings, feel);
+        settings.Changed += () => ApplySettings(host, settings, feel);
 
         host.Scenes.Register(FirstScene, SplashSceneBuilder.Build);
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);

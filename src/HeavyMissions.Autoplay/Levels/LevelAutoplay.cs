@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Game.Levels;
 
 namespace HeavyMissions.Autoplay.Levels;
 
@@ -8,8 +9,11 @@ namespace HeavyMissions.Autoplay.Levels;
 /// shows (after the last level, the credits' final screen), and with 3 on a game over or after ten
 /// minutes of game time.
 /// </summary>
-public abstract class LevelAutoplay : Component
+public abstract class LevelAutoplay : Component, ILendablePlayer
 {
+    /// <summary>Lent to the person for one step ("Show me"): it only plays; the level's end, its panels and any ad are theirs.</summary>
+    public bool Lent { get; set; }
+
     public const float TimeLimit = 600f;
 
     private AutoplayKit? kit;
@@ -28,13 +32,28 @@ public abstract class LevelAutoplay : Component
     protected virtual void Stopped() { }
 
     protected override void OnEnable() => Host.SuspendedFrame += WhileSuspended;
-    protected override void OnDisable() => Host.SuspendedFrame -= WhileSuspended;
+    protected override void OnDisable()
+    {
+        Host.SuspendedFrame -= WhileSuspended;
+        // A lent player goes after its last frame of play: it lets go of every axis and pointer move it still holds.
+        if (!Lent) return;
+        Host.Input.ClearSource(AutoplayKit.Source);
+        Host.Ui.CancelScript();
+    }
 
     // The game gets no frames under a full-screen ad: its close button is pressed from the suspended ones.
-    private void WhileSuspended(float _) => Kit.CloseWhatCovers();
+    private void WhileSuspended(float _)
+    {
+        if (!Lent) Kit.CloseWhatCovers();
+    }
 
     protected override void Update()
     {
+        if (Lent)
+        {
+            if (!Host.IsPaused) Play();
+            return;
+        }
         if (Kit.HasQuit) return;
         if (LevelOver())
         {

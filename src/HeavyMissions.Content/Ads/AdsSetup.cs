@@ -22,6 +22,9 @@ public sealed record AdsSetupOptions
     /// user data folder, or reads only the built-in file when the game has no such folder.
     /// </summary>
     public string? OverrideFile { get; init; }
+
+    /// <summary>Placements to walk in place of the settings' own; null keeps the settings' placements.</summary>
+    public List<PlacementSettings>? Placements { get; init; }
 }
 
 /// <summary>The ad layer of one game, as <see cref="AdsSetup.Install"/> put it in.</summary>
@@ -104,6 +107,7 @@ public static class AdsSetup
         managerObject.SetActive(false);
         var manager = managerObject.Add<TazunSdk>();
         settings.ApplyTo(manager);
+        if (options.Placements is not null) manager.adSequences = options.Placements.Select(p => p.ToSequence()).ToArray();
         manager.TazunCrossPromo = PromoTemplates.CrossPromoPanel();
         installation.Manager = manager;
 

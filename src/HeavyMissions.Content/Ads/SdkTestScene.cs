@@ -21,9 +21,32 @@ public static class SdkTestScene
     public static void Register(GameHost host, AdsSetupOptions? ads = null) =>
         host.Scenes.Register(Name, scene => Build(host, scene, ads));
 
+    /// <summary>
+    /// The bench's own rotations, which name every full-screen source, so its two placement buttons
+    /// reach the interstitial, the promotion, the rewarded video and the fallbacks; the game's rotations
+    /// are sparing and would leave most of them untried.
+    /// </summary>
+    public static List<PlacementSettings> BenchPlacements() =>
+    [
+        new() { adSequence = [AdNetwork.ADMOBINTERSTITIAL] },
+        new()
+        {
+            adSequence = [AdNetwork.ADMOBINTERSTITIAL, AdNetwork.TAZUNINTERSTITIAL],
+            skipFirst = true,
+            failOver = AdNetwork.TAZUNINTERSTITIAL,
+        },
+        new()
+        {
+            adSequence = [AdNetwork.ADMOBINTERSTITIAL, AdNetwork.ADMOBREWARDEDVIDEO, AdNetwork.TAZUNINTERSTITIAL],
+            skipFirst = false,
+            failOver = AdNetwork.ADMOBHOUSEINTERSTITIAL,
+            failOver2 = AdNetwork.TAZUNINTERSTITIAL,
+        },
+    ];
+
     private static void Build(GameHost host, Scene scene, AdsSetupOptions? ads)
     {
-        AdsSetup.Install(host, scene, ads);
+        AdsSetup.Install(host, scene, (ads ?? new AdsSetupOptions()) with { Placements = BenchPlacements() });
 
         var canvasObject = scene.Create("SdkTestCanvas");
         canvasObject.AddComponent(new Canvas { SortOrder = 0 });

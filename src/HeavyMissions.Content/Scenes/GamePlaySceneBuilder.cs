@@ -48,6 +48,7 @@ public static class GamePlaySceneBuilder
         Sounds.AttachShell(gameManager);
         Sounds.AttachUi(gameManagerObject, clicks: true);
         var progress = scene.Create("ProgressBar").Add<ProgressBar>();
+        var showMe = gameManagerObject.Add<ShowMe>();
 
         var cameraTarget = scene.Create("CameraTarget");
         cameraTarget.Transform.Position = new Vector3(0, 1, 0);
@@ -74,6 +75,8 @@ public static class GamePlaySceneBuilder
             hud.Text("DevKeys", "F9 complete  ·  F10 lose", 230, 40, 420, 40, 24, Theme.Muted, align: TextAnchor.MiddleLeft)
                 .Rect.Pin(new Vector2(0, 0), new Vector2(420, 40), new Vector2(230, 40));
         ProgressPanel(hud, progress);
+        // In the in-game panel, so the pause and the end panels put them away with the pause button.
+        ShowMeNotes(inGame, showMe);
 
         gameManager.interal = controls;
         gameManager.rigControls = rigControls;
@@ -89,11 +92,11 @@ public static class GamePlaySceneBuilder
         // Later panels draw on top: settings opens over the pause panel.
         var menus = UiNode.Canvas(scene, "MenuCanvas", 20);
         levelManager.planeSelection = PlaneChoice(menus, levelManager);
-        var pause = PausePanel(menus, gameManager);
+        var pause = PausePanel(menus, gameManager, showMe);
         CompletePanel(menus, gameManager);
         GameOverPanel(menus, gameManager);
         var settings = SharedPanels.Settings(menus);
-        pause.Button("btnSettings", "SETTINGS", -330, -300, 300, 84, () => settings.Open(pause), textSize: 32);
+        pause.Button("btnSettings", "SETTINGS", -495, -300, 300, 84, () => settings.Open(pause), textSize: 32);
         var linkNotice = SharedPanels.LinkNotice(scene);
         // Escape backs out of the panel in front, and pauses the game when none is.
         gameManagerObject.Add<BackKey>()
@@ -203,7 +206,18 @@ public static class GamePlaySceneBuilder
         return planes;
     }
 
-    private static UiNode PausePanel(UiNode menus, GameManager gm)
+    /// <summary>The banner while the game shows a step, and the hint that offers it, both just under the task bar.</summary>
+    private static void ShowMeNotes(UiNode hud, ShowMe showMe)
+    {
+        var banner = hud.Add("ShowMeBanner", 0, -150, 760, 64).Fill(Theme.Accent, 12, blocksPointer: false).Pin(0, -150, 760, 64, anchorX: 0.5f, anchorY: 1);
+        banner.Text("Text", ShowMe.BannerText, 0, 0, 740, 60, Theme.BodySize, Theme.Backdrop, bold: true);
+        showMe.banner = banner.Object;
+        var offer = hud.Add("ShowMeOffer", 0, -150, 820, 56).Fill(Theme.Backdrop.WithAlpha(0.8f), 12, blocksPointer: false).Pin(0, -150, 820, 56, anchorX: 0.5f, anchorY: 1);
+        offer.Text("Text", ShowMe.OfferText, 0, 0, 800, 52, 28, Theme.Text);
+        showMe.offer = offer.Object;
+    }
+
+    private static UiNode PausePanel(UiNode menus, GameManager gm, ShowMe showMe)
     {
         var pause = menus.Add("pnPause").Fill(Theme.Dim);
         pause.Text("Title", "PAUSED", 0, 330, 1000, 110, 96, Theme.Text, bold: true);
@@ -213,8 +227,9 @@ public static class GamePlaySceneBuilder
         gm.btn1 = column.Button("btnResume", "RESUME", offScreen, 150, 520, 110, gm.btn_resume, ButtonStyle.Primary);
         gm.btn2 = column.Button("btnReplay", "REPLAY", offScreen, 20, 520, 110, gm.btn_Replay);
         gm.btn3 = column.Button("btnMainMenu", "MAIN MENU", offScreen, -110, 520, 110, gm.btn_MainMenu);
-        pause.Button("btnRateUs", "RATE US", 0, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
-        pause.Button("btnMoreGames", "MORE GAMES", 330, -300, 300, 84, gm.btn_moreFun, textSize: 32);
+        pause.Button("btnShowMe", "SHOW ME", -165, -300, 300, 84, showMe.Take, textSize: 32);
+        pause.Button("btnRateUs", "RATE US", 165, -300, 300, 84, gm.btn_rate_Now, textSize: 32);
+        pause.Button("btnMoreGames", "MORE GAMES", 495, -300, 300, 84, gm.btn_moreFun, textSize: 32);
         gm.pnPause = pause.Focusable(gm.btn1).Inactive();
         return pause;
     }

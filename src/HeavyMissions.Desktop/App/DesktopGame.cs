@@ -6,6 +6,7 @@ using HeavyMissions.Levels;
 using HeavyMissions.Engine.Audio;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game;
+using HeavyMissions.Game.Replays;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Platform;
 using HeavyMissions.Platform.Web;
@@ -74,6 +75,12 @@ public sealed class DesktopGame : IDisposable
     public static DesktopGame? Start(DesktopOptions options, IClock clock, GameEnvironment env, out string? error, GameLog? logs = null)
     {
         error = null;
+        Replay? replay = null;
+        if (options.ReplayPath is not null && !ReplayFiles.TryOpen(options, out replay, out var refused))
+        {
+            error = "replay: " + refused;
+            return null;
+        }
         var progressPath = ProgressPath(options, env);
         var files = PlayerFiles.Beside(progressPath);
         if (Collision(options, env) is { } collision)
@@ -96,8 +103,9 @@ public sealed class DesktopGame : IDisposable
         host.Services.Set<IApplication>(app);
         host.Services.Set(new UserDataFolder(env.DataFolder));
         // The player's settings and best times sit beside the progress, named after it. A windowless run
-        // keeps the settings in memory (no window to size) but counts its times like any player's run.
-        if (files is null)
+        // keeps the settings in memory (no window to size) but counts its times like any player's run;
+        // a replay plays on the game's own settings and leaves the player's files alone, as it does the progress.
+        if (files is null || replay is not null)
         {
             host.Services.Set(GameSettings.InMemory(log));
             host.Services.Set(LevelRecords.InMemory(log));
@@ -108,11 +116,17 @@ public sealed class DesktopGame : IDisposable
             host.Services.Set(options.Headless ? GameSettings.InMemory(log) : GameSettings.Open(files.Settings, log));
             host.Services.Set(LevelRecords.Open(files.Records, log));
         }
-        host.Services.Set<IPreferenceStore>(prefs);
+        // A replay starts from the progress it was recorded with and leaves the player's own alone.
+        host.Services.Set<IPreferenceStore>(replay is null ? prefs : new MemoryPreferenceStore());
         host.Services.Set<IWebRequests>(web);
         // Without a window nobody is there to see a browser: links are logged instead of opened.
         host.Services.Set<IUrlOpener>(options.Headless ? new RecordingUrlOpener(log) : new SystemUrlOpener(log, new ProcessLauncher()));
-        if (options.Level is int level)
+        if (replay is not null)
+        {
+            Game.Shell.Preferences.For(host).Level = replay.Start.Level;
+            Game.Shell.Preferences.For(host).LevelUnlock = replay.Start.LevelUnlock;
+        }
+        else if (options.Level is int level)
         {
             Game.Shell.Preferences.For(host).Level = level;
             // The store has said why already; this says what it means for the option.
@@ -122,7 +136,7 @@ public sealed class DesktopGame : IDisposable
         DemoScene.Register(host);
         string start = GameSetup.Configure(host, new GameOptions
         {
-            StartScene = options.Scene,
+            StartScene = replay?.Start.Scene ?? options.Scene,
             Headless = options.Headless,
         });
         if (options.Autoplay) AutoplaySetup.Install(host, options.Campaign);
@@ -143,10 +157,61 @@ public sealed class DesktopGame : IDisposable
         // Attached before the first scene, so the recording starts with the game's first frame.
         var recording = options.AudioOutPath is { } wav ? WavFileSink.Create(wav, log) : null;
         if (recording is not null) host.Audio.AddSink(recording);
+        var game = new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording, progressNamed = options.PreferencesPath is not null, RecordPath = options.RecordPath };
+        game.StartReplayOrRecording(replay, options, start);
         host.Scenes.Replace(start);
-        var game = new DesktopGame(host, app, prefs, web, fileLog, start, env.DataFolder) { recording = recording, progressNamed = options.PreferencesPath is not null };
         if (options.AudioOutPath is not null && recording is null) game.OutputFailed("--audio-out");
         return game;
+    }
+
+    /// <summary>The replay being played instead of live input, or null.</summary>
+    public InputReplay? Replay { get; private set; }
+
+    /// <summary>What this run's input is recorded by (for --record, and in the window for F7), or null.</summary>
+    public InputRecorder? Recorder { get; private set; }
+
+    /// <summary>Where the recording is written when the game ends (--record), or null.</summary>
+    public string? RecordPath { get; private init; }
+
+    // Before the first scene, so both start from the game's first frame and the same seed.
+    private void StartReplayOrRecording(Replay? replay, DesktopOptions options, string start)
+    {
+        if (replay is not null)
+        {
+            Replay = new InputReplay(Host, replay);
+            Host.InputFeed = Replay;
+            Log.Write($"replay: playing {options.ReplayPath} ({replay.EndFrame} frames of level {replay.Start.Level} from {start})");
+            return;
+        }
+        // A window run keeps its input in memory so F7 can save it; a windowless one only when asked.
+        if (options.Headless && options.RecordPath is null) return;
+        var prefs = Game.Shell.Preferences.For(Host);
+        Recorder = new InputRecorder(Host, new ReplayStart(prefs.Level, prefs.LevelUnlock, start, Host.RandomSeed));
+        Host.InputFeed = Recorder;
+        if (options.RecordPath is not null) Log.Write($"replay: recording this run's input to {options.RecordPath}");
+    }
+
+    /// <summary>Saves the run so far as a replay in the data folder (F7); the path, or null when it could not be written.</summary>
+    public string? SaveReplaySoFar()
+    {
+        if (Recorder is null)
+        {
+            Log.Write("replay: nothing is recorded in this run (a replay is playing)");
+            return null;
+        }
+        var path = ReplayFiles.NewPath(DataFolder);
+        return SaveRecording(path) ? path : null;
+    }
+
+    private bool SaveRecording(string path)
+    {
+        if (!ReplayFiles.TrySave(path, Recorder!.Text(), out var problem))
+        {
+            Log.Write($"replay: could not write {path} ({problem}); the recording is lost");
+            return false;
+        }
+        Log.Write($"replay: {Recorder.Frames} frames saved to {path}");
+        return true;
     }
 
     /// <summary>
@@ -169,6 +234,7 @@ public sealed class DesktopGame : IDisposable
         if (ended) return exitCode ?? (Application.QuitRequested ? Application.ExitCode : 0);
         ended = true;
         Application.RunQuitHooks();
+        if (RecordPath is not null && Recorder is not null && !SaveRecording(RecordPath)) OutputFailed("--record");
         web.Dispose();
         if (recording is not null)
         {

@@ -122,21 +122,23 @@ public sealed partial class DesktopWindow : IDisposable
 
     // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
     private ResolutionScale? resolution;
-    private bool resolutionDecided;
+    // The player's choice of the 3D scene's share of the window (0: automatic), or NaN before the first decision.
+    private float chosenScale = float.NaN;
 
     /// <summary>Share of the window's resolution the 3D scene is drawn at (1: full).</summary>
-    public float SceneResolution => resolution?.Scale ?? 1f;
+    public float SceneResolution => chosenScale > 0f ? chosenScale : resolution?.Scale ?? 1f;
 
-    private void DecideResolution(bool full)
+    private void DecideResolution(float chosen)
     {
-        resolutionDecided = true;
+        chosenScale = chosen;
         resolution = null;
-        if (!Software) return;
-        if (full)
+        if (chosen > 0f)
         {
-            log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
+            if (chosen < 1f) log.Write($"render: 3D scene drawn at {chosen:P0} of the window (setting)");
+            else if (Software) log.Write("render: 3D scene at full resolution (setting); on this software renderer that costs frame rate");
             return;
         }
+        if (!Software) return;
         resolution = new ResolutionScale(Pacer.Period);
         // The policy judges a step by the scene's own share of the frame, which only probed frames
         // show; a probed frame is a little slower, so they are spaced out unless a breakdown was asked for.
@@ -249,7 +251,7 @@ public sealed partial class DesktopWindow : IDisposable
     public bool ShowFrameRate { get; set; }
 
     /// <summary>
-    /// The desktop's own keys: help, fullscreen, screenshot, shadows. F11 goes through the player's
+    /// The desktop's own keys: help, fullscreen, screenshot, shadows. F11 and F8 go through the player's
     /// settings when there are some, so the choice is kept for the next start. Returns true when a
     /// screenshot was asked for.
     /// </summary>
@@ -261,7 +263,14 @@ public sealed partial class DesktopWindow : IDisposable
             if (settings is not null) settings.Fullscreen = !settings.Fullscreen;
             else SetFullscreen(!IsFullscreen);
         }
-        if (Pressed(controls, ControlAction.Shadows)) scene!.SetShadows(!scene.Settings.Shadows);
+        if (Pressed(controls, ControlAction.Shadows))
+        {
+            // Kept in the settings for the next start, like F11.
+            bool on = !scene!.Settings.Shadows;
+            scene.SetShadows(on);
+            appliedShadows = on;
+            if (settings is not null) settings.Shadows = on;
+        }
         return Pressed(controls, ControlAction.Screenshot);
     }
 
@@ -278,12 +287,32 @@ public sealed partial class DesktopWindow : IDisposable
     {
         bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
         if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
-        bool full = FullResolutionForThisRun || settings?.FullResolution == true;
-        if (!resolutionDecided || full != (resolution is null)) DecideResolution(full);
+        float chosen = FullResolutionForThisRun ? 1f : settings?.RenderScale ?? 0f;
+        if (chosen != chosenScale) DecideResolution(chosen);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);
         ShowFrameRate = settings.ShowFrameRate;
+        // Shadows and the window size follow the setting when it changes; until then the command line's choice stands.
+        if (settings.Shadows != appliedShadows)
+        {
+            if (appliedShadows is not null || settings.Shadows) scene!.SetShadows(settings.Shadows);
+            appliedShadows = settings.Shadows;
+        }
+        if (settings.WindowSize != appliedWindowSize)
+        {
+            // The window opens at the size it had when the game last ended; a size chosen later takes its place at once.
+            bool first = appliedWindowSize is null;
+            appliedWindowSize = settings.WindowSize;
+            if (!first && !IsFullscreen && GameSettings.TryParseWindowSize(settings.WindowSize, out int w, out int h))
+            {
+                Raylib.SetWindowSize(w, h);
+                log.Write($"window: size {w}x{h} (setting)");
+            }
+        }
     }
+
+    private bool? appliedShadows;
+    private string? appliedWindowSize;
 
     /// <summary>No frame cap whatever the settings say (the command line's <c>--uncapped</c>).</summary>
     public bool UncappedForThisRun { get; set; }

@@ -22,16 +22,19 @@ public static class HeadlessRunner
         // Counted in frames, not in the game's unscaled time, which stands still while the game is suspended.
         long limit = seconds is double s ? (long)Math.Ceiling(s * 60 - 1e-6) : long.MaxValue;
         long frames = 0;
+        var replay = game.Replay;
         var stats = frameRateReadout ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
-        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null)
+        while (!app.QuitRequested && frames < limit && !cancel.IsCancellationRequested && game.StopReason is null && replay?.Finished != true)
         {
             stats?.Frame(clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread());
-            host.Step(FrameSeconds);
+            if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
+            else host.Step(FrameSeconds);
             frames++;
         }
         if (stats is not null) game.Log.Write($"{stats.Readout()} (headless)");
-        string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
+        string reason = app.QuitRequested ? "the game quit" : game.StopReason is { } stop ? stop : replay?.Finished == true ? "the replay ended"
+            : frames >= limit ? $"time limit of {seconds} s reached" : "cancelled";
         return game.End($"{reason} after {frames} frames");
     }
 }

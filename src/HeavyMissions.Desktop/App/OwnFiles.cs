@@ -17,6 +17,7 @@ public static class OwnFiles
     {
         if (options.ScreenshotPath is { } shot) yield return ("--screenshot", shot);
         if (options.AudioOutPath is { } wav) yield return ("--audio-out", wav);
+        if (options.RecordPath is { } replay) yield return ("--record", replay);
     }
 
     /// <summary>Why the command line would write over one of the run's own files, or null.</summary>

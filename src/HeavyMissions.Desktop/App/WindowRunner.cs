@@ -26,6 +26,7 @@ public static class WindowRunner
         var app = game.Application;
         window.ScreenshotFolder = ScreenshotFolder(game);
         var settings = host.Services.Find<GameSettings>();
+        var replay = game.Replay;
         var clock = Stopwatch.StartNew();
         var stats = new FrameStats();
         var away = new FocusPause();
@@ -59,21 +60,26 @@ public static class WindowRunner
             // The canvas takes this frame's window size before the pointer is converted onto it,
             // so what is dragged sits under the cursor even on the frame the window changes size.
             host.Ui.FitReferenceToWindow(window.RenderWidth, window.RenderHeight);
-            bool wakingPress = pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
+            // A replay is the game's input: the keyboard and mouse only reach the window's own keys, and
+            // leaving the window does not pause it (that pause is no input, so the run would go another way).
+            bool wakingPress = replay is null && pauseWhenAway && away.Frame(host, window.Attended, DesktopWindow.PlayerActed);
             window.AwayNoticeShown = away.Holding;
             window.Audio.Muted = away.Muted;
-            if (!wakingPress) window.Input.Read(host);
-            bool screenshotKey = window.HandleDesktopKeys(host, settings, ControlsTable.Of(game.Host));
+            if (!wakingPress && replay is null) window.Input.Read(host);
+            var controls = ControlsTable.Of(game.Host);
+            bool screenshotKey = window.HandleDesktopKeys(host, settings, controls);
+            if (replay is null && controls.WentDown(host.Input, ControlAction.SaveReplay)) game.SaveReplaySoFar();
             beforeFrame?.Invoke(host, frames);
             window.Phases.BeginFrame();
-            if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
+            if (replay is not null) host.FrameOf(replay.NextFrameSeconds);
+            else if (options.FixedDeltaTime) host.Step(HeadlessRunner.FrameSeconds);
             else host.Frame();
             frames++;
 
             // Seconds of unscaled time: whole fixed frames, or the real clock (which runs on while the game is suspended).
             double elapsed = options.FixedDeltaTime ? frames * (double)HeadlessRunner.FrameSeconds : clock.Elapsed.TotalSeconds;
             bool timeUp = options.Seconds is double limit && elapsed >= limit - 1e-9;
-            bool last = timeUp || app.QuitRequested;
+            bool last = timeUp || app.QuitRequested || replay?.Finished == true;
 
             window.Phases.End(FramePhase.Update);
             window.Audio.Update(host);
@@ -88,7 +94,7 @@ public static class WindowRunner
             window.Pace(shown);
             if (last)
             {
-                reason = app.QuitRequested ? "the game quit" : $"time limit of {options.Seconds} s reached";
+                reason = app.QuitRequested ? "the game quit" : replay?.Finished == true ? "the replay ended" : $"time limit of {options.Seconds} s reached";
                 break;
             }
         }

@@ -19,6 +19,7 @@ public sealed class AudioSystem
     private float masterVolume = 1f;
     private float effectsVolume = 1f;
     private float uiVolume = 1f;
+    private float ambienceVolume = 1f;
     private long voiceIds;
     private SoundBank? bank;
     private AudioMixer? mixer;
@@ -47,6 +48,13 @@ public sealed class AudioSystem
     {
         get => effectsVolume;
         set => effectsVolume = Clamp01(value);
+    }
+
+    /// <summary>0..1: music and the levels' beds.</summary>
+    public float AmbienceVolume
+    {
+        get => ambienceVolume;
+        set => ambienceVolume = Clamp01(value);
     }
 
     /// <summary>0..1: clicks, hovers and stingers.</summary>
@@ -78,7 +86,12 @@ public sealed class AudioSystem
     public bool Holds(AudioSource source) => (Paused || Covered) && source.Group != AudioGroup.Ui;
 
     /// <summary>The volume a group plays at, the master included.</summary>
-    public float GroupVolume(AudioGroup group) => masterVolume * (group == AudioGroup.Ui ? uiVolume : effectsVolume);
+    public float GroupVolume(AudioGroup group) => masterVolume * group switch
+    {
+        AudioGroup.Ui => uiVolume,
+        AudioGroup.Ambience => ambienceVolume,
+        _ => effectsVolume,
+    };
 
     /// <summary>From now on every frame's sound is handed to this sink.</summary>
     public void AddSink(IAudioSink sink)

@@ -78,6 +78,7 @@ public abstract class CameraRig : Component
             turn += new Vector2(input.GetAxis(CameraInput.MouseX), -input.GetAxis(CameraInput.MouseY)) * DragDegreesPerUnit;
         float dt = Time.UnscaledDeltaTime;
         turn += new Vector2(input.GetAxis(CameraInput.LookX), -input.GetAxis(CameraInput.LookY)) * StickDegreesPerSecond * dt;
+        if (Host.Services.Find<Input.ControlPreferences>() is { } feel) turn = new Vector2(turn.X, feel.InvertLook ? -turn.Y : turn.Y) * feel.LookSensitivity;
         return turn;
     }
 

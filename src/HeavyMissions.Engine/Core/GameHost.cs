@@ -54,8 +54,22 @@ public sealed partial class GameHost
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 
+    public const int DefaultRandomSeed = 12345;
+
     /// <summary>Deterministic randomness for this game (shakes, wander); seed it for repeatable runs.</summary>
-    public Random Random { get; set; } = new(12345);
+    public Random Random { get; set; } = new(DefaultRandomSeed);
+
+    /// <summary>The seed <see cref="Random"/> was last made from with <see cref="Reseed"/> (a replay starts from it).</summary>
+    public int RandomSeed { get; private set; } = DefaultRandomSeed;
+
+    public void Reseed(int seed)
+    {
+        RandomSeed = seed;
+        Random = new Random(seed);
+    }
+
+    /// <summary>A replay or a recorder taking part in every frame's input; null for neither.</summary>
+    public IInputFeed? InputFeed { get; set; }
 
     /// <summary>Tests want a failing behaviour to fail the test; a player wants the game to go on.</summary>
     public bool RethrowBehaviourErrors { get; set; }
@@ -131,6 +145,15 @@ public sealed partial class GameHost
         RunFrame(delta);
     }
 
+    /// <summary>Runs one frame of exactly this length, as a replay plays a recorded one; a manual clock moves on with it.</summary>
+    public void FrameOf(float seconds)
+    {
+        current = this;
+        if (clock is ManualClock manual) manual.Advance(seconds);
+        lastClock = clock.Seconds;
+        RunFrame(seconds);
+    }
+
     /// <summary>Moves a manual clock on and runs one frame: how tests and fixed-step runs advance.</summary>
     public void Step(float seconds)
     {
@@ -166,7 +189,7 @@ public sealed partial class GameHost
         float dt = Math.Min(realDelta, GameTime.MaxFrameDelta);
         if (IsSuspended)
         {
-            RunSuspendedFrame(dt);
+            RunSuspendedFrame(dt, realDelta);
             return;
         }
         float scaled = dt * Time.TimeScale;
@@ -175,7 +198,9 @@ public sealed partial class GameHost
         Time.FrameDeltaScaled = scaled;
 
         Input.BeginFrame();
+        InputFeed?.BeforePointer(this, realDelta);
         Ui.DispatchPointer();
+        InputFeed?.AfterPointer(this);
         Ui.DispatchFocus();
         Scenes.AdvanceBackgroundLoad(dt);
         Lifecycle.RunPendingStarts();
@@ -214,10 +239,12 @@ public sealed partial class GameHost
     }
 
     // A covered game stands still: only the pointer (for the cover's own buttons) and the cover run.
-    private void RunSuspendedFrame(float dt)
+    private void RunSuspendedFrame(float dt, float realDelta)
     {
         Input.BeginFrame();
+        InputFeed?.BeforePointer(this, realDelta);
         Ui.DispatchPointer();
+        InputFeed?.AfterPointer(this);
         SuspendedFrame?.Invoke(dt);
         Lifecycle.ProcessDestroys();
         Input.EndFrame();

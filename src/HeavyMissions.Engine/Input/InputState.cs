@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] padPrevious = new bool[Enum.GetValues<PadButton>().Length];
     private readonly Dictionary<string, Dictionary<string, float>> axes = new(StringComparer.Ordinal);
+    private readonly List<(string Axis, string Source, float Value)> nextFrame = new();
 
     /// <summary>Sets the platform's view of a key; edges are worked out at the start of the frame.</summary>
     public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
@@ -34,6 +35,22 @@ public sealed class InputState
         sources[source] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
+    /// <summary>
+    /// Sets a source's contribution from the start of the next frame, the way a key pressed now
+    /// reaches the game: a built-in player's moves then arrive with the rest of a frame's input,
+    /// so a recording of that input alone plays the run back.
+    /// </summary>
+    public void SetAxisNextFrame(string axis, string source, float value) => nextFrame.Add((axis, source, value));
+
+    /// <summary>Fills the list (cleared first) with every source of every axis and its value, in the order they were first fed.</summary>
+    public void CollectAxes(List<(string Axis, string Source, float Value)> into)
+    {
+        into.Clear();
+        foreach (var (axis, sources) in axes)
+            foreach (var (source, value) in sources)
+                into.Add((axis, source, value));
+    }
+
     /// <summary>The axis value in -1..1; 0 for an axis nothing has fed.</summary>
     public float GetAxis(string axis)
     {
@@ -48,6 +65,15 @@ public sealed class InputState
     {
         if (!axes.TryGetValue(axis, out var sources)) return;
         foreach (var k in sources.Keys.ToArray()) sources[k] = 0f;
+    }
+
+    /// <summary>Lets go of everything one source holds (a player that hands the controls back).</summary>
+    public void ClearSource(string source)
+    {
+        // Writes still waiting for the next frame go too, or they would take hold after the let-go.
+        nextFrame.RemoveAll(w => w.Source == source);
+        foreach (var sources in axes.Values)
+            if (sources.ContainsKey(source)) sources[source] = 0f;
     }
 
     public IEnumerable<string> AxisNames => axes.Keys;
@@ -68,7 +94,11 @@ public sealed class InputState
         return false;
     }
 
-    internal void BeginFrame() { }
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < nextFrame.Count; i++) SetAxis(nextFrame[i].Axis, nextFrame[i].Source, nextFrame[i].Value);
+        nextFrame.Clear();
+    }
 
     internal void EndFrame()
     {

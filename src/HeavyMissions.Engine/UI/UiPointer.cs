@@ -65,6 +65,14 @@ public sealed partial class UiSystem
         script.Enqueue(new ScriptedPointer(to, false, null));
     }
 
+    /// <summary>Drops the scripted clicks and drags still waiting; a scripted press still held is let go where it is.</summary>
+    public void CancelScript()
+    {
+        if (script.Count == 0) return;
+        script.Clear();
+        script.Enqueue(new ScriptedPointer(PointerPosition, false, null));
+    }
+
     /// <summary>The object of the top-most graphic that catches the pointer at a canvas point, or null.</summary>
     public SceneObject? RaycastAt(Vector2 position)
     {

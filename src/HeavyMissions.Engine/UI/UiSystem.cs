@@ -42,7 +42,16 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Keeps 1920×1080 inside the window and extends the canvas on the wider axis.</summary>
+    private float scale = 1f;
+
+    /// <summary>The interface's size: above 1 everything on the canvases is drawn larger (the canvas is that much smaller).</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value > 0.25f && value < 4f ? value : 1f;
+    }
+
+    /// <summary>Keeps 1920×1080 (divided by <see cref="Scale"/>) inside the window and extends the canvas on the wider axis.</summary>
     public void FitReferenceToWindow(float width, float height)
     {
         if (!(width >= 1 && height >= 1 && float.IsFinite(width) && float.IsFinite(height)))
@@ -52,9 +61,9 @@ public sealed partial class UiSystem
         }
         float aspect = width / height;
         const float reference = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
-        ReferenceSize = aspect >= reference
+        ReferenceSize = (aspect >= reference
             ? new Vector2(Canvas.ReferenceHeight * aspect, Canvas.ReferenceHeight)
-            : new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceWidth / aspect);
+            : new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceWidth / aspect)) / scale;
     }
 
     /// <summary>A window pixel (origin top-left, y down) as a canvas point (origin centre, y up).</summary>

@@ -63,18 +63,23 @@ public sealed class AdsSettings
 
     public SimulatedNetworkSettings simulatedNetwork { get; set; } = new();
 
+    /// <summary>
+    /// The game's rotations. Nothing opens between the loading screen and play; the placement shared by
+    /// pause, game over and level complete shows something on one request in three (an interstitial,
+    /// later a promotion), so a pause-free level has at most one and two pauses in a row none. No
+    /// rewarded video: nothing in the game gives a reward, so no one ever asks to watch one.
+    /// </summary>
     public static List<PlacementSettings> DefaultPlacements() =>
     [
         new() { adSequence = [AdNetwork.ADMOBINTERSTITIAL] },
+        new() { adSequence = [AdNetwork.EMPTY], skipFirst = true },
         new()
         {
-            adSequence = [AdNetwork.ADMOBINTERSTITIAL, AdNetwork.TAZUNINTERSTITIAL],
-            skipFirst = true,
-            failOver = AdNetwork.TAZUNINTERSTITIAL,
-        },
-        new()
-        {
-            adSequence = [AdNetwork.ADMOBINTERSTITIAL, AdNetwork.ADMOBREWARDEDVIDEO, AdNetwork.TAZUNINTERSTITIAL],
+            adSequence =
+            [
+                AdNetwork.EMPTY, AdNetwork.EMPTY, AdNetwork.ADMOBINTERSTITIAL,
+                AdNetwork.EMPTY, AdNetwork.EMPTY, AdNetwork.TAZUNINTERSTITIAL,
+            ],
             skipFirst = false,
             failOver = AdNetwork.ADMOBHOUSEINTERSTITIAL,
             failOver2 = AdNetwork.TAZUNINTERSTITIAL,

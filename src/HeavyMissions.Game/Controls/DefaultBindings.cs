@@ -118,9 +118,11 @@ public static class DefaultBindings
             Gamepad = "Start (B backs out of a panel)",
         },
         new() { Action = ControlAction.Help, Machines = MachineUse.Everywhere, Description = "show / hide every binding", Keys = [Key.H, Key.F1] },
+        new() { Action = ControlAction.ShowMe, Machines = MachineUse.Everywhere, Description = "show me: the game plays the step in hand, then hands back (again: take over now)", Hint = "show me", Keys = [Key.F2], Mouse = "SHOW ME on the pause panel" },
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },
         new() { Action = ControlAction.Fullscreen, Machines = MachineUse.Everywhere, Description = "fullscreen on / off", Keys = [Key.F11] },
         new() { Action = ControlAction.Screenshot, Machines = MachineUse.Everywhere, Description = "save a screenshot", Keys = [Key.F12] },
+        new() { Action = ControlAction.SaveReplay, Machines = MachineUse.Everywhere, Description = "save the run so far as a replay (in replays/ of the data folder)", Keys = [Key.F7] },
         new() { Action = ControlAction.CompleteLevel, Machines = MachineUse.Everywhere, Description = "development builds: complete the level", Keys = [Key.F9], Development = true },
         new() { Action = ControlAction.LoseLevel, Machines = MachineUse.Everywhere, Description = "development builds: lose the level", Keys = [Key.F10], Development = true },
         new()

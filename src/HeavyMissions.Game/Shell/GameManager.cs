@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
@@ -63,6 +64,7 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         playStarted = Time.Time;
+        startFrame = Host.Time.FrameCount;
         levelManager ??= FindObjectOfType<LevelManager>();
         var ads = Ads;
         ads.ShowSequence(1);
@@ -108,7 +110,22 @@ public sealed class GameManager : Component
         if (isOver) return;
         // The time the level took: game time from its first frame to the goal, pauses left out.
         timeTaken = Time.Time - playStarted;
+        LogCompletion();
         StartRoutine(waitlevelComplete());
+    }
+
+    private bool completionLogged;
+
+    /// <summary>
+    /// Says once that the level is done, at which frame from its start and after how much game time:
+    /// two runs of a level compare by this line (a replay against its recording, say). The last
+    /// level, which ends in the credits rather than the complete card, says it too (<see cref="RecordLastLevel"/>).
+    /// </summary>
+    public void LogCompletion()
+    {
+        if (completionLogged) return;
+        completionLogged = true;
+        Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({Time.Time - playStarted:0.00} s)"));
     }
 
     /// <summary>Records the last level's time once, as the credits take the place of its complete card.</summary>
@@ -117,6 +134,7 @@ public sealed class GameManager : Component
         if (lastLevelRecorded || isOver) return;
         lastLevelRecorded = true;
         timeTaken = Time.Time - playStarted;
+        LogCompletion();
         ShowTime(Preferences.Instance.Level);
     }
 
@@ -126,6 +144,7 @@ public sealed class GameManager : Component
     public TextLabel? timeText;
 
     private double playStarted;
+    private long startFrame;
     private double timeTaken;
 
     /// <summary>Seconds of game time the level took, once it is completed.</summary>
@@ -135,7 +154,8 @@ public sealed class GameManager : Component
     {
         var records = Host.Services.Find<LevelRecords>();
         int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
-        var result = records?.Complete(level, timeTaken, par) ?? new LevelResult(timeTaken, null, false, Medals.For(timeTaken, par));
+        bool helped = FindObjectOfType<ShowMe>()?.Helped ?? false;
+        var result = records?.Complete(level, timeTaken, par, helped) ?? new LevelResult(timeTaken, null, false, helped ? Medal.None : Medals.For(timeTaken, par), helped);
         if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
         timeText.Text = CompleteCard(result, par);
@@ -146,6 +166,7 @@ public sealed class GameManager : Component
     {
         var time = $"Time {LevelRecords.Format(result.Seconds)}"
             + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
+        if (result.Helped) return $"{time}\nFinished with help: no medal this time";
         if (result.Medal == Medal.None) return time;
         var next = Medals.NextGoal(result.Medal, parSeconds);
         var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";

@@ -15,12 +15,12 @@ public enum ControlsDisplay
 
 /// <summary>
 /// The player's settings (master volume, fullscreen, frame-rate display, on-screen controls, frame
-/// cap, render resolution, the window's place and size), kept in a JSON file of
+/// cap, the window's place and size, and those of <c>GameSettings.Player.cs</c>), kept in a JSON file of
 /// their own beside the progress store but never in it. A missing, damaged or half-valid file
 /// gives the defaults for what cannot be read, with a log line; a damaged file is kept aside, and one
 /// that cannot be read at all (permissions, a named pipe, a device) is left alone and never saved over.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public const string FileName = "settings.json";
     public const float DefaultVolume = 1f;
@@ -34,7 +34,6 @@ public sealed class GameSettings
     private bool showFrameRate;
     private ControlsDisplay controls = ControlsDisplay.Auto;
     private bool uncappedFrameRate;
-    private bool fullResolution;
     private bool flightAssist = true;
     private WindowPlacement? window;
 
@@ -84,13 +83,6 @@ public sealed class GameSettings
     {
         get => uncappedFrameRate;
         set => Set(ref uncappedFrameRate, value);
-    }
-
-    /// <summary>Always draw the 3D scene at the window's full resolution, even on a software renderer.</summary>
-    public bool FullResolution
-    {
-        get => fullResolution;
-        set => Set(ref fullResolution, value);
     }
 
     /// <summary>The planes' assist for first-timers: a released stick holds the height and the nose stays off the stall.</summary>
@@ -154,9 +146,9 @@ public sealed class GameSettings
             if (Read(root, "showFrameRate", isBool: true, out var fr)) showFrameRate = fr.GetBoolean();
             ReadControls(root);
             if (Read(root, "uncappedFrameRate", isBool: true, out var uc)) uncappedFrameRate = uc.GetBoolean();
-            if (Read(root, "fullResolution", isBool: true, out var full)) fullResolution = full.GetBoolean();
             if (Read(root, "flightAssist", isBool: true, out var assist)) flightAssist = assist.GetBoolean();
             ReadWindow(root);
+            ReadPlayerSettings(root);
         }
         catch (JsonException e)
         {
@@ -227,10 +219,10 @@ public sealed class GameSettings
         json.WriteBoolean("showFrameRate", showFrameRate);
         json.WriteString(ControlsKey, controls.ToString().ToLowerInvariant());
         json.WriteBoolean("uncappedFrameRate", uncappedFrameRate);
-        json.WriteBoolean("fullResolution", fullResolution);
         json.WritePropertyName(WindowKey);
         if (window is { } w) w.Write(json);
         else json.WriteNullValue();
+        WritePlayerSettings(json);
         json.WriteBoolean("flightAssist", flightAssist);
         json.WriteEndObject();
     }

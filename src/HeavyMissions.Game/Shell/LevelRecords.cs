@@ -18,6 +18,10 @@ public sealed class LevelRecords
     private readonly PlatformLog log;
     private readonly SortedDictionary<int, double> best = new();
     private readonly SortedDictionary<int, Medal> medals = new();
+    private readonly SortedSet<int> assisted = new();
+
+    /// <summary>The records file's key for the levels finished only with the game's help.</summary>
+    public const string AssistedKey = "assisted";
 
     /// <summary>The records file's key for the medals; a file from before medals simply has none.</summary>
     public const string MedalsKey = "medals";
@@ -39,7 +43,10 @@ public sealed class LevelRecords
         return records;
     }
 
-    public bool IsCompleted(int level) => best.ContainsKey(level);
+    public bool IsCompleted(int level) => best.ContainsKey(level) || assisted.Contains(level);
+
+    /// <summary>True when the level was finished, but only with "Show me" playing part of it.</summary>
+    public bool IsAssisted(int level) => assisted.Contains(level) && !best.ContainsKey(level);
 
     /// <summary>The best time of a completed level, seconds.</summary>
     public double? BestSeconds(int level) => best.TryGetValue(level, out var s) ? s : null;
@@ -51,10 +58,17 @@ public sealed class LevelRecords
     public bool Complete(int level, double seconds) => Complete(level, seconds, parSeconds: 0).NewBest;
 
     /// <summary>Records a completion against the level's par: its time, whether it beat the best, the medal it earned.</summary>
-    public LevelResult Complete(int level, double seconds, double parSeconds)
+    public LevelResult Complete(int level, double seconds, double parSeconds, bool helped = false)
     {
         double? before = BestSeconds(level);
         if (level < 1 || !double.IsFinite(seconds) || seconds < 0) return new LevelResult(seconds, before, false, Medal.None);
+        if (helped)
+        {
+            // Finished with help: the level counts as done, but its time and medal are left for a run of the player's own.
+            assisted.Add(level);
+            Save();
+            return new LevelResult(seconds, before, false, Medal.None, Helped: true);
+        }
         bool better = before is not double b || seconds < b;
         if (better) best[level] = seconds;
         var medal = parSeconds > 0 ? Medals.For(seconds, parSeconds) : Medal.None;
@@ -84,16 +98,17 @@ public sealed class LevelRecords
         {
             foreach (var (level, seconds) in read.Value!.Times) best[level] = seconds;
             foreach (var (level, medal) in read.Value.Medals) medals[level] = medal;
+            assisted.UnionWith(read.Value.Assisted);
         }
         saveRefused = read.SaveRefusal;
     }
 
-    private sealed record Stored(SortedDictionary<int, double> Times, SortedDictionary<int, Medal> Medals);
+    private sealed record Stored(SortedDictionary<int, double> Times, SortedDictionary<int, Medal> Medals, SortedSet<int> Assisted);
 
     // Entries that are not a level and a time (or a level and a medal) are skipped, each with a line; the rest are kept.
     private bool Parse(byte[] bytes, out Stored stored, out string problem)
     {
-        stored = new Stored(new SortedDictionary<int, double>(), new SortedDictionary<int, Medal>());
+        stored = new Stored(new SortedDictionary<int, double>(), new SortedDictionary<int, Medal>(), new SortedSet<int>());
         var times = stored.Times;
         try
         {
@@ -102,6 +117,7 @@ public sealed class LevelRecords
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Name == MedalsKey && p.Value.ValueKind == JsonValueKind.Object) ParseMedals(p.Value, stored.Medals);
+                else if (p.Name == AssistedKey && p.Value.ValueKind == JsonValueKind.Array) ParseAssisted(p.Value, stored.Assisted);
                 else if (IsLevel(p.Name, out int level)
                     && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var s) && double.IsFinite(s) && s >= 0)
                     times[level] = s;
@@ -124,6 +140,15 @@ public sealed class LevelRecords
             var medal = p.Value.ValueKind == JsonValueKind.String ? Medals.Parse(p.Value.GetString()) : Medal.None;
             if (IsLevel(p.Name, out int level) && medal != Medal.None) into[level] = medal;
             else log.Write($"records: medal entry {p.Name} is not a level and a medal; skipped");
+        }
+    }
+
+    private void ParseAssisted(JsonElement entries, SortedSet<int> into)
+    {
+        foreach (var e in entries.EnumerateArray())
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int level) && level >= 1) into.Add(level);
+            else log.Write($"records: assisted entry {e} is not a level; skipped");
         }
     }
 
@@ -153,9 +178,15 @@ public sealed class LevelRecords
             foreach (var (level, medal) in medals) json.WriteString(level.ToString(CultureInfo.InvariantCulture), Medals.Key(medal));
             json.WriteEndObject();
         }
+        if (assisted.Count > 0)
+        {
+            json.WriteStartArray(AssistedKey);
+            foreach (var level in assisted) json.WriteNumberValue(level);
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
     }
 }
 
 /// <summary>One completion as the level complete card tells it.</summary>
-public sealed record LevelResult(double Seconds, double? BestBefore, bool NewBest, Medal Medal);
+public sealed record LevelResult(double Seconds, double? BestBefore, bool NewBest, Medal Medal, bool Helped = false);

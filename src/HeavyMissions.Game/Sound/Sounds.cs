@@ -114,6 +114,7 @@ public static class Sounds
             Clip = ambience switch { Ambience.Airfield => bank.AirfieldAmbience, Ambience.Camp => bank.CampAmbience, _ => bank.SiteAmbience },
             Loop = true,
             Volume = AmbienceVolume,
+            Group = AudioGroup.Ambience,
         });
     }
 

@@ -177,7 +177,8 @@ public class VehicleController : Component
     private void SteerTowards(float dt)
     {
         float target = Steer * SteeringLock(MathF.Abs(ForwardSpeed));
-        float stepMax = (MathF.Abs(Steer) < 0.01f ? SteerReturnSpeed : SteerSpeed) * dt;
+        float turnIn = SteerSpeed * (Host.Services.Find<ControlPreferences>()?.SteeringSensitivity ?? 1f);
+        float stepMax = (MathF.Abs(Steer) < 0.01f ? SteerReturnSpeed : turnIn) * dt;
         steerDegrees += Math.Clamp(target - steerDegrees, -stepMax, stepMax);
     }
 

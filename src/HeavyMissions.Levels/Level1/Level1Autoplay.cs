@@ -191,11 +191,16 @@ public sealed class Level1Autoplay : LevelAutoplay
     private bool RopeTo(float height, bool onlyUp = false)
     {
         float error = height - HookAt.Y;
-        if (onlyUp && (error <= 0.3f || RopeFullyUp)) return true;
-        if (MathF.Abs(error) <= 0.15f) return true;
-        if (error > 0 && RopeFullyUp) return true;
-        // The rope moves 5 m/s; hold the button for the frames it takes, a few at a time.
-        Kit.Hold(error > 0 ? "RopeUp" : "RopeDown", Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12));
+        bool there = (onlyUp && (error <= 0.3f || RopeFullyUp)) || MathF.Abs(error) <= 0.15f || (error > 0 && RopeFullyUp);
+        if (there)
+        {
+            SetAxis(ZevarManager.MobileRopeAxis, 0);
+            return true;
+        }
+        // The rope moves 5 m/s; hold the button for the frames it takes, a few at a time. A keyboard
+        // player's screen has no rope buttons (shown the way by "Show me"): the rope's axis is what R and F feed.
+        if (!Kit.Hold(error > 0 ? "RopeUp" : "RopeDown", Math.Clamp((int)(MathF.Abs(error) / 0.08f), 1, 12)) && !Host.Ui.HasScriptedInput)
+            SetAxis(ZevarManager.MobileRopeAxis, MathF.Sign(error));
         return false;
     }
 

@@ -22,6 +22,6 @@ public static partial class LevelList
         ShowsProgress = false,
         Rules = new HashSet<LevelRule> { LevelRule.PlaneArrivalCompletes },
         Autoplay = () => new Level2Autoplay(),
-        ParSeconds = 45,
+        ParSeconds = 42,
     };
 }

@@ -22,6 +22,6 @@ public static partial class LevelList
         // Opens with its briefing like every level: a first-timer is told what to drag where.
         Tip = "Tip: the telescope and the fly section look alike, but each fits only its own outline.",
         Autoplay = () => new Level7Autoplay(),
-        ParSeconds = 12,
+        ParSeconds = 8,
     };
 }

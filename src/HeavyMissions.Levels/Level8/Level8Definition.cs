@@ -22,6 +22,6 @@ public static partial class LevelList
         EnginePower = 30,
         Rules = new HashSet<LevelRule> { LevelRule.MobileCranePanelLater },
         Autoplay = () => new Level8Autoplay(),
-        ParSeconds = 56,
+        ParSeconds = 58,
     };
 }

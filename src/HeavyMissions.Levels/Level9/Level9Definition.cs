@@ -22,6 +22,6 @@ public static partial class LevelList
         EnginePower = 35,
         Tip = "Tip: fly low and hold {DropSand} a moment before a pallet: the sand falls ahead of the plane.",
         Autoplay = () => new Level9Autoplay(),
-        ParSeconds = 46,
+        ParSeconds = 45,
     };
 }

@@ -24,6 +24,8 @@ public class CommandLineTests
         { "--lighting=Pixel", new DesktopOptions { Lighting = Lighting.Pixel } },
         { "--level 2 --level 7", new DesktopOptions { Level = 7 } },
         { "--help", new DesktopOptions { ShowHelp = true } },
+        { "--headless --record run.replay", new DesktopOptions { Headless = true, RecordPath = "run.replay" } },
+        { "--replay=run.replay --level 3", new DesktopOptions { ReplayPath = "run.replay", Level = 3 } },
         { "--version", new DesktopOptions { ShowVersion = true } },
         { "--log-level warn", new DesktopOptions { ConsoleLogLevel = Engine.Services.LogLevel.Warn } },
         { "--log-level=ERROR", new DesktopOptions { ConsoleLogLevel = Engine.Services.LogLevel.Error } },
@@ -60,6 +62,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--audio-out", "--audio-out needs a value")]
     [InlineData("--audio-out= ", "--audio-out needs a file path")]
+    [InlineData("--replay a.replay --autoplay", "--replay plays recorded input")]
+    [InlineData("--replay a.replay --record b.replay", "--replay plays recorded input")]
+    [InlineData("--record", "--record needs a value")]
     [InlineData("--log-level loud", "--log-level wants info, warn or error")]
     public void Bad_options_end_with_exit_code_2_and_the_usage(string line, string message)
     {

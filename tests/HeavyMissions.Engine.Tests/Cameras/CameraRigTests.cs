@@ -108,6 +108,23 @@ public class CameraRigTests
         Assert.Equal(y.Orbit.MaxPitch, y.Orbit.Pitch);
     }
 
+    [Theory]
+    [InlineData(1f, false, 15f, 10f)]
+    [InlineData(2f, false, 30f, 20f)]
+    [InlineData(0.5f, true, 7.5f, -5f)]
+    public void The_players_look_sensitivity_scales_a_drag_and_invert_turns_it_upside_down(float sensitivity, bool invert, float yaw, float pitchChange)
+    {
+        var y = Build();
+        y.Host.Services.Set(new Engine.Input.ControlPreferences { LookSensitivity = sensitivity, InvertLook = invert });
+        y.Host.Step(Frame);
+        y.Host.Ui.SetPointer(new Vector2(600, 300), true);
+        y.Host.Input.SetAxis(CameraInput.MouseX, "mouse", 0.5f);
+        y.Host.Input.SetAxis(CameraInput.MouseY, "mouse", -1f / 3f);
+        y.Host.Step(Frame);
+        Assert.Equal(yaw, y.Orbit.Yaw, 3);
+        Assert.Equal(20f + pitchChange, y.Orbit.Pitch, 3);
+    }
+
     [Fact]
     public void A_drag_that_starts_on_the_ui_does_not_turn_the_camera()
     {

@@ -49,6 +49,22 @@ public class UiLayoutTests
         AssertRect(new UiRect(-1160, -500, 2320, 1000), host.Ui.Layout.GetRect(prt));
     }
 
+    [Theory]
+    // interface scale, window → the canvas every root fills
+    [InlineData(1f, 1280, 720, 1920, 1080)]
+    [InlineData(1.2f, 1920, 1080, 1600, 900)]
+    [InlineData(0.8f, 1280, 720, 2400, 1350)]
+    [InlineData(1.2f, 1080, 1080, 1600, 1600)]     // a square window widens the short side, then the scale applies
+    [InlineData(9f, 1920, 1080, 1920, 1080)]       // a scale that makes no sense is taken as 1
+    public void The_interface_scale_shrinks_the_canvas_so_everything_on_it_is_drawn_larger(float scale, float width, float height, float canvasWidth, float canvasHeight)
+    {
+        var host = new GameHost();
+        host.Ui.Scale = scale;
+        host.Ui.FitReferenceToWindow(width, height);
+        Assert.Equal(canvasWidth, host.Ui.ReferenceSize.X, 2);
+        Assert.Equal(canvasHeight, host.Ui.ReferenceSize.Y, 2);
+    }
+
     [Fact]
     public void Scale_scales_about_the_pivot_and_carries_down_to_children()
     {

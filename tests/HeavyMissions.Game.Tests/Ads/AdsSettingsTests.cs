@@ -23,8 +23,7 @@ public sealed class AdsSettingsTests : IDisposable
         Assert.Empty(log.Lines);
         Assert.Equal(new AdsSettings().ToJson(), builtIn.ToJson());
         var placements = builtIn.BuildSequences();
-        Assert.Equal([AdNetwork.ADMOBINTERSTITIAL, AdNetwork.TAZUNINTERSTITIAL], placements[1].adSequence);
-        Assert.True(placements[1].skipFirst);
+        Assert.Equal([AdNetwork.EMPTY], placements[1].adSequence);
         Assert.Equal((AdNetwork.ADMOBHOUSEINTERSTITIAL, AdNetwork.TAZUNINTERSTITIAL, false),
             (placements[2].failOver, placements[2].failOver2, placements[2].skipFirst));
         Assert.Matches(@"^ca-app-pub-0{16}/\d{10}$", builtIn.gpAdmobInterstitialID);

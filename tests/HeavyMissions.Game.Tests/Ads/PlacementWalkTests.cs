@@ -45,8 +45,8 @@ public class PlacementWalkTests
         new("a rewarded video with nothing loaded fails over",
             [P(false, TAZUNINTERSTITIAL, EMPTY, ADMOBREWARDEDVIDEO)], "", [0],
             ["0", "ADMOBREWARDEDVIDEO", "Failed: ADMOBREWARDEDVIDEO", "fail over result True"], "", "R2"),
-        new("the game's placement 2: interstitial, video, promotion, interstitial",
-            AdsSettings.DefaultPlacements().Select(p => p.ToSequence()).ToArray(), "I R", [2, 2, 2, 2],
+        new("a rotation of interstitial, video, promotion wraps back to the interstitial",
+            [P(false, ADMOBHOUSEINTERSTITIAL, TAZUNINTERSTITIAL, ADMOBINTERSTITIAL, ADMOBREWARDEDVIDEO, TAZUNINTERSTITIAL)], "I R", [0, 0, 0, 0],
             ["1", "ADMOBINTERSTITIAL", "2", "ADMOBREWARDEDVIDEO", "0", "TAZUNINTERSTITIAL", "1", "ADMOBINTERSTITIAL"], "I R I"),
         new("ids past the end and below zero are ignored",
             [P(false, EMPTY, EMPTY, ADMOBINTERSTITIAL), P(false, EMPTY, EMPTY, ADMOBINTERSTITIAL)], "I", [5, 2, -1],
@@ -84,5 +84,37 @@ public class PlacementWalkTests
         if (walk.RequestCounts is null) return;
         foreach (var expected in walk.RequestCounts.Split(' '))
             Assert.True(int.Parse(expected[1..]) == network.RequestsOf(Units[expected[..1]]), $"requests of {expected[..1]}");
+    }
+
+    /// <summary>
+    /// The game's own rotations, walked with every source always ready: a level start opens nothing,
+    /// and of any three requests at pause, game over or level complete at most one opens anything.
+    /// </summary>
+    [Fact]
+    public void The_game_rotations_open_nothing_at_level_start_and_at_most_one_ad_in_three_pauses_and_never_a_video()
+    {
+        var host = AdTestKit.Host();
+        var network = new ScriptedAdNetwork();
+        foreach (var unit in Units.Values) network.Ready.Add(unit);
+        host.Services.Set<IAdNetworkClient>(network);
+        var sdk = AdTestKit.Manager(host, s => s.adSequences = AdsSettings.DefaultPlacements().Select(p => p.ToSequence()).ToArray());
+
+        var startLines = host.LinesDuring(() =>
+        {
+            for (int i = 0; i < 12; i++) sdk.ShowSequence(1);
+        });
+        Assert.Empty(network.Shows);
+        Assert.DoesNotContain(startLines, l => l != nameof(EMPTY) && Enum.GetNames<AdNetwork>().Contains(l));
+
+        var opened = new List<bool>();
+        for (int i = 0; i < 30; i++)
+        {
+            var lines = host.LinesDuring(() => sdk.ShowSequence(2));
+            opened.Add(lines.Any(l => l != nameof(EMPTY) && Enum.GetNames<AdNetwork>().Contains(l)));
+        }
+        for (int i = 0; i + 3 <= opened.Count; i++)
+            Assert.True(opened.Skip(i).Take(3).Count(o => o) <= 1, $"requests {i + 1} to {i + 3} open {string.Join(",", opened.Skip(i).Take(3))}");
+        Assert.Equal(10, opened.Count(o => o));
+        Assert.DoesNotContain(AdTestKit.RewardedUnit, network.Shows);
     }
 }

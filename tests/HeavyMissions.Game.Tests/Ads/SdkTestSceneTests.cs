@@ -48,7 +48,7 @@ public class SdkTestSceneTests
         host.Services.Set<IAdNetworkClient>(network);
         var analytics = new RecordingAnalytics();
         host.Services.Set<Platform.IAnalytics>(analytics);
-        AdTestKit.Manager(host, s => s.adSequences = AdsSettings.DefaultPlacements().Select(p => p.ToSequence()).ToArray());
+        AdTestKit.Manager(host, s => s.adSequences = SdkTestScene.BenchPlacements().Select(p => p.ToSequence()).ToArray());
         var sample = host.CreateObject("Sample").Add<Sample>();
         sample.text = host.CreateObject("Text").AddComponent(new TextLabel());
         sample.pnDone = host.CreateObject("Done");

@@ -87,7 +87,7 @@ public sealed class LevelListTests
     {
         var rows = LevelList.Table().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2 + LevelList.All.Count, rows.Length);
-        Assert.Equal("| 1 | Mobile crane | the mobile crane and the loader | 1:17 |", rows[2]);
+        Assert.Equal("| 1 | Mobile crane | the mobile crane and the loader | 1:13 |", rows[2]);
         Assert.All(LevelList.All, l => Assert.True(l.ParSeconds > 0, $"level {l.Number} has no par time"));
 
         var host = new TestGame().Host;

@@ -1,5 +1,6 @@
 using HeavyMissions.Autoplay;
 using HeavyMissions.Content;
+using HeavyMissions.Game.Ads;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Services;
 using HeavyMissions.Game.Levels;
@@ -98,5 +99,14 @@ public class CampaignTests
         Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"campaign: level {l} begins"), begun);
         Assert.Equal(LevelList.All.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
+
+        // Every level says once at which frame it was done, the last one (ending in the credits) too.
+        var completions = host.Log.Lines.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^level \d+ complete at frame \d+ \(\d+\.\d\d s\)$")).ToList();
+        Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"level {l} "), completions.Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
+
+        // The placement walk logs every source it picks; a pick opens at most one full-screen ad or promotion.
+        var picks = host.Log.Lines.Where(l => l != nameof(AdNetwork.EMPTY) && Enum.GetNames<AdNetwork>().Contains(l)).ToList();
+        Assert.True(picks.Count <= 10, string.Join(", ", picks));
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("ad network: rewarded video shown", StringComparison.Ordinal));
     }
 }

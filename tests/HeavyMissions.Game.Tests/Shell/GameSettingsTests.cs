@@ -109,4 +109,45 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(0.5f, settings.MasterVolume);
         Assert.Contains(log.Lines, l => l.StartsWith("settings: could not"));
     }
+
+    /// <summary>One setting in a file: what the file says, what the game makes of it, and the line it writes when it mends it (null: none).</summary>
+    public sealed record Case(string Name, string Json, Func<GameSettings, bool> Holds, string? Line)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Case> PlayerSettingCases => new()
+    {
+        new("volumes read back", "{\"ambienceVolume\": 0.3, \"effectsVolume\": 0, \"uiVolume\": 1}", s => s.AmbienceVolume == 0.3f && s.EffectsVolume == 0 && s.UiVolume == 1, null),
+        new("a volume above full", "{\"effectsVolume\": 4}", s => s.EffectsVolume == 1, "effectsVolume 4 is out of range; using 1"),
+        new("a sensitivity of text", "{\"lookSensitivity\": \"fast\"}", s => s.LookSensitivity == 1, "lookSensitivity has the wrong type"),
+        new("steering below its bottom", "{\"steeringSensitivity\": 0.1}", s => s.SteeringSensitivity == 0.5f, "steeringSensitivity 0.1 is out of range; using 0.5"),
+        new("an interface far too large", "{\"uiScale\": 9}", s => s.UiScale == 1.2f, "uiScale 9 is out of range"),
+        new("invert look and shadows", "{\"invertLook\": true, \"shadows\": true}", s => s.InvertLook && s.Shadows, null),
+        new("edge smoothing by name", "{\"edgeSmoothing\": \"OFF\"}", s => s.EdgeSmoothing == EdgeSmoothing.Off, null),
+        new("edge smoothing by number", "{\"edgeSmoothing\": \"2\"}", s => s.EdgeSmoothing == EdgeSmoothing.Auto, "edgeSmoothing \"2\" is not auto, on or off"),
+        new("a render scale not on offer", "{\"renderScale\": 0.6}", s => s.RenderScale == 0, "renderScale 0.6 is not one of"),
+        new("a render scale on offer", "{\"renderScale\": 0.75}", s => s.RenderScale == 0.75f && !s.FullResolution, null),
+        new("an older file's full resolution", "{\"fullResolution\": true}", s => s.RenderScale == 1 && s.FullResolution, null),
+        new("a window size not on offer", "{\"windowSize\": \"99999x1\"}", s => s.WindowSize == "", "windowSize \"99999x1\" is not one of"),
+        new("a window size on offer", "{\"windowSize\": \"1600x900\"}", s => s.WindowSize == "1600x900", null),
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerSettingCases))]
+    public void Each_later_setting_is_read_on_its_own_and_mended_with_a_line(Case c)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, c.Json);
+
+        var settings = Open();
+
+        Assert.True(c.Holds(settings));
+        if (c.Line is not null) Assert.Contains(log.Lines, l => l.StartsWith("settings: " + c.Line, StringComparison.Ordinal));
+        Assert.False(File.Exists(SettingsPath + ".damaged"), "one bad value does not damage the file");
+        // Written back, the file reads to the same settings.
+        settings.ShowFrameRate = !settings.ShowFrameRate;
+        var again = Open();
+        Assert.True(c.Holds(again));
+    }
 }

@@ -132,6 +132,8 @@ public sealed class MainMenuTests
         var panel = settings.SceneObject;
         game.Click(panel.Child("btnVolumeDown"));
         game.Click(panel.Child("btnVolumeDown"));
+        Assert.False(game.Click(panel.Child("btnFullscreen")), "the display page's buttons wait for its tab");
+        game.Click(panel.Child("tabDisplay"));
         game.Click(panel.Child("btnFullscreen"));
         game.Click(panel.Child("btnFrameRate"));
 
@@ -149,6 +151,49 @@ public sealed class MainMenuTests
         game.Open(SceneNames.MainMenu);
         Assert.Equal(2, game.LogCount("Dont destroy : KeepAlive"));
         Assert.Single(game.Host.Scenes.Persistent.Roots, r => r.Name == "KeepAlive");
+    }
+
+    /// <summary>
+    /// A button of the settings panel on its page, pressed some times; the label that shows the
+    /// value (null: the button's own), what it shows, and what the game then does.
+    /// </summary>
+    public sealed record PanelChange(string Name, string Tab, string Button, int Presses, string? Label, string Value, Func<GameHost, GameSettings, bool> Holds)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<PanelChange> PanelChanges => new()
+    {
+        new("ambience down to silence", "tabSound", "btnAmbienceDown", 12, "AmbienceValue", "0%", (h, s) => h.Audio.GroupVolume(Engine.Audio.AudioGroup.Ambience) == 0 && h.Audio.GroupVolume(Engine.Audio.AudioGroup.Effects) == 1),
+        new("effects down three tenths", "tabSound", "btnEffectsDown", 3, "EffectsValue", "70%", (h, s) => Math.Abs(h.Audio.EffectsVolume - 0.7f) < 1e-5f && h.Audio.UiVolume == 1),
+        new("interface sounds down one", "tabSound", "btnUiVolumeDown", 1, "UiVolumeValue", "90%", (h, s) => Math.Abs(h.Audio.GroupVolume(Engine.Audio.AudioGroup.Ui) - 0.9f) < 1e-5f),
+        new("look sensitivity up to its top", "tabControls", "btnLookSensitivityUp", 20, "LookSensitivityValue", "300%", (h, s) => h.Services.Get<Engine.Input.ControlPreferences>().LookSensitivity == 3f),
+        new("invert look", "tabControls", "btnInvertLook", 1, null, "ON", (h, s) => h.Services.Get<Engine.Input.ControlPreferences>().InvertLook),
+        new("steering down to its bottom", "tabControls", "btnSteeringSensitivityDown", 5, "SteeringSensitivityValue", "50%", (h, s) => h.Services.Get<Engine.Input.ControlPreferences>().SteeringSensitivity == 0.5f),
+        new("interface size up two", "tabDisplay", "btnUiScaleUp", 2, "UiScaleValue", "120%", (h, s) => Math.Abs(h.Ui.Scale - 1.2f) < 1e-5f),
+        new("window size round to the start", "tabDisplay", "btnWindowSize", GameSettings.WindowSizes.Count, null, "AS OPENED", (h, s) => s.WindowSize == ""),
+        new("window size once", "tabDisplay", "btnWindowSize", 1, null, "1280×720", (h, s) => s.WindowSize == "1280x720"),
+        new("shadows", "tabQuality", "btnShadows", 1, null, "ON", (h, s) => s.Shadows),
+        new("edge smoothing twice", "tabQuality", "btnEdgeSmoothing", 2, null, "OFF", (h, s) => s.EdgeSmoothing == EdgeSmoothing.Off),
+        new("3D resolution three times", "tabQuality", "btnRenderScale", 3, null, "50%", (h, s) => s.RenderScale == 0.5f && !s.FullResolution),
+        new("frame rate cap", "tabQuality", "btnFrameCap", 1, null, "OFF", (h, s) => s.UncappedFrameRate),
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelChanges))]
+    public void Each_settings_button_changes_its_setting_shows_it_and_the_game_follows(PanelChange change)
+    {
+        var (game, menu) = Menu();
+        game.Click(menu.MainMenu!.Child("btnSettings"));
+        var panel = menu.settingsMenu!.SceneObject;
+        Assert.True(game.Click(panel.Child(change.Tab)));
+        for (int i = 0; i < change.Presses; i++) Assert.True(game.Click(panel.Child(change.Button)), change.Button);
+
+        var settings = menu.settingsMenu.Settings;
+        Assert.True(change.Holds(game.Host, settings));
+        var shown = (change.Label is null ? panel.Child(change.Button).Transform.GetChild(0).SceneObject : panel.Child(change.Label)).GetComponent<TextLabel>()!;
+        Assert.Equal(change.Value, shown.Text);
+        Assert.Empty(game.UnreachableButtons(panel));
     }
 }
 

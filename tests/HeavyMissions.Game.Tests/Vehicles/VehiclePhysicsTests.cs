@@ -110,6 +110,21 @@ public class VehiclePhysicsTests
         Assert.All(v.Wheels, w => Assert.True(w.Compression < v.SuspensionTravel * 0.6f, $"compression {w.Compression}"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void The_players_steering_sensitivity_sets_how_fast_the_wheels_turn_in(float sensitivity)
+    {
+        var host = Host();
+        host.Services.Set(new Engine.Input.ControlPreferences { SteeringSensitivity = sensitivity });
+        var v = Truck(host, controllable: true);
+        Settle(host);
+        host.Input.SetAxis("Horizontal", "test", 1f);
+        host.RunFor(0.1f, 0.02f);
+        Assert.Equal(v.SteerSpeed * sensitivity * 0.1f, v.SteerAngle, 1);
+    }
+
     [Fact]
     public void An_uncontrollable_vehicle_ignores_the_axes_and_holds_with_its_brakes()
     {
