@@ -42,8 +42,8 @@ public static class Level3Scenery
         kit.Trees(new Vector3(0, 0, 10), 125, 185, 44, seed: 3);
 
         // From the loader's left, where it drives away from them; the second waits south of the apron,
-        // off the line the camera looks along behind the jack, and comes over only when it is near.
+        // off the line the camera looks along behind the jack, and walks over from the side.
         kit.Worker(new Vector3(-14, 0, -54), 60, loader);
-        kit.Worker(new Vector3(16, 0, -12), -30, jack, followRange: 8);
+        kit.Worker(new Vector3(16, 0, -12), -30, jack, followRange: 16);
     }
 }
