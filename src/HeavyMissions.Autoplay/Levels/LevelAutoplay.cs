@@ -51,7 +51,10 @@ public abstract class LevelAutoplay : Component, ILendablePlayer
     {
         if (Lent)
         {
-            if (!Host.IsPaused) Play();
+            // The step it shows may bring up the level's next briefing: it puts that away as the
+            // person would, but leaves ads and the panels to them.
+            if (FindObjectOfType<MissionAI>() is { missionPanel.ActiveInHierarchy: true }) Kit.CloseWhatCovers();
+            else if (!Host.IsPaused) Play();
             return;
         }
         if (Kit.HasQuit) return;

@@ -24,6 +24,9 @@ public sealed class LevelSelection : Component
     /// <summary>Where the level's best medal shows: the slot's child named after the medal (see <see cref="Medals.Name"/>) is switched on.</summary>
     public const string MedalSlot = "MedalSlot";
 
+    /// <summary>What a tile says under a level finished only with "Show me".</summary>
+    public const string AssistedText = "assisted";
+
     /// <summary>Element i is the button of level i+1; its first child is its lock mark.</summary>
     public Button[] levels = [];
 
@@ -50,7 +53,8 @@ public sealed class LevelSelection : Component
             Mark(button, NextMark, level == NextLevelShown);
             ShowMedal(button, locked ? Medal.None : records?.BestMedal(level) ?? Medal.None);
             if (button.Transform.Find(BestTimeLabel)?.SceneObject.GetComponent<TextLabel>() is { } best)
-                best.Text = records?.BestSeconds(level) is double seconds ? $"best {LevelRecords.Format(seconds)}" : "";
+                best.Text = records?.BestSeconds(level) is double seconds ? $"best {LevelRecords.Format(seconds)}"
+                    : records?.IsAssisted(level) == true ? AssistedText : "";
         }
         if (NextLevelShown >= 1 && NextLevelShown <= levels.Length && GetComponent<FocusGroup>() is { } focus)
             focus.Default = levels[NextLevelShown - 1];

@@ -141,14 +141,15 @@ public sealed class AirPlane : Component
         }
         crashed = true;
         CrashReason = reason;
-        Log($"crash: the plane {reason}");
+        float kmh = (GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f) * 3.6f;
+        Log($"crash: the plane {reason} at {kmh:F0} km/h");
         if (deadBody is null) Log($"{Name}: crashed, but no wreck is linked");
         else
         {
             var wreck = Instantiate(deadBody, at ?? Transform.Position, Quaternion.Identity);
             PlayCalls.AnchorCamera(this, wreck);
         }
-        PlayCalls.GameOver(this, LossReasons.PlaneCrashed);
+        PlayCalls.GameOver(this, $"{LossReasons.PlaneCrashed}: it {reason}");
         Destroy(SceneObject);
     }
 }

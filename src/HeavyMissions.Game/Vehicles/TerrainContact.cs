@@ -70,33 +70,32 @@ public sealed class TerrainContact : Component
         if (SurfaceBelow is not { } surface) return;
         engine!.KeepAbove(surface);
         var v = rb.Velocity;
-        float kmh = v.Length() * 3.6f;
 
         if (at.Y < surface - 0.2f)
         {
-            airPlane.Crash($"went into the ground at {kmh:F0} km/h", at with { Y = surface });
+            airPlane.Crash($"went into {SurfaceName}", at with { Y = surface });
             return;
         }
         // Seen from under the belly, so the warning holds until the whole plane clears the rock.
         engine.TerrainAhead = Ahead(at - Vector3.UnitY * (BellyDepth + 3f), v, WarningSeconds, rb) is not null;
         if (Ahead(at, v, dt, rb) is { } rock)
         {
-            airPlane.Crash(rock.Name == AirPlane.WaterName ? "flew into the water" : $"flew into a mountain at {kmh:F0} km/h", at);
+            airPlane.Crash(rock.Name == AirPlane.WaterName ? "flew into the water" : "flew into a mountain", at);
             return;
         }
         // Where each point will be after the step; the ground is flat enough under one plane.
         var step = v * dt;
         bool slow = v.Length() < ScrapeSpeed;
         var what = SurfaceName;
-        if (Below(new Vector3(0, 0, NoseReach), step, surface) && !slow) { airPlane.Crash($"hit {what} nose first at {kmh:F0} km/h", at); return; }
-        if (Below(new Vector3(0, 0, -TailReach), step, surface) && !slow) { airPlane.Crash($"hit {what} tail first at {kmh:F0} km/h", at); return; }
+        if (Below(new Vector3(0, 0, NoseReach), step, surface) && !slow) { airPlane.Crash($"hit {what} nose first", at); return; }
+        if (Below(new Vector3(0, 0, -TailReach), step, surface) && !slow) { airPlane.Crash($"hit {what} tail first", at); return; }
         // The wing's underside, not its middle: half its thickness and a little more.
         if (Below(new Vector3(-WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f) || Below(new Vector3(WingHalfSpan, WingHeight, 1.2f), step, surface + 0.3f))
         {
             airPlane.Crash($"touched {what} with a wing tip", at);
             return;
         }
-        if (Below(new Vector3(0, -BellyDepth, 0), step, surface) && !slow) { airPlane.Crash($"hit {what} at {kmh:F0} km/h", at); return; }
+        if (Below(new Vector3(0, -BellyDepth, 0), step, surface) && !slow) { airPlane.Crash($"hit {what}", at); return; }
         // The legs' first touch: how fast the plane sank onto them.
         float sink = -v.Y;
         bool touched = engine.IsGrounded && !wasGrounded;

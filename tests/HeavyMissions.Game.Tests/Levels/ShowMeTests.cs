@@ -102,6 +102,14 @@ public class ShowMeTests
         Assert.True(records.IsAssisted(1));
         Assert.Equal(Medal.None, records.BestMedal(1));
         Assert.Null(records.BestSeconds(1));
+
+        var menu = ContentGame.Create(before: g => g.Host.Services.Set(LevelRecords.Open(path, g.Log)));
+        menu.Open(SceneNames.MainMenu);
+        menu.Run(0.2f);
+        menu.Click(menu.Named("MainMenu").Child("btnPlay"));
+        var tile = menu.Named("LevelSelection").Child("Level1");
+        Assert.True(tile.Child("Done").ActiveSelf);
+        Assert.Equal(Game.Shell.LevelSelection.AssistedText, tile.Child(Game.Shell.LevelSelection.BestTimeLabel).GetComponent<Engine.UI.TextLabel>()!.Text);
     }
 
     [Fact]
@@ -114,5 +122,58 @@ public class ShowMeTests
         game.Run(15f);
         Assert.True(offer.ActiveSelf);
         Assert.False(game.Host.FindObjectOfType<ShowMe>()!.Showing);
+    }
+
+    [Theory]
+    // level: its built-in player takes over at the start (after the briefing), twice in a row
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void In_every_level_show_me_plays_one_task_at_a_time_and_hands_back(int level)
+    {
+        var game = ContentGame.Create(development: true, before: g => g.Prefs.Level = level);
+        game.Open(SceneNames.GamePlay);
+        game.Run(5f);
+        game.CloseBriefing();
+        game.Run(1f);
+        var bar = game.Host.FindObjectOfType<ProgressBar>()!;
+        var showMe = game.Host.FindObjectOfType<ShowMe>()!;
+        // Two tasks where the level has more than two (the last one ends the level, panels and all).
+        for (int task = 1; task <= (bar.totalObjects > 2 ? 2 : 1); task++)
+        {
+            int before = bar.currCount;
+            Press(game, Key.F2);
+            Assert.True(showMe.Showing, $"level {level}: show me did not take task {task}");
+            Assert.True(RunUntil(game, () => !showMe.Showing, 300f), $"level {level}: the built-in player never finished task {task}");
+            Assert.Equal(before + 1, bar.currCount);
+            Assert.False(game.Host.Input.IsFedBy(InputSources.BuiltInPlayer));
+            // The person reads the next instruction before asking again.
+            game.Run(3f);
+            game.CloseBriefing();
+        }
+    }
+
+    [Fact]
+    public void After_a_second_loss_the_next_try_offers_help_from_its_start()
+    {
+        var game = Level1();
+        for (int loss = 1; loss <= 2; loss++)
+        {
+            Assert.False(game.Named("ShowMeOffer").ActiveSelf, $"help offered before loss {loss}");
+            Press(game, Key.F10);
+            game.Run(3.5f);
+            Assert.True(game.Click(game.Named("pnGameOver").SelfAndDescendants().First(o => o.Name == "btnReplay")));
+            Assert.True(RunUntil(game, () => game.SceneName == SceneNames.GamePlay, 30f));
+            game.Run(5f);
+            game.CloseBriefing();
+            game.Step(2);
+        }
+        Assert.True(game.Named("ShowMeOffer").ActiveSelf);
     }
 }

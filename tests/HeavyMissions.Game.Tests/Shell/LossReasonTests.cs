@@ -57,10 +57,11 @@ public sealed class LossReasonTests
         gm.GameOver(LossReasons.Unexplained); // a later loss changes nothing: the first one decides
         game.Run(1.2f);
 
-        Assert.Equal(1, game.LogCount($"level {level} failed: {reason}"));
+        // A crash says what the plane met after the reason ("The plane crashed: it flew into a mountain").
+        Assert.Single(game.Log.Lines, l => l == $"level {level} failed: {reason}" || l.StartsWith($"level {level} failed: {reason}: it ", StringComparison.Ordinal));
         Assert.Single(game.Log.Lines, l => l.Contains(" failed: "));
-        Assert.Equal(reason, gm.LossReason);
+        Assert.StartsWith(reason, gm.LossReason);
         Assert.True(gm.pnGameOver!.ActiveSelf);
-        Assert.Equal(reason, game.Named("pnGameOver").Child("Card/Subtitle").GetComponent<TextLabel>()!.Text);
+        Assert.StartsWith(reason, game.Named("pnGameOver").Child("Card/Subtitle").GetComponent<TextLabel>()!.Text);
     }
 }
