@@ -42,7 +42,11 @@ public sealed class ShowMe : Component
     /// <summary>Losses of the level after which the hint offers help from the start of the next try.</summary>
     public const int OfferAfterLosses = 2;
 
+    /// <summary>Seconds the offer stays up before it steps aside until the next long stretch.</summary>
+    public const float OfferShownSeconds = 10f;
+
     private bool offerFromStart;
+    private double offerSince = double.NaN;
 
     /// <summary>The banner over the game while the built-in player has the controls.</summary>
     public SceneObject? banner;
@@ -88,7 +92,17 @@ public sealed class ShowMe : Component
         }
         else if (Showing && (count > taskAtStart || PlayerDrives())) GiveBack();
         bool stuck = offerFromStart || Time.Time - lastProgressAt >= OfferAfterSeconds;
-        offer?.SetActive(!Showing && !Host.IsPaused && stuck && !LevelOver());
+        bool offered = !Showing && !Host.IsPaused && stuck && !LevelOver();
+        if (offered && double.IsNaN(offerSince)) offerSince = Time.Time;
+        if (offered && Time.Time - offerSince >= OfferShownSeconds)
+        {
+            // Said once is enough: it comes back only after another long stretch without progress.
+            offerFromStart = false;
+            lastProgressAt = Time.Time;
+            offered = false;
+        }
+        if (!offered) offerSince = double.NaN;
+        offer?.SetActive(offered);
     }
 
     /// <summary>Lends the controls to the level's built-in player for the task in hand.</summary>

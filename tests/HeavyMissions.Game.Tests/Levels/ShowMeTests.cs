@@ -122,6 +122,13 @@ public class ShowMeTests
         game.Run(15f);
         Assert.True(offer.ActiveSelf);
         Assert.False(game.Host.FindObjectOfType<ShowMe>()!.Showing);
+        // It says so once and steps aside, and comes back only after another long stretch.
+        game.Run(ShowMe.OfferShownSeconds);
+        Assert.False(offer.ActiveSelf);
+        game.Run(ShowMe.OfferAfterSeconds - 10f);
+        Assert.False(offer.ActiveSelf);
+        game.Run(10f);
+        Assert.True(offer.ActiveSelf);
     }
 
     [Theory]
