@@ -47,6 +47,17 @@ public sealed class MobileTowerCrane : Component
     public float angle;
     public float yAxis = RopeShort;
 
+    /// <summary>How much further down (metres) the hook can go: the rope paid out to its full length.</summary>
+    public float RopeLeft
+    {
+        get
+        {
+            if (rope is null || followPoint is null || yAxis <= 0f) return 0f;
+            float hanging = rope.Transform.Position.Y - followPoint.Position.Y;
+            return MathF.Max(0f, hanging * (RopeLong / yAxis - 1f));
+        }
+    }
+
     protected override void Start()
     {
         // A level that brings the crane in later keeps its panel for that hand-over.
