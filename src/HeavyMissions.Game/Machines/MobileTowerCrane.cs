@@ -9,7 +9,8 @@ namespace HeavyMissions.Game.Machines;
 /// <summary>
 /// The mobile tower crane: an upper body that slews on its carrier, a luffing boom, two
 /// telescopic sections and a rope whose length is its model's y scale; the hook hangs from the
-/// follow point at the rope's end. It applies its four commands in every physics step; touching
+/// follow point at the rope's end; the rope slows to a fifth in the last metres above what is
+/// under the hook. It applies its four commands in every physics step; touching
 /// a "Destroyer" loses the level. A link left empty in the scene skips the member it drives.
 /// </summary>
 public sealed class MobileTowerCrane : Component
@@ -99,8 +100,9 @@ public sealed class MobileTowerCrane : Component
         if (DownUpStat == 1 || DownUpStat == -1)
         {
             bool changed = false;
-            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= RopeStep; changed = true; }
-            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += RopeStep; changed = true; }
+            float step = RopeStep * JointLaw.RopeSpeedShare(Host, hook);
+            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= step; changed = true; }
+            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += step; changed = true; }
             if (changed && rope is not null) JointLaw.SetRopeLength(rope, yAxis);
         }
     }
