@@ -11,11 +11,24 @@ public interface ILendablePlayer
     bool Lent { get; set; }
 }
 
+/// <summary>How often each level was lost in this game, across its replays: the second loss brings the offer of help.</summary>
+public sealed class LevelTries
+{
+    private readonly Dictionary<int, int> losses = new();
+
+    public static LevelTries Of(GameHost host) => host.Scoped(_ => new LevelTries());
+
+    public void Lost(int level) => losses[level] = Losses(level) + 1;
+
+    public int Losses(int level) => losses.TryGetValue(level, out var n) ? n : 0;
+}
+
 /// <summary>
 /// "Show me": F2 (or the pause panel's SHOW ME) hands the task in hand to the level's built-in
 /// player, which plays it through the same controls in front of the player; when the task counter
 /// moves on, or on F2 or any driving input, the controls come back where the machine stands. After
-/// a long stretch without progress the game offers it with a small hint, never by itself. A level
+/// a long stretch without progress, or from the start of the try after a second loss, the game
+/// offers it with a small hint, never by itself. A level
 /// finished with help earns no medal.
 /// </summary>
 public sealed class ShowMe : Component
@@ -25,6 +38,11 @@ public sealed class ShowMe : Component
 
     /// <summary>Seconds of play without a finished task before the hint offers help.</summary>
     public const float OfferAfterSeconds = 90f;
+
+    /// <summary>Losses of the level after which the hint offers help from the start of the next try.</summary>
+    public const int OfferAfterLosses = 2;
+
+    private bool offerFromStart;
 
     /// <summary>The banner over the game while the built-in player has the controls.</summary>
     public SceneObject? banner;
@@ -49,6 +67,7 @@ public sealed class ShowMe : Component
         banner?.SetActive(false);
         offer?.SetActive(false);
         lastProgressAt = Time.Time;
+        offerFromStart = LevelTries.Of(Host).Losses(Preferences.Instance.Level) >= OfferAfterLosses;
     }
 
     protected override void Update()
@@ -57,6 +76,8 @@ public sealed class ShowMe : Component
         int count = bar?.currCount ?? 0;
         if (count != lastCount)
         {
+            // The offer after two losses stands until the first task of the new try is done.
+            if (lastCount >= 0) offerFromStart = false;
             lastCount = count;
             lastProgressAt = Time.Time;
         }
@@ -66,7 +87,8 @@ public sealed class ShowMe : Component
             else Take();
         }
         else if (Showing && (count > taskAtStart || PlayerDrives())) GiveBack();
-        offer?.SetActive(!Showing && !Host.IsPaused && Time.Time - lastProgressAt >= OfferAfterSeconds && !LevelOver());
+        bool stuck = offerFromStart || Time.Time - lastProgressAt >= OfferAfterSeconds;
+        offer?.SetActive(!Showing && !Host.IsPaused && stuck && !LevelOver());
     }
 
     /// <summary>Lends the controls to the level's built-in player for the task in hand.</summary>
@@ -87,6 +109,7 @@ public sealed class ShowMe : Component
         var player = lent.AddComponent(create());
         if (player is ILendablePlayer lendable) lendable.Lent = true;
         Helped = true;
+        offerFromStart = false;
         banner?.SetActive(true);
         offer?.SetActive(false);
         Log($"show me: the built-in player takes task {taskAtStart + 1} of level {level}");

@@ -209,6 +209,7 @@ public sealed class GameManager : Component
         if (isCompleted) return;
         LossReason = string.IsNullOrWhiteSpace(reason) ? LossReasons.Unexplained : reason;
         Log($"level {Preferences.Instance.Level} failed: {LossReason}");
+        LevelTries.Of(Host).Lost(Preferences.Instance.Level);
         StartRoutine(waitGameOver());
     }
 

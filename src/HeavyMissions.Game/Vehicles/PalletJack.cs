@@ -27,6 +27,8 @@ public sealed class PalletJack : Component, ILoadCarrier
     public const float SlotMoveTime = 1f;
     public const float HandOverDelay = 1.5f;
     public const string PlaneInstruction = "Fly the plane to the destination";
+    /// <summary>How far the jack backs off a load it let go before that load can be taken again.</summary>
+    public const float ClearOfReleased = 3f;
 
     public SceneObject? lifter;
     public float moveSpeed = 1f;
@@ -81,7 +83,20 @@ public sealed class PalletJack : Component, ILoadCarrier
         myObject = null;
         placed = true;
         picked = false;
+        // A load let go by mistake would leave the level short of one for good: it can be taken
+        // again once the jack has backed off it (taking it back at once would undo the press).
+        StartRoutine(TakeableOnceClear(load));
     }
+
+    private IEnumerator TakeableOnceClear(SceneObject load)
+    {
+        yield return Wait.Until(() => load.IsDestroyed || FlatDistance(load.Transform.Position, Transform.Position) > ClearOfReleased);
+        if (load.IsDestroyed || load.Transform.Parent is not null) yield break;
+        load.Tag = PickAbleTag;
+        SetCollider(load, true);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     protected override void OnCollisionEnter(Collision collision)
     {

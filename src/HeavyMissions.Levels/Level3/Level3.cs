@@ -24,15 +24,29 @@ namespace HeavyMissions.Content.Levels;
 public static class Level3
 {
     public const int Tasks = 7;
-    public const string Opening = "Drive the loader with the salt to the factory door.";
+    public const string Opening = "Drive the loader with the salt to the green ring at the factory door: it tips the three pallets out there, then the pallet jack takes them into the hall.";
 
     public static readonly Vector3 LoaderStart = new(0, 0.8f, -48);
     public static readonly Vector3 DoorStop = new(0, 0, 10);
     public static readonly Vector3 HallCentre = new(0, 0, 38);
     public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16;
-    // Parked on the apron beside the door, where the camera that follows it is not behind a wall.
-    public static readonly Vector3 JackStart = new(10, PalletJackModel.MountHeight, 15);
+    // Parked on open ground east of where the pallets land, its forks towards them: nothing
+    // stands between it and its first load, and the camera behind it has open ground.
+    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, -2.2f);
+    public const float JackYaw = -90;
+    // Reverse as quick as most of forward: backing off a pallet or a wall is half the work.
+    public static readonly VehicleHandling JackHandling = VehicleHandling.PalletJack with { MaxReverseKmh = 9 };
     public static readonly Vector3[] DropAreas = [new(-9, 0, 44), new(0, 0, 44), new(9, 0, 44)];
+    // One size for the painted square, its glow and the volume that takes the load: what looks inside counts.
+    public const float DropAreaSize = 3.2f;
+    public const float DropAreaHeight = 2.2f;
+    public const float CanalX = 32, CanalWidth = 8;
+    public const float ApronFrom = 0, ApronTo = 24, ApronWidth = 22;
+
+    /// <summary>True over the pale concrete of the apron and the hall's floor, where bright text would not show.</summary>
+    public static bool OnPaleFloor(Vector3 at) =>
+        (at.Z > ApronFrom && at.Z < ApronTo && MathF.Abs(at.X) < ApronWidth / 2)
+        || (MathF.Abs(at.Z - HallCentre.Z) < HallDepth / 2 && MathF.Abs(at.X - HallCentre.X) < HallWidth / 2);
     public static readonly Vector3 CampCentre = new(-48, 0, 30);
     public static readonly Color GroundColor = Color.Hex(0x7A6A52);
 
@@ -43,7 +57,7 @@ public static class Level3
 
         Ground(scene, g, 400, GroundColor);
         Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), DoorStop + new Vector3(0, 0, 12), 8, Asphalt);
-        Strip(scene, g, "Apron", new Vector3(0, 0, 0), new Vector3(0, 0, 24), 22, Concrete, height: 0.015f);
+        Strip(scene, g, "Apron", new Vector3(0, 0, ApronFrom), new Vector3(0, 0, ApronTo), ApronWidth, Concrete, height: 0.015f);
         FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth);
         Sign(scene, g, "FactorySign", HallCentre + new Vector3(0, 10, -HallDepth / 2 - 0.5f), "SALT WORKS", 180, 1.6f);
         Canal(scene, g);
@@ -71,11 +85,12 @@ public static class Level3
         var guides = scene.Create("DropGuides", factoryWork.Transform);
         foreach (var (at, i) in DropAreas.Select((a, i) => (a, i)))
         {
-            PaintedBay(scene, g, $"DropBay{i + 1}", at, new Vector2(3.2f, 3.2f), 0, Paint);
-            var place = Trigger(scene, factoryWork.Transform, PalletJack.PlaceName, at, new Vector3(3, 2.2f, 3));
+            PaintedBay(scene, g, $"DropBay{i + 1}", at, new Vector2(DropAreaSize, DropAreaSize), 0, Paint);
+            var place = Trigger(scene, factoryWork.Transform, PalletJack.PlaceName, at, new Vector3(DropAreaSize, DropAreaHeight, DropAreaSize));
+            float floor = -DropAreaHeight / 2;
             for (int k = 0; k < 3; k++)
-                Node(scene, place.Transform, $"Slot{k}", new Vector3(0, -1.1f + SaltPalletModel.Height / 2 + 0.02f, 0));
-            Flat(scene, place.Transform, "Highlight", new Vector3(3, 0.02f, 3), new Vector3(0, -1.1f + 0.04f, 0), new Material(Paint.Color.WithAlpha(0.45f), "DropGlow") { Unlit = true });
+                Node(scene, place.Transform, $"Slot{k}", new Vector3(0, floor + SaltPalletModel.Height / 2 + 0.02f, 0));
+            Flat(scene, place.Transform, "Highlight", new Vector3(DropAreaSize, 0.02f, DropAreaSize), new Vector3(0, floor + 0.04f, 0), new Material(Paint.Color.WithAlpha(0.45f), "DropGlow") { Unlit = true });
             Guide(scene, guides.Transform, "DropGuide", at, 2.5f);
         }
         Sign(scene, guides.Transform, "DropSign", HallCentre + new Vector3(0, 5, 10), "SALT HERE", 180);
@@ -88,13 +103,18 @@ public static class Level3
         jack.tents = tents;
         jack.hideFor3 = guides;
 
+        var hints = Node(scene, g, "StepHints", Vector3.Zero).Add<Level3Hints>();
+        (hints.loader, hints.jack, hints.door, hints.dropAreas) = (loaderWork, jack, destination.Transform, factoryWork);
+        hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, 0.5f);
+        hints.pallets.AddRange(pallets);
+
         Scenery.Level3Scenery.Add(context, loader.Transform, jack.Transform);
     }
 
     private static (PalletJack Jack, PalletJackParts Parts) BuildJack(Scene scene, Transform g)
     {
-        var parts = PalletJackModel.Build(scene, g, JackStart, 0);
-        var vehicle = GroundVehicles.MakeDrivable(parts.Vehicle, VehicleHandling.PalletJack, controllable: false,
+        var parts = PalletJackModel.Build(scene, g, JackStart, JackYaw);
+        var vehicle = GroundVehicles.MakeDrivable(parts.Vehicle, JackHandling, controllable: false,
             new CameraFraming { Distance = 11, Pitch = 32, TargetOffset = new Vector3(0, 1.2f, 0) }, EngineSound.Light);
         var jack = parts.Vehicle.Root.Add<PalletJack>();
         jack.lifter = parts.Lifter;
@@ -128,13 +148,22 @@ public static class Level3
         return root;
     }
 
-    /// <summary>A canal east of the hall: driving into it loses the level.</summary>
+    /// <summary>
+    /// A canal east of the hall: driving into it loses the level, so its near bank carries a
+    /// solid red-and-white barrier the jack cannot drive through, and a sign.
+    /// </summary>
     private static void Canal(Scene scene, Transform g)
     {
-        var at = new Vector3(32, 0, 20);
-        Flat(scene, g, "CanalWater", new Vector3(8, 0.05f, 120), at with { Y = 0.03f }, WaterBlue);
-        Trigger(scene, g, PalletJack.WaterName, at, new Vector3(7, 2, 120));
-        Flat(scene, g, "CanalEdge", new Vector3(0.4f, 0.25f, 120), at + new Vector3(-4.2f, 0.12f, 0), Concrete);
+        var at = new Vector3(CanalX, 0, 20);
+        Flat(scene, g, "CanalWater", new Vector3(CanalWidth, 0.05f, 120), at with { Y = 0.03f }, WaterBlue);
+        Trigger(scene, g, PalletJack.WaterName, at, new Vector3(CanalWidth - 1, 2, 120));
+        var bank = at + new Vector3(-CanalWidth / 2 - 0.2f, 0, 0);
+        Flat(scene, g, "CanalEdge", new Vector3(0.4f, 0.25f, 120), bank + new Vector3(0, 0.12f, 0), Concrete);
+        Solid(scene, g, "CanalBarrier", new Vector3(0.3f, 1.1f, 120), bank + new Vector3(-0.4f, 0.55f, 0), Warning);
+        var white = new Material(Color.Hex(0xF1F1EA), "BarrierWhite");
+        for (float z = -58; z <= 58; z += 4)
+            Flat(scene, g, "BarrierStripe", new Vector3(0.34f, 0.3f, 1.6f), bank + new Vector3(-0.4f, 0.75f, z), white);
+        Sign(scene, g, "CanalSign", bank + new Vector3(-0.6f, 2.2f, -12), "CANAL - KEEP OUT", -90, 0.8f);
     }
 
     /// <summary>The camp west of the hall (always there) and its three tents (switched on by the jack's last load).</summary>

@@ -41,8 +41,9 @@ public static class Level3Scenery
         kit.Windmill(new Vector3(140, 0, 120), -90, 24);
         kit.Trees(new Vector3(0, 0, 10), 125, 185, 44, seed: 3);
 
-        // From the loader's left, where it drives away from them; the second from the open apron east of the jack.
+        // From the loader's left, where it drives away from them; the second waits south of the apron,
+        // off the line the camera looks along behind the jack, and walks over from the side.
         kit.Worker(new Vector3(-14, 0, -54), 60, loader);
-        kit.Worker(new Vector3(21, 0, 6), -50, jack, followRange: 16);
+        kit.Worker(new Vector3(16, 0, -12), -30, jack, followRange: 16);
     }
 }

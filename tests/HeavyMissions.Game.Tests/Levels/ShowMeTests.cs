@@ -158,4 +158,22 @@ public class ShowMeTests
             game.CloseBriefing();
         }
     }
+
+    [Fact]
+    public void After_a_second_loss_the_next_try_offers_help_from_its_start()
+    {
+        var game = Level1();
+        for (int loss = 1; loss <= 2; loss++)
+        {
+            Assert.False(game.Named("ShowMeOffer").ActiveSelf, $"help offered before loss {loss}");
+            Press(game, Key.F10);
+            game.Run(3.5f);
+            Assert.True(game.Click(game.Named("pnGameOver").SelfAndDescendants().First(o => o.Name == "btnReplay")));
+            Assert.True(RunUntil(game, () => game.SceneName == SceneNames.GamePlay, 30f));
+            game.Run(5f);
+            game.CloseBriefing();
+            game.Step(2);
+        }
+        Assert.True(game.Named("ShowMeOffer").ActiveSelf);
+    }
 }

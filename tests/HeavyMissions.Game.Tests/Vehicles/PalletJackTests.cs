@@ -240,7 +240,7 @@ public class PalletJackUnloadTests
     // carrying a load when Unload() is pressed
     [InlineData(true)]
     [InlineData(false)]
-    public void Unload_lowers_the_forks_and_lets_a_load_go_at_the_bottom_for_good(bool carrying)
+    public void Unload_lowers_the_forks_and_lets_a_load_go_at_the_bottom_until_the_jack_backs_off(bool carrying)
     {
         var j = JackScene.Make(level: 1);
         if (carrying)
@@ -259,12 +259,18 @@ public class PalletJackUnloadTests
         Assert.Null(load.Transform.Parent);
         Assert.Equal(carrying ? "Untagged" : "PickAble", load.Tag);
 
-        // A released load is never taken again.
+        // A released load is not taken straight back while the jack still stands at it...
         if (!carrying) return;
         j.F.Put(j.Vehicle.SceneObject, load.Transform.Position - new Vector3(0, 0, 2.5f), steps: 2);
         j.Body.Velocity = new Vector3(0, 0, 2);
         j.F.Run(1.5f);
         Assert.Null(j.Jack.myObject);
+
+        // ...but once the jack has backed off it, it is a load like any other again.
+        j.F.Put(j.Vehicle.SceneObject, load.Transform.Position - new Vector3(0, 0, PalletJack.ClearOfReleased + 1f), steps: 2);
+        Assert.Equal(PalletJack.PickAbleTag, load.Tag);
+        j.Body.Velocity = new Vector3(0, 0, 2);
+        Assert.True(j.F.Host.RunUntil(() => j.Jack.myObject == load, 4f, GroundFixture.PhysicsStep), "the released load was never taken again");
     }
 
     [Theory]
