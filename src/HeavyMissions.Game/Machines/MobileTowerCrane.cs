@@ -23,6 +23,8 @@ public sealed class MobileTowerCrane : Component
     public const float RopeStep = 0.0001f;
     public const float RopeShort = 0.005611429f;
     public const float RopeLong = 0.01652665f;
+    /// <summary>How far (metres) above what is under the hook the rope runs slow, for the level's key line.</summary>
+    public const float FineRopeZone = JointLaw.FineZone;
 
     public Transform? body;
     public Transform? lBow;

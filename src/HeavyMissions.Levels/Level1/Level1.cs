@@ -267,7 +267,8 @@ public static class Level1
         Hint(craneHints, "SlewBoom", 630, -440, keys.Hint(ControlAction.CraneSlew, ControlAction.CraneBoom), 620);
         craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
         // The one-line key reminder goes with the sticks; the hint cards take its place when they hide.
-        craneTouch.Text("Keys", keys.Reminder(ControlAction.CraneSlew, ControlAction.CraneBoom, ControlAction.CraneTelescope, ControlAction.CraneRope, ControlAction.CameraBehind), 0, -500, 1200, 50, 26, Theme.Text);
+        craneTouch.Text("Keys", keys.Reminder(ControlAction.CraneSlew, ControlAction.CraneBoom, ControlAction.CraneTelescope, ControlAction.CraneRope, ControlAction.CameraBehind)
+            + $" · the rope slows in the last {MobileTowerCrane.FineRopeZone:0} m", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
