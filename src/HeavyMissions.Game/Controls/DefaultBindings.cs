@@ -87,7 +87,7 @@ public static class DefaultBindings
         {
             // Up is the rope's +1 command; on the tower crane the keys hold its rope buttons.
             Action = ControlAction.CraneRope, Machines = MachineUse.Crane,
-            Description = "crane: rope up / down", Hint = "rope up / down", Axes = [GameAxes.MobileCraneRope],
+            Description = "crane: rope up / down (a fifth of the speed in the last 3 m above what is under the hook)", Hint = "rope up / down, slow in the last 3 m", Axes = [GameAxes.MobileCraneRope],
             Keys = [Key.R], NegativeKeys = [Key.F], Pad = [PadControl.FaceYA], Mouse = "hold ROPE UP / ROPE DOWN",
         },
         new()

@@ -11,7 +11,8 @@ namespace HeavyMissions.Game.Guidance;
 /// <summary>
 /// Makes the hook's depth readable from any camera: a drop line and a shadow disc under the hook
 /// (or under the load it carries), a ring where the load would land (in the goal colour over a
-/// target), a ring round the load within reach, and a short "Hooked" / "Set down" note.
+/// target), a ring round a load near the hook (green only when lowering straight down would take
+/// it), and a short "Hooked" / "Set down" note.
 /// Works on the active hook of the crane the camera follows.
 /// </summary>
 public sealed class HookAids : Component
@@ -20,8 +21,11 @@ public sealed class HookAids : Component
     public const string SetDownText = "Set down";
     public const float ToastSeconds = 1.6f;
 
-    /// <summary>How close (flat distance, metres) a load must be under the hook to count as within reach.</summary>
+    /// <summary>How close (flat distance, metres) a load must be under the hook to get the plain ring.</summary>
     public const float ReachRadius = 2.0f;
+
+    /// <summary>How far (metres) the hook's trigger must overlap a load's footprint for the green ring, so green never sits on an edge the contact misses.</summary>
+    public const float TouchMargin = 0.05f;
 
     public static readonly Color LineColor = new(1f, 1f, 1f, 0.55f);
     public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.45f);
@@ -41,8 +45,11 @@ public sealed class HookAids : Component
     private bool wasCarrying;
     private double toastUntil;
 
-    /// <summary>The load the hook would take if lowered now; none while carrying.</summary>
+    /// <summary>The load the hook would take if lowered straight down now (the green ring); none while carrying.</summary>
     public SceneObject? LoadInReach { get; private set; }
+
+    /// <summary>The load the ring marks: the one in reach, or else the nearest within <see cref="ReachRadius"/> (plain ring).</summary>
+    public SceneObject? LoadNear { get; private set; }
 
     /// <summary>The last note shown, while it shows.</summary>
     public string? ShownNote => toastPanel is { ActiveSelf: true } ? toast?.Text : null;
@@ -136,28 +143,100 @@ public sealed class HookAids : Component
     private void Reach(Hook hook)
     {
         LoadInReach = null;
+        LoadNear = null;
         if (!hook.isPick)
         {
             var at = hook.Transform.Position;
-            float best = ReachRadius;
+            var trigger = HookTrigger(hook.SceneObject);
+            float bestTouch = float.MaxValue, bestNear = ReachRadius;
             Host.FindWithTag(Hook.PickAbleTag, loads);
             for (int i = 0; i < loads.Count; i++)
             {
                 var o = loads[i];
+                if (o.Transform.Position.Y >= at.Y) continue;
                 var d = o.Transform.Position - at;
                 float flat = new Vector2(d.X, d.Z).Length();
-                if (flat < best && o.Transform.Position.Y < at.Y) { best = flat; LoadInReach = o; }
+                if (trigger is not null && flat < bestTouch && WouldTouch(hook, trigger, o)) { bestTouch = flat; LoadInReach = o; }
+                if (flat < bestNear) { bestNear = flat; LoadNear = o; }
             }
+            if (LoadInReach is not null) LoadNear = LoadInReach;
         }
-        if (LoadInReach is null)
+        if (LoadNear is null)
         {
             reach!.SetActive(false);
             return;
         }
-        float pulse = 1f + 0.12f * MathF.Sin((float)Time.UnscaledTime * 6f);
-        float size = (Decals.Footprint(LoadInReach, 1.2f).X + 0.8f) * pulse;
-        var baseAt = GoalFinder.TopOf(LoadInReach) - new Vector3(0, BoxHeight(LoadInReach), 0);
+        bool green = LoadInReach is not null;
+        // Only a load the hook would take pulses; one merely near gets a still, plain ring.
+        float pulse = green ? 1f + 0.12f * MathF.Sin((float)Time.UnscaledTime * 6f) : 1f;
+        float size = (Decals.Footprint(LoadNear, 1.2f).X + 0.8f) * pulse;
+        var baseAt = GoalFinder.TopOf(LoadNear) - new Vector3(0, BoxHeight(LoadNear), 0);
+        SetColor(reach!, green ? GoalRing : PlainRing);
         Show(reach!, baseAt + new Vector3(0, 0.04f, 0), new Vector3(size, 1, size));
+    }
+
+    private static BoxCollider? HookTrigger(SceneObject hook)
+    {
+        foreach (var box in hook.GetComponents<BoxCollider>())
+            if (box.IsTrigger && box.Enabled) return box;
+        return null;
+    }
+
+    /// <summary>
+    /// The pick-up rule seen from above: the hook takes a load only when its trigger touches it, so
+    /// lowering straight down takes it if the trigger's footprint overlaps the load's and the rope
+    /// pays out far enough for the trigger's bottom to reach the load's top.
+    /// </summary>
+    internal static bool WouldTouch(Hook hook, BoxCollider trigger, SceneObject load)
+    {
+        var box = load.GetComponent<BoxCollider>();
+        if (box is null || !box.Enabled) return false;
+        if (!FootprintsOverlap(trigger, box, TouchMargin)) return false;
+        float drop = hook.mobileCrane?.RopeLeft ?? float.PositiveInfinity;
+        return Bottom(trigger) - drop < Top(box) - TouchMargin;
+    }
+
+    /// <summary>Whether two boxes' outlines seen from above overlap by more than <paramref name="margin"/> (separating axes).</summary>
+    internal static bool FootprintsOverlap(BoxCollider a, BoxCollider b, float margin)
+    {
+        Flat(a, out var ca, out var ua, out var va);
+        Flat(b, out var cb, out var ub, out var vb);
+        var between = cb - ca;
+        Span<Vector2> axes = [ua, va, ub, vb];
+        foreach (var axis in axes)
+        {
+            if (axis.LengthSquared() < 1e-8f) continue;
+            var n = Vector2.Normalize(axis);
+            float ra = MathF.Abs(Vector2.Dot(ua, n)) + MathF.Abs(Vector2.Dot(va, n));
+            float rb = MathF.Abs(Vector2.Dot(ub, n)) + MathF.Abs(Vector2.Dot(vb, n));
+            if (MathF.Abs(Vector2.Dot(between, n)) > ra + rb - margin) return false;
+        }
+        return true;
+    }
+
+    // A box's outline from above: its centre and its two flat half-edges, in world metres.
+    private static void Flat(BoxCollider box, out Vector2 centre, out Vector2 halfX, out Vector2 halfZ)
+    {
+        var t = box.Transform;
+        var c = t.TransformPoint(box.Center);
+        var x = t.TransformPoint(box.Center + new Vector3(box.Size.X / 2, 0, 0)) - c;
+        var z = t.TransformPoint(box.Center + new Vector3(0, 0, box.Size.Z / 2)) - c;
+        centre = new Vector2(c.X, c.Z);
+        halfX = new Vector2(x.X, x.Z);
+        halfZ = new Vector2(z.X, z.Z);
+    }
+
+    private static float Bottom(BoxCollider box) => box.Transform.TransformPoint(box.Center).Y - VerticalHalf(box);
+    private static float Top(BoxCollider box) => box.Transform.TransformPoint(box.Center).Y + VerticalHalf(box);
+
+    private static float VerticalHalf(BoxCollider box)
+    {
+        var t = box.Transform;
+        var c = t.TransformPoint(box.Center);
+        var h = box.Size / 2;
+        return MathF.Abs((t.TransformPoint(box.Center + new Vector3(h.X, 0, 0)) - c).Y)
+             + MathF.Abs((t.TransformPoint(box.Center + new Vector3(0, h.Y, 0)) - c).Y)
+             + MathF.Abs((t.TransformPoint(box.Center + new Vector3(0, 0, h.Z)) - c).Y);
     }
 
     private void Toast(string text)
@@ -193,6 +272,7 @@ public sealed class HookAids : Component
         ring?.SetActive(false);
         reach?.SetActive(false);
         LoadInReach = null;
+        LoadNear = null;
         OverTarget = false;
     }
 }

@@ -8,7 +8,7 @@ namespace HeavyMissions.Game.Machines;
 
 /// <summary>
 /// The tower crane: a slewing part, a trolley on the jib and a rope whose length is its model's
-/// y scale. It reads no input; it applies its three commands (slew, trolley, rope) in every
+/// y scale (slowed to a fifth in the last metres above what is under the hook). It reads no input; it applies its three commands (slew, trolley, rope) in every
 /// physics step. A link left empty in the scene skips the member it drives.
 /// </summary>
 public sealed class CranController : Component
@@ -70,8 +70,9 @@ public sealed class CranController : Component
         if (DownUpStat == 1 || DownUpStat == -1)
         {
             bool changed = false;
-            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= RopeStep; changed = true; }
-            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += RopeStep; changed = true; }
+            float step = RopeStep * JointLaw.RopeSpeedShare(Host, hook);
+            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= step; changed = true; }
+            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += step; changed = true; }
             if (changed && rope is not null) JointLaw.SetRopeLength(rope, yAxis);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Physics;
 
 namespace HeavyMissions.Game.Machines;
 
@@ -27,6 +28,40 @@ internal static class JointLaw
         if (command == -1 && angle > min) joint.LocalEulerAngles = euler - delta;
         else if (command == 1 && angle < max) joint.LocalEulerAngles = euler + delta;
         return angle;
+    }
+
+    /// <summary>How far (metres) above whatever is under the hook the rope slows down for fine work.</summary>
+    public const float FineZone = 3f;
+
+    /// <summary>The share of its speed the rope keeps in the <see cref="FineZone"/>.</summary>
+    public const float FineFactor = 0.2f;
+
+    /// <summary>
+    /// The share of its speed the rope runs at now: a fifth while the bottom of what hangs (the
+    /// hook, or the load it carries) is within <see cref="FineZone"/> of what is under it, so the
+    /// last metres over a crate or a truck bed can be worked in small taps; full speed elsewhere.
+    /// </summary>
+    public static float RopeSpeedShare(GameHost host, SceneObject? hookObject)
+    {
+        if (hookObject is null) return 1f;
+        return GapBelow(host, hookObject) < FineZone ? FineFactor : 1f;
+    }
+
+    /// <summary>The clear height under what hangs from the hook, in metres (the hook's own trigger and a carried load's disabled box are not hit).</summary>
+    public static float GapBelow(GameHost host, SceneObject hookObject)
+    {
+        var at = hookObject.Transform.Position;
+        float hangs = 0.5f;
+        foreach (var box in hookObject.GetComponents<BoxCollider>())
+            if (box.IsTrigger) hangs = box.Size.Y * MathF.Abs(box.Transform.LossyScale.Y) / 2 - box.Center.Y;
+        var hook = hookObject.GetComponent<Hook>();
+        if (hook is { isPick: true, placingObject: { IsDestroyed: false } load })
+        {
+            var loadBox = load.GetComponent<BoxCollider>();
+            float half = loadBox is null ? 0.5f : loadBox.Size.Y * MathF.Abs(load.Transform.LossyScale.Y) / 2;
+            hangs = MathF.Max(hangs, at.Y - (load.Transform.Position.Y - half));
+        }
+        return host.Physics.Raycast(at, -Vector3.UnitY, 200f, out var hit) ? hit.Distance - hangs : float.PositiveInfinity;
     }
 
     /// <summary>Sets the rope model's length (its local y scale), keeping its thickness.</summary>

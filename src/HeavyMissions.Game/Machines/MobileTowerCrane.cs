@@ -9,7 +9,8 @@ namespace HeavyMissions.Game.Machines;
 /// <summary>
 /// The mobile tower crane: an upper body that slews on its carrier, a luffing boom, two
 /// telescopic sections and a rope whose length is its model's y scale; the hook hangs from the
-/// follow point at the rope's end. It applies its four commands in every physics step; touching
+/// follow point at the rope's end; the rope slows to a fifth in the last metres above what is
+/// under the hook. It applies its four commands in every physics step; touching
 /// a "Destroyer" loses the level. A link left empty in the scene skips the member it drives.
 /// </summary>
 public sealed class MobileTowerCrane : Component
@@ -22,6 +23,8 @@ public sealed class MobileTowerCrane : Component
     public const float RopeStep = 0.0001f;
     public const float RopeShort = 0.005611429f;
     public const float RopeLong = 0.01652665f;
+    /// <summary>How far (metres) above what is under the hook the rope runs slow, for the level's key line.</summary>
+    public const float FineRopeZone = JointLaw.FineZone;
 
     public Transform? body;
     public Transform? lBow;
@@ -46,6 +49,17 @@ public sealed class MobileTowerCrane : Component
     public bool stop;
     public float angle;
     public float yAxis = RopeShort;
+
+    /// <summary>How much further down (metres) the hook can go: the rope paid out to its full length.</summary>
+    public float RopeLeft
+    {
+        get
+        {
+            if (rope is null || followPoint is null || yAxis <= 0f) return 0f;
+            float hanging = rope.Transform.Position.Y - followPoint.Position.Y;
+            return MathF.Max(0f, hanging * (RopeLong / yAxis - 1f));
+        }
+    }
 
     protected override void Start()
     {
@@ -88,8 +102,9 @@ public sealed class MobileTowerCrane : Component
         if (DownUpStat == 1 || DownUpStat == -1)
         {
             bool changed = false;
-            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= RopeStep; changed = true; }
-            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += RopeStep; changed = true; }
+            float step = RopeStep * JointLaw.RopeSpeedShare(Host, hook);
+            if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= step; changed = true; }
+            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += step; changed = true; }
             if (changed && rope is not null) JointLaw.SetRopeLength(rope, yAxis);
         }
     }

@@ -262,11 +262,13 @@ public static class Level1
         Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
         var craneHints = cranePanel.Add("KeyHints");
         var keys = ControlsTable.Of(canvas.Object.Host);
-        Hint(craneHints, "TelescopeRope", -720, -440, keys.Hint(ControlAction.CraneTelescope, ControlAction.CraneRope));
-        Hint(craneHints, "SlewBoom", 720, -440, keys.Hint(ControlAction.CraneSlew, ControlAction.CraneBoom));
+        // Wider cards: the rope's line also says where it slows.
+        Hint(craneHints, "TelescopeRope", -630, -440, keys.Hint(ControlAction.CraneTelescope, ControlAction.CraneRope), 620);
+        Hint(craneHints, "SlewBoom", 630, -440, keys.Hint(ControlAction.CraneSlew, ControlAction.CraneBoom), 620);
         craneTouch.AddComponent(new TouchControls { keyHints = craneHints });
         // The one-line key reminder goes with the sticks; the hint cards take its place when they hide.
-        craneTouch.Text("Keys", keys.Reminder(ControlAction.CraneSlew, ControlAction.CraneBoom, ControlAction.CraneTelescope, ControlAction.CraneRope, ControlAction.CameraBehind), 0, -500, 1200, 50, 26, Theme.Text);
+        craneTouch.Text("Keys", keys.Reminder(ControlAction.CraneSlew, ControlAction.CraneBoom, ControlAction.CraneTelescope, ControlAction.CraneRope, ControlAction.CameraBehind)
+            + $" · the rope slows in the last {MobileTowerCrane.FineRopeZone:0} m", 0, -500, 1200, 50, 26, Theme.Text);
         cranePanel.Inactive();
 
         var drivePanel = canvas.Add("LoaderControls");
@@ -309,10 +311,10 @@ public static class Level1
     }
 
     /// <summary>A small card of key hints, shown where the on-screen controls stand while they are hidden.</summary>
-    internal static void Hint(UiNode hints, string name, float x, float y, string text)
+    internal static void Hint(UiNode hints, string name, float x, float y, string text, float width = 440)
     {
-        var card = hints.Add(name, x, y, 440, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
-        card.Text("Text", text, 0, 0, 420, 100, 28, Theme.Text, bold: true);
+        var card = hints.Add(name, x, y, width, 110).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        card.Text("Text", text, 0, 0, width - 20, 100, 28, Theme.Text, bold: true);
     }
 
     internal static void Stick(UiNode panel, string name, float x, float y, string horizontal, string vertical, string caption)
