@@ -21,6 +21,6 @@ public static partial class LevelList
         Rules = new HashSet<LevelRule> { LevelRule.HookLoadsTheLoader, LevelRule.CrateCountsAtTheSite, LevelRule.CranePanelAtStart },
         Tip = "Tip: slew the crane with {CraneSlew} until the hook hangs over a crate, then let the rope down.",
         Autoplay = () => new Level1Autoplay(),
-        ParSeconds = 73,
+        ParSeconds = 90,
     };
 }
