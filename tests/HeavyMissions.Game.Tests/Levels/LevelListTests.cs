@@ -87,7 +87,8 @@ public sealed class LevelListTests
     {
         var rows = LevelList.Table().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2 + LevelList.All.Count, rows.Length);
-        Assert.Equal("| 1 | Mobile crane | the mobile crane and the loader | 1:13 |", rows[2]);
+        // The par as the definition has it: it is re-measured whenever the built-in player changes.
+        Assert.Equal($"| 1 | Mobile crane | the mobile crane and the loader | {LevelRecords.Format(LevelList.All[0].ParSeconds)} |", rows[2]);
         Assert.All(LevelList.All, l => Assert.True(l.ParSeconds > 0, $"level {l.Number} has no par time"));
 
         var host = new TestGame().Host;
