@@ -27,13 +27,16 @@ public static class Medals
         return Medal.Bronze;
     }
 
-    /// <summary>The time the next better medal asks for, or null at gold.</summary>
-    public static double? NextGoal(Medal medal, double parSeconds) => medal switch
+    /// <summary>The medal one better, or null at gold.</summary>
+    public static Medal? Next(Medal medal) => medal switch
     {
         Medal.Gold => null,
-        Medal.Silver => parSeconds * GoldShare,
-        _ => parSeconds * SilverShare,
+        Medal.Silver => Medal.Gold,
+        _ => Medal.Silver,
     };
+
+    /// <summary>The longest time that still earns a medal (gold or silver; bronze has no limit).</summary>
+    public static double Limit(Medal medal, double parSeconds) => parSeconds * (medal == Medal.Gold ? GoldShare : SilverShare);
 
     /// <summary>The medal's name as the cards and tiles show it.</summary>
     public static string Name(Medal medal) => medal switch

@@ -135,8 +135,7 @@ public sealed class ShowMe : Component
         if (!Showing) return;
         Destroy(lent!);
         lent = null;
-        Host.Input.ClearSource(InputSources.BuiltInPlayer);
-        Host.Ui.CancelScript();
+        // The lent player lets go of what it holds itself as it goes, after its last frame of play.
         banner?.SetActive(false);
         lastProgressAt = Time.Time;
         Log("show me: back to the player");
@@ -146,9 +145,4 @@ public sealed class ShowMe : Component
     private bool PlayerDrives() => Host.Input.IsFedBy(AxisBinding.KeySource) || Host.Input.IsFedBy(AxisBinding.PadSource);
 
     private bool LevelOver() => FindObjectOfType<GameManager>() is { isOver: true } or { isCompleted: true };
-
-    protected override void OnDestroy()
-    {
-        if (Showing) Host.Input.ClearSource(InputSources.BuiltInPlayer);
-    }
 }

@@ -168,12 +168,10 @@ public sealed class GameManager : Component
             + (result.NewBest && result.BestBefore is not null ? "  ·  new best" : result.BestBefore is double b ? $"  ·  best {LevelRecords.Format(b)}" : "");
         if (result.Helped) return $"{time}\nFinished with help: no medal this time";
         if (result.Medal == Medal.None) return time;
-        var next = Medals.NextGoal(result.Medal, parSeconds);
         var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
-        if (next is not double goal) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
-        var better = result.Medal == Medal.Silver ? Medal.Gold : Medal.Silver;
+        if (Medals.Next(result.Medal) is not Medal better) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
         // Whole seconds, rounded up, so "3 s faster" really is enough.
-        int secondsShort = (int)Math.Ceiling(result.Seconds - goal);
+        int secondsShort = (int)Math.Ceiling(result.Seconds - Medals.Limit(better, parSeconds));
         return $"{time}\n{medal}  ·  {secondsShort} s faster for {Medals.Name(better).ToLowerInvariant()}";
     }
 
