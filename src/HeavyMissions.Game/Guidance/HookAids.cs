@@ -175,9 +175,13 @@ public sealed class HookAids : Component
         Show(reach!, baseAt + new Vector3(0, 0.04f, 0), new Vector3(size, 1, size));
     }
 
-    private static BoxCollider? HookTrigger(SceneObject hook)
+    private readonly List<BoxCollider> hookBoxes = new();
+
+    // Looked up every frame the hook is empty: into a list kept for it, so the frame makes no garbage.
+    private BoxCollider? HookTrigger(SceneObject hook)
     {
-        foreach (var box in hook.GetComponents<BoxCollider>())
+        hook.GetComponents(hookBoxes);
+        foreach (var box in hookBoxes)
             if (box.IsTrigger && box.Enabled) return box;
         return null;
     }
