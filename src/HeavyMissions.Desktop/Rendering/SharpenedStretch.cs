@@ -5,17 +5,23 @@ using Raylib_cs;
 namespace HeavyMissions.Desktop.Rendering;
 
 /// <summary>
-/// Stretches a reduced scene over the window with a light sharpening: each pixel is pushed away
-/// from the mean of its four neighbours one source pixel away, then kept within their range, so
-/// edges the smooth filter softened come back without bright or dark rims. Five taps a pixel, in
-/// the same pass as the stretch. The coarser the picture, the stronger the push; at full
-/// resolution no stretch is drawn at all. Without the shader (it failed to build) the stretch is
-/// drawn plain.
+/// Stretches a reduced scene over the window with its edges sharpened: within each source pixel the
+/// smooth filter's blend towards the neighbours is squeezed into a narrower band around the
+/// border, so an edge the stretch would smear over a pixel and a half stays about a pixel wide,
+/// and nothing overshoots (no bright or dark rims), since every output is still a blend of the
+/// same neighbouring pixels. One texture tap a pixel, as the plain stretch: a software rasteriser
+/// pays for taps, so a many-tap filter would cost more than drawing the scene finer. The coarser
+/// the picture, the narrower the band; at full resolution no stretch is drawn at all. Without the
+/// shader (it failed to build) the stretch is drawn plain.
 /// </summary>
 public sealed class SharpenedStretch : IDisposable
 {
-    /// <summary>How hard a picture drawn at a scale is sharpened (0: not at all).</summary>
-    public static float StrengthFor(float scale) => Math.Clamp((1f / Math.Max(scale, 0.01f) - 1f) * 0.75f, 0f, 0.6f);
+    /// <summary>
+    /// How much the blend between two source pixels is narrowed for a picture drawn at a scale
+    /// (1: the plain smooth stretch): by the stretch's own factor, so a border between two coarse
+    /// pixels is blended over about one window pixel, as at full resolution.
+    /// </summary>
+    public static float StrengthFor(float scale) => 1f / Math.Clamp(scale, 0.25f, 1f);
 
     private const string Fragment =
         """
@@ -23,26 +29,21 @@ public sealed class SharpenedStretch : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        uniform vec2 size;
         uniform float strength;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec3 n = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
-            vec3 s = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
-            vec3 e = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
-            vec3 lo = min(c, min(min(n, s), min(e, w)));
-            vec3 hi = max(c, max(max(n, s), max(e, w)));
-            vec3 sharp = c + strength * (4.0 * c - n - s - e - w);
-            finalColor = vec4(clamp(sharp, lo, hi), 1.0);
+            vec2 p = fragTexCoord * size - 0.5;
+            vec2 i = floor(p);
+            vec2 f = clamp((p - i - 0.5) * strength + 0.5, 0.0, 1.0);
+            finalColor = vec4(texture(texture0, (i + f + 0.5) / size).rgb, 1.0);
         }
         """;
 
     private readonly PlatformLog log;
     private Shader shader;
-    private int texelAt = -1, strengthAt = -1;
+    private int sizeAt = -1, strengthAt = -1;
     private bool tried;
 
     public SharpenedStretch(PlatformLog log) => this.log = log;
@@ -56,14 +57,14 @@ public sealed class SharpenedStretch : IDisposable
         // Render textures are stored bottom row first: a negative source height turns them upright.
         var source = new Rectangle(0, 0, picture.Width, -picture.Height);
         var whole = new Rectangle(0, 0, windowWidth, windowHeight);
-        float strength = Enabled ? StrengthFor(scale) : 0f;
-        if (strength <= 0f || !Ready())
+        float strength = Enabled ? StrengthFor(scale) : 1f;
+        if (strength <= 1.001f || !Ready())
         {
             Raylib.DrawTexturePro(picture, source, whole, Vector2.Zero, 0, Color.White);
             return;
         }
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, texelAt, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, sizeAt, new Vector2(picture.Width, picture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, strengthAt, strength, ShaderUniformDataType.Float);
         Raylib.DrawTexturePro(picture, source, whole, Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
@@ -81,7 +82,7 @@ public sealed class SharpenedStretch : IDisposable
             return false;
         }
         shader = built;
-        texelAt = Raylib.GetShaderLocation(shader, "texel");
+        sizeAt = Raylib.GetShaderLocation(shader, "size");
         strengthAt = Raylib.GetShaderLocation(shader, "strength");
         return true;
     }

@@ -78,7 +78,11 @@ internal sealed class Picture
         return (double)darker / pixels.Length;
     }
 
-    /// <summary>How sharp the picture's edges are: the mean brightness step between neighbouring pixels, across and down.</summary>
+    /// <summary>
+    /// How sharp the picture's edges are: the root mean square of the brightness steps between
+    /// neighbouring pixels, across and down. Squared, so an edge taken in one step counts for more
+    /// than the same edge smeared over several pixels.
+    /// </summary>
     public double EdgeStrength()
     {
         double sum = 0;
@@ -87,10 +91,11 @@ internal sealed class Picture
             for (int x = 0; x < Width - 1; x++)
             {
                 double here = Brightness(At(x, y));
-                sum += Math.Abs(Brightness(At(x + 1, y)) - here) + Math.Abs(Brightness(At(x, y + 1)) - here);
+                double across = Brightness(At(x + 1, y)) - here, down = Brightness(At(x, y + 1)) - here;
+                sum += across * across + down * down;
                 n++;
             }
-        return sum / n;
+        return Math.Sqrt(sum / n);
     }
 
     /// <summary>
