@@ -35,7 +35,7 @@ public static class Level3
     public static float DoorZ => HallCentre.Z - HallDepth / 2;
     // Parked on open ground east of where the pallets land, its forks towards them: nothing
     // stands between it and its first load, and the camera behind it has open ground.
-    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, 7.8f);
+    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, 4.5f);
     public const float JackYaw = -90;
     // Reverse as quick as most of forward: backing off a pallet or a wall is half the work.
     // A little quicker than the stock jack, its steering no sharper: the runs are short and straight.

@@ -20,7 +20,7 @@ public sealed class Level3Hints : Component
 {
     // Between a pallet's top and the goal pointer's marker above it; just beyond a drop area, so the
     // load on the forks does not cover it; low on the apron before the door, under the view's top edge.
-    public const float OverPallet = 1.9f, OverDropArea = 1.0f, BeyondDropArea = 2.6f, BeforeDoor = 1.5f, OverTents = 7f;
+    public const float OverPallet = 1.9f, OverDropArea = 1.0f, BeyondDropArea = 2.6f, BeforeDoor = 1.5f, OverTents = 7f, OverTippingLoader = 6f;
     // Read from the camp's wide view, several times as far off as the jack's hints.
     public const float TextSize = 0.5f, TentsTextSize = 1.3f;
     // Short of the door the hint hands over to the drop areas, so it never hangs right over the jack.
@@ -89,7 +89,7 @@ public sealed class Level3Hints : Component
         {
             var drive = loader.GetComponent<VehicleController>();
             if (drive is { Controllable: true } && door is not null) return (doorText, door.Position + new Vector3(0, 1.5f, 0));
-            return (tipText, loader.Transform.Position + new Vector3(0, 4f, 0));
+            return (tipText, loader.Transform.Position + new Vector3(0, OverTippingLoader, 0));
         }
         if (jack is null || jack.IsDestroyed || !jack.GetComponent<VehicleController>()!.Controllable) return ("", default);
         var from = jack.Transform.Position;

@@ -78,13 +78,14 @@ public class Level3PlayabilityTests
     // who drives, finishes the level within the game time, the jack ends short of the canal
     [InlineData("built-in player", true)]
     [InlineData("naive driver, E pressed once on the way", true)]
+    [InlineData("naive driver, straight at each goal", true)]
     [InlineData("naive driver, straight at the canal", false)]
     public void Nobody_loses_a_load_or_falls_into_an_unguarded_game_over(string driver, bool finishes)
     {
         Func<Component> player = driver switch
         {
             "built-in player" => () => new Level3Autoplay(),
-            _ => () => new NaiveLevel3Driver(atTheCanal: driver.Contains("canal", StringComparison.Ordinal)),
+            _ => () => new NaiveLevel3Driver(atTheCanal: driver.Contains("canal", StringComparison.Ordinal), pressesE: driver.Contains("E pressed", StringComparison.Ordinal)),
         };
         var run = Play(player, finishes ? 600f : 90f);
         var log = run.Host.Log.Lines;
