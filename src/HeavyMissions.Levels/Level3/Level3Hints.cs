@@ -24,7 +24,7 @@ public sealed class Level3Hints : Component
     // Read from the camp's wide view, several times as far off as the jack's hints.
     public const float TextSize = 0.5f, TentsTextSize = 1.3f;
     // Short of the door the hint hands over to the drop areas, so it never hangs right over the jack.
-    public const float DoorHintUntil = 5f, DoorHintOut = 1f;
+    public const float DoorHintUntil = 5f, DoorHintOut = 1f, AheadOfJack = 5f;
     public static readonly Color OnAsphalt = Theme.Accent, OnPaleFloor = Color.Hex(0x1E2A38);
 
     public Loader? loader;
@@ -98,8 +98,16 @@ public sealed class Level3Hints : Component
             var pallet = Nearest(from, pallets, takeable: true);
             return pallet is null ? ("", default) : (palletText, pallet.Transform.Position with { Y = OverPallet });
         }
-        // Outside, the next thing to find is the door; the hint stands in it, clear of the jack and its load.
-        if (from.Z < Level3.DoorZ - DoorHintUntil) return (throughDoorText, new Vector3(Level3.HallCentre.X, BeforeDoor, Level3.DoorZ - DoorHintOut));
+        // Outside, the next thing to find is the door: the hint stands a few metres from the jack on the
+        // way to it, in view as the jack turns for it and never on the jack or its load.
+        if (from.Z < Level3.DoorZ - DoorHintUntil)
+        {
+            var doorway = new Vector3(Level3.HallCentre.X, BeforeDoor, Level3.DoorZ - DoorHintOut);
+            var level = new Vector3(from.X, BeforeDoor, from.Z);
+            var way = doorway - level;
+            float far = way.Length();
+            return (throughDoorText, far <= AheadOfJack ? doorway : level + way * (AheadOfJack / far));
+        }
         var area = NearestDropArea(from);
         return area is null ? ("", default) : (dropText, area.Position with { Y = OverDropArea } + new Vector3(0, 0, BeyondDropArea));
     }
