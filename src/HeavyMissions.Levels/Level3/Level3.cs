@@ -65,7 +65,8 @@ public static class Level3
         Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), new Vector3(0, 0, DoorZ), 8, Asphalt);
         Strip(scene, g, "Apron", new Vector3(0, 0, ApronFrom), new Vector3(0, 0, ApronTo), ApronWidth, Concrete, height: 0.015f);
         FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth, HallHeight);
-        Sign(scene, g, "FactorySign", HallCentre + new Vector3(0, HallHeight + 2, -HallDepth / 2 - 0.5f), "SALT WORKS", 180, 1.6f);
+        // On the front wall beside the door, low enough to stay clear of the task bar at the top of the view.
+        Sign(scene, g, "FactorySign", new Vector3(HallCentre.X - (HallWidth + DoorWidth) / 4, HallHeight - 4, DoorZ - 0.5f), "SALT WORKS", 180, 1.2f);
         Canal(scene, g);
 
         var (jack, jackParts) = BuildJack(scene, g);
