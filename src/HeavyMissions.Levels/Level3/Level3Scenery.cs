@@ -44,6 +44,6 @@ public static class Level3Scenery
         // From the loader's left, where it drives away from them; the second waits south of the apron,
         // off the line the camera looks along behind the jack, and walks over from the side.
         kit.Worker(new Vector3(-14, 0, -44), 60, loader);
-        kit.Worker(new Vector3(16, 0, -12), -30, jack, followRange: 16);
+        kit.Worker(new Vector3(16, 0, -6), -30, jack, followRange: 16);
     }
 }
