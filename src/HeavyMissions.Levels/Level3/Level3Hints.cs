@@ -20,11 +20,11 @@ public sealed class Level3Hints : Component
 {
     // Between a pallet's top and the goal pointer's marker above it; just beyond a drop area, so the
     // load on the forks does not cover it; low on the apron before the door, under the view's top edge.
-    public const float OverPallet = 1.9f, OverDropArea = 1.0f, BeyondDropArea = 2.6f, BeforeDoor = 1.5f, OverTents = 7f, OverTippingLoader = 6f;
+    public const float OverPallet = 1.9f, OverDropArea = 1.0f, BeyondDropArea = 2.6f, BeforeDoor = 1.8f, OverTents = 7f, OverTippingLoader = 6f;
     // Read from the camp's wide view, several times as far off as the jack's hints.
     public const float TextSize = 0.5f, TentsTextSize = 1.3f;
     // Short of the door the hint hands over to the drop areas, so it never hangs right over the jack.
-    public const float DoorHintUntil = 5f, DoorHintOut = 1f, AheadOfJack = 5f;
+    public const float DoorHintUntil = 5f, DoorHintOut = 1f, AheadOfJack = 7f;
     public static readonly Color OnAsphalt = Theme.Accent, OnPaleFloor = Color.Hex(0x1E2A38);
 
     public Loader? loader;
