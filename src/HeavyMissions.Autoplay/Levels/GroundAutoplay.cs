@@ -107,6 +107,14 @@ public abstract class GroundAutoplay : LevelAutoplay
         SetAxis(VehicleController.BrakeAxis, 0);
     }
 
+    /// <summary>Pedal off, brake on, wheels straight.</summary>
+    protected void Stop()
+    {
+        SetAxis(VehicleController.SteerAxis, 0);
+        SetAxis(VehicleController.DriveAxis, 0);
+        SetAxis(VehicleController.BrakeAxis, 1);
+    }
+
     protected void SetAxis(string axis, float value) => Kit.Axis(axis, value);
 
     /// <summary>The nearest live object with a name (or a tag) to a point.</summary>

@@ -24,7 +24,10 @@ public static class Level5
 {
     public const int TankCount = 2;
     public const int Tasks = 1 + TankCount;
-    public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains.";
+    public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains. There, two tanks roll out of the big transport one at a time: drive each down its ramp into a bay just south of it (TANK BAYS) and stop inside the lines when they turn green.";
+
+    /// <summary>Under the speedometer while driving a tank.</summary>
+    public const string DriveNote = "2 tanks, one at a time, to the bays south of the ramp: " + ParkingBay.Hint;
 
     public static readonly Vector3 PlaneStart = Vector3.Zero;
     public static readonly Vector3 FarRunway = new(-40, 0, 900);
@@ -69,7 +72,7 @@ public static class Level5
         plane.Root.Add<OperatorCamera>();
 
         var tankWork = scene.Create("TankPhase", g);
-        var panel = DrivingPanel.Build(scene, tankWork, "TankDriveControls");
+        var panel = DrivingPanel.Build(scene, tankWork, "TankDriveControls", note: DriveNote);
         var (tanks, bays) = TanksOnTheApron(scene, tankWork.Transform);
         tankWork.SetActive(false);
 
@@ -140,11 +143,9 @@ public static class Level5
         }
 
         var bays = new List<SceneObject>();
+        // The bays open to the north, towards the ramp: a tank stands in them facing south.
         for (int i = 0; i < Bays.Length; i++)
-        {
-            PaintedBay(scene, parent, "BayLines", Bays[i], new Vector2(4.6f, 7.4f), 0, WhitePaint);
-            bays.Add(Bay(scene, parent, Bays[i], active: i == 0));
-        }
+            bays.Add(TankBay.Build(scene, parent, Bays[i], 180, active: i == 0));
         Sign(scene, parent, "BaySign", TransportAt + new Vector3(0, 7, -54), "TANK BAYS", 0);
         return (tanks, bays);
     }
@@ -156,18 +157,5 @@ public static class Level5
             new CameraFraming { Distance = 16, Pitch = 16, TargetOffset = new Vector3(0, 1.8f, 0) });
         Sounds.AttachEngine(parts.Root, EngineSound.Diesel);
         return parts.Root.Add<Tanke>();
-    }
-
-    /// <summary>
-    /// A bay's "Pos": a thin strip across its far (south) end, turned to face into the bay, so a
-    /// tank driven in from the ramp side stops only when it stands inside the lines.
-    /// </summary>
-    private static SceneObject Bay(Scene scene, Transform parent, Vector3 centre, bool active)
-    {
-        var pos = Trigger(scene, parent, Tanke.PosName, centre - new Vector3(0, 0, Level4.BayHead), new Vector3(2.4f, 3, 0.6f));
-        pos.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, -Level4.BayHead);
-        pos.SetActive(active);
-        return pos;
     }
 }
