@@ -135,6 +135,7 @@ public static class Level4
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable: false,
             new CameraFraming { Distance = 17, Pitch = 22, TargetOffset = new Vector3(0, 1.8f, 0) }, EngineSound.Diesel);
         parts.Root.Add<Tanke>();
+        TankTurnMark.Add(scene, parts.Root);
         return parts.Root;
     }
 

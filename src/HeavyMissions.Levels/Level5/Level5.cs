@@ -156,6 +156,7 @@ public static class Level5
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable,
             new CameraFraming { Distance = 16, Pitch = 16, TargetOffset = new Vector3(0, 1.8f, 0) });
         Sounds.AttachEngine(parts.Root, EngineSound.Diesel);
+        TankTurnMark.Add(scene, parts.Root);
         return parts.Root.Add<Tanke>();
     }
 }
