@@ -59,9 +59,9 @@ public static class DrivingPanel
     // Centred above the key line and the Show me offer, between the two hint cards.
     private static void Readout(UiNode panel, string note)
     {
-        var card = panel.Add("DriveReadout", 0, -345, 960, 96).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
-        var speed = card.Text("Speed", "0 km/h", 0, 20, 940, 44, 34, Theme.Text, bold: true);
-        card.Text("Note", note, 0, -24, 940, 40, 24, Theme.Text);
+        var card = panel.Add("DriveReadout", 0, -330, 1100, 90).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        var speed = card.Text("Speed", "0 km/h", 0, 18, 1080, 44, 34, Theme.Text, bold: true);
+        card.Text("Note", note, 0, -22, 1080, 40, 26, Theme.Text);
         card.Object.AddComponent(new DriveReadout { speed = speed });
     }
 

@@ -16,7 +16,7 @@ public sealed class ParkingBay : Component
     public const float SlowKmh = 3f;
 
     /// <summary>The rule as a player reads it.</summary>
-    public const string Hint = "drive into its bay until the lines turn green, then stop: it counts";
+    public const string Hint = "into its bay until the lines turn green, then stop";
 
     public static readonly Color IdleColor = Color.Hex(0xF1F1EA);
     public static readonly Color ReadyColor = Color.Hex(0x3CD36B);

@@ -27,7 +27,7 @@ public static class Level5
     public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains. There, two tanks roll out of the big transport one at a time: drive each down its ramp into a bay just south of it (TANK BAYS) and stop inside the lines when they turn green.";
 
     /// <summary>Under the speedometer while driving a tank.</summary>
-    public const string DriveNote = "2 tanks, one at a time, to the bays south of the ramp: " + ParkingBay.Hint;
+    public const string DriveNote = "2 tanks, one at a time, down the ramp and " + ParkingBay.Hint;
 
     public static readonly Vector3 PlaneStart = Vector3.Zero;
     public static readonly Vector3 FarRunway = new(-40, 0, 900);
@@ -43,6 +43,9 @@ public static class Level5
 
     /// <summary>The back of the hold (the gate's hinge) and the foot of the lowered ramp, behind the plane's middle, at the plane's own size.</summary>
     public const float HoldRear = 4.6f, RampEnd = 8.2f;
+
+    /// <summary>From one tank's middle to the next in the hold: two metres clear between them, so the first leaves without touching the second.</summary>
+    public const float TankSpacing = TankModel.Length + 2.2f;
 
     /// <summary>Where a tank stands on the ground once it is off the ramp, as the driver sees it.</summary>
     public const string RampFootName = "RampFoot";
@@ -127,10 +130,8 @@ public static class Level5
         var rampBox = ramp.Add<BoxCollider>();
         rampBox.Size = new Vector3(2.2f, 0.18f, 3.6f);
         rampBox.Center = new Vector3(0, 0, -1.8f);
-        // Solid roof and tail above the tanks' heads: the camera behind a tank in the hold stays
-        // under them, and the hull drawn only from outside lets it look along the hold and out.
-        Node(scene, t, "HoldRoof", new Vector3(0, 1.15f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.3f, 11.2f);
-        Node(scene, t, "TailBlock", new Vector3(0, 2.65f, -7.5f)).Add<BoxCollider>().Size = new Vector3(2.6f, 4.3f, 5.8f);
+        // No solid roof over the hold: the camera behind a tank stands up over the transport,
+        // whose hull fades where it is in the way, rather than down inside it.
         Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * RampEnd - 5f));
 
         float floorWorld = t.TransformPoint(new Vector3(0, floorTop, 0)).Y;
@@ -138,7 +139,7 @@ public static class Level5
         for (int i = 0; i < TankCount; i++)
         {
             // The first tank stands at the back of the hold, next to the ramp; the others in front of it.
-            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * HoldRear + 3.6f + i * 7f);
+            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * HoldRear + 3.6f + i * TankSpacing);
             tanks.Add(Tank(scene, parent, $"Tank{i + 1}", at, controllable: i == 0));
         }
 
@@ -154,7 +155,7 @@ public static class Level5
     {
         var parts = TankModel.Build(scene, parent, name, at, 180);
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable,
-            new CameraFraming { Distance = 16, Pitch = 16, TargetOffset = new Vector3(0, 1.8f, 0) });
+            new CameraFraming { Distance = 18, Pitch = 30, TargetOffset = new Vector3(0, 1.8f, 0) });
         Sounds.AttachEngine(parts.Root, EngineSound.Diesel);
         TankTurnMark.Add(scene, parts.Root);
         return parts.Root.Add<Tanke>();
