@@ -122,6 +122,7 @@ public static class Level5
         var transport = CargoPlaneModel.Build(scene, parent, "HeavyTransport", TransportAt + new Vector3(0, s * (FlyingPlane.StandingHeight - 0.07f), 0), 0, PlaneStyle.Transport, gateOpen: true);
         var t = transport.Root.Transform;
         t.LocalScale = new Vector3(s);
+        transport.Root.Add<TransportHullFade>();
         // The hold's floor runs level with the top of the lowered ramp; both carry the tanks.
         const float floorTop = -CargoPlaneModel.FuselageRadius + 0.1f + 0.09f;
         var floor = Node(scene, t, "HoldFloor", new Vector3(0, floorTop - 0.05f, 0.2f));
