@@ -20,7 +20,7 @@ public class TankBayTests
     {
         public GroundFixture F = null!;
         public VehicleController Tank = null!;
-        public SceneObject Pos = null!, Lines = null!;
+        public SceneObject Pos = null!, Lines = null!, TurnMark = null!;
 
         public bool Green => Lines.GetComponentsInChildren<MeshRenderer>().All(r => r.Material.Color == ParkingBay.ReadyColor);
         public bool Counted => F.Tasks == 1;
@@ -39,6 +39,7 @@ public class TankBayTests
             var parts = TankModel.Build(f.Scene, null, "Tank", tankAt with { Y = 0.75f }, tankYaw);
             b.Tank = GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable: true);
             parts.Root.Add<Tanke>();
+            b.TurnMark = TankTurnMark.Add(f.Scene, parts.Root);
         });
         return b;
     }
@@ -64,6 +65,8 @@ public class TankBayTests
         Assert.Equal(counted, b.Counted);
         Assert.Equal(counted, b.Pos.IsDestroyed);
         Assert.Equal(!counted, b.Tank.Controllable);
+        // The arrow marks the tank still to park, and leaves it once it has parked.
+        Assert.Equal(!counted, b.TurnMark.ActiveSelf);
     }
 
     [Fact]
