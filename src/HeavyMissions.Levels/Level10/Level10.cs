@@ -80,13 +80,19 @@ public static class Level10
         loaderBehaviour.level10ShowObjects = cranePhase;
         loaderBehaviour.towerCraneControls = cranePanel;
 
-        Flight(scene, g, shared, loader.Root, drivePanel);
+        var (arrival, handOver) = Flight(scene, g, shared, loader.Root, drivePanel);
+        var stages = group.Add<Level10Stages>();
+        stages.planeArrival = arrival;
+        stages.planeToLoader = handOver;
+        stages.loader = loaderBehaviour;
+        stages.loaderArrival = destination;
+        stages.cranePhase = cranePhase;
 
         Scenery.Level10Scenery.Add(context, loader.Root.Transform);
     }
 
     /// <summary>The flight to the site: the chosen plane's arrival over the site's airstrip hands over to the loader.</summary>
-    private static void Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
+    private static (SceneObject Arrival, HandOver HandOver) Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
     {
         var stand = ModelKit.Node(scene, g, "PlaneStand", PlaneStart + new Vector3(0, FlyingPlane.StandingHeight, 0));
         stand.Add<PlaneStand>().planes = shared.Planes;
@@ -104,6 +110,7 @@ public static class Level10
         handOver.hideControls = shared.PlaneControls;
         handOver.finished = shared.Planes;
         handOver.instruction = LoaderInstruction;
+        return (arrival, handOver);
     }
 
     private static void Ground(Scene scene, Transform g)

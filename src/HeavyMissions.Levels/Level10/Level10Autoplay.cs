@@ -13,7 +13,7 @@ namespace HeavyMissions.Autoplay.Levels;
 /// site with <see cref="FlightPilot"/>, drives the loader
 /// to the crane yard with the driving axes, then works the tower crane (slew and trolley axes,
 /// the rope buttons held with the pointer) to set every gate part on its place, stage by stage.
-/// Quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
+/// On the complete card it presses CREDITS; quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
 /// </summary>
 public sealed class Level10Autoplay : LevelAutoplay
 {
@@ -67,8 +67,21 @@ public sealed class Level10Autoplay : LevelAutoplay
         Log($"autoplay: {next}");
     }
 
-    // Its own time limit; as the last level it is won at the credits' final screen.
-    protected override bool LevelOver() => Kit.LevelOver(TimeLimit);
+    // Its own time limit; as the last level it is won at the credits' final screen, which its
+    // complete card's button rolls.
+    protected override bool LevelOver()
+    {
+        if (FindObjectOfType<GameManager>() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
+        {
+            if (Time.UnscaledTime - lastTry >= 1.0 && !Host.Ui.HasScriptedInput)
+            {
+                lastTry = Time.UnscaledTime;
+                Kit.Click("btnNext");
+            }
+            return false;
+        }
+        return Kit.LevelOver(TimeLimit);
+    }
 
     // The flight and the loader.
 

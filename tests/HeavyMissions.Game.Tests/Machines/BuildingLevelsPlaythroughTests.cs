@@ -66,12 +66,14 @@ public class BuildingLevelsPlaythroughTests
         Assert.True(run.App.ExitCode == 0, run.Tail);
         var lines = run.Host.Log.Lines;
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
-        // Every task done, the stages opened in turn, and the credits instead of the level complete panel.
+        // Every task done, the stages opened in turn, the complete card and then the credits.
         Assert.Equal(6, run.Host.FindObjectOfType<ProgressBar>()!.currCount);
         Assert.Contains("Placing count: 1", lines);
         Assert.Contains("Placing count: 2", lines);
-        Assert.DoesNotContain("Level Complete Fun", lines);
-        Assert.False(run.Host.FindObjectOfType<GameManager>()!.isCompleted);
+        Assert.Contains("Level Complete Fun", lines);
+        Assert.True(run.Host.FindObjectOfType<GameManager>()!.isCompleted);
+        Assert.Contains(lines, l => l.StartsWith("level 10: ", StringComparison.Ordinal) && l.Contains(" medal in ", StringComparison.Ordinal));
+        Assert.True(run.Host.Find("FinalScreen") is { ActiveInHierarchy: true });
         // The walls and the roof stand where the stages sent them.
         foreach (var placer in run.Host.FindObjectsOfType<PlacingObjects>(includeInactive: true))
             for (int i = 0; i < placer.placingObjects.Length; i++)
