@@ -37,8 +37,7 @@ public sealed class HookAids : Component
     public TextLabel? toast;
 
     private SceneObject? line, shadow, ring, reach;
-    private readonly Lookup<OrbitCameraRig> rig = new();
-    private readonly Lookup<FreeLookCameraRig> freeLook = new();
+    private readonly FollowedMachine followed = new();
     private readonly HookLookup hookLookup = new();
     private readonly List<SceneObject> targets = new();
     private readonly List<SceneObject> loads = new();
@@ -70,9 +69,7 @@ public sealed class HookAids : Component
 
     protected override void LateUpdate()
     {
-        // A building phase's free-look camera stands in for the orbit camera; it follows the crane it builds with.
-        var orbit = rig.From(this);
-        var anchor = orbit is { IsActiveAndEnabled: false } && freeLook.From(this) is { IsActiveAndEnabled: true } view ? view.Target : orbit?.Anchor;
+        var anchor = followed.Of(this);
         var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : hookLookup.Of(this, anchor);
         if (hook is null)
         {
