@@ -39,6 +39,12 @@ public sealed class StageCheckpoints
         var from = resume is { } r && r.Level == level ? r : null;
         resume = null;
         reached = from;
+        resumedFrom = from;
         return from?.Stage ?? 0;
     }
+
+    private Checkpoint? resumedFrom;
+
+    /// <summary>The stage the current try of this level started at, when not the beginning: its time is not the level's.</summary>
+    public Checkpoint? ResumedFrom(int level) => resumedFrom is { } from && from.Level == level ? from : null;
 }

@@ -141,12 +141,23 @@ public sealed class GameManager : Component
     {
         var records = Host.Services.Find<LevelRecords>();
         int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
+        // A try resumed at a later stage timed only that stage: it sets no best time and earns no medal.
+        if (StageCheckpoints.Of(Host).ResumedFrom(level) is { } stage)
+        {
+            Log($"level {level}: finished from the {stage.Machine} in {LevelRecords.Format(timeTaken)}; no medal for a try from a later stage");
+            if (timeText is not null) timeText.Text = ResumedCard(timeTaken, stage);
+            return;
+        }
         bool helped = FindObjectOfType<ShowMe>()?.Helped ?? false;
         var result = records?.Complete(level, timeTaken, par, helped) ?? new LevelResult(timeTaken, null, false, helped ? Medal.None : Medals.For(timeTaken, par), helped);
         if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
         timeText.Text = CompleteCard(result, par);
     }
+
+    /// <summary>The complete card of a try resumed at a later stage: the stage's time, and why there is no medal.</summary>
+    public static string ResumedCard(double seconds, Checkpoint stage) =>
+        $"Time {LevelRecords.Format(seconds)} from the {stage.Machine}\nReplay from the start for a medal";
 
     /// <summary>The complete card's time lines: the time and the best, then the medal and what the next one asks.</summary>
     public static string CompleteCard(LevelResult result, int parSeconds)

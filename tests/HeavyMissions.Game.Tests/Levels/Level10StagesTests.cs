@@ -106,6 +106,23 @@ public sealed class Level10StagesTests
     }
 
     [Fact]
+    public void A_try_from_a_later_stage_completes_without_a_medal_or_a_best_time()
+    {
+        var run = new Run();
+        var records = LevelRecords.InMemory(new HeavyMissions.Engine.Services.PlatformLog(capture: true));
+        run.Host.Services.Set(records);
+        run.Reach(Level10Stages.CraneStage);
+        run.LoseAndWaitForTheCard();
+        run.Press(run.Manager.btn_RetryStage);
+        run.Manager.LevelComplete();
+        Assert.True(run.Host.RunUntil(() => run.Manager.pnLevelComplete is { ActiveInHierarchy: true }, 10f), "no complete card");
+
+        Assert.Contains("from the tower crane", run.Manager.timeText!.Text, StringComparison.Ordinal);
+        Assert.Null(records.BestSeconds(10));
+        Assert.Equal(Medal.None, records.BestMedal(10));
+    }
+
+    [Fact]
     public void A_game_over_in_the_flight_offers_only_the_beginning()
     {
         var run = new Run();
