@@ -61,10 +61,9 @@ public static class Level10
 
     /// <summary>The tower crane's briefing: what the stage asks and the keys that do it.</summary>
     public static string CraneInstruction(ControlsTable keys) =>
-        $"Build the gate with the tower crane: {keys.MainKeysText(ControlAction.CraneSlew)} swing the jib, "
-        + $"{keys.MainKeysText(ControlAction.CraneBoom)} run the trolley out / in, {keys.MainKeysText(ControlAction.CraneRope)} raise / lower the hook. "
-        + "Lower the hook onto the gate part beside the site: it takes the part by itself. "
-        + "Carry it over its bright outline at the gate, where the ring under it turns green, and lower it: it sets itself down.";
+        $"Build the gate with the tower crane. {keys.MainKeysText(ControlAction.CraneSlew)} swing the jib, "
+        + $"{keys.MainKeysText(ControlAction.CraneBoom)} run the trolley, {keys.MainKeysText(ControlAction.CraneRope)} raise and lower the hook. "
+        + "Lower the hook onto a gate part: it takes it by itself. Carry it over its bright outline; when the ring turns green, lower it.";
 
     public static void Build(LevelGroupContext context)
     {

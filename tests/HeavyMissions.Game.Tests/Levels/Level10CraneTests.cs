@@ -90,6 +90,17 @@ public sealed class Level10CraneTests
     }
 
     [Fact]
+    public void The_crane_briefing_names_its_keys_and_says_the_hook_takes_a_part_by_itself()
+    {
+        var stage = new CraneStage();
+        var story = stage.Host.FindObjectOfType<MissionAI>()!.txtStory!.Text;
+        var keys = HeavyMissions.Game.Controls.ControlsTable.Of(stage.Host);
+        foreach (var action in new[] { HeavyMissions.Game.Controls.ControlAction.CraneSlew, HeavyMissions.Game.Controls.ControlAction.CraneBoom, HeavyMissions.Game.Controls.ControlAction.CraneRope })
+            Assert.Contains(keys.MainKeysText(action), story, StringComparison.Ordinal);
+        Assert.Contains("by itself", story, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_hook_says_hooked_as_it_takes_a_part()
     {
         var stage = new CraneStage();
