@@ -260,9 +260,10 @@ public static class GamePlaySceneBuilder
         // The subtitle says why the level was lost.
         gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 120, 860, 60, Theme.BodySize, Theme.Text, bold: true);
         // The rows stack from the top; the retry from a later stage shows only when the try reached one.
-        var stage = card.Button("btnRetryStage", GameManager.ReplayCaption, 0, 0, 560, 110, gm.btn_RetryStage, ButtonStyle.Primary);
-        var replay = card.Button("btnReplay", GameManager.ReplayCaption, 0, 0, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
-        var menu = card.Button("btnMainMenu", "MAIN MENU", 0, 0, 560, 96, gm.btn_MainMenu);
+        static float Row(int i) => GameManager.GameOverFirstRowY - i * GameManager.GameOverRowStep;
+        var stage = card.Button("btnRetryStage", GameManager.ReplayCaption, 0, Row(0), 560, 110, gm.btn_RetryStage, ButtonStyle.Primary);
+        var replay = card.Button("btnReplay", GameManager.ReplayCaption, 0, Row(1), 560, 110, gm.btn_Replay, ButtonStyle.Primary);
+        var menu = card.Button("btnMainMenu", "MAIN MENU", 0, Row(2), 560, 96, gm.btn_MainMenu);
         gm.retryStageButton = stage.Inactive();
         gm.gameOverRows = [stage, replay, menu];
         gm.pnGameOver = screen.Focusable(replay).Inactive();

@@ -67,21 +67,8 @@ public sealed class Level10Autoplay : LevelAutoplay
         Log($"autoplay: {next}");
     }
 
-    // Its own time limit; as the last level it is won at the credits' final screen, which its
-    // complete card's button rolls.
-    protected override bool LevelOver()
-    {
-        if (FindObjectOfType<GameManager>() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
-        {
-            if (Time.UnscaledTime - lastTry >= 1.0 && !Host.Ui.HasScriptedInput)
-            {
-                lastTry = Time.UnscaledTime;
-                Kit.Click("btnNext");
-            }
-            return false;
-        }
-        return Kit.LevelOver(TimeLimit);
-    }
+    // Its own time limit; as the last level it is won at the credits' final screen.
+    protected override bool LevelOver() => Kit.LevelOver(TimeLimit);
 
     // The flight and the loader.
 
