@@ -76,7 +76,9 @@ public sealed class Level10Autoplay : LevelAutoplay
     {
         if (Host.Find("PlaneSelection") is not { ActiveInHierarchy: true })
         {
-            if (Time.Time - phaseStarted > 3) Enter(Phase.WaitForLoader);
+            // Lent by Show me after the choice: the plane is already out, or a later stage is in hand.
+            if (FindObjectOfType<AeroplaneController>() is { IsActiveAndEnabled: true }) Enter(Phase.Fly);
+            else if (Time.Time - phaseStarted > 3) Enter(Phase.WaitForLoader);
             return;
         }
         if (Time.UnscaledTime - lastTry < 1.0 || Host.Ui.HasScriptedInput) return;
@@ -107,6 +109,7 @@ public sealed class Level10Autoplay : LevelAutoplay
         foreach (var v in vehicles)
             if (v.Controllable) loader = v;
         if (loader is not null) Enter(Phase.Drive);
+        else if (Host.Find("TowerCraneControls") is { ActiveInHierarchy: true }) Enter(Phase.WaitForCrane);
     }
 
     private void Drive()

@@ -122,6 +122,32 @@ public sealed class Level10StagesTests
         Assert.Equal(Medal.None, records.BestMedal(10));
     }
 
+    [Theory]
+    // where the player asks for Show me: in the flight after choosing the plane, or in a try resumed at the tower crane
+    [InlineData(Level10Stages.Flight)]
+    [InlineData(Level10Stages.CraneStage)]
+    public void Show_me_plays_the_task_in_hand_after_the_plane_is_chosen_and_in_a_resumed_stage(int stage)
+    {
+        var run = new Run();
+        if (stage == Level10Stages.Flight)
+        {
+            run.Host.FindObjectOfType<LevelManager>()!.SelectPlane(0);
+            run.CloseBriefing();
+        }
+        else
+        {
+            run.Reach(stage);
+            run.LoseAndWaitForTheCard();
+            run.Press(run.Manager.btn_RetryStage);
+        }
+        int before = run.Bar!.currCount;
+        var showMe = run.Host.FindObjectOfType<ShowMe>()!;
+        showMe.Take();
+        Assert.True(showMe.Showing, "show me did not take the task");
+        Assert.True(run.Host.RunUntil(() => !showMe.Showing, 300f), "the built-in player never finished the task");
+        Assert.Equal(before + 1, run.Bar!.currCount);
+    }
+
     [Fact]
     public void A_game_over_in_the_flight_offers_only_the_beginning()
     {

@@ -99,10 +99,11 @@ public class CampaignTests
         Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(30)));
         var begun = host.Log.Lines.Where(l => l.StartsWith("campaign: level ", StringComparison.Ordinal) && l.EndsWith(" begins", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"campaign: level {l} begins"), begun);
-        Assert.Equal(LevelList.All.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
+        // Every level shows its complete card, the last one too: its button rolls the credits.
+        Assert.Equal(LevelList.All.Count, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
 
-        // Every level says once at which frame it was done, the last one (ending in the credits) too.
+        // Every level says once at which frame it was done.
         var completions = host.Log.Lines.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^level \d+ complete at frame \d+ \(\d+\.\d\d s\)$")).ToList();
         Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"level {l} "), completions.Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
 
