@@ -50,6 +50,9 @@ public sealed class Level10Stages : Component
     {
         yield return null;
         FindObjectOfType<LevelManager>()?.SelectPlane(0);
+        // The opening briefing follows the plane choice; the stage's own instruction then takes its place.
+        yield return null;
+        yield return null;
         if (planeToLoader is not null)
         {
             planeToLoader.reached = null;

@@ -90,6 +90,9 @@ public sealed class Level10StagesTests
         Assert.Equal(stage == Level10Stages.LoaderStage, run.LoaderDrives);
         Assert.Equal(stage == Level10Stages.CraneStage, run.CraneControls);
         Assert.False(run.Host.Find("PlaneSelection") is { ActiveInHierarchy: true });
+        // The briefing gives the stage's own instruction, not the whole level's.
+        var instruction = stage == Level10Stages.LoaderStage ? Level10.LoaderInstruction : Level10.CraneInstruction(HeavyMissions.Game.Controls.ControlsTable.Of(run.Host));
+        Assert.Equal(instruction, run.Host.FindObjectOfType<MissionAI>()!.txtStory!.Text);
 
         // Lost again there: the same stage is offered again.
         run.LoseAndWaitForTheCard();
