@@ -243,7 +243,8 @@ public static class GamePlaySceneBuilder
         card.Text("Title", "LEVEL COMPLETE", 0, 260, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
         // The subtitle says how long the level took once it is done, and on a second line the medal.
         gm.timeText = card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 80, Theme.BodySize, Theme.Text, bold: true);
-        gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        gm.nextButton = card.Button("btnNext", GameManager.NextLevelCaption, 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        gm.nextCaption = gm.nextButton.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);
         card.Button("btnRateUs", "RATE US", 0, -300, 300, 60, gm.btn_rate_Now, textSize: 28);
@@ -253,13 +254,18 @@ public static class GamePlaySceneBuilder
     private static void GameOverPanel(UiNode menus, GameManager gm)
     {
         var screen = menus.Add("pnGameOver").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 900, 560);
-        card.Add("DangerBar", 0, 230, 220, 10).Fill(Theme.Danger, 5);
-        card.Text("Title", "GAME OVER", 0, 150, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
+        var card = screen.Panel("Card", 0, 0, 900, 680);
+        card.Add("DangerBar", 0, 290, 220, 10).Fill(Theme.Danger, 5);
+        card.Text("Title", "GAME OVER", 0, 210, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
         // The subtitle says why the level was lost.
-        gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 60, 860, 60, Theme.BodySize, Theme.Text, bold: true);
-        var replay = card.Button("btnReplay", "REPLAY", 0, -60, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
-        card.Button("btnMainMenu", "MAIN MENU", 0, -190, 560, 96, gm.btn_MainMenu);
+        gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 120, 860, 60, Theme.BodySize, Theme.Text, bold: true);
+        // The rows stack from the top; the retry from a later stage shows only when the try reached one.
+        static float Row(int i) => GameManager.GameOverFirstRowY - i * GameManager.GameOverRowStep;
+        var stage = card.Button("btnRetryStage", GameManager.ReplayCaption, 0, Row(0), 560, 110, gm.btn_RetryStage, ButtonStyle.Primary);
+        var replay = card.Button("btnReplay", GameManager.ReplayCaption, 0, Row(1), 560, 110, gm.btn_Replay, ButtonStyle.Primary);
+        var menu = card.Button("btnMainMenu", "MAIN MENU", 0, Row(2), 560, 96, gm.btn_MainMenu);
+        gm.retryStageButton = stage.Inactive();
+        gm.gameOverRows = [stage, replay, menu];
         gm.pnGameOver = screen.Focusable(replay).Inactive();
     }
 

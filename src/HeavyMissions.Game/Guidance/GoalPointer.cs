@@ -39,7 +39,7 @@ public sealed class GoalPointer : Component
 
     private double nextRefresh;
     private Goal? goal;
-    private readonly Lookup<OrbitCameraRig> rig = new();
+    private readonly FollowedMachine followed = new();
     // The view is whichever rig the renderer looks through (a free-look rig in some levels).
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
@@ -89,7 +89,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor, search);
+            goal = GoalFinder.Find(Host, followed.Of(this), search);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
@@ -124,7 +124,7 @@ public sealed class GoalPointer : Component
             GoalKind.Load or GoalKind.Marked => GoalFinder.TopOf(g.Object),
             _ => g.Object.Transform.Position,
         };
-        var anchor = rig.From(this)?.Anchor;
+        var anchor = followed.Of(this);
         var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
             ? working.Transform.Position
             : anchor?.Position ?? g.From;

@@ -7,7 +7,7 @@ namespace HeavyMissions.Game.Levels;
 
 /// <summary>
 /// Counts the level's finished tasks, fills the bar and its percentage label, and ends the
-/// level two seconds after the last task; the last level rolls the credits instead.
+/// level two seconds after the last task; after the last level's card it rolls the credits.
 /// </summary>
 public sealed class ProgressBar : Component
 {
@@ -69,19 +69,18 @@ public sealed class ProgressBar : Component
 
     private void Finished()
     {
-        if (LevelCatalog.Of(Host).IsLast(Preferences.Instance.Level))
-        {
-            tazunCredits?.SetActive(true);
-            allControls?.SetActive(false);
-            planeControls?.SetActive(false);
-            // No complete card comes after the last level, but its time and medal count all the same.
-            FindObjectOfType<GameManager>()?.RecordLastLevel();
-            return;
-        }
         // The completion would be asked on every frame of the last fill; once is enough, the outcome is the same.
         if (completionScheduled) return;
         completionScheduled = true;
         Invoke(nameof(WaitInComplete), 2f);
+    }
+
+    /// <summary>Rolls the credits, which follow the last level's complete card.</summary>
+    public void RollCredits()
+    {
+        tazunCredits?.SetActive(true);
+        allControls?.SetActive(false);
+        planeControls?.SetActive(false);
     }
 
     public void WaitInComplete()
