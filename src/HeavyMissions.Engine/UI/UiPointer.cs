@@ -94,10 +94,13 @@ public sealed partial class UiSystem
 
     internal void DispatchPointer()
     {
-        if (script.Count > 0) PlayScript();
+        // The game's own scripted clicks (the built-in players, Escape on an ad) aim at what is on top now.
+        bool scripted = script.Count > 0;
+        if (scripted) PlayScript();
         var p = PointerPosition;
         bool down = PointerDown;
         Collect(hitItems, includeInvisible: true);
+        WatchCover();
         var hit = HitTest(p);
         HoveredObject = hit;
         IsPointerOverUi = hit is not null;
@@ -106,7 +109,13 @@ public sealed partial class UiSystem
         data.PointerEnter = hit;
 
         UpdateHover(hit);
-        if (down && !wasDown) PressOrQuickDrag(hit, p);
+        if (down && !wasDown && InCoverGrace && !scripted)
+        {
+            host.Log.Write($"ui: press on {hit?.Name ?? "nothing"} ignored: the panel on top has just changed");
+            Press(null, p);
+            PressStartedOnUi = hit is not null;
+        }
+        else if (down && !wasDown) PressOrQuickDrag(hit, p);
         else if (down) Move();
         else if (wasDown)
         {
