@@ -78,6 +78,12 @@ public class OrbitCameraRig : CameraRig
     /// <summary>Per-second sharpness of that settling swing.</summary>
     public float RecentreSharpness { get; set; } = 1.5f;
 
+    /// <summary>
+    /// Per-second sharpness with which the view keeps behind a machine under way: quick enough that
+    /// in a turn the machine stays side-on for less than a third of a second of its turn, and still eased.
+    /// </summary>
+    public float ChaseSharpness { get; set; } = 5f;
+
     /// <summary>True when something stood between the pivot and the camera this frame and the camera was pulled in.</summary>
     public bool PulledIn => View.PulledIn;
 
@@ -112,7 +118,8 @@ public class OrbitCameraRig : CameraRig
     // Eases the heading and pitch back to the home view; the player's turn is over once it is there.
     private void Settle(Transform target)
     {
-        float k = SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime);
+        // After a drag it swings back gently; a chase keeps up with the machine's turns.
+        float k = SmoothingFactor(turnedByPlayer ? RecentreSharpness : ChaseSharpness, Time.UnscaledDeltaTime);
         float home = HomeYaw(target);
         Yaw = SmoothAngle(Yaw, home, k);
         if (!turnedByPlayer) return;

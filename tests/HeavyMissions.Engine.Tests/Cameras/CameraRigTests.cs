@@ -271,6 +271,44 @@ public class CameraRigTests
         Assert.Equal(heading, y.Orbit.Yaw, 0);
     }
 
+    [Theory]
+    // the machine's turn rate while under way, degrees a second
+    [InlineData(30f)]
+    [InlineData(60f)]   // a pallet jack at full lock
+    [InlineData(120f)]  // a tank turning on the spot while it creeps
+    public void In_a_turn_the_chase_keeps_close_behind_the_machine_and_eases_without_overshoot(float rate)
+    {
+        var y = Build();
+        y.Truck.AddComponent(new CameraFraming { Distance = 10, Pitch = 20, ChaseBehind = true });
+        y.Orbit.Anchor = null;
+        y.Orbit.Anchor = y.Truck.Transform;
+        y.Host.Step(Frame);
+        float heading = 0, worstStep = 0;
+        float Lag() => EulerAngles.DeltaAngle(y.Orbit.CurrentYaw, heading);
+        void Drive(float turn)
+        {
+            float before = y.Orbit.CurrentYaw;
+            heading += turn * Frame;
+            y.Truck.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
+            y.Truck.Transform.LocalPosition += y.Truck.Transform.Forward * (4f * Frame);
+            y.Host.Step(Frame);
+            worstStep = MathF.Max(worstStep, MathF.Abs(EulerAngles.DeltaAngle(before, y.Orbit.CurrentYaw)));
+        }
+        // Straight on first, past the hold the hand-over's view keeps.
+        for (float t = 0; t < OrbitCameraRig.HandOverSeconds; t += Frame) Drive(0);
+        for (float t = 0; t < 3f; t += Frame) Drive(rate);
+        Assert.InRange(Lag(), 0f, rate / 3f);                // trails, by under a third of a second of the turn
+        Assert.True(worstStep <= rate * Frame * 1.02f, $"the view swung {worstStep:0.00}° in one frame");
+        float least = float.MaxValue;
+        for (float t = 0; t < 3f; t += Frame)
+        {
+            Drive(0);
+            least = MathF.Min(least, Lag());
+        }
+        Assert.True(least > -0.5f, "the view swung past the machine's heading");
+        Assert.InRange(Lag(), -0.5f, 1f);                    // and back behind it on the straight
+    }
+
     [Fact]
     public void A_parked_machine_keeps_the_view_it_was_given()
     {
