@@ -180,12 +180,14 @@ public sealed class GoalPointer : Component
         string distance = distanceText;
         if (arrow is not null)
         {
-            arrow.SetActive(off);
-            if (off)
+            // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
+            // there); one off the screen, on the edge towards it.
+            bool placed = off;
+            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
+            arrow.SetActive(placed);
+            if (placed)
             {
-                // A beacon under a bar gets its badge just beside it; one off the screen, on the edge towards it.
-                if (mode == Mode.BadgeNear) layout.Space.PlaceNear(point, BadgeSize, out edge);
-                else layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
                 Host.Ui.Layout.SetPivotPosition(arrow, edge);
                 if (arrowTip is not null)
                 {

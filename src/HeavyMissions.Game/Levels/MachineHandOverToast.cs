@@ -22,10 +22,10 @@ public sealed class MachineHandOverToast : Component
 
     private Transform? followed;
     private SceneObject? machine;
-    private double shownAt = double.NegativeInfinity;
+    private float left;
 
-    /// <summary>The toast's text while it shows; null when it does not.</summary>
-    public string? Shown => panel is { ActiveSelf: true } ? text?.Text : null;
+    /// <summary>The toast's text while it is due (shown, or waiting behind a briefing); null when it is not.</summary>
+    public string? Shown => left > 0 ? text?.Text : null;
 
     protected override void LateUpdate()
     {
@@ -35,7 +35,10 @@ public sealed class MachineHandOverToast : Component
             followed = now;
             if (now is not null && MachineHandOverText.KindOf(now.SceneObject) != MachineUse.None) HandedTo(now.SceneObject);
         }
-        if (panel is { ActiveSelf: true } && Time.Time - shownAt >= ShowSeconds) panel.SetActive(false);
+        // A briefing that comes with the hand-over holds the game: the toast waits behind it, then has its full time.
+        left -= Time.DeltaTime;
+        bool show = left > 0 && Time.TimeScale > 0;
+        if (panel is not null && panel.ActiveSelf != show) panel.SetActive(show);
     }
 
     // The machine the chase camera follows; with none, the tower crane whose keys are live (it has
@@ -53,9 +56,8 @@ public sealed class MachineHandOverToast : Component
         if (before is null || ReferenceEquals(before, next)) return;
         var level = LevelCatalog.Of(Host).Find(Preferences.Instance.Level);
         var words = MachineHandOverText.For(next, level?.Machines ?? "", ControlsTable.Of(Host));
-        Log($"hand-over: {words.Replace('\n', ' ')}");
+        Log($"hand-over at {Time.Time:0.0} s: {words.Replace('\n', ' ')}");
         if (text is not null) text.Text = words;
-        panel?.SetActive(true);
-        shownAt = Time.Time;
+        left = ShowSeconds;
     }
 }
