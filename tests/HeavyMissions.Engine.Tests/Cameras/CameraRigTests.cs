@@ -180,6 +180,28 @@ public class CameraRigTests
         Assert.True(y.Orbit.Transform.Position.X < -40, "behind a machine that faces +x");
     }
 
+    [Theory]
+    // how far the next machine stands from the last, metres; whether the view glides there (else it cuts)
+    [InlineData(12f, true)]
+    [InlineData(OrbitCameraRig.HandOverReach - 1f, true)]
+    [InlineData(OrbitCameraRig.HandOverReach + 20f, false)]
+    public void A_hand_over_to_a_machine_nearby_glides_and_one_far_off_cuts(float apart, bool glides)
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        var before = y.Orbit.Pivot;
+        var next = y.Host.CreateObject("Next");
+        next.Transform.LocalPosition = y.Truck.Transform.Position + new Vector3(apart, 0, 0);
+        y.Orbit.Anchor = next.Transform;
+        y.Host.Step(Frame);
+        var goal = next.Transform.Position + y.Orbit.TargetOffset;
+        float travelled = Vector3.Distance(before, y.Orbit.Pivot) / Vector3.Distance(before, goal);
+        if (glides) Assert.InRange(travelled, 0.01f, 0.3f);   // a little of the way in the first frame
+        else Assert.Equal(1f, travelled, 3);
+        for (float t = 0; t < 1.5f; t += Frame) y.Host.Step(Frame);
+        Assert.True(Vector3.Distance(goal, y.Orbit.Pivot) < 0.1f, "the view never reached the new machine");
+    }
+
     [Fact]
     public void Right_after_a_hand_over_the_view_also_holds_the_machine_handed_over_from()
     {
@@ -188,10 +210,11 @@ public class CameraRigTests
         var loader = y.Host.CreateObject("Loader");
         loader.Transform.LocalPosition = new Vector3(10, 0, 17); // 12 m ahead of the truck
         y.Orbit.Anchor = loader.Transform;
-        y.Host.Step(Frame);
+        // A machine this near is glided to: a second on, the view has backed off to hold both.
+        for (float t = 0; t < 1f; t += Frame) y.Host.Step(Frame);
         float halfFov = Rendering.Camera.DefaultFieldOfView * CameraRig.FocusShare * MathF.PI / 360f;
         float apart = Vector3.Distance(y.Truck.Transform.Position, loader.Transform.Position + y.Orbit.TargetOffset);
-        Assert.Equal((apart + 4f) / MathF.Sin(halfFov), y.Orbit.CurrentDistance, 1);
+        Assert.Equal((apart + 4f) / MathF.Sin(halfFov), y.Orbit.CurrentDistance, 0);
         for (float t = 0; t < OrbitCameraRig.HandOverSeconds + 1.5f; t += Frame) y.Host.Step(Frame);
         Assert.Equal(y.Orbit.Distance, y.Orbit.CurrentDistance, 1);
     }
