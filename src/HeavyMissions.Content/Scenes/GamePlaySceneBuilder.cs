@@ -77,6 +77,7 @@ public static class GamePlaySceneBuilder
         ProgressPanel(hud, progress);
         // In the in-game panel, so the pause and the end panels put them away with the pause button.
         ShowMeNotes(inGame, showMe);
+        HandOverToast(inGame, gameManagerObject.Add<MachineHandOverToast>());
 
         gameManager.interal = controls;
         gameManager.rigControls = rigControls;
@@ -134,6 +135,14 @@ public static class GamePlaySceneBuilder
             .Wait(hold)
             .Then(o => Group(o).TweenAlpha(0f, fadeOut)));
         return player;
+    }
+
+    // Under the TASKS bar and above the hook's note, clear of the goal in the middle of the view.
+    private static void HandOverToast(UiNode inGame, MachineHandOverToast toast)
+    {
+        var panel = inGame.Add("HandOverToast").Pin(0, -185, 1100, 100, anchorY: 1).Fill(Theme.Card, 24, blocksPointer: false);
+        toast.text = panel.Text("Text", "", 0, 0, 1080, 96, 28, Theme.Text, bold: true);
+        toast.panel = panel.Inactive();
     }
 
     private static void ProgressPanel(UiNode hud, ProgressBar progress)

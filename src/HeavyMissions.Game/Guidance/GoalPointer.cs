@@ -62,6 +62,24 @@ public sealed class GoalPointer : Component
     /// <summary>True while the badge says the goal is behind.</summary>
     public bool PointsBehind => PointsOffScreen && behindLabel is { ActiveSelf: true };
 
+    /// <summary>How the pointer shows a goal: its beacon, a badge beside a beacon the HUD covers, or a badge on the screen's edge.</summary>
+    public enum Mode { Beacon, BadgeNear, BadgeOnEdge }
+
+    /// <summary>
+    /// The pointer's mode for a beacon at a canvas point: on the screen and clear of the HUD it shows
+    /// itself (also close to the edge); under a panel or bar a badge beside it points at it; off the
+    /// screen or behind, the edge badge.
+    /// </summary>
+    public static Mode ModeFor(Vector2 point, bool behind, Vector2 canvas, IReadOnlyList<UiRect> hud, int hudCount)
+    {
+        var half = canvas / 2 - BeaconSize / 2;
+        if (behind || MathF.Abs(point.X) > half.X || MathF.Abs(point.Y) > half.Y) return Mode.BadgeOnEdge;
+        var beacon = FreeSpace.Around(point, BeaconSize);
+        for (int i = 0; i < hudCount && i < hud.Count; i++)
+            if (FreeSpace.Overlap(beacon, hud[i])) return Mode.BadgeNear;
+        return Mode.Beacon;
+    }
+
     /// <summary>
     /// Where the badge aims for a goal at <paramref name="world"/>: its canvas point, or for a goal behind
     /// the camera a point far out on the side of the shorter turn (right when dead behind), level with
@@ -149,8 +167,9 @@ public sealed class GoalPointer : Component
             return;
         }
         var (point, behind) = Aim(v, above);
-        var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
-        bool off = clamped || behind;
+        var edge = v.ClampToEdge(point, EdgeMargin, out _);
+        var mode = ModeFor(point, behind, v.Canvas, layout.Space.Taken, layout.HudRoomCount);
+        bool off = mode != Mode.Beacon;
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
         if (metres != shownMetres)
@@ -161,10 +180,14 @@ public sealed class GoalPointer : Component
         string distance = distanceText;
         if (arrow is not null)
         {
-            arrow.SetActive(off);
-            if (off)
+            // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
+            // there); one off the screen, on the edge towards it.
+            bool placed = off;
+            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
+            arrow.SetActive(placed);
+            if (placed)
             {
-                layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
                 Host.Ui.Layout.SetPivotPosition(arrow, edge);
                 if (arrowTip is not null)
                 {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
@@ -48,11 +47,12 @@ public sealed class ProgressBar : Component
     {
         currCount++;
         percentage = totalObjects == 0 ? 100f : (float)currCount / totalObjects * 100f;
-        if (progressCount is not null) progressCount.Text = percentage.ToString(CultureInfo.InvariantCulture);
-        shownPercent = -1;
 
+        // The label counts up with the fill, from where it stands: one fill at a time, so a second
+        // task done during the first's fill carries on from there rather than racing it.
         float target = Math.Clamp(percentage / 100f, 0f, 1f);
         float fill = fillImage?.FillAmount ?? 0f;
+        Host.Tweens.Kill(SceneObject);
         Host.Tweens.To(() => fillImage?.FillAmount ?? fill, v => { fill = v; if (fillImage is not null) fillImage.FillAmount = v; }, target, 2f, SceneObject)
             .OnUpdate(() =>
             {

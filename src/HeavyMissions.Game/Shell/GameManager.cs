@@ -246,7 +246,8 @@ public sealed class GameManager : Component
         Host.PauseByPlayer(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
-        Ads.ShowSequence(2);
+        // No ad here: the player paused to think or to leave, and a cover that comes up under the
+        // next click costs them the run. The level's end still asks the rotation.
     }
 
     public void btn_resume()

@@ -55,8 +55,10 @@ public sealed class ProgressBarTests
         Assert.Equal("0%", f.Label.Text);
 
         f.Bar.Progress(100);
-        Assert.StartsWith("33.33", f.Label.Text);
-        f.Game.Run(2.05f);
+        Assert.Equal("0%", f.Label.Text); // the label counts up with the fill, never jumping to a raw figure
+        f.Game.Run(1f);
+        Assert.InRange(int.Parse(f.Label.Text.TrimEnd('%')), 1, 32);
+        f.Game.Run(1.05f);
         Assert.Equal(1 / 3f, f.Fill.FillAmount, 4);
         Assert.Equal("33%", f.Label.Text);
 
@@ -122,7 +124,14 @@ public sealed class ProgressBarTests
         f.Bar.Progress(100);
         f.Game.Run(0.5f);
         f.Bar.Progress(100);
-        f.Game.Run(2.1f);
+        // The fill only ever grows, frame by frame, from where the first fill had got to.
+        float last = f.Fill.FillAmount;
+        for (int i = 0; i < 126; i++)
+        {
+            f.Game.Step();
+            Assert.True(f.Fill.FillAmount >= last, $"the fill went back from {last} to {f.Fill.FillAmount}");
+            last = f.Fill.FillAmount;
+        }
         Assert.Equal(0.5f, f.Fill.FillAmount, 4);
         Assert.Equal("50%", f.Label.Text);
         Assert.False(f.Completed);

@@ -161,7 +161,7 @@ public sealed class GameManagerTests
         Assert.False(f.InGame.ActiveSelf || f.Controls.ActiveSelf || f.Rig.ActiveSelf);
         Assert.Equal(0, f.Game.Host.Time.TimeScale);
         Assert.True(f.Game.Host.Audio.Paused); // the game's sounds hold; the pause panel's clicks do not
-        Assert.Equal(1, f.Placements2);
+        Assert.Equal(0, f.Placements2); // no ad comes up over a pause: it would take the next click
         f.Game.Run(0.52f);
         Assert.All(f.PauseButtons, b => Assert.Equal(GameManager.PauseButtonX, b.Transform.LocalPosition.X, 3));
 
@@ -201,7 +201,7 @@ public sealed class GameManagerTests
         Assert.False(f.Over.ActiveSelf);
         f.Game.Run(0.2f);
         Assert.True(f.Over.ActiveSelf);
-        Assert.Equal(2, f.Placements2); // pause and game over
+        Assert.Equal(1, f.Placements2); // game over only: a pause asks for no ad
     }
 
     [Fact]
