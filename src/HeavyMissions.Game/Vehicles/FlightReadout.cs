@@ -18,6 +18,7 @@ public sealed class FlightReadout : Component
 
     public const string StallText = "STALL · nose down, throttle up";
     public const string TerrainText = "TERRAIN AHEAD · pull up or turn";
+    public const string WingsLevelledText = "SLOW · wings level, throttle up";
 
     private AeroplaneController? plane;
     private double lastSearch = double.NegativeInfinity;
@@ -43,7 +44,7 @@ public sealed class FlightReadout : Component
         Show(throttle, ref shownThrottle, (int)MathF.Round(lever * 100f), throttleTexts);
         bool stalling = plane is { IsDestroyed: false, StallWarning: true };
         bool rock = plane is { IsDestroyed: false, TerrainAhead: true };
-        var text = stalling ? StallText : TerrainText;
+        var text = !stalling ? TerrainText : plane!.WingsLevelled ? WingsLevelledText : StallText;
         if (warningText is not null && (stalling || rock) && !ReferenceEquals(warningText.Text, text)) warningText.Text = text;
         if (stallWarning is not null && stallWarning.ActiveSelf != (stalling || rock)) stallWarning.SetActive(stalling || rock);
         if (plane is null || plane.IsDestroyed) return;
