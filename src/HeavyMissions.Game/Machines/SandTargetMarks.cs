@@ -61,7 +61,7 @@ public sealed class SandTargetMarks : Component
         int count = all.Count, finished = 0;
         foreach (var m in all) if (m.done) finished++;
         all.Clear();
-        shownText = finished < count ? $"{caption} HIT · sand on the pallet · {finished} of {count} done" : $"{caption} HIT · all {count} pallets done · on to the column";
+        shownText = finished < count ? $"{caption} HIT · the pallet rises · {finished} of {count} hit" : $"{caption} HIT · all {count} pallets hit · on to the column";
         toast.Text = shownText;
         toastCard?.SetActive(true);
         toastUntil = Time.UnscaledTime + ToastSeconds;

@@ -94,7 +94,7 @@ public sealed class FlightCuesTests
         Assert.True(host.RunUntil(Watch, 300f, 1f / 60f), "the player never quit");
         Assert.Equal(0, run.App.ExitCode);
         Assert.Equal(4, seen.Count);
-        Assert.Equal(["DROP 1 HIT · sand on the pallet · 1 of 4 done", "DROP 2 HIT · sand on the pallet · 2 of 4 done", "DROP 3 HIT · sand on the pallet · 3 of 4 done", "DROP 4 HIT · all 4 pallets done · on to the column"], toasts);
+        Assert.Equal(["DROP 1 HIT · the pallet rises · 1 of 4 hit", "DROP 2 HIT · the pallet rises · 2 of 4 hit", "DROP 3 HIT · the pallet rises · 3 of 4 hit", "DROP 4 HIT · all 4 pallets hit · on to the column"], toasts);
     }
 
     [Theory]
