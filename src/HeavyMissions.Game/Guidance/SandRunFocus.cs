@@ -38,7 +38,7 @@ public sealed class SandRunFocus : Component, ICameraFocus
     public const float Margin = 6f;
 
     /// <summary>The camera looks down at least this steeply through the whole run, degrees: one view from the approach until the sand has landed, never tipping over to straight down.</summary>
-    public const float RunPitch = 50f;
+    public const float RunPitch = 40f;
 
     /// <summary>The sand hold this plane may carry; the framing is off while its level is not played.</summary>
     public SandDrop? drop;
