@@ -96,6 +96,18 @@ public sealed class GoalPointer : Component
         return (new Vector2(side * view.Canvas.X * 1e3f, 0f), true);
     }
 
+    /// <summary>
+    /// Places the badge for a beacon hidden under a bar: near the beacon, but never over the marked
+    /// thing itself (the column from the beacon down to <paramref name="marked"/>), which the player
+    /// is driving at and must see.
+    /// </summary>
+    public static bool PlaceBadgeBeside(FreeSpace space, Vector2 beacon, Vector2? marked, out Vector2 at)
+    {
+        if (marked is { } ground)
+            space.Take(FreeSpace.Around((beacon + ground) / 2, new Vector2(BadgeSize.X, MathF.Abs(beacon.Y - ground.Y) + BeaconSize.Y)));
+        return space.PlaceNear(beacon, BadgeSize, out at);
+    }
+
     // The distance runs through hundreds of values on a drive: their texts are made before play.
     protected override void Start() => metreTexts.Prepare(0, PreparedMetres);
 
@@ -191,7 +203,11 @@ public sealed class GoalPointer : Component
             // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
             // there); one off the screen, on the edge towards it.
             bool placed = off;
-            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            if (mode == Mode.BadgeNear)
+            {
+                var (ground, groundBehind) = Aim(v, shown.Point);
+                placed = PlaceBadgeBeside(layout.Space, point, groundBehind ? null : ground, out edge);
+            }
             else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
             arrow.SetActive(placed);
             if (placed)
