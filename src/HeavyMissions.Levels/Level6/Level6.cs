@@ -26,7 +26,7 @@ public static class Level6
 {
     public const int Loads = 4;
     public const int Tasks = Loads + 1;
-    public const string Opening = "Load the four crates into the cargo plane with the pallet jack: drive into a crate, then up to the plane's ramp.";
+    public const string Opening = "Load the four crates into the cargo plane with the pallet jack: drive into the yellow square round a crate, then straight up the plane's ramp. Then fly the plane straight on to the far airfield.";
 
     public static readonly Vector3 PlaneAt = Vector3.Zero;
     public static readonly Vector3 JackStart = new(0, PalletJackModel.MountHeight, -28);
