@@ -26,7 +26,7 @@ public static class Level6
 {
     public const int Loads = 4;
     public const int Tasks = Loads + 1;
-    public const string Opening = "Load the four crates into the cargo plane with the pallet jack: drive into the yellow square round a crate, then straight up the plane's ramp. Then fly the plane straight on to the far airfield.";
+    public const string Opening = "Load the four crates into the cargo plane with the pallet jack: drive into the yellow square round a crate, then into the yellow box at the plane's ramp. Then fly the plane straight on to the far airfield.";
 
     public static readonly Vector3 PlaneAt = Vector3.Zero;
     public static readonly Vector3 JackStart = new(0, PalletJackModel.MountHeight, -28);
@@ -51,6 +51,12 @@ public static class Level6
     /// <summary>The drop area over the lowered ramp, in the plane's space.</summary>
     public static readonly Vector3 PlaceAt = new(0, -0.3f, -6.4f);
 
+    /// <summary>
+    /// The drop area's reach, in the plane's space: the ramp and a box painted on the ground before
+    /// its foot, wider than the ramp, so a jack a little off line still hands its crate to the hold.
+    /// </summary>
+    public static readonly Vector3 DropCentre = new(0, -0.3f, -8.3f), DropSize = new(4.2f, 3f, 7.4f);
+
     public static void Build(LevelGroupContext context)
     {
         var (scene, group, mission, shared) = (context.Scene, context.Group, context.Mission, context.Shared);
@@ -71,6 +77,8 @@ public static class Level6
         ParkedBody(parked);
         var place = HoldPlace(scene, parked.Root.Transform);
         var rampFoot = Guide(scene, loading.Transform, "RampGuide", parked.Root.Transform.TransformPoint(PlaceAt) with { Y = 0 } - new Vector3(0, 0, 2.5f), 3f);
+        var dropOnGround = parked.Root.Transform.TransformPoint(DropCentre);
+        PaintedBay(scene, loading.Transform, "DropLines", dropOnGround, new Vector2(DropSize.X, DropSize.Z), 0, Paint).Transform.Position = dropOnGround with { Y = OverRunwayPaint + 0.01f };
         Sign(scene, loading.Transform, "LoadSign", PlaneAt + new Vector3(0, 8, -6), "LOAD HERE", 180);
         var hints = Node(scene, loading.Transform, "StepHints", Vector3.Zero).Add<Level6Hints>();
         hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, 0.5f);
@@ -159,7 +167,8 @@ public static class Level6
         place.Add<StowedInHold>();
         var box = place.Add<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2.6f, 3f, 3.6f);
+        box.Size = DropSize;
+        box.Center = DropCentre - PlaceAt;
         for (int i = 0; i < Slots.Length; i++)
             Node(scene, place.Transform, $"Slot{i}", Slots[i] - PlaceAt);
         return place;

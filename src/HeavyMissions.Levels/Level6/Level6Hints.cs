@@ -42,7 +42,7 @@ public sealed class Level6Hints : Component
     {
         var keys = ControlsTable.Of(Host);
         crateText = $"Drive into the yellow square ({keys.MainKeysText(ControlAction.Drive)}):\nthe crate slides onto the forks by itself";
-        rampText = "Drive straight up the ramp into the plane:\nthe crate slides into the hold by itself";
+        rampText = "Drive into the yellow box at the ramp:\nthe crate slides into the hold by itself";
         text = sign?.GetComponent<TextMesh>();
         if (text is not null) text.Color = Ink;
     }

@@ -115,4 +115,33 @@ public class Level6PlayabilityTests
         host.RunFor(0.2f, 1f / 60f);
         Assert.True(taken == jack.IsCarrying, $"the jack at {jack.Transform.Position}, the square's edge {half} m from the crate");
     }
+
+    [Theory]
+    // metres off the ramp's centre line, the forks' tips past the painted box's near edge (negative: short of it), set down
+    [InlineData(0f, 0.2f, true)]
+    [InlineData(1.5f, 0.2f, true)]
+    [InlineData(0f, -0.3f, false)]
+    [InlineData(1.5f, -0.3f, false)]
+    public void The_hold_takes_the_crate_exactly_when_the_jack_reaches_the_box_painted_at_the_ramp(float aside, float past, bool setDown)
+    {
+        var run = Play(() => new NaiveLevel6Driver(), 0f);
+        var host = run.Host;
+        Assert.True(host.RunUntil(() => host.FindObjectOfType<PalletJack>() is { myObject: not null, placed: false }, 60f, 1f / 60f), "the jack never took a crate");
+        host.FindObjectOfType<NaiveLevel6Driver>()!.Enabled = false;
+        var jack = host.FindObjectOfType<PalletJack>()!;
+        jack.GetComponent<VehicleController>()!.Controllable = false;
+        var body = jack.GetComponent<Rigidbody>()!;
+        var box = jack.GetComponent<BoxCollider>()!;
+        // The near edge as painted: the centre of the box's southern line.
+        var lines = host.Scenes.Active.AllObjects().First(o => o.Name == "DropLines").Transform;
+        float edge = lines.Position.Z - Enumerable.Range(0, lines.ChildCount).Select(lines.GetChild).Max(l => MathF.Abs(l.LocalPosition.Z));
+        float front = box.Center.Z + box.Size.Z / 2;
+        jack.Transform.Position = new Vector3(lines.Position.X + aside, jack.Transform.Position.Y, edge - front + past);
+        jack.Transform.Rotation = Quaternion.Identity;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Drag = PalletJack.HaltDrag;
+        host.RunFor(0.2f, 1f / 60f);
+        Assert.True(setDown == (jack.myObject is null), $"the jack at {jack.Transform.Position}, the box's edge at z {edge}");
+    }
 }
