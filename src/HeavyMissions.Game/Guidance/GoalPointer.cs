@@ -39,7 +39,7 @@ public sealed class GoalPointer : Component
 
     private double nextRefresh;
     private Goal? goal;
-    private readonly Lookup<OrbitCameraRig> rig = new();
+    private readonly FollowedMachine followed = new();
     // The view is whichever rig the renderer looks through (a free-look rig in some levels).
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
@@ -61,6 +61,24 @@ public sealed class GoalPointer : Component
 
     /// <summary>True while the badge says the goal is behind.</summary>
     public bool PointsBehind => PointsOffScreen && behindLabel is { ActiveSelf: true };
+
+    /// <summary>How the pointer shows a goal: its beacon, a badge beside a beacon the HUD covers, or a badge on the screen's edge.</summary>
+    public enum Mode { Beacon, BadgeNear, BadgeOnEdge }
+
+    /// <summary>
+    /// The pointer's mode for a beacon at a canvas point: on the screen and clear of the HUD it shows
+    /// itself (also close to the edge); under a panel or bar a badge beside it points at it; off the
+    /// screen or behind, the edge badge.
+    /// </summary>
+    public static Mode ModeFor(Vector2 point, bool behind, Vector2 canvas, IReadOnlyList<UiRect> hud, int hudCount)
+    {
+        var half = canvas / 2 - BeaconSize / 2;
+        if (behind || MathF.Abs(point.X) > half.X || MathF.Abs(point.Y) > half.Y) return Mode.BadgeOnEdge;
+        var beacon = FreeSpace.Around(point, BeaconSize);
+        for (int i = 0; i < hudCount && i < hud.Count; i++)
+            if (FreeSpace.Overlap(beacon, hud[i])) return Mode.BadgeNear;
+        return Mode.Beacon;
+    }
 
     /// <summary>
     /// Where the badge aims for a goal at <paramref name="world"/>: its canvas point, or for a goal behind
@@ -89,7 +107,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor, search);
+            goal = GoalFinder.Find(Host, followed.Of(this), search);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
@@ -124,7 +142,7 @@ public sealed class GoalPointer : Component
             GoalKind.Load or GoalKind.Marked => GoalFinder.TopOf(g.Object),
             _ => g.Object.Transform.Position,
         };
-        var anchor = rig.From(this)?.Anchor;
+        var anchor = followed.Of(this);
         var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
             ? working.Transform.Position
             : anchor?.Position ?? g.From;
@@ -149,8 +167,9 @@ public sealed class GoalPointer : Component
             return;
         }
         var (point, behind) = Aim(v, above);
-        var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
-        bool off = clamped || behind;
+        var edge = v.ClampToEdge(point, EdgeMargin, out _);
+        var mode = ModeFor(point, behind, v.Canvas, layout.Space.Taken, layout.HudRoomCount);
+        bool off = mode != Mode.Beacon;
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
         if (metres != shownMetres)
@@ -161,10 +180,14 @@ public sealed class GoalPointer : Component
         string distance = distanceText;
         if (arrow is not null)
         {
-            arrow.SetActive(off);
-            if (off)
+            // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
+            // there); one off the screen, on the edge towards it.
+            bool placed = off;
+            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
+            arrow.SetActive(placed);
+            if (placed)
             {
-                layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
                 Host.Ui.Layout.SetPivotPosition(arrow, edge);
                 if (arrowTip is not null)
                 {
