@@ -36,6 +36,8 @@ public sealed class GoalPointer : Component
     public SceneObject? behindLabel;
     /// <summary>The distance shown beside the marker while the goal is on the screen.</summary>
     public TextLabel? nearLabel;
+    /// <summary>The dark card the near label sits on, moved and shown with it: readable over a pale column or sky.</summary>
+    public SceneObject? nearCard;
 
     private double nextRefresh;
     private Goal? goal;
@@ -46,7 +48,8 @@ public sealed class GoalPointer : Component
     private readonly HookLookup hook = new();
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
-    private string distanceText = "";
+    private GoalCaption? shownCaption;
+    private string distanceText = "", metreText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
@@ -158,12 +161,13 @@ public sealed class GoalPointer : Component
         }
         ViewProjection? view = eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
         // One layout pass a frame: the captions, then the badge and the distance, where the HUD and the world's signs leave room.
-        layout.Begin(Host, view, arrow, nearLabel?.SceneObject);
+        layout.Begin(Host, view, arrow, nearCard ?? nearLabel?.SceneObject);
         if (!visible) view = null;
         if (g is not { } shown || view is not { } v)
         {
             arrow?.SetActive(false);
             nearLabel?.SceneObject.SetActive(false);
+            nearCard?.SetActive(false);
             return;
         }
         var (point, behind) = Aim(v, above);
@@ -172,10 +176,14 @@ public sealed class GoalPointer : Component
         bool off = mode != Mode.Beacon;
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
-        if (metres != shownMetres)
+        // A goal with a name says which it is, so the figure never seems to jump between marks.
+        var caption = GoalCaption.Of(shown.Object);
+        if (metres != shownMetres || !ReferenceEquals(caption, shownCaption))
         {
             shownMetres = metres;
-            distanceText = metreTexts.For(metres);
+            shownCaption = caption;
+            metreText = metreTexts.For(metres);
+            distanceText = caption?.For(metres) ?? metreText;
         }
         string distance = distanceText;
         if (arrow is not null)
@@ -195,7 +203,8 @@ public sealed class GoalPointer : Component
                     var dir = towards.LengthSquared() > 1e-4f ? Vector2.Normalize(towards) : Vector2.Normalize(edge + new Vector2(1e-3f, 0));
                     arrowTip.Transform.LocalPosition = new Vector3(dir * 62f, 0);
                 }
-                if (arrowDistance is not null) arrowDistance.Text = distance;
+                // The round badge has room for the figure only; the goal's name shows beside it once on screen.
+                if (arrowDistance is not null) arrowDistance.Text = metreText;
             }
             if (behindLabel is not null && behindLabel.ActiveSelf != (off && behind)) behindLabel.SetActive(off && behind);
         }
@@ -209,10 +218,13 @@ public sealed class GoalPointer : Component
                 // left out while a panel leaves it no room near the beacon.
                 layout.Space.Take(FreeSpace.Around(point, BeaconSize));
                 var room = HudLayout.TextRoom(nearLabel, FreeSpace.Around(Vector2.Zero, nearLabel.Rect.SizeDelta));
-                near = layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size, out var at);
-                if (near) Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, at);
+                // The card fits the text, so it covers no more than the text itself would.
+                if (nearCard?.GetComponent<RectTransform>() is { } card) card.SizeDelta = room.Size + new Vector2(20f, 6f);
+                near = layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size + new Vector2(20f, 6f), out var at);
+                if (near) Host.Ui.Layout.SetPivotPosition(nearCard ?? nearLabel.SceneObject, at);
             }
             if (nearLabel.SceneObject.ActiveSelf != near) nearLabel.SceneObject.SetActive(near);
+            if (nearCard is not null && nearCard.ActiveSelf != near) nearCard.SetActive(near);
         }
     }
 }
