@@ -146,6 +146,15 @@ public sealed class PalletJack : Component, ILoadCarrier
         {
             PlayCalls.GameOver(this, picked ? LossReasons.LoadInCanal : LossReasons.JackInCanal);
         }
+        else TakeFrom(area);
+    }
+
+    // Still inside an area when its load becomes takeable again (let go and backed off, not out of it).
+    protected override void OnTriggerStay(Collider other) => TakeFrom(other.SceneObject);
+
+    private void TakeFrom(SceneObject area)
+    {
+        if (!picked && area.GetComponent<PickUpZone>()?.Offered is { } load) PickUp(load);
     }
 
     private void SetDown(SceneObject load, SceneObject place)

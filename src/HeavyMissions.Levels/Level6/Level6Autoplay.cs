@@ -15,7 +15,7 @@ public sealed class Level6Autoplay : GroundAutoplay
     public const float JackKmh = 10f;
 
     /// <summary>How far behind the drop area on the ramp the jack lines up before driving up.</summary>
-    public const float RampRunIn = 9f;
+    public const float RampRunIn = 6f;
 
 
     protected override int Level => 6;

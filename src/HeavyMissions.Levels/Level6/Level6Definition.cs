@@ -20,6 +20,6 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level6.Grass,
         Rules = new HashSet<LevelRule> { LevelRule.JackLoadsThePlane, LevelRule.PlaneGateCloses },
         Autoplay = () => new Level6Autoplay(),
-        ParSeconds = 126,
+        ParSeconds = 79,
     };
 }

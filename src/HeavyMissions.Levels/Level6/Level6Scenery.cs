@@ -29,7 +29,9 @@ public static class Level6Scenery
         kit.Windmill(new Vector3(230, 0, 160), -90, 28);
         kit.Windmill(new Vector3(255, 0, 230), -90, 28);
         kit.Windmill(new Vector3(280, 0, 300), -90, 28);
-        kit.Trees(new Vector3(0, 0, 80), 170, 280, 60, seed: 6);
+        // Beside the climb-out, never under it.
+        kit.Trees(new Vector3(-170, 0, 120), 30, 110, 30, seed: 6);
+        kit.Trees(new Vector3(190, 0, 60), 30, 90, 30, seed: 7);
 
         kit.Worker(Level6.JackStart with { Y = 0 } + new Vector3(-6, 0, -4), 60, jack);
     }
