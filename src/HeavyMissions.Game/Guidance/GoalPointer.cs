@@ -49,6 +49,10 @@ public sealed class GoalPointer : Component
     private string distanceText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
+    private readonly Lookup<HookAids> aids = new();
+
+    /// <summary>The distance label's words while lowering the hook now would take its load or set it down.</summary>
+    public const string OverItText = "over it";
 
     /// <summary>Metres whose distance texts are made before play (a long flight starts some 1.8 km out); farther ones are made when shown.</summary>
     public const int PreparedMetres = 2000;
@@ -89,10 +93,25 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, rig.From(this)?.Anchor, search);
+            var anchor = rig.From(this)?.Anchor;
+            goal = Held(goal, GoalFinder.Find(Host, anchor, search), anchor);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
+    }
+
+    /// <summary>
+    /// A hook keeps the load (or target) it was shown until it takes it (or sets down): a small slew
+    /// that brings another crate a little nearer does not move the pin to it.
+    /// </summary>
+    private Goal? Held(Goal? before, Goal? found, Transform? anchor)
+    {
+        if (before is not { } kept || found is not { } now || kept.Kind != now.Kind || kept.Object == now.Object) return found;
+        if (now.Kind is not (GoalKind.Load or GoalKind.Target) || anchor is null || hook.Of(this, anchor) is null) return found;
+        var o = kept.Object;
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return found;
+        bool still = now.Kind == GoalKind.Load ? o.Tag == now.Object.Tag && o.GetComponent<Engine.Physics.BoxCollider>() is not { Enabled: false } : o.Name == now.Object.Name;
+        return still ? now with { Object = o } : found;
     }
 
     private bool Playing()
@@ -125,11 +144,20 @@ public sealed class GoalPointer : Component
             _ => g.Object.Transform.Position,
         };
         var anchor = rig.From(this)?.Anchor;
+        // A hook's distance is the flat one to the spot under it: its height is the rope's business.
         var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
-            ? working.Transform.Position
+            ? working.Transform.Position with { Y = point.Y }
             : anchor?.Position ?? g.From;
         return g with { Point = point, From = from };
     }
+
+    // The same rule as the hook's green ring: lowering now takes the load, or sets it down on the target.
+    private bool OverIt(Goal g) => aids.From(this) is { } a && g.Kind switch
+    {
+        GoalKind.Load => a.LoadInReach == g.Object,
+        GoalKind.Target => a.OverTarget,
+        _ => false,
+    };
 
     private void Show(Goal? g, Vector3 above, bool visible)
     {
@@ -158,7 +186,7 @@ public sealed class GoalPointer : Component
             shownMetres = metres;
             distanceText = metreTexts.For(metres);
         }
-        string distance = distanceText;
+        string distance = OverIt(shown) ? OverItText : distanceText;
         if (arrow is not null)
         {
             arrow.SetActive(off);

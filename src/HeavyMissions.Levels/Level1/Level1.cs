@@ -39,6 +39,10 @@ public static class Level1
     public const float CrateFirstBearing = 10f;
     public const float CrateBearingStep = 25f;
 
+    /// <summary>The view holds the crates, the hook's reach over them and the loader's bed still while the crane works.</summary>
+    public static readonly Vector3 WorkCentre = new(1f, 3f, 3f);
+    public const float WorkRadius = 12f;
+
     public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
     public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
 
@@ -64,7 +68,7 @@ public static class Level1
         // From behind and to the right the boom is seen from its side on every swing, never end-on over the hook.
         crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 38, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false, YawOffset = -35 });
         // The camera holds the hook, its load and where it goes in one view.
-        crane.Root.Add<CraneFocus>();
+        crane.Root.Add<CraneFocus>().WorkArea = (WorkCentre, WorkRadius);
         Solid(crane.Root, "Chassis", new Vector3(2.6f, 1.1f, 11f));
         Solid(crane.Root, "Cab", new Vector3(2.5f, 1.7f, 1.8f));
         Solid(crane.Body.SceneObject, "House", new Vector3(2.4f, 1.3f, 4.0f));
