@@ -49,7 +49,6 @@ public sealed class GoalPointer : Component
     private string distanceText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
-    private readonly Lookup<HookAids> aids = new();
 
     /// <summary>The distance label's words while lowering the hook now would take its load or set it down.</summary>
     public const string OverItText = "over it";
@@ -101,16 +100,16 @@ public sealed class GoalPointer : Component
     }
 
     /// <summary>
-    /// A hook keeps the load (or target) it was shown until it takes it (or sets down): a small slew
-    /// that brings another crate a little nearer does not move the pin to it.
+    /// A hook keeps the load it was shown until it takes it: a small slew that brings another crate a
+    /// little nearer does not move the pin to it. (Targets side by side on one bed stay the nearest:
+    /// the one the hook is over is where the load comes to rest.)
     /// </summary>
     private Goal? Held(Goal? before, Goal? found, Transform? anchor)
     {
         if (before is not { } kept || found is not { } now || kept.Kind != now.Kind || kept.Object == now.Object) return found;
-        if (now.Kind is not (GoalKind.Load or GoalKind.Target) || anchor is null || hook.Of(this, anchor) is null) return found;
+        if (now.Kind != GoalKind.Load || anchor is null || hook.Of(this, anchor) is null) return found;
         var o = kept.Object;
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return found;
-        bool still = now.Kind == GoalKind.Load ? o.Tag == now.Object.Tag && o.GetComponent<Engine.Physics.BoxCollider>() is not { Enabled: false } : o.Name == now.Object.Name;
+        bool still = !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == now.Object.Tag && o.GetComponent<Engine.Physics.BoxCollider>() is not { Enabled: false };
         return still ? now with { Object = o } : found;
     }
 
@@ -151,13 +150,18 @@ public sealed class GoalPointer : Component
         return g with { Point = point, From = from };
     }
 
-    // The same rule as the hook's green ring: lowering now takes the load, or sets it down on the target.
-    private bool OverIt(Goal g) => aids.From(this) is { } a && g.Kind switch
+    // The same rule as the hook's green rings, worked out now: lowering takes the load, or sets it down on the target.
+    private bool OverIt(Goal g)
     {
-        GoalKind.Load => a.LoadInReach == g.Object,
-        GoalKind.Target => a.OverTarget,
-        _ => false,
-    };
+        var anchor = rig.From(this)?.Anchor;
+        if (anchor is null || hook.Of(this, anchor) is not { } working) return false;
+        return g.Kind switch
+        {
+            GoalKind.Load => HookAids.Takes(working, g.Object),
+            GoalKind.Target => working.isPick && HookAids.Above(g.Object, working.Transform.Position),
+            _ => false,
+        };
+    }
 
     private void Show(Goal? g, Vector3 above, bool visible)
     {
