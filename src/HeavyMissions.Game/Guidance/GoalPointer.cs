@@ -46,6 +46,7 @@ public sealed class GoalPointer : Component
     private readonly HookLookup hook = new();
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
+    private SceneObject? labelledLast;
     private string distanceText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
@@ -89,7 +90,7 @@ public sealed class GoalPointer : Component
             Show(null, default, false);
             return;
         }
-        if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
+        if (Time.UnscaledTime >= nextRefresh || goal is { } g && (g.Object.IsDestroyed || Stale(g)))
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
             var anchor = rig.From(this)?.Anchor;
@@ -112,6 +113,11 @@ public sealed class GoalPointer : Component
         bool still = !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == now.Object.Tag && o.GetComponent<Engine.Physics.BoxCollider>() is not { Enabled: false };
         return still ? now with { Object = o } : found;
     }
+
+    // The frame a hook takes its load or sets it down, its goal changes: look again at once.
+    private bool Stale(Goal g) =>
+        g.Kind is GoalKind.Load or GoalKind.Target && rig.From(this)?.Anchor is { } anchor && hook.Of(this, anchor) is { } working
+        && working.isPick != (g.Kind == GoalKind.Target);
 
     private bool Playing()
     {
@@ -210,7 +216,10 @@ public sealed class GoalPointer : Component
         }
         if (nearLabel is not null)
         {
-            bool near = !off;
+            // A new goal's distance waits one frame: what the change itself brings up (the hook's
+            // "Hooked" note) is on the screen by then, and the label is placed clear of it.
+            bool near = !off && ReferenceEquals(shown.Object, labelledLast);
+            labelledLast = shown.Object;
             if (near)
             {
                 nearLabel.Text = distance;

@@ -9,7 +9,7 @@ namespace HeavyMissions.Content.Scenery;
 /// <summary>
 /// Level 1's working site on a late afternoon: a haul road with trucks east of the route to the
 /// site, turbines on the western ridge, a belt feeding a sand heap and a pond west of the site, a
-/// worker who watches the loading from off its left and another who meets it at the site.
+/// worker who comes over to the loader while it is loaded and another who meets it at the site.
 /// All of it keeps clear of the crane's swing, the crates and the loader's road.
 /// </summary>
 public static class Level1Scenery
@@ -51,8 +51,8 @@ public static class Level1Scenery
 
         kit.Trees(new Vector3(0, 0, 40), 115, 185, 48);
 
-        // Off the loader's left, where it drives away from them; he watches from there and does not come up to its wheels.
-        kit.Worker(new Vector3(-25, 0, -7), 60, loader, followRange: 8);
+        // From the loader's left, where it drives away from them.
+        kit.Worker(new Vector3(-25, 0, -7), 60, loader);
         kit.Worker(new Vector3(24, 0, 80), -110, loader, followRange: 14);
     }
 }
