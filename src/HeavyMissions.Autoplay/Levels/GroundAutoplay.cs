@@ -73,6 +73,14 @@ public abstract class GroundAutoplay : LevelAutoplay
         var f = v.Transform.Forward;
         float have = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         float error = EulerAngles.DeltaAngle(have, want);
+        if (v.Tracked && MathF.Abs(error) > 50f && distance > 2f)
+        {
+            // Tracks turn on the spot: swing round to face it first.
+            SetAxis(VehicleController.SteerAxis, MathF.Sign(error));
+            SetAxis(VehicleController.DriveAxis, 0f);
+            SetAxis(VehicleController.BrakeAxis, 0f);
+            return distance;
+        }
         if (MathF.Abs(error) > 115f && distance > 3f)
         {
             // Behind: reverse with the wheels turned the other way, so the nose swings round to it.
@@ -97,6 +105,14 @@ public abstract class GroundAutoplay : LevelAutoplay
         SetAxis(VehicleController.SteerAxis, 0);
         SetAxis(VehicleController.DriveAxis, 0);
         SetAxis(VehicleController.BrakeAxis, 0);
+    }
+
+    /// <summary>Pedal off, brake on, wheels straight.</summary>
+    protected void Stop()
+    {
+        SetAxis(VehicleController.SteerAxis, 0);
+        SetAxis(VehicleController.DriveAxis, 0);
+        SetAxis(VehicleController.BrakeAxis, 1);
     }
 
     protected void SetAxis(string axis, float value) => Kit.Axis(axis, value);

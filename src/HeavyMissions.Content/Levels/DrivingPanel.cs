@@ -20,7 +20,8 @@ public static class DrivingPanel
     public const string BrakeButton = "Brake";
     public const string Stick = "DriveStick";
 
-    public static SceneObject Build(Scene scene, SceneObject group, string name, PalletJack? jack = null)
+    /// <param name="note">With a note, the panel shows the speed and, under it, this line: what the level's drive asks.</param>
+    public static SceneObject Build(Scene scene, SceneObject group, string name, PalletJack? jack = null, string? note = null)
     {
         var canvas = UiNode.CanvasOn(scene.Create(name + "Canvas", group.Transform), 5);
         var panel = canvas.Add(name);
@@ -50,8 +51,18 @@ public static class DrivingPanel
             Hint(hints, "Brake", 720, -440, controls.Hint(ControlAction.Brake, ControlAction.CameraBehind));
         }
         touch.AddComponent(new TouchControls { keyHints = hints });
+        if (note is not null) Readout(panel, note);
         touch.Text("Keys", keys, 0, -500, 1200, 50, 26, Theme.Text);
         return panel.Inactive();
+    }
+
+    // Centred above the key line and the Show me offer, between the two hint cards.
+    private static void Readout(UiNode panel, string note)
+    {
+        var card = panel.Add("DriveReadout", 0, -330, 1100, 90).Fill(Theme.Card.WithAlpha(0.7f), 20, blocksPointer: false);
+        var speed = card.Text("Speed", "0 km/h", 0, 18, 1080, 44, 34, Theme.Text, bold: true);
+        card.Text("Note", note, 0, -22, 1080, 40, 26, Theme.Text);
+        card.Object.AddComponent(new DriveReadout { speed = speed });
     }
 
     private static void Hint(UiNode hints, string name, float x, float y, string text)

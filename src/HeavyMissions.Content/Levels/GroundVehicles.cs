@@ -25,7 +25,7 @@ public static class GroundVehicles
         var vehicle = root.Add<VehicleController>();
         vehicle.SuspensionTravel = parts.SuspensionTravel;
         foreach (var (mount, front, visual) in parts.Wheels)
-            vehicle.AddWheel(mount, parts.WheelRadius, steers: front, driven: !front || handling.RearCounterSteers, visual: visual);
+            vehicle.AddWheel(mount, parts.WheelRadius, steers: front, driven: !front || handling.Tracked, visual: visual);
         handling.ApplyTo(vehicle, body);
         vehicle.Controllable = controllable;
         if (framing is not null) root.AddComponent(framing);

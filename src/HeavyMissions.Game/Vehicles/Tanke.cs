@@ -5,8 +5,9 @@ using HeavyMissions.Game.Levels;
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// A tank: parking on its "Pos" stops it for good and counts a task. In level 4 the stage
-/// counter decides who drives next; in level 5 the next tank of the chain takes over.
+/// A tank: parking on its "Pos" stops it for good and counts a task. A "Pos" with painted lines
+/// (a <see cref="ParkingBay"/>) takes the tank only once it stands inside them and slows. In level 4
+/// the stage counter decides who drives next; in level 5 the next tank of the chain takes over.
 /// </summary>
 public sealed class Tanke : Component
 {
@@ -20,10 +21,31 @@ public sealed class Tanke : Component
     // Every collider of the tank hears the same bay; it counts once.
     private readonly HashSet<SceneObject> reached = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The hull's rectangle on the ground, from its body box.</summary>
+    public Footprint Footprint
+    {
+        get
+        {
+            var box = GetComponent<BoxCollider>();
+            var size = box is null ? new System.Numerics.Vector2(1, 1) : new System.Numerics.Vector2(box.Size.X, box.Size.Z);
+            return Footprint.Under(Transform, size);
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        var pos = other.SceneObject;
-        if (pos.Name != PosName || !reached.Add(pos)) return;
+        if (other.SceneObject.GetComponent<ParkingBay>() is null) Park(other.SceneObject);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var bay = other.SceneObject.GetComponent<ParkingBay>();
+        if (bay is not null && bay.Accepts(this)) Park(other.SceneObject);
+    }
+
+    private void Park(SceneObject pos)
+    {
+        if (pos.Name != PosName || pos.IsDestroyed || !reached.Add(pos)) return;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Drag = HaltDrag;
         var vehicle = VehicleController.Of(SceneObject);

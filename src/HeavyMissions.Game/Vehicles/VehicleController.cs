@@ -92,6 +92,28 @@ public class VehicleController : Component
     /// </summary>
     public float CorneringG { get; set; } = 0.4f;
 
+    /// <summary>
+    /// On tracks: how fast full steering turns the hull at a standstill, degrees per second (0: the
+    /// wheels steer instead). The tracks hold the hull to that turn as far as their grip allows.
+    /// </summary>
+    public float TrackTurnDegPerSec { get; set; }
+
+    /// <summary>Share of the standstill turn rate the tracks keep at top speed.</summary>
+    public float TrackTurnAtTopSpeed { get; set; } = 1f;
+
+    public bool Tracked => TrackTurnDegPerSec > 0f;
+
+    /// <summary>
+    /// The hull's turn rate that full steering asks for at a speed (m/s), degrees per second: it
+    /// narrows linearly from the standstill rate to its share at top speed, so the circle stays tight.
+    /// </summary>
+    public float TrackTurnRate(float speed)
+    {
+        float top = MaxSpeedKmh / 3.6f;
+        float speedShare = top > 0 ? Math.Clamp(speed / top, 0f, 1f) : 0f;
+        return TrackTurnDegPerSec * (1f + (TrackTurnAtTopSpeed - 1f) * speedShare);
+    }
+
     /// <summary>Length the spring can stretch below its mount, metres.</summary>
     public float SuspensionTravel { get; set; } = 0.35f;
 
@@ -149,7 +171,7 @@ public class VehicleController : Component
             PlaceVisuals();
             return;
         }
-        bool wantsToMove = Throttle != 0f;
+        bool wantsToMove = Throttle != 0f || (Tracked && Steer != 0f);
         if (rb.IsSleeping)
         {
             // A resting body keeps its rest: forces added while asleep would pile up into a jolt on waking.
@@ -282,6 +304,8 @@ public class VehicleController : Component
         if (brakeShare > 0f) driveForce = 0f;
 
         var steerTurn = Quaternion.CreateFromAxisAngle(up, steerDegrees * MathF.PI / 180f);
+        // Tracks turn the hull: each contact is held to the sideways motion of that turn, not to none.
+        var hullTurn = Tracked ? up * (Steer * TrackTurnRate(MathF.Abs(ForwardSpeed)) * MathF.PI / 180f) : Vector3.Zero;
         foreach (var (wheel, hit) in contacts)
         {
             var n = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
@@ -293,7 +317,7 @@ public class VehicleController : Component
             along = Vector3.Normalize(along);
             var side = Vector3.Normalize(Vector3.Cross(n, along));
 
-            var slip = rb.GetPointVelocity(hit.Point);
+            var slip = rb.GetPointVelocity(hit.Point) - Vector3.Cross(hullTurn, hit.Point - centreOfMass);
             float vAlong = Vector3.Dot(slip, along);
             float vSide = Vector3.Dot(slip, side);
 

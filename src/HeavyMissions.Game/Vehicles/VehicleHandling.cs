@@ -15,18 +15,25 @@ public sealed record VehicleHandling(
     float MaxSteerAngle,
     float SteerAtTopSpeed,
     float SteerSpeed,
-    bool RearCounterSteers = false)
+    float TrackTurnDegPerSec = 0f,
+    float TrackTurnAtTopSpeed = 1f)
 {
+    /// <summary>Tracks: the hull turns by itself, on the spot at a standstill, and no wheel steers.</summary>
+    public bool Tracked => TrackTurnDegPerSec > 0f;
+
     /// <summary>Small and slow, with a wide steering lock: it turns about its own length.</summary>
     public static readonly VehicleHandling PalletJack = new(Mass: 1200, MaxSpeedKmh: 11, MaxReverseKmh: 6, Acceleration: 2.2f, BrakeDeceleration: 5, MaxSteerAngle: 50, SteerAtTopSpeed: 0.7f, SteerSpeed: 140);
 
     /// <summary>A loaded truck: gathers speed slowly and turns wide.</summary>
     public static readonly VehicleHandling Truck = new(Mass: 9000, MaxSpeedKmh: 34, MaxReverseKmh: 10, Acceleration: 2.2f, BrakeDeceleration: 6, MaxSteerAngle: 34, SteerAtTopSpeed: 0.45f, SteerSpeed: 80);
 
-    /// <summary>Slow and heavy; both axles steer against each other, so it swings round nearly on the spot.</summary>
-    public static readonly VehicleHandling Tank = new(Mass: 30000, MaxSpeedKmh: 20, MaxReverseKmh: 9, Acceleration: 1.6f, BrakeDeceleration: 5, MaxSteerAngle: 42, SteerAtTopSpeed: 0.75f, SteerSpeed: 70, RearCounterSteers: true);
+    /// <summary>
+    /// Slow and heavy on tracks: it turns on the spot at a standstill (a full turn in about seven
+    /// seconds) and, at top speed, round a circle about 9 m across its middle.
+    /// </summary>
+    public static readonly VehicleHandling Tank = new(Mass: 30000, MaxSpeedKmh: 20, MaxReverseKmh: 9, Acceleration: 1.6f, BrakeDeceleration: 5, MaxSteerAngle: 42, SteerAtTopSpeed: 0.75f, SteerSpeed: 70, TrackTurnDegPerSec: 50f, TrackTurnAtTopSpeed: 0.72f);
 
-    /// <summary>Sets the vehicle (and its body's mass) to this handling; counter-steering rear wheels steer the other way.</summary>
+    /// <summary>Sets the vehicle (and its body's mass) to this handling; on tracks every wheel drives and none steers.</summary>
     public void ApplyTo(VehicleController vehicle, Rigidbody? body = null)
     {
         vehicle.MaxSpeedKmh = MaxSpeedKmh;
@@ -36,14 +43,14 @@ public sealed record VehicleHandling(
         vehicle.MaxSteerAngle = MaxSteerAngle;
         vehicle.SteerAtTopSpeed = SteerAtTopSpeed;
         vehicle.SteerSpeed = SteerSpeed;
+        vehicle.TrackTurnDegPerSec = TrackTurnDegPerSec;
+        vehicle.TrackTurnAtTopSpeed = TrackTurnAtTopSpeed;
         if (body is not null) body.Mass = Mass;
-        if (!RearCounterSteers) return;
-        float middle = 0f;
-        foreach (var w in vehicle.Wheels) middle += w.Mount.Z / vehicle.Wheels.Count;
+        if (!Tracked) return;
         foreach (var w in vehicle.Wheels)
         {
-            w.Steers = true;
-            w.SteerShare = w.Mount.Z >= middle ? 1f : -1f;
+            w.Steers = false;
+            w.Driven = true;
         }
     }
 }

@@ -23,7 +23,10 @@ namespace HeavyMissions.Content.Levels;
 public static class Level4
 {
     public const int Tasks = 5;
-    public const string Opening = "Drive the truck with the tank to the unloading point at the camp.";
+    public const string Opening = "Drive the truck with the tank to the unloading point at the camp. Three tanks come in all, one at a time: park each in a bay of the TANK PARK, north of the unloading points. A tank counts when it stops inside its bay's lines, which turn green.";
+
+    /// <summary>Under the speedometer while driving: what each machine of the level asks.</summary>
+    public const string DriveNote = "Truck: stop in the yellow square · Tank: " + ParkingBay.Hint;
 
     public static readonly Vector3 Truck1Start = new(0, 0.95f, -70);
     public static readonly Vector3 Unload1 = new(0, 0, 56);
@@ -36,7 +39,7 @@ public static class Level4
     {
         var (scene, group, mission) = (context.Scene, context.Group, context.Mission);
         var g = group.Transform;
-        var panel = DrivingPanel.Build(scene, group, "GroundDriveControls");
+        var panel = DrivingPanel.Build(scene, group, "GroundDriveControls", note: DriveNote);
         mission.driveControls = panel;
 
         Ground(scene, g, 500, GroundColor);
@@ -132,6 +135,7 @@ public static class Level4
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable: false,
             new CameraFraming { Distance = 17, Pitch = 22, TargetOffset = new Vector3(0, 1.8f, 0) }, EngineSound.Diesel);
         parts.Root.Add<Tanke>();
+        TankTurnMark.Add(scene, parts.Root);
         return parts.Root;
     }
 
@@ -143,22 +147,7 @@ public static class Level4
         return destination;
     }
 
-    /// <summary>
-    /// A parking bay: its painted outline always shows; its "Pos" trigger and marker come on with
-    /// its tank. The trigger is a thin strip at the head of the bay, so a tank driven in from the
-    /// bay's mouth stops only when it stands inside the lines.
-    /// </summary>
-    private static SceneObject Bay(Scene scene, Transform parent, int index, bool active)
-    {
-        var at = Bays[index];
-        var pos = Trigger(scene, parent, Tanke.PosName, at + new Vector3(0, 0, BayHead), new Vector3(2.4f, 3, 0.6f));
-        Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, -BayHead);
-        pos.SetActive(active);
-        return pos;
-    }
-
-    /// <summary>From a bay's centre to its "Pos" strip: a tank's half length, less a little.</summary>
-    public const float BayHead = TankModel.Length / 2 - 0.3f;
+    private static SceneObject Bay(Scene scene, Transform parent, int index, bool active) => TankBay.Build(scene, parent, Bays[index], 0, active);
 
     private static void Camp(Scene scene, Transform g)
     {
@@ -171,10 +160,7 @@ public static class Level4
         CampDressing(scene, c, new Vector3(-28, 0, 14), new Vector3(-22, 0, 6));
         Sign(scene, c, "CampSign", new Vector3(12, 6, 10), "TANK PARK", 180);
         foreach (var at in Bays)
-        {
-            PaintedBay(scene, g, "BayLines", at, new Vector2(4.6f, 7.4f), 0, WhitePaint);
-            Flat(scene, g, "BayNumberPlate", new Vector3(1.2f, 0.02f, 0.6f), at + new Vector3(0, 0.03f, 3.0f), WhitePaint);
-        }
+            Flat(scene, g, "BayNumberPlate", new Vector3(1.2f, 0.02f, 0.6f), at + new Vector3(0, 0.03f, TankBay.Size.Y / 2 - 0.8f), WhitePaint);
         foreach (var x in new[] { -20f, -8f })
         {
             var tent = TentModel.Build(scene, c, "CampTent", camp.Transform.Position + new Vector3(x, 0, 12));

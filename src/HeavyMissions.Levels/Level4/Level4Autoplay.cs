@@ -47,8 +47,13 @@ public sealed class Level4Autoplay : GroundAutoplay
             if (!linedUp.Contains(goal) && new System.Numerics.Vector2(at.X - mouth.X, at.Z - mouth.Z).Length() < 2.5f) linedUp.Add(goal);
             if (!linedUp.Contains(goal)) target = mouth;
         }
-        DriveTo(v, target, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
+        float left = DriveTo(v, target, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
+        // A bay counts a tank that stops inside its lines: brake once the middle is reached.
+        if (!truck && linedUp.Contains(goal) && left < BayStop) Stop();
     }
+
+    /// <summary>How near the bay's middle the tank brakes.</summary>
+    public const float BayStop = 1f;
 
     /// <summary>How far in front of a bay a tank lines up before driving in.</summary>
     public const float BayRunIn = 12f;

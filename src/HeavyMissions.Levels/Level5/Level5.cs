@@ -24,7 +24,10 @@ public static class Level5
 {
     public const int TankCount = 2;
     public const int Tasks = 1 + TankCount;
-    public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains.";
+    public const string Opening = "Take off in the cargo plane with the tanks on board (throttle: {Throttle}) and fly over the lake into the glowing column at the far airfield. Keep clear of the water and the mountains. There, two tanks roll out of the big transport one at a time: drive each down its ramp into a bay just south of it (TANK BAYS) and stop inside the lines when they turn green.";
+
+    /// <summary>Under the speedometer while driving a tank.</summary>
+    public const string DriveNote = "2 tanks, one at a time, down the ramp and " + ParkingBay.Hint;
 
     public static readonly Vector3 PlaneStart = Vector3.Zero;
     public static readonly Vector3 FarRunway = new(-40, 0, 900);
@@ -40,6 +43,9 @@ public static class Level5
 
     /// <summary>The back of the hold (the gate's hinge) and the foot of the lowered ramp, behind the plane's middle, at the plane's own size.</summary>
     public const float HoldRear = 4.6f, RampEnd = 8.2f;
+
+    /// <summary>From one tank's middle to the next in the hold: two metres clear between them, so the first leaves without touching the second.</summary>
+    public const float TankSpacing = TankModel.Length + 2.2f;
 
     /// <summary>Where a tank stands on the ground once it is off the ramp, as the driver sees it.</summary>
     public const string RampFootName = "RampFoot";
@@ -69,7 +75,7 @@ public static class Level5
         plane.Root.Add<OperatorCamera>();
 
         var tankWork = scene.Create("TankPhase", g);
-        var panel = DrivingPanel.Build(scene, tankWork, "TankDriveControls");
+        var panel = DrivingPanel.Build(scene, tankWork, "TankDriveControls", note: DriveNote);
         var (tanks, bays) = TanksOnTheApron(scene, tankWork.Transform);
         tankWork.SetActive(false);
 
@@ -116,6 +122,7 @@ public static class Level5
         var transport = CargoPlaneModel.Build(scene, parent, "HeavyTransport", TransportAt + new Vector3(0, s * (FlyingPlane.StandingHeight - 0.07f), 0), 0, PlaneStyle.Transport, gateOpen: true);
         var t = transport.Root.Transform;
         t.LocalScale = new Vector3(s);
+        transport.Root.Add<TransportHullFade>();
         // The hold's floor runs level with the top of the lowered ramp; both carry the tanks.
         const float floorTop = -CargoPlaneModel.FuselageRadius + 0.1f + 0.09f;
         var floor = Node(scene, t, "HoldFloor", new Vector3(0, floorTop - 0.05f, 0.2f));
@@ -124,10 +131,8 @@ public static class Level5
         var rampBox = ramp.Add<BoxCollider>();
         rampBox.Size = new Vector3(2.2f, 0.18f, 3.6f);
         rampBox.Center = new Vector3(0, 0, -1.8f);
-        // Solid roof and tail above the tanks' heads: the camera behind a tank in the hold stays
-        // under them, and the hull drawn only from outside lets it look along the hold and out.
-        Node(scene, t, "HoldRoof", new Vector3(0, 1.15f, 0.7f)).Add<BoxCollider>().Size = new Vector3(2.6f, 0.3f, 11.2f);
-        Node(scene, t, "TailBlock", new Vector3(0, 2.65f, -7.5f)).Add<BoxCollider>().Size = new Vector3(2.6f, 4.3f, 5.8f);
+        // No solid roof over the hold: the camera behind a tank stands up over the transport,
+        // whose hull fades where it is in the way, rather than down inside it.
         Node(scene, parent, RampFootName, TransportAt + new Vector3(0, 0, -s * RampEnd - 5f));
 
         float floorWorld = t.TransformPoint(new Vector3(0, floorTop, 0)).Y;
@@ -135,16 +140,14 @@ public static class Level5
         for (int i = 0; i < TankCount; i++)
         {
             // The first tank stands at the back of the hold, next to the ramp; the others in front of it.
-            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * HoldRear + 3.6f + i * 7f);
+            var at = TransportAt with { Y = floorWorld + 0.75f + 0.05f } + new Vector3(0, 0, -s * HoldRear + 3.6f + i * TankSpacing);
             tanks.Add(Tank(scene, parent, $"Tank{i + 1}", at, controllable: i == 0));
         }
 
         var bays = new List<SceneObject>();
+        // The bays open to the north, towards the ramp: a tank stands in them facing south.
         for (int i = 0; i < Bays.Length; i++)
-        {
-            PaintedBay(scene, parent, "BayLines", Bays[i], new Vector2(4.6f, 7.4f), 0, WhitePaint);
-            bays.Add(Bay(scene, parent, Bays[i], active: i == 0));
-        }
+            bays.Add(TankBay.Build(scene, parent, Bays[i], 180, active: i == 0));
         Sign(scene, parent, "BaySign", TransportAt + new Vector3(0, 7, -54), "TANK BAYS", 0);
         return (tanks, bays);
     }
@@ -153,21 +156,9 @@ public static class Level5
     {
         var parts = TankModel.Build(scene, parent, name, at, 180);
         GroundVehicles.MakeDrivable(parts, VehicleHandling.Tank, controllable,
-            new CameraFraming { Distance = 16, Pitch = 16, TargetOffset = new Vector3(0, 1.8f, 0) });
+            new CameraFraming { Distance = 18, Pitch = 30, TargetOffset = new Vector3(0, 1.8f, 0) });
         Sounds.AttachEngine(parts.Root, EngineSound.Diesel);
+        TankTurnMark.Add(scene, parts.Root);
         return parts.Root.Add<Tanke>();
-    }
-
-    /// <summary>
-    /// A bay's "Pos": a thin strip across its far (south) end, turned to face into the bay, so a
-    /// tank driven in from the ramp side stops only when it stands inside the lines.
-    /// </summary>
-    private static SceneObject Bay(Scene scene, Transform parent, Vector3 centre, bool active)
-    {
-        var pos = Trigger(scene, parent, Tanke.PosName, centre - new Vector3(0, 0, Level4.BayHead), new Vector3(2.4f, 3, 0.6f));
-        pos.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, -Level4.BayHead);
-        pos.SetActive(active);
-        return pos;
     }
 }

@@ -60,6 +60,8 @@ public sealed class Level5Autoplay : GroundAutoplay
         // A bay is driven into straight, the way its lines run: first to its mouth, then in.
         var mouth = target - goal.Transform.Forward * BayRunIn;
         if (!linedUp.Contains(goal) && new Vector2(at.X - mouth.X, at.Z - mouth.Z).Length() < 2.5f) linedUp.Add(goal);
-        DriveTo(v, linedUp.Contains(goal) ? target : mouth, TankKmh);
+        float left = DriveTo(v, linedUp.Contains(goal) ? target : mouth, TankKmh);
+        // A bay counts a tank that stops inside its lines: brake once the middle is reached.
+        if (linedUp.Contains(goal) && left < Level4Autoplay.BayStop) Stop();
     }
 }

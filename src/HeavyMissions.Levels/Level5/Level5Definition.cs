@@ -20,6 +20,6 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level5.Grass,
         Rules = new HashSet<LevelRule> { LevelRule.TankHandsOverToTheNext, LevelRule.PlaneHandsOverToTanks },
         Autoplay = () => new Level5Autoplay(),
-        ParSeconds = 64,
+        ParSeconds = 66,
     };
 }

@@ -58,7 +58,12 @@ public class GroundLevelPlaythroughTests
         var tanks = host.FindObjectsOfType<Tanke>();
         Assert.Equal(3, tanks.Count);
         foreach (var bay in Content.Levels.Level4.Bays)
+        {
             Assert.Single(tanks, t => Flat(t.Transform.Position - bay) < 2.2f);
+            // Its whole hull within the painted lines, as the bay's rule asks.
+            var lines = new Footprint(new Vector2(bay.X, bay.Z), 0, Content.Levels.TankBay.Size);
+            Assert.Single(tanks, t => lines.Contains(t.Footprint));
+        }
         Assert.All(tanks, t => Assert.False(t.GetComponent<VehicleController>()!.Controllable));
         Assert.Empty(host.FindObjectsOfType<Trailer>());
     }

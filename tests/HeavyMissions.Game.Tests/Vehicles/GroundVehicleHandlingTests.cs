@@ -37,7 +37,7 @@ public class GroundVehicleHandlingTests(ITestOutputHelper output)
     [Theory]
     // vehicle, largest turning radius at full lock and walking pace (metres), top speed it reaches (km/h)
     [InlineData("jack", 2.6f, 10f)]
-    [InlineData("tank", 3.2f, 18f)]    // both axles steer: it turns within half its own length
+    [InlineData("tank", 3.2f, 18f)]    // on tracks: it turns within half its own length
     [InlineData("truck", 8.5f, 30f)]
     public void Each_vehicle_turns_as_tight_as_its_kind_and_keeps_its_pace(string kind, float maxRadius, float topKmh)
     {
@@ -66,6 +66,40 @@ public class GroundVehicleHandlingTests(ITestOutputHelper output)
         output.WriteLine($"{kind}: turning radius {radius:0.00} m at {v.SpeedKmh:0.0} km/h, tilt {Tilt(v):0.0}°");
         Assert.InRange(radius, 0.5f, maxRadius);
         Assert.True(Tilt(v) < 8f, $"{kind} leans {Tilt(v)}°");
+    }
+
+    [Theory]
+    // throttle held while steering at full lock, least turn rate of the hull (°/s), most ground covered in the turn (m), largest circle radius (m)
+    [InlineData(0f, 40f, 0.6f, 0.5f)]     // standstill: the tracks turn it on the spot
+    [InlineData(1f, 25f, 60f, 9f)]        // top speed: still a tight circle, not a wide sweep
+    [InlineData(-1f, 30f, 30f, 6f)]       // backing up it still turns its hull
+    public void The_tank_turns_on_its_tracks_from_a_standstill_and_tight_at_speed(float throttle, float minTurnRate, float maxTravel, float maxRadius)
+    {
+        var host = Host();
+        var v = Build(host, "tank");
+        Settle(host);
+        host.Input.SetAxis(VehicleController.DriveAxis, "test", throttle);
+        host.RunFor(throttle == 0f ? 0.02f : 15f, 0.02f);
+        host.Input.SetAxis(VehicleController.SteerAxis, "test", 1f);
+        host.RunFor(1f, 0.02f);
+        float turned = 0f;
+        var startTurn = v.Transform.Position;
+        for (int i = 0; i < 100; i++)
+        {
+            var before = v.Transform.Forward;
+            host.Step(0.02f);
+            var after = v.Transform.Forward;
+            turned += MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(before with { Y = 0 }), Vector3.Normalize(after with { Y = 0 })), -1f, 1f)) * 180f / MathF.PI;
+        }
+        float rate = turned / 2f;
+        float travel = Vector3.Distance(startTurn with { Y = 0 }, v.Transform.Position with { Y = 0 });
+        var flat = v.Body!.Velocity with { Y = 0 };
+        float radius = flat.Length() / MathF.Max(MathF.Abs(v.Body.AngularVelocity.Y), 1e-4f);
+        output.WriteLine($"throttle {throttle}: {rate:0.0}°/s, {travel:0.00} m in 2 s, radius {radius:0.00} m at {v.SpeedKmh:0.0} km/h, tilt {Tilt(v):0.0}°");
+        Assert.True(rate >= minTurnRate, $"the hull turns only {rate:0.0}°/s");
+        Assert.True(travel <= maxTravel, $"it covered {travel:0.00} m while turning");
+        Assert.InRange(radius, 0f, maxRadius);
+        Assert.True(Tilt(v) < 8f, $"it leans {Tilt(v):0.0}°");
     }
 
     [Theory]
