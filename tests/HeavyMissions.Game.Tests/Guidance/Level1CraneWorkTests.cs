@@ -85,6 +85,29 @@ public class Level1CraneWorkTests
     }
 
     [Theory]
+    // From the first crate's bearing round past the other two and back: the pin stays on the crate it first showed.
+    [InlineData(new[] { 35f, 60f, 20f })]
+    [InlineData(new[] { 60f, 45f, 10f })]
+    [InlineData(new[] { 25f, 30f, 40f, 55f })]
+    public void The_pin_stays_on_one_crate_while_the_empty_hook_slews_past_the_others(float[] slews)
+    {
+        var run = new LevelRun(1, unlock: 1, autoplay: false);
+        run.Host.RunFor(1f, 1f / 60f);
+        run.Host.CloseBriefing();
+        run.Host.RunFor(0.5f, 1f / 60f);
+        var pointer = run.Host.FindObjectOfType<GoalPointer>()!;
+        var body = run.Host.FindObjectOfType<MobileTowerCrane>()!.body!;
+        var first = pointer.Current?.Object;
+        Assert.NotNull(first);
+        foreach (float slew in slews)
+        {
+            body.LocalEulerAngles = new Vector3(0, slew, 0);
+            run.Host.RunFor(0.5f, 1f / 60f);
+            Assert.True(pointer.Current?.Object == first, $"at slew {slew}° the pin moved from {first!.Name} to {pointer.Current?.Object.Name}");
+        }
+    }
+
+    [Theory]
     // Crate 10.5 m out at bearing 35°, round the slew axis at the origin.
     [InlineData(10f, 10.5f, false, false, false, CraneMove.SlewRight)]
     [InlineData(60f, 10.5f, false, false, false, CraneMove.SlewLeft)]
