@@ -24,24 +24,30 @@ namespace HeavyMissions.Content.Levels;
 public static class Level3
 {
     public const int Tasks = 7;
-    public const string Opening = "Drive the loader with the salt to the green ring at the factory door: it tips the three pallets out there, then the pallet jack takes them into the hall.";
+    public const string Opening = "Drive the loader with the salt to the glowing orange ring at the factory door: it tips the three pallets out there, then you drive the pallet jack and take them into the hall.";
 
-    public static readonly Vector3 LoaderStart = new(0, 0.8f, -48);
-    public static readonly Vector3 DoorStop = new(0, 0, 10);
+    public static readonly Vector3 LoaderStart = new(0, 0.8f, -38);
+    // Close to the door, so the pallets it tips out lie a short straight run from the drop areas.
+    public static readonly Vector3 DoorStop = new(0, 0, 16);
     public static readonly Vector3 HallCentre = new(0, 0, 38);
-    public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16;
+    // Tall enough that the camera behind the jack passes under the lintel, not through it.
+    public const float HallWidth = 36, HallDepth = 26, DoorWidth = 16, HallHeight = 11;
+    public static float DoorZ => HallCentre.Z - HallDepth / 2;
     // Parked on open ground east of where the pallets land, its forks towards them: nothing
     // stands between it and its first load, and the camera behind it has open ground.
-    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, -2.2f);
+    public static readonly Vector3 JackStart = new(12, PalletJackModel.MountHeight, 4.5f);
     public const float JackYaw = -90;
     // Reverse as quick as most of forward: backing off a pallet or a wall is half the work.
-    public static readonly VehicleHandling JackHandling = VehicleHandling.PalletJack with { MaxReverseKmh = 9 };
-    public static readonly Vector3[] DropAreas = [new(-9, 0, 44), new(0, 0, 44), new(9, 0, 44)];
+    // A little quicker than the stock jack, its steering no sharper: the runs are short and straight.
+    public static readonly VehicleHandling JackHandling = VehicleHandling.PalletJack with { MaxSpeedKmh = 14, MaxReverseKmh = 10 };
+    // A row just inside the door, all three in line with the opening: no turn behind a wall to reach one.
+    public static readonly Vector3[] DropAreas = [new(-5.5f, 0, 32), new(0, 0, 32), new(5.5f, 0, 32)];
     // One size for the painted square, its glow and the volume that takes the load: what looks inside counts.
     public const float DropAreaSize = 3.2f;
     public const float DropAreaHeight = 2.2f;
     public const float CanalX = 32, CanalWidth = 8;
-    public const float ApronFrom = 0, ApronTo = 24, ApronWidth = 22;
+    public const float ApronFrom = 0, ApronWidth = 22;
+    public static float ApronTo => DoorZ;
 
     /// <summary>True over the pale concrete of the apron and the hall's floor, where bright text would not show.</summary>
     public static bool OnPaleFloor(Vector3 at) =>
@@ -56,10 +62,11 @@ public static class Level3
         var g = group.Transform;
 
         Ground(scene, g, 400, GroundColor);
-        Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), DoorStop + new Vector3(0, 0, 12), 8, Asphalt);
+        Strip(scene, g, "Road", LoaderStart with { Y = 0 } - new Vector3(0, 0, 8), new Vector3(0, 0, DoorZ), 8, Asphalt);
         Strip(scene, g, "Apron", new Vector3(0, 0, ApronFrom), new Vector3(0, 0, ApronTo), ApronWidth, Concrete, height: 0.015f);
-        FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth);
-        Sign(scene, g, "FactorySign", HallCentre + new Vector3(0, 10, -HallDepth / 2 - 0.5f), "SALT WORKS", 180, 1.6f);
+        FactoryHall(scene, g, HallCentre, HallWidth, HallDepth, DoorWidth, HallHeight);
+        // On the front wall beside the door, low enough to stay clear of the task bar at the top of the view.
+        Sign(scene, g, "FactorySign", new Vector3(HallCentre.X - (HallWidth + DoorWidth) / 4, HallHeight - 4, DoorZ - 0.5f), "SALT WORKS", 180, 1.2f);
         Canal(scene, g);
 
         var (jack, jackParts) = BuildJack(scene, g);
@@ -93,7 +100,7 @@ public static class Level3
             Flat(scene, place.Transform, "Highlight", new Vector3(DropAreaSize, 0.02f, DropAreaSize), new Vector3(0, floor + 0.04f, 0), new Material(Paint.Color.WithAlpha(0.45f), "DropGlow") { Unlit = true });
             Guide(scene, guides.Transform, "DropGuide", at, 2.5f);
         }
-        Sign(scene, guides.Transform, "DropSign", HallCentre + new Vector3(0, 5, 10), "SALT HERE", 180);
+        Sign(scene, guides.Transform, "DropSign", DropAreas[1] + new Vector3(0, 3, 9), "SALT HERE", 180);
         factoryWork.SetActive(false);
         var loaderWork = loader.GetComponent<Loader>()!;
         loaderWork.forkLifter = jack.SceneObject;
@@ -104,8 +111,8 @@ public static class Level3
         jack.hideFor3 = guides;
 
         var hints = Node(scene, g, "StepHints", Vector3.Zero).Add<Level3Hints>();
-        (hints.loader, hints.jack, hints.door, hints.dropAreas) = (loaderWork, jack, destination.Transform, factoryWork);
-        hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, 0.5f);
+        (hints.loader, hints.jack, hints.door, hints.dropAreas, hints.tents) = (loaderWork, jack, destination.Transform, factoryWork, tents);
+        hints.sign = Sign(scene, hints.Transform, "StepHint", Vector3.Zero, "", 0, Level3Hints.TextSize);
         hints.pallets.AddRange(pallets);
 
         Scenery.Level3Scenery.Add(context, loader.Transform, jack.Transform);

@@ -15,7 +15,7 @@ namespace HeavyMissions.Autoplay.Levels;
 public sealed class Level3Autoplay : GroundAutoplay
 {
     public const float LoaderKmh = 22f;
-    public const float JackKmh = 10f;
+    public const float JackKmh = 13f;
 
 
     protected override int Level => 3;

@@ -20,6 +20,6 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level3.GroundColor,
         Rules = new HashSet<LevelRule> { LevelRule.CrateLostToDestroyer, LevelRule.JackHandsOverToTents },
         Autoplay = () => new Level3Autoplay(),
-        ParSeconds = 148,
+        ParSeconds = 106,
     };
 }

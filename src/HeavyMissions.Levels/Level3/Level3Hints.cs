@@ -13,14 +13,18 @@ namespace HeavyMissions.Content.Levels;
 /// <summary>
 /// Level 3's step hints: one line of floating text over the thing the current step acts on,
 /// turned to the camera — over the door while the loader drives, over the tipped pallets while
-/// the jack is empty, over the nearest drop area while it carries. Only the jack's keys are
-/// named, taken from the controls table.
+/// the jack is empty, over the door and then the nearest drop area while it carries, and over the
+/// camp while the tents go up. Only the jack's keys are named, taken from the controls table.
 /// </summary>
 public sealed class Level3Hints : Component
 {
-    // Between a pallet's top and the goal pointer's marker above it; over a drop area, under the marker.
-    public const float OverPallet = 1.9f, OverDropArea = 1.0f, OverJack = 3.2f;
-    public const float NearDropArea = 14f;
+    // Between a pallet's top and the goal pointer's marker above it; just beyond a drop area, so the
+    // load on the forks does not cover it; low on the apron before the door, under the view's top edge.
+    public const float OverPallet = 1.9f, OverDropArea = 1.0f, BeyondDropArea = 2.6f, BeforeDoor = 1.8f, OverTents = 7f, OverTippingLoader = 6f;
+    // Read from the camp's wide view, several times as far off as the jack's hints.
+    public const float TextSize = 0.5f, TentsTextSize = 1.3f;
+    // Short of the door the hint hands over to the drop areas, so it never hangs right over the jack.
+    public const float DoorHintUntil = 5f, DoorHintOut = 1f, AheadOfJack = 7f;
     public static readonly Color OnAsphalt = Theme.Accent, OnPaleFloor = Color.Hex(0x1E2A38);
 
     public Loader? loader;
@@ -28,13 +32,16 @@ public sealed class Level3Hints : Component
     public Transform? door;
     public readonly List<SceneObject> pallets = new();
     public SceneObject? dropAreas;
+    public SceneObject? tents;
 
     /// <summary>The floating text the hints are written on.</summary>
     public SceneObject? sign;
     private TextMesh? text;
     private CameraRig? eye;
     private double nextLook;
-    private string doorText = "", tipText = "", palletText = "", dropText = "";
+    private string doorText = "", tipText = "", palletText = "", throughDoorText = "", dropText = "";
+    /// <summary>Said over the camp once the last pallet is in, so the tents' ending is understood.</summary>
+    public const string TentsText = "All the salt is in!\nThe army camp puts up its three tents:\nthe level is done when they stand";
 
     /// <summary>What the hint says now; empty when none shows.</summary>
     public string Shown => sign is { ActiveSelf: true } ? text!.Text : "";
@@ -42,10 +49,12 @@ public sealed class Level3Hints : Component
     protected override void Start()
     {
         var keys = ControlsTable.Of(Host);
-        doorText = "Stop in the green ring:\nthe loader tips the salt out here";
-        tipText = "Tipping the three salt pallets out\nthe pallet jack takes them from here";
-        palletText = $"Drive into a pallet ({keys.MainKeysText(ControlAction.Drive)}):\nit slides onto the forks by itself";
-        dropText = $"Drive onto a yellow square:\nthe pallet sets itself down\n({keys.MainKeysText(ControlAction.Forks)} lowers the forks where you are)";
+        doorText = "Stop in the orange ring:\nthe loader tips the salt out here";
+        tipText = "The loader tips the three salt pallets out:\nnext you drive the pallet jack";
+        palletText = $"You drive the pallet jack now ({keys.MainKeysText(ControlAction.Drive)}):\ndrive into a pallet, it slides onto the forks";
+        string forks = $"({keys.MainKeysText(ControlAction.Forks)} lowers the forks where you are)";
+        throughDoorText = $"In through the door to a yellow square:\nthe pallet sets itself down\n{forks}";
+        dropText = $"Drive onto a yellow square:\nthe pallet sets itself down\n{forks}";
         text = sign?.GetComponent<TextMesh>();
     }
 
@@ -57,8 +66,10 @@ public sealed class Level3Hints : Component
         if (sign.ActiveSelf != show) sign.SetActive(show);
         if (!show) return;
         if (!ReferenceEquals(text.Text, say)) text.Text = say;
-        // Dark over the pale apron and hall floor, bright over the asphalt and sand.
-        text.Color = Level3.OnPaleFloor(at) ? OnPaleFloor : OnAsphalt;
+        bool overCamp = ReferenceEquals(say, TentsText);
+        text.CharacterSize = overCamp ? TentsTextSize : TextSize;
+        // Dark over the pale apron, the hall's floor and the camp's sand, bright over the asphalt and the dark ground.
+        text.Color = overCamp || Level3.OnPaleFloor(at) ? OnPaleFloor : OnAsphalt;
         var spot = at;
         sign.Transform.Position = spot;
         // The rig changes between machines: looked up again when gone, and once a second (a scene walk each frame would cost more than the hint).
@@ -73,11 +84,12 @@ public sealed class Level3Hints : Component
 
     private (string Say, Vector3 At) Step()
     {
+        if (tents is { ActiveInHierarchy: true }) return (TentsText, tents.Transform.Position + new Vector3(0, OverTents, 0));
         if (loader is not null && !loader.IsDestroyed && loader.SceneObject.ActiveInHierarchy)
         {
             var drive = loader.GetComponent<VehicleController>();
             if (drive is { Controllable: true } && door is not null) return (doorText, door.Position + new Vector3(0, 1.5f, 0));
-            return (tipText, loader.Transform.Position + new Vector3(0, 4f, 0));
+            return (tipText, loader.Transform.Position + new Vector3(0, OverTippingLoader, 0));
         }
         if (jack is null || jack.IsDestroyed || !jack.GetComponent<VehicleController>()!.Controllable) return ("", default);
         var from = jack.Transform.Position;
@@ -86,7 +98,23 @@ public sealed class Level3Hints : Component
             var pallet = Nearest(from, pallets, takeable: true);
             return pallet is null ? ("", default) : (palletText, pallet.Transform.Position with { Y = OverPallet });
         }
-        if (dropAreas is null) return ("", default);
+        // Outside, the next thing to find is the door: the hint stands a few metres from the jack on the
+        // way to it, in view as the jack turns for it and never on the jack or its load.
+        if (from.Z < Level3.DoorZ - DoorHintUntil)
+        {
+            var doorway = new Vector3(Level3.HallCentre.X, BeforeDoor, Level3.DoorZ - DoorHintOut);
+            var level = new Vector3(from.X, BeforeDoor, from.Z);
+            var way = doorway - level;
+            float far = way.Length();
+            return (throughDoorText, far <= AheadOfJack ? doorway : level + way * (AheadOfJack / far));
+        }
+        var area = NearestDropArea(from);
+        return area is null ? ("", default) : (dropText, area.Position with { Y = OverDropArea } + new Vector3(0, 0, BeyondDropArea));
+    }
+
+    private Transform? NearestDropArea(Vector3 from)
+    {
+        if (dropAreas is null) return null;
         Transform? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < dropAreas.Transform.ChildCount; i++)
@@ -96,9 +124,7 @@ public sealed class Level3Hints : Component
             float d = Vector3.DistanceSquared(area.Position, from);
             if (d < bestDistance) (best, bestDistance) = (area, d);
         }
-        if (best is null) return ("", default);
-        // Far from the drop areas the hint rides over the jack, where the player is looking.
-        return bestDistance > NearDropArea * NearDropArea ? (dropText, from + new Vector3(0, OverJack, 0)) : (dropText, best.Position with { Y = OverDropArea });
+        return best;
     }
 
     private static SceneObject? Nearest(Vector3 from, List<SceneObject> candidates, bool takeable)

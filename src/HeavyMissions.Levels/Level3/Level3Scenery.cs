@@ -33,8 +33,8 @@ public static class Level3Scenery
         kit.Pipes(new Vector3(-20, 0, -20), 0, rows: 3);
         kit.Block("Container", new Vector3(18, 0, -24), 0, new Vector3(2.4f, 2.6f, 12), Color.Hex(0x2F6DB5));
         kit.Block("Container", new Vector3(21, 0, -24), 0, new Vector3(2.4f, 2.6f, 12), Color.Hex(0x7E3B2E));
-        kit.Cones(new Vector3(-5.5f, 0, -40), new Vector3(-5.5f, 0, -4), 4f);
-        kit.Cones(new Vector3(5.5f, 0, -40), new Vector3(5.5f, 0, -4), 4f);
+        kit.Cones(new Vector3(-5.5f, 0, -32), new Vector3(-5.5f, 0, -4), 4f);
+        kit.Cones(new Vector3(5.5f, 0, -32), new Vector3(5.5f, 0, -4), 4f);
 
         kit.Windmill(new Vector3(150, 0, 40), -90, 24);
         kit.Windmill(new Vector3(160, 0, 80), -90, 24);
@@ -43,7 +43,7 @@ public static class Level3Scenery
 
         // From the loader's left, where it drives away from them; the second waits south of the apron,
         // off the line the camera looks along behind the jack, and walks over from the side.
-        kit.Worker(new Vector3(-14, 0, -54), 60, loader);
-        kit.Worker(new Vector3(16, 0, -12), -30, jack, followRange: 16);
+        kit.Worker(new Vector3(-14, 0, -44), 60, loader);
+        kit.Worker(new Vector3(16, 0, -6), -30, jack, followRange: 16);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using HeavyMissions.Autoplay.Levels;
 using HeavyMissions.Content.Levels;
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
+using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Machines;
@@ -76,13 +78,14 @@ public class Level3PlayabilityTests
     // who drives, finishes the level within the game time, the jack ends short of the canal
     [InlineData("built-in player", true)]
     [InlineData("naive driver, E pressed once on the way", true)]
+    [InlineData("naive driver, straight at each goal", true)]
     [InlineData("naive driver, straight at the canal", false)]
     public void Nobody_loses_a_load_or_falls_into_an_unguarded_game_over(string driver, bool finishes)
     {
         Func<Component> player = driver switch
         {
             "built-in player" => () => new Level3Autoplay(),
-            _ => () => new NaiveLevel3Driver(atTheCanal: driver.Contains("canal", StringComparison.Ordinal)),
+            _ => () => new NaiveLevel3Driver(atTheCanal: driver.Contains("canal", StringComparison.Ordinal), pressesE: driver.Contains("E pressed", StringComparison.Ordinal)),
         };
         var run = Play(player, finishes ? 600f : 90f);
         var log = run.Host.Log.Lines;
@@ -132,5 +135,45 @@ public class Level3PlayabilityTests
         body.AngularVelocity = Vector3.Zero;
         host.RunFor(0.2f, 1f / 60f);
         Assert.True(setDown == (jack.myObject is null), $"the jack at {jack.Transform.Position}, the square's edge at z {area.Z - half}");
+    }
+
+    [Fact]
+    public void Along_the_run_the_hints_stay_off_the_jack_the_camera_clears_the_door_and_the_end_is_announced()
+    {
+        var run = Play(() => new Level3Autoplay(), 0f);
+        var host = run.Host;
+        var doorBars = new[] { "Lintel", "DoorStripe" }.Select(n => host.FindIncludingInactive(n)!.GetComponent<MeshRenderer>()!).ToList();
+        var carryingHints = new List<string>();
+        var faults = new List<string>();
+        bool announced = false;
+        bool completed = host.RunUntil(() =>
+        {
+            var hints = host.FindObjectOfType<Level3Hints>();
+            var jack = host.FindObjectOfType<PalletJack>();
+            if (hints?.sign is { ActiveSelf: true } sign && jack is { IsCarrying: true, IsDestroyed: false })
+            {
+                var apart = sign.Transform.Position - jack.Transform.Position;
+                if (new Vector2(apart.X, apart.Z).Length() < 3f) faults.Add($"hint \"{hints.Shown}\" over the jack at {jack.Transform.Position}");
+                carryingHints.Add(hints.Shown);
+            }
+            if (hints?.tents is { ActiveInHierarchy: true }) announced |= hints.Shown == Level3Hints.TentsText;
+            var eye = host.FindObjectOfType<CameraRig>()?.Transform.Position;
+            foreach (var bar in doorBars)
+                if (eye is { } e && Near(bar, e, margin: 1f)) faults.Add($"camera at {e} against the {bar.SceneObject.Name}");
+            return host.Log.Lines.Contains("Level Complete Fun");
+        }, 400f, 1f / 60f);
+        Assert.True(completed, string.Join("\n", host.Log.Lines.TakeLast(30)));
+        Assert.Empty(faults.Distinct().Take(5));
+        // Outside the door the hint points at it; inside, at the drop areas.
+        Assert.Contains(carryingHints, h => h.Contains("door", StringComparison.Ordinal));
+        Assert.Contains(carryingHints, h => h.StartsWith("Drive onto a yellow square", StringComparison.Ordinal));
+        Assert.True(announced, "the tents went up without a word");
+    }
+
+    private static bool Near(MeshRenderer part, Vector3 point, float margin)
+    {
+        var half = part.Size / 2 + new Vector3(margin);
+        var d = Vector3.Abs(point - part.Transform.Position);
+        return d.X < half.X && d.Y < half.Y && d.Z < half.Z;
     }
 }
