@@ -153,14 +153,23 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
 
     /// <summary>
     /// Quits when the level is over: with 0 once the level complete panel shows (or, after the last
-    /// level, the credits' final screen), with 3 on a game over or past the time limit (game seconds
+    /// level, the credits' final screen, which its complete card's button rolls), with 3 on a game over or past the time limit (game seconds
     /// from the first look). True once the player has quit, and while the final screen lingers.
     /// </summary>
     public bool LevelOver(float timeLimit)
     {
         if (HasQuit) return true;
         if (Manager() is { isCompleted: true, pnLevelComplete: { ActiveInHierarchy: true } })
-            return Quit(0, "the level complete panel is up");
+        {
+            if (!Game.Levels.LevelCatalog.Of(Host).IsLast(Preferences.For(Host).Level)) return Quit(0, "the level complete panel is up");
+            // After the last level the card's button rolls the credits: pressed as a person would, once a second.
+            if (Host.Time.UnscaledTime - lastCreditsPress >= 1.0 && !Host.Ui.HasScriptedInput)
+            {
+                lastCreditsPress = Host.Time.UnscaledTime;
+                Click("btnNext");
+            }
+            return false;
+        }
         if (player.Host.Find("FinalScreen") is { ActiveInHierarchy: true })
         {
             finalSince ??= player.Host.Time.UnscaledTime;
@@ -170,6 +179,7 @@ public sealed class AutoplayKit(Component player, string source = AutoplayKit.So
     }
 
     private double? finalSince;
+    private double lastCreditsPress = double.NegativeInfinity;
 
     /// <summary>Quits with 3 on a game over or past the time limit; for a level that ends some other way when won.</summary>
     public bool LostOrOutOfTime(float timeLimit)

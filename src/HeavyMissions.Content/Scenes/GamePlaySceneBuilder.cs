@@ -77,6 +77,7 @@ public static class GamePlaySceneBuilder
         ProgressPanel(hud, progress);
         // In the in-game panel, so the pause and the end panels put them away with the pause button.
         ShowMeNotes(inGame, showMe);
+        HandOverToast(inGame, gameManagerObject.Add<MachineHandOverToast>());
 
         gameManager.interal = controls;
         gameManager.rigControls = rigControls;
@@ -134,6 +135,14 @@ public static class GamePlaySceneBuilder
             .Wait(hold)
             .Then(o => Group(o).TweenAlpha(0f, fadeOut)));
         return player;
+    }
+
+    // Under the TASKS bar and above the hook's note, clear of the goal in the middle of the view.
+    private static void HandOverToast(UiNode inGame, MachineHandOverToast toast)
+    {
+        var panel = inGame.Add("HandOverToast").Pin(0, -185, 1100, 100, anchorY: 1).Fill(Theme.Card, 24, blocksPointer: false);
+        toast.text = panel.Text("Text", "", 0, 0, 1080, 96, 28, Theme.Text, bold: true);
+        toast.panel = panel.Inactive();
     }
 
     private static void ProgressPanel(UiNode hud, ProgressBar progress)
@@ -243,7 +252,8 @@ public static class GamePlaySceneBuilder
         card.Text("Title", "LEVEL COMPLETE", 0, 260, 860, 100, Theme.TitleSize, Theme.Accent, bold: true);
         // The subtitle says how long the level took once it is done, and on a second line the medal.
         gm.timeText = card.Text("Subtitle", "Mission accomplished.", 0, 160, 860, 80, Theme.BodySize, Theme.Text, bold: true);
-        gm.nextButton = card.Button("btnNext", "NEXT LEVEL", 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        gm.nextButton = card.Button("btnNext", GameManager.NextLevelCaption, 0, 50, 560, 110, gm.btn_Next, ButtonStyle.Primary);
+        gm.nextCaption = gm.nextButton.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>();
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);
         card.Button("btnRateUs", "RATE US", 0, -300, 300, 60, gm.btn_rate_Now, textSize: 28);
@@ -253,13 +263,18 @@ public static class GamePlaySceneBuilder
     private static void GameOverPanel(UiNode menus, GameManager gm)
     {
         var screen = menus.Add("pnGameOver").Fill(Theme.Dim);
-        var card = screen.Panel("Card", 0, 0, 900, 560);
-        card.Add("DangerBar", 0, 230, 220, 10).Fill(Theme.Danger, 5);
-        card.Text("Title", "GAME OVER", 0, 150, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
+        var card = screen.Panel("Card", 0, 0, 900, 680);
+        card.Add("DangerBar", 0, 290, 220, 10).Fill(Theme.Danger, 5);
+        card.Text("Title", "GAME OVER", 0, 210, 860, 100, Theme.TitleSize, Theme.Danger, bold: true);
         // The subtitle says why the level was lost.
-        gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 60, 860, 60, Theme.BodySize, Theme.Text, bold: true);
-        var replay = card.Button("btnReplay", "REPLAY", 0, -60, 560, 110, gm.btn_Replay, ButtonStyle.Primary);
-        card.Button("btnMainMenu", "MAIN MENU", 0, -190, 560, 96, gm.btn_MainMenu);
+        gm.reasonText = card.Text("Subtitle", LossReasons.Unexplained, 0, 120, 860, 60, Theme.BodySize, Theme.Text, bold: true);
+        // The rows stack from the top; the retry from a later stage shows only when the try reached one.
+        static float Row(int i) => GameManager.GameOverFirstRowY - i * GameManager.GameOverRowStep;
+        var stage = card.Button("btnRetryStage", GameManager.ReplayCaption, 0, Row(0), 560, 110, gm.btn_RetryStage, ButtonStyle.Primary);
+        var replay = card.Button("btnReplay", GameManager.ReplayCaption, 0, Row(1), 560, 110, gm.btn_Replay, ButtonStyle.Primary);
+        var menu = card.Button("btnMainMenu", "MAIN MENU", 0, Row(2), 560, 96, gm.btn_MainMenu);
+        gm.retryStageButton = stage.Inactive();
+        gm.gameOverRows = [stage, replay, menu];
         gm.pnGameOver = screen.Focusable(replay).Inactive();
     }
 

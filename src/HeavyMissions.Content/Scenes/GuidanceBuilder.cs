@@ -30,8 +30,10 @@ public static class GuidanceBuilder
         pointer.behindLabel = badge.Text("Behind", "BEHIND", 0, -38, 100, 28, 20, Theme.Goal, bold: true).SceneObject;
         pointer.behindLabel.SetActive(false);
         pointer.arrow = badge.Inactive();
-        pointer.nearLabel = controls.Text("GoalDistance", "", 0, 0, 200, 44, 28, Theme.Goal, bold: true);
+        var nearCard = controls.Add("GoalDistanceCard", 0, 0, 360, 48).Fill(new Color(0.05f, 0.07f, 0.09f, 0.78f), 24, blocksPointer: false);
+        pointer.nearLabel = nearCard.Text("GoalDistance", "", 0, 0, 350, 44, 28, Theme.Goal, bold: true);
         pointer.nearLabel.SceneObject.SetActive(false);
+        pointer.nearCard = nearCard.Inactive();
         return pointer;
     }
 

@@ -107,6 +107,9 @@ public static class SharedPanels
     /// <summary>Above everything, promotions included: the notice answers a click on one.</summary>
     public const int LinkNoticeSortOrder = 110;
 
+    /// <summary>The notice's OK, right of the panels' centred button column.</summary>
+    public const float LinkNoticeOkX = 400;
+
     /// <summary>The small panel that shows the address of a link the game could not open (hidden until then).</summary>
     public static LinkNotice LinkNotice(Scene scene)
     {
@@ -118,7 +121,8 @@ public static class SharedPanels
         card.Text("Title", "This link could not be opened", 0, 120, 980, 70, Theme.HeadingSize, Theme.Text, bold: true);
         card.Text("Hint", "Open this address in your browser:", 0, 55, 980, 44, 28, Theme.Muted);
         notice.addressText = card.Text("Address", "", 0, -30, 980, 100, 30, Theme.Accent, bold: true);
-        var ok = card.Button("btnOk", "OK", 0, -135, 300, 90, notice.btn_Close, ButtonStyle.Primary);
+        // Off to the right, where no pause or menu button lies: a click just after OK lands on nothing.
+        var ok = card.Button("btnOk", "OK", LinkNoticeOkX, -135, 200, 90, notice.btn_Close, ButtonStyle.Primary);
         notice.panel = screen.Focusable(ok).Inactive();
         return notice;
     }

@@ -33,7 +33,7 @@ public static class Bindings
 
     /// <summary>
     /// The pad's buttons as presses, for the menus: the D-pad moves the focus, A confirms, B goes
-    /// back, Start pauses. They feed the axes above as well; a menu and a machine never listen at once.
+    /// back, Start pauses; Y is Show me everywhere. They feed the axes above as well; a menu and a machine never listen at once.
     /// </summary>
     public static void WritePadButtons(PadState pad, InputState input)
     {
@@ -43,6 +43,7 @@ public static class Bindings
         input.SetButton(PadButton.DpadRight, pad.DpadRight);
         input.SetButton(PadButton.A, pad.FaceDown);
         input.SetButton(PadButton.B, pad.FaceRight);
+        input.SetButton(PadButton.Y, pad.FaceUp);
         input.SetButton(PadButton.Start, pad.Start);
     }
 

@@ -5,8 +5,8 @@ namespace HeavyMissions.Engine.Cameras;
 /// <summary>
 /// The gameplay camera: it follows its anchor, the machine the player operates, and the player
 /// orbits it by dragging (or with the look stick) and zooms with the wheel. Following eases on
-/// unscaled time. A new anchor is a hand-over, which the game covers with a screen flash: the
-/// rig jumps to it and swings round behind it. Two seconds after the player last turned the view,
+/// unscaled time. A new anchor is a hand-over: to a machine nearby the rig glides and swings round
+/// behind it, to one far off it jumps (the game covers that with a screen flash). Two seconds after the player last turned the view,
 /// and whenever the machine is under way, it settles back behind the machine (C does it at once,
 /// zoom included). It never stands inside a solid: it pulls in along the view ray in front of
 /// whatever is in the way (a sphere the size of the lens against the colliders, and bulky drawn
@@ -78,6 +78,12 @@ public class OrbitCameraRig : CameraRig
     /// <summary>Per-second sharpness of that settling swing.</summary>
     public float RecentreSharpness { get; set; } = 1.5f;
 
+    /// <summary>
+    /// Per-second sharpness with which the view keeps behind a machine under way: quick enough that
+    /// in a turn the machine stays side-on for less than a third of a second of its turn, and still eased.
+    /// </summary>
+    public float ChaseSharpness { get; set; } = 5f;
+
     /// <summary>True when something stood between the pivot and the camera this frame and the camera was pulled in.</summary>
     public bool PulledIn => View.PulledIn;
 
@@ -112,7 +118,8 @@ public class OrbitCameraRig : CameraRig
     // Eases the heading and pitch back to the home view; the player's turn is over once it is there.
     private void Settle(Transform target)
     {
-        float k = SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime);
+        // After a drag it swings back gently; a chase keeps up with the machine's turns.
+        float k = SmoothingFactor(turnedByPlayer ? RecentreSharpness : ChaseSharpness, Time.UnscaledDeltaTime);
         float home = HomeYaw(target);
         Yaw = SmoothAngle(Yaw, home, k);
         if (!turnedByPlayer) return;
@@ -132,7 +139,9 @@ public class OrbitCameraRig : CameraRig
             homeYaw = Yaw;
             handedOverAt = Time.UnscaledTime;
             View.Reset();
-            Snap();
+            // To a machine near the last one the view glides, so the player sees where control
+            // went; a far one (a new stage across the map) is a cut under the screen's flash.
+            if (IsGone(previous) || Vector3.Distance(previous!.Position, target.Position) > HandOverReach) Snap();
         }
 
         var turn = ReadLookInput();

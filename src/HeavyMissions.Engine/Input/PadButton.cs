@@ -8,5 +8,7 @@ public enum PadButton
     A,
     /// <summary>The right face button (B on most pads): back.</summary>
     B,
+    /// <summary>The top face button (Y on most pads).</summary>
+    Y,
     Start,
 }

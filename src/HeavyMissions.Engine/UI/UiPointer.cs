@@ -35,12 +35,21 @@ public sealed partial class UiSystem
     /// <summary>True while scripted clicks or drags are still waiting to be played.</summary>
     public bool HasScriptedInput => script.Count > 0;
 
-    /// <summary>Written by the platform before each frame. Scripted input, while there is some, takes its place.</summary>
-    public void SetPointer(Vector2 position, bool down)
+    /// <summary>
+    /// Written by the platform before each frame. Scripted input, while there is some, takes its
+    /// place; a replay says which of its recorded presses were the game's own scripted ones.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool down, bool scripted = false)
     {
         PointerPosition = position;
         PointerDown = down;
+        pointerFedByScript = scripted;
     }
+
+    private bool pointerFedByScript;
+
+    /// <summary>True when this frame's pointer came from scripted input (the built-in players), not the player's hand.</summary>
+    public bool PointerScripted { get; private set; }
 
     /// <summary>A press on the next dispatched frame and a release on the one after, at a canvas point.</summary>
     public void ClickAt(Vector2 position)
@@ -94,10 +103,14 @@ public sealed partial class UiSystem
 
     internal void DispatchPointer()
     {
+        // The game's own scripted clicks (the built-in players, Escape on an ad) aim at what is on top now.
+        bool scripted = script.Count > 0 || pointerFedByScript;
         if (script.Count > 0) PlayScript();
+        PointerScripted = scripted;
         var p = PointerPosition;
         bool down = PointerDown;
         Collect(hitItems, includeInvisible: true);
+        WatchCover();
         var hit = HitTest(p);
         HoveredObject = hit;
         IsPointerOverUi = hit is not null;
@@ -106,7 +119,13 @@ public sealed partial class UiSystem
         data.PointerEnter = hit;
 
         UpdateHover(hit);
-        if (down && !wasDown) PressOrQuickDrag(hit, p);
+        if (down && !wasDown && InCoverGrace && !scripted)
+        {
+            host.Log.Write($"ui: press on {hit?.Name ?? "nothing"} ignored: the panel on top has just changed");
+            Press(null, p);
+            PressStartedOnUi = hit is not null;
+        }
+        else if (down && !wasDown) PressOrQuickDrag(hit, p);
         else if (down) Move();
         else if (wasDown)
         {

@@ -68,4 +68,6 @@ public enum PadControl
     FaceYA,
     ButtonB,
     ButtonA,
+    /// <summary>The top face button, pressed (never an axis).</summary>
+    ButtonY,
 }

@@ -15,6 +15,7 @@ public sealed class ControlsTable
 
     private readonly Dictionary<ControlAction, ControlBinding> rows = new();
     private readonly Dictionary<ControlAction, AxisBinding[]> keyAxes = new();
+    private readonly Dictionary<ControlAction, PadButton?> pressButtons = new();
 
     public ControlsTable(IReadOnlyList<ControlBinding> bindings)
     {
@@ -23,6 +24,7 @@ public sealed class ControlsTable
             if (!rows.TryAdd(row.Action, row)) throw new ArgumentException($"two rows for {row.Action}", nameof(bindings));
         foreach (var row in bindings)
         {
+            pressButtons[row.Action] = PressButton(row);
             var (keys, negative) = (Keys(row.Action), NegativeKeys(row.Action));
             // An axis is fed by its keys only where the row has keys both ways; a pressed key is read by its machine.
             keyAxes[row.Action] = row.SameKeysAs is null && negative.Count > 0
@@ -55,8 +57,18 @@ public sealed class ControlsTable
     {
         var keys = Keys(action);
         for (int i = 0; i < keys.Count; i++) if (input.WentDown(keys[i])) return true;
-        return false;
+        return pressButtons[action] is { } button && input.WentDown(button);
     }
+
+    /// <summary>The pad button that presses a row with no axis (Y for Show me); null for the rest.</summary>
+    public static PadButton? PressButton(ControlBinding row) =>
+        row.Axes.Count > 0 || row.Pad.Count != 1 ? null : row.Pad[0] switch
+        {
+            PadControl.ButtonA => PadButton.A,
+            PadControl.ButtonB => PadButton.B,
+            PadControl.ButtonY => PadButton.Y,
+            _ => null,
+        };
 
     /// <summary>The same table with the action's keys moved (the row keeps everything else).</summary>
     public ControlsTable WithKeys(ControlAction action, IReadOnlyList<Key> keys, IReadOnlyList<Key>? negative = null) =>
@@ -112,6 +124,7 @@ public sealed class ControlsTable
         PadControl.FaceYA => "Y / A",
         PadControl.ButtonB => "B",
         PadControl.ButtonA => "A",
+        PadControl.ButtonY => "Y",
         _ => "",
     };
 

@@ -85,10 +85,11 @@ public static class DefaultBindings
         },
         new()
         {
-            // Up is the rope's +1 command; on the tower crane the keys hold its rope buttons.
+            // Up is the rope's +1 command; on the tower crane the keys hold its rope buttons. The
+            // shoulders are the plane's rudder too: a crane and a plane never run at once.
             Action = ControlAction.CraneRope, Machines = MachineUse.Crane,
             Description = "crane: rope up / down (a fifth of the speed in the last 3 m above what is under the hook)", Hint = "rope up / down, slow in the last 3 m", Axes = [GameAxes.MobileCraneRope],
-            Keys = [Key.R], NegativeKeys = [Key.F], Pad = [PadControl.FaceYA], Mouse = "hold ROPE UP / ROPE DOWN",
+            Keys = [Key.R], NegativeKeys = [Key.F], Pad = [PadControl.Shoulders], Gamepad = "right / left shoulder", Mouse = "hold ROPE UP / ROPE DOWN",
         },
         new()
         {
@@ -118,7 +119,7 @@ public static class DefaultBindings
             Gamepad = "Start (B backs out of a panel)",
         },
         new() { Action = ControlAction.Help, Machines = MachineUse.Everywhere, Description = "show / hide every binding", Keys = [Key.H, Key.F1] },
-        new() { Action = ControlAction.ShowMe, Machines = MachineUse.Everywhere, Description = "show me: the game plays the step in hand, then hands back (again: take over now)", Hint = "show me", Keys = [Key.F2], Mouse = "SHOW ME on the pause panel" },
+        new() { Action = ControlAction.ShowMe, Machines = MachineUse.Everywhere, Description = "show me: the game plays the step in hand, then hands back (again: take over now)", Hint = "show me", Keys = [Key.F2], Pad = [PadControl.ButtonY], Mouse = "SHOW ME on the pause panel" },
         new() { Action = ControlAction.Shadows, Machines = MachineUse.Everywhere, Description = "sun shadows on / off", Keys = [Key.F8] },
         new() { Action = ControlAction.Fullscreen, Machines = MachineUse.Everywhere, Description = "fullscreen on / off", Keys = [Key.F11] },
         new() { Action = ControlAction.Screenshot, Machines = MachineUse.Everywhere, Description = "save a screenshot", Keys = [Key.F12] },

@@ -36,10 +36,12 @@ public sealed class GoalPointer : Component
     public SceneObject? behindLabel;
     /// <summary>The distance shown beside the marker while the goal is on the screen.</summary>
     public TextLabel? nearLabel;
+    /// <summary>The dark card the near label sits on, moved and shown with it: readable over a pale column or sky.</summary>
+    public SceneObject? nearCard;
 
     private double nextRefresh;
     private Goal? goal;
-    private readonly Lookup<OrbitCameraRig> rig = new();
+    private readonly FollowedMachine followed = new();
     // The view is whichever rig the renderer looks through (a free-look rig in some levels).
     private readonly Lookup<CameraRig> eye = new();
     private readonly Lookup<GameManager> manager = new();
@@ -47,7 +49,8 @@ public sealed class GoalPointer : Component
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private SceneObject? labelledLast;
-    private string distanceText = "";
+    private GoalCaption? shownCaption;
+    private string distanceText = "", metreText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
 
@@ -65,6 +68,24 @@ public sealed class GoalPointer : Component
 
     /// <summary>True while the badge says the goal is behind.</summary>
     public bool PointsBehind => PointsOffScreen && behindLabel is { ActiveSelf: true };
+
+    /// <summary>How the pointer shows a goal: its beacon, a badge beside a beacon the HUD covers, or a badge on the screen's edge.</summary>
+    public enum Mode { Beacon, BadgeNear, BadgeOnEdge }
+
+    /// <summary>
+    /// The pointer's mode for a beacon at a canvas point: on the screen and clear of the HUD it shows
+    /// itself (also close to the edge); under a panel or bar a badge beside it points at it; off the
+    /// screen or behind, the edge badge.
+    /// </summary>
+    public static Mode ModeFor(Vector2 point, bool behind, Vector2 canvas, IReadOnlyList<UiRect> hud, int hudCount)
+    {
+        var half = canvas / 2 - BeaconSize / 2;
+        if (behind || MathF.Abs(point.X) > half.X || MathF.Abs(point.Y) > half.Y) return Mode.BadgeOnEdge;
+        var beacon = FreeSpace.Around(point, BeaconSize);
+        for (int i = 0; i < hudCount && i < hud.Count; i++)
+            if (FreeSpace.Overlap(beacon, hud[i])) return Mode.BadgeNear;
+        return Mode.Beacon;
+    }
 
     /// <summary>
     /// Where the badge aims for a goal at <paramref name="world"/>: its canvas point, or for a goal behind
@@ -93,7 +114,7 @@ public sealed class GoalPointer : Component
         if (Time.UnscaledTime >= nextRefresh || goal is { } g && (g.Object.IsDestroyed || Stale(g)))
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            var anchor = rig.From(this)?.Anchor;
+            var anchor = followed.Of(this);
             goal = Held(goal, GoalFinder.Find(Host, anchor, search), anchor);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
@@ -116,7 +137,7 @@ public sealed class GoalPointer : Component
 
     // The frame a hook takes its load or sets it down, its goal changes: look again at once.
     private bool Stale(Goal g) =>
-        g.Kind is GoalKind.Load or GoalKind.Target && rig.From(this)?.Anchor is { } anchor && hook.Of(this, anchor) is { } working
+        g.Kind is GoalKind.Load or GoalKind.Target && followed.Of(this) is { } anchor && hook.Of(this, anchor) is { } working
         && working.isPick != (g.Kind == GoalKind.Target);
 
     private bool Playing()
@@ -148,7 +169,7 @@ public sealed class GoalPointer : Component
             GoalKind.Load or GoalKind.Marked => GoalFinder.TopOf(g.Object),
             _ => g.Object.Transform.Position,
         };
-        var anchor = rig.From(this)?.Anchor;
+        var anchor = followed.Of(this);
         // A hook's distance is the flat one to the spot under it: its height is the rope's business.
         var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
             ? working.Transform.Position with { Y = point.Y }
@@ -159,7 +180,7 @@ public sealed class GoalPointer : Component
     // The same rule as the hook's green rings, worked out now: lowering takes the load, or sets it down on the target.
     private bool OverIt(Goal g)
     {
-        var anchor = rig.From(this)?.Anchor;
+        var anchor = followed.Of(this);
         if (anchor is null || hook.Of(this, anchor) is not { } working) return false;
         return g.Kind switch
         {
@@ -178,31 +199,41 @@ public sealed class GoalPointer : Component
         }
         ViewProjection? view = eye.From(this) is { } camera ? ViewProjection.Of(camera) : null;
         // One layout pass a frame: the captions, then the badge and the distance, where the HUD and the world's signs leave room.
-        layout.Begin(Host, view, arrow, nearLabel?.SceneObject);
+        layout.Begin(Host, view, arrow, nearCard ?? nearLabel?.SceneObject);
         if (!visible) view = null;
         if (g is not { } shown || view is not { } v)
         {
             arrow?.SetActive(false);
             nearLabel?.SceneObject.SetActive(false);
+            nearCard?.SetActive(false);
             return;
         }
         var (point, behind) = Aim(v, above);
-        var edge = v.ClampToEdge(point, EdgeMargin, out bool clamped);
-        bool off = clamped || behind;
+        var edge = v.ClampToEdge(point, EdgeMargin, out _);
+        var mode = ModeFor(point, behind, v.Canvas, layout.Space.Taken, layout.HudRoomCount);
+        bool off = mode != Mode.Beacon;
         // A new text only when the whole metres change: no string per frame.
         int metres = (int)MathF.Round(shown.Distance);
-        if (metres != shownMetres)
+        // A goal with a name says which it is, so the figure never seems to jump between marks.
+        var caption = GoalCaption.Of(shown.Object);
+        if (metres != shownMetres || !ReferenceEquals(caption, shownCaption))
         {
             shownMetres = metres;
-            distanceText = metreTexts.For(metres);
+            shownCaption = caption;
+            metreText = metreTexts.For(metres);
+            distanceText = caption?.For(metres) ?? metreText;
         }
         string distance = OverIt(shown) ? OverItText : distanceText;
         if (arrow is not null)
         {
-            arrow.SetActive(off);
-            if (off)
+            // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
+            // there); one off the screen, on the edge towards it.
+            bool placed = off;
+            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
+            arrow.SetActive(placed);
+            if (placed)
             {
-                layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
                 Host.Ui.Layout.SetPivotPosition(arrow, edge);
                 if (arrowTip is not null)
                 {
@@ -210,7 +241,8 @@ public sealed class GoalPointer : Component
                     var dir = towards.LengthSquared() > 1e-4f ? Vector2.Normalize(towards) : Vector2.Normalize(edge + new Vector2(1e-3f, 0));
                     arrowTip.Transform.LocalPosition = new Vector3(dir * 62f, 0);
                 }
-                if (arrowDistance is not null) arrowDistance.Text = distance;
+                // The round badge has room for the figure only; the goal's name shows beside it once on screen.
+                if (arrowDistance is not null) arrowDistance.Text = metreText;
             }
             if (behindLabel is not null && behindLabel.ActiveSelf != (off && behind)) behindLabel.SetActive(off && behind);
         }
@@ -227,10 +259,13 @@ public sealed class GoalPointer : Component
                 // left out while a panel leaves it no room near the beacon.
                 layout.Space.Take(FreeSpace.Around(point, BeaconSize));
                 var room = HudLayout.TextRoom(nearLabel, FreeSpace.Around(Vector2.Zero, nearLabel.Rect.SizeDelta));
-                near = layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size, out var at);
-                if (near) Host.Ui.Layout.SetPivotPosition(nearLabel.SceneObject, at);
+                // The card fits the text, so it covers no more than the text itself would.
+                if (nearCard?.GetComponent<RectTransform>() is { } card) card.SizeDelta = room.Size + new Vector2(20f, 6f);
+                near = layout.Space.PlaceNear(point + new Vector2(0, NearLabelRise), room.Size + new Vector2(20f, 6f), out var at);
+                if (near) Host.Ui.Layout.SetPivotPosition(nearCard ?? nearLabel.SceneObject, at);
             }
             if (nearLabel.SceneObject.ActiveSelf != near) nearLabel.SceneObject.SetActive(near);
+            if (nearCard is not null && nearCard.ActiveSelf != near) nearCard.SetActive(near);
         }
     }
 }

@@ -14,6 +14,10 @@ public sealed class HeightBand : Component
     public string Caption => caption ??= $"fly below {Below:0} m";
     private string? caption;
 
+    /// <summary>What the panel says when the plane passes over this goal above the band, made once.</summary>
+    public string TooHighText => tooHigh ??= $"too high: {Caption}";
+    private string? tooHigh;
+
     /// <summary>The band of the goal object or of the nearest object above it that has one.</summary>
     public static HeightBand? Of(SceneObject goal)
     {

@@ -37,7 +37,7 @@ public sealed class HookAids : Component
     public TextLabel? toast;
 
     private SceneObject? line, shadow, ring, reach;
-    private readonly Lookup<OrbitCameraRig> rig = new();
+    private readonly FollowedMachine followed = new();
     private readonly HookLookup hookLookup = new();
     private readonly List<SceneObject> targets = new();
     private readonly List<SceneObject> loads = new();
@@ -69,7 +69,7 @@ public sealed class HookAids : Component
 
     protected override void LateUpdate()
     {
-        var anchor = rig.From(this)?.Anchor;
+        var anchor = followed.Of(this);
         var hook = anchor is null || anchor.SceneObject.GetComponent<Game.Vehicles.VehicleController>() is not null ? null : hookLookup.Of(this, anchor);
         if (hook is null)
         {

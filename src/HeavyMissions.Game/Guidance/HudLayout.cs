@@ -55,9 +55,15 @@ public sealed class HudLayout
             if (item.Graphic.SceneObject.GetComponent<FloatingLabel>() is not null) continue;
             space.Take(item.Graphic is TextLabel label ? TextRoom(label, rect) : rect);
         }
+        hudTaken = space.Taken.Count;
         if (view is { } v) TakeSigns(host, v);
         PlaceCaptions(host);
     }
+
+    private int hudTaken;
+
+    /// <summary>How many of the first rooms taken this frame are the interface's own (panels, bars, hint boxes): the world's signs and what is placed after come later.</summary>
+    public int HudRoomCount => hudTaken;
 
     // Each caption stays on its place if that is free, or goes to the nearest free room.
     private void PlaceCaptions(GameHost host)

@@ -1,4 +1,5 @@
 using HeavyMissions.Engine;
+using HeavyMissions.Engine.Cameras;
 
 namespace HeavyMissions.Game.Guidance;
 
@@ -42,6 +43,23 @@ internal sealed class HookLookup
             next = now + Lookup.RefreshSeconds;
         }
         return found;
+    }
+}
+
+/// <summary>
+/// The machine the view follows: the orbit camera's anchor, or, while a building phase's free-look
+/// camera has the view instead, the crane part it follows.
+/// </summary>
+internal sealed class FollowedMachine
+{
+    private readonly Lookup<OrbitCameraRig> orbit = new();
+    private readonly Lookup<FreeLookCameraRig> freeLook = new();
+
+    public Transform? Of(Component asking)
+    {
+        var rig = orbit.From(asking);
+        if (rig is not { IsActiveAndEnabled: true } && freeLook.From(asking) is { IsActiveAndEnabled: true } view) return view.Target;
+        return rig?.Anchor;
     }
 }
 

@@ -8,7 +8,9 @@ namespace HeavyMissions.Game.Guidance;
 /// Makes the next ring of a route the goal the pointer shows, ring by ring, so that the pointer
 /// leads the plane the safe way round the mountains instead of straight at the destination
 /// behind them. A ring counts as passed once the plane is within <see cref="RingPassed"/> of it
-/// across the ground, or has left it behind. On the route's object; its children are the rings.
+/// across the ground, or has left it behind; a passed ring goes, so the rings on screen are the
+/// way still to fly, and the pointer names the ring it shows. On the route's object; its children
+/// are the rings.
 /// </summary>
 public sealed class RouteGuide : Component
 {
@@ -28,6 +30,7 @@ public sealed class RouteGuide : Component
         {
             var guide = SceneObject.Scene!.Create("Guide", Transform.GetChild(i));
             guide.Add<GoalMarker>();
+            guide.Add<GoalCaption>().Caption = $"RING {i + 1} OF {Transform.ChildCount}";
             guide.SetActive(false);
             guides.Add(guide);
         }
@@ -48,7 +51,11 @@ public sealed class RouteGuide : Component
     {
         Next = next;
         for (int i = 0; i < guides.Count; i++)
+        {
             if (guides[i].ActiveSelf != (i == next)) guides[i].SetActive(i == next);
+            var ring = guides[i].Transform.Parent!.SceneObject;
+            if (ring.ActiveSelf != (i >= next)) ring.SetActive(i >= next);
+        }
     }
 
     /// <summary>Whether a ring is behind the plane: close across the ground, or left behind nearby.</summary>

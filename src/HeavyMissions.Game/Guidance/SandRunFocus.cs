@@ -37,9 +37,8 @@ public sealed class SandRunFocus : Component, ICameraFocus
     public const float MinRadius = 14f;
     public const float Margin = 6f;
 
-    /// <summary>The camera looks down at least this steeply on the approach, degrees, and steeper once the pallet is behind the plane (the sand lands on it then).</summary>
-    public const float RunPitch = 50f;
-    public const float LandingPitch = 62f;
+    /// <summary>The camera looks down at least this steeply through the whole run, degrees: one view from the approach until the sand has landed, never tipping over to straight down.</summary>
+    public const float RunPitch = 40f;
 
     /// <summary>The sand hold this plane may carry; the framing is off while its level is not played.</summary>
     public SandDrop? drop;
@@ -109,7 +108,6 @@ public sealed class SandRunFocus : Component, ICameraFocus
         var towards = to * (along >= 0 ? AheadShare : BehindShare);
         centre = new Vector3(plane.X + towards.X, plane.Y + Lift, plane.Z + towards.Y);
         radius = MathF.Max(MinRadius, to.Length() / 2 + Margin);
-        pitch = RunPitch + (LandingPitch - RunPitch) * Math.Clamp(-along / Behind, 0f, 1f);
         return true;
     }
 }

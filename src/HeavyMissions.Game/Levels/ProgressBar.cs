@@ -1,4 +1,3 @@
-using System.Globalization;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
@@ -7,7 +6,7 @@ namespace HeavyMissions.Game.Levels;
 
 /// <summary>
 /// Counts the level's finished tasks, fills the bar and its percentage label, and ends the
-/// level two seconds after the last task; the last level rolls the credits instead.
+/// level two seconds after the last task; after the last level's card it rolls the credits.
 /// </summary>
 public sealed class ProgressBar : Component
 {
@@ -48,11 +47,12 @@ public sealed class ProgressBar : Component
     {
         currCount++;
         percentage = totalObjects == 0 ? 100f : (float)currCount / totalObjects * 100f;
-        if (progressCount is not null) progressCount.Text = percentage.ToString(CultureInfo.InvariantCulture);
-        shownPercent = -1;
 
+        // The label counts up with the fill, from where it stands: one fill at a time, so a second
+        // task done during the first's fill carries on from there rather than racing it.
         float target = Math.Clamp(percentage / 100f, 0f, 1f);
         float fill = fillImage?.FillAmount ?? 0f;
+        Host.Tweens.Kill(SceneObject);
         Host.Tweens.To(() => fillImage?.FillAmount ?? fill, v => { fill = v; if (fillImage is not null) fillImage.FillAmount = v; }, target, 2f, SceneObject)
             .OnUpdate(() =>
             {
@@ -69,19 +69,18 @@ public sealed class ProgressBar : Component
 
     private void Finished()
     {
-        if (LevelCatalog.Of(Host).IsLast(Preferences.Instance.Level))
-        {
-            tazunCredits?.SetActive(true);
-            allControls?.SetActive(false);
-            planeControls?.SetActive(false);
-            // No complete card comes after the last level, but its time and medal count all the same.
-            FindObjectOfType<GameManager>()?.RecordLastLevel();
-            return;
-        }
         // The completion would be asked on every frame of the last fill; once is enough, the outcome is the same.
         if (completionScheduled) return;
         completionScheduled = true;
         Invoke(nameof(WaitInComplete), 2f);
+    }
+
+    /// <summary>Rolls the credits, which follow the last level's complete card.</summary>
+    public void RollCredits()
+    {
+        tazunCredits?.SetActive(true);
+        allControls?.SetActive(false);
+        planeControls?.SetActive(false);
     }
 
     public void WaitInComplete()

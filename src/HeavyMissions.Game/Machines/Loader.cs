@@ -35,6 +35,8 @@ public sealed class Loader : Component
     public SceneObject? level10HideObjects;
     public SceneObject? level10ShowObjects;
     public SceneObject? towerCraneControls;
+    /// <summary>The briefing as the tower crane takes over from the loader.</summary>
+    public string craneInstruction = "Pick gate part one by one and place on their position";
     public SceneObject? forkLifter;
     public SceneObject? activatedObjects;
     public SceneObject? excvator;
@@ -124,7 +126,7 @@ public sealed class Loader : Component
         level10HideObjects?.SetActive(false);
         level10ShowObjects?.SetActive(true);
         towerCraneControls?.SetActive(true);
-        PlayCalls.Brief(this, "Pick gate part one by one and place on their position");
+        PlayCalls.Brief(this, craneInstruction);
         SceneObject.SetActive(false);
     }
 

@@ -118,7 +118,8 @@ public sealed class InputRecorder : IInputFeed
         pointerKnown = true;
         pointer = ui.PointerPosition;
         pointerDown = ui.PointerDown;
-        text.Append(Invariant, $"{game.Time.FrameCount}\t{ReplayFormat.PointerLine}\t{pointer.X:R}\t{pointer.Y:R}\t{(pointerDown ? 1 : 0)}\n");
+        text.Append(Invariant, $"{game.Time.FrameCount}\t{ReplayFormat.PointerLine}\t{pointer.X:R}\t{pointer.Y:R}\t{(pointerDown ? 1 : 0)}");
+        text.Append(ui.PointerScripted ? $"\t{ReplayFormat.ScriptedPointer}\n" : "\n");
     }
 
     // What the frame left behind is what the next frame's changes are measured against.

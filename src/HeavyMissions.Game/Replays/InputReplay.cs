@@ -45,7 +45,7 @@ public sealed class InputReplay : IInputFeed
                 case ReplayChangeKind.Steering: Feel(host).SteeringSensitivity = c.Number; break;
                 case ReplayChangeKind.Key: host.Input.SetKey(c.Key, c.Down); break;
                 case ReplayChangeKind.Axis: host.Input.SetAxis(c.Axis!, c.Source!, c.Number); break;
-                case ReplayChangeKind.Pointer: host.Ui.SetPointer(c.Pointer, c.Down); break;
+                case ReplayChangeKind.Pointer: host.Ui.SetPointer(c.Pointer, c.Down, c.Scripted); break;
             }
         }
         // The window fits the canvas to itself every frame; the recorded canvas keeps the pointer's units.

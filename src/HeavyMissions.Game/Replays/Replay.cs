@@ -6,7 +6,7 @@ namespace HeavyMissions.Game.Replays;
 
 /// <summary>One recorded change of input, at the frame it took effect.</summary>
 public readonly record struct ReplayChange(long Frame, ReplayChangeKind Kind, float Number, Key Key = Key.None, string? Axis = null, string? Source = null, Vector2 Pointer = default, bool Down = false,
-    IReadOnlyDictionary<string, Key>? MovedKeys = null);
+    IReadOnlyDictionary<string, Key>? MovedKeys = null, bool Scripted = false);
 
 public enum ReplayChangeKind
 {
@@ -104,8 +104,9 @@ public sealed class Replay
                 case ReplayFormat.AxisLine when f.Length == 5 && f[2].Length > 0 && f[3].Length > 0 && Float(f[4], out var value):
                     changes.Add(new ReplayChange(frame, ReplayChangeKind.Axis, value, Axis: f[2], Source: f[3]));
                     break;
-                case ReplayFormat.PointerLine when f.Length == 5 && Float(f[2], out var x) && Float(f[3], out var y) && f[4] is "0" or "1":
-                    changes.Add(new ReplayChange(frame, ReplayChangeKind.Pointer, 0, Pointer: new Vector2(x, y), Down: f[4] == "1"));
+                case ReplayFormat.PointerLine when (f.Length == 5 || f.Length == 6 && f[5] == ReplayFormat.ScriptedPointer)
+                        && Float(f[2], out var x) && Float(f[3], out var y) && f[4] is "0" or "1":
+                    changes.Add(new ReplayChange(frame, ReplayChangeKind.Pointer, 0, Pointer: new Vector2(x, y), Down: f[4] == "1", Scripted: f.Length == 6));
                     break;
                 case ReplayFormat.EndLine when f.Length == 2:
                     end = frame;

@@ -31,7 +31,8 @@ public sealed record ReplayStart(int Level, int LevelUnlock, string Scene, int S
 /// "keys" the keys the player had moved from the game's own, as slot=key pairs (empty: none moved),
 /// since they decide what a key does; "key" a key held (1) or let go (0);
 /// "axis" one source of a named axis; "pointer" the pointer in canvas units and whether it is
-/// pressed; "end" the frame the recording stopped at. Lines starting with # are comments.
+/// pressed, then "script" when a built-in player moved it (a press of the player's own just after a
+/// panel changes is ignored, one of the game's is not); "end" the frame the recording stopped at. Lines starting with # are comments.
 /// </summary>
 public static class ReplayFormat
 {
@@ -54,6 +55,9 @@ public static class ReplayFormat
     public const string KeyLine = "key";
     public const string AxisLine = "axis";
     public const string PointerLine = "pointer";
+
+    /// <summary>The pointer line's last field when the game's own script moved it, not the player's hand.</summary>
+    public const string ScriptedPointer = "script";
     public const string EndLine = "end";
 
     public static string Header(ReplayStart start) => string.Create(CultureInfo.InvariantCulture,

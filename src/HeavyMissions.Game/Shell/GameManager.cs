@@ -118,8 +118,7 @@ public sealed class GameManager : Component
 
     /// <summary>
     /// Says once that the level is done, at which frame from its start and after how much game time:
-    /// two runs of a level compare by this line (a replay against its recording, say). The last
-    /// level, which ends in the credits rather than the complete card, says it too (<see cref="RecordLastLevel"/>).
+    /// two runs of a level compare by this line (a replay against its recording, say).
     /// </summary>
     public void LogCompletion()
     {
@@ -127,18 +126,6 @@ public sealed class GameManager : Component
         completionLogged = true;
         Log(string.Create(CultureInfo.InvariantCulture, $"level {Preferences.Instance.Level} complete at frame {Host.Time.FrameCount - startFrame} ({Time.Time - playStarted:0.00} s)"));
     }
-
-    /// <summary>Records the last level's time once, as the credits take the place of its complete card.</summary>
-    public void RecordLastLevel()
-    {
-        if (lastLevelRecorded || isOver) return;
-        lastLevelRecorded = true;
-        timeTaken = Time.Time - playStarted;
-        LogCompletion();
-        ShowTime(Preferences.Instance.Level);
-    }
-
-    private bool lastLevelRecorded;
 
     /// <summary>The level complete card's line for the time the level took (and the best time).</summary>
     public TextLabel? timeText;
@@ -154,12 +141,23 @@ public sealed class GameManager : Component
     {
         var records = Host.Services.Find<LevelRecords>();
         int par = LevelCatalog.Of(Host).Find(level)?.ParSeconds ?? 0;
+        // A try resumed at a later stage timed only that stage: it sets no best time and earns no medal.
+        if (StageCheckpoints.Of(Host).ResumedFrom(level) is { } stage)
+        {
+            Log($"level {level}: finished from the {stage.Machine} in {LevelRecords.Format(timeTaken)}; no medal for a try from a later stage");
+            if (timeText is not null) timeText.Text = ResumedCard(timeTaken, stage);
+            return;
+        }
         bool helped = FindObjectOfType<ShowMe>()?.Helped ?? false;
         var result = records?.Complete(level, timeTaken, par, helped) ?? new LevelResult(timeTaken, null, false, helped ? Medal.None : Medals.For(timeTaken, par), helped);
         if (result.Medal != Medal.None) Log($"level {level}: {Medals.Key(result.Medal)} medal in {LevelRecords.Format(timeTaken)} (par {LevelRecords.Format(par)})");
         if (timeText is null) return;
         timeText.Text = CompleteCard(result, par);
     }
+
+    /// <summary>The complete card of a try resumed at a later stage: the stage's time, and why there is no medal.</summary>
+    public static string ResumedCard(double seconds, Checkpoint stage) =>
+        $"Time {LevelRecords.Format(seconds)} from the {stage.Machine}\nReplay from the start for a medal";
 
     /// <summary>The complete card's time lines: the time and the best, then the medal and what the next one asks.</summary>
     public static string CompleteCard(LevelResult result, int parSeconds)
@@ -183,11 +181,15 @@ public sealed class GameManager : Component
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
         var prefs = Preferences.Instance;
+        // After the last level the card's button rolls the credits instead of loading a next level.
+        bool last = LevelCatalog.Of(Host).IsLast(prefs.Level);
+        if (nextCaption is not null) nextCaption.Text = last ? CreditsCaption : NextLevelCaption;
         // The bound is the game's number of levels, not the count of groups.
-        if (prefs.Level >= LevelCatalog.Of(Host).Count) nextButton?.SetActive(false);
+        if (prefs.Level > LevelCatalog.Of(Host).Count) nextButton?.SetActive(false);
         if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock++;
         ShowTime(prefs.Level);
-        Ads.ShowSequence(2);
+        // The game ends in its credits: no ad placement comes between them and the last card.
+        if (!last) Ads.ShowSequence(2);
     }
 
     /// <summary>The game-over panel's line that says why the level was lost.</summary>
@@ -217,6 +219,7 @@ public sealed class GameManager : Component
         interal?.SetActive(false);
         rigControls?.SetActive(false);
         if (reasonText is not null) reasonText.Text = LossReason ?? LossReasons.Unexplained;
+        OfferRetries();
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
         Ads.ShowSequence(2);
@@ -243,7 +246,8 @@ public sealed class GameManager : Component
         Host.PauseByPlayer(this);
         foreach (var button in new[] { btn1, btn2, btn3 })
             button?.Transform.TweenLocalX(PauseButtonX, 0.5f).SetUpdate(true);
-        Ads.ShowSequence(2);
+        // No ad here: the player paused to think or to leave, and a cover that comes up under the
+        // next click costs them the run. The level's end still asks the rotation.
     }
 
     public void btn_resume()
@@ -255,11 +259,76 @@ public sealed class GameManager : Component
         pnPause?.SetActive(false);
     }
 
+    public const string NextLevelCaption = "NEXT LEVEL";
+    public const string CreditsCaption = "CREDITS";
+
+    /// <summary>The complete card's Next button caption: the next level, or after the last the credits.</summary>
+    public TextLabel? nextCaption;
+
     public void btn_Next()
     {
         var prefs = Preferences.Instance;
+        if (LevelCatalog.Of(Host).IsLast(prefs.Level))
+        {
+            pnLevelComplete?.SetActive(false);
+            var bar = FindObjectOfType<ProgressBar>();
+            if (bar is not null) bar.RollCredits();
+            else
+            {
+                Log("no progress bar to roll the credits; back to the main menu");
+                Host.Scenes.LoadScene(SceneNames.MainMenu);
+            }
+            return;
+        }
         if (prefs.Level < LevelCount) prefs.Level++;
         Host.Scenes.LoadScene(SceneNames.Loading);
+    }
+
+    public const string ReplayCaption = "REPLAY";
+    public const string ReplayFromStartCaption = "REPLAY FROM THE START";
+
+    /// <summary>The game-over card's retry from the latest stage reached, shown only when the try reached one.</summary>
+    public SceneObject? retryStageButton;
+
+    /// <summary>The game-over card's buttons, top to bottom; the shown ones stack from the top.</summary>
+    public SceneObject[] gameOverRows = [];
+
+    public const float GameOverFirstRowY = 0f;
+    public const float GameOverRowStep = 125f;
+
+    /// <summary>The caption of the retry from a stage: the machine that stage is played with.</summary>
+    public static string RetryStageCaption(Checkpoint stage) => $"RETRY FROM THE {stage.Machine.ToUpperInvariant()}";
+
+    // A try that reached a later stage may start again there; then Replay says it goes back to the start.
+    private void OfferRetries()
+    {
+        var stage = StageCheckpoints.Of(Host).Latest(Preferences.Instance.Level);
+        if (retryStageButton is not null)
+        {
+            retryStageButton.SetActive(stage is not null);
+            if (stage is not null) SetCaption(retryStageButton, RetryStageCaption(stage));
+        }
+        float y = GameOverFirstRowY;
+        foreach (var row in gameOverRows)
+        {
+            if (row.Name == "btnReplay") SetCaption(row, stage is null ? ReplayCaption : ReplayFromStartCaption);
+            if (!row.ActiveSelf || row.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+            y -= GameOverRowStep;
+        }
+    }
+
+    private static void SetCaption(SceneObject button, string caption)
+    {
+        if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>() is { } label) label.Text = caption;
+    }
+
+    /// <summary>Tries the level again from the start of the latest stage this try reached.</summary>
+    public void btn_RetryStage()
+    {
+        StageCheckpoints.Of(Host).ResumeFromLatest();
+        Host.Scenes.LoadScene(SceneNames.Loading);
+        Host.Input.SetAxisZero(GameAxes.Throttle);
     }
 
     public void btn_Replay()

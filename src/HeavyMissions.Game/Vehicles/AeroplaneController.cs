@@ -15,8 +15,9 @@ namespace HeavyMissions.Game.Vehicles;
 /// is held and eases back to level when let go; W/S a dive or a climb angle. The rudder follows the
 /// bank by itself (a banked plane turns without climbing or slipping); Z/X add a flat turn. With the
 /// assist on (<see cref="Assisted"/>, the default) a released stick holds the height where it was let
-/// go, it climbs away from rock ahead at full power, and near the stall it keeps the nose down and the
-/// wings level. Power 0 leaves no thrust at all.
+/// go, it banks away from rock ahead towards the clear side at full power (climbing only where no side
+/// is clear), and near the stall it keeps the nose down; only on the edge of the stall it levels the
+/// wings, and says so. Power 0 leaves no thrust at all.
 /// </summary>
 public class AeroplaneController : Component
 {
@@ -66,18 +67,24 @@ public class AeroplaneController : Component
     /// <summary>The most the wings pull, in multiples of the weight.</summary>
     public float MaxLoadFactor { get; set; } = 3f;
 
-    /// <summary>The bank of a full sideways stick, degrees.</summary>
-    public float MaxBank { get; set; } = 55f;
+    /// <summary>The bank of a full sideways stick, degrees: a coordinated turn of about 105 m at cruise.</summary>
+    public float MaxBank { get; set; } = 62f;
 
     /// <summary>The climb angle of a full back stick and the dive of a full forward one, degrees.</summary>
     public float MaxPitch { get; set; } = 20f;
     public float MaxDive { get; set; } = 35f;
 
-    /// <summary>The assist's climb away from rock ahead, degrees.</summary>
+    /// <summary>The assist's climb away from rock ahead with no clear side to turn to, degrees.</summary>
     public float EscapePitch { get; set; } = 30f;
 
+    /// <summary>The assist's gentle climb while it banks away from rock towards a clear side, degrees.</summary>
+    public float EscapeTurnPitch { get; set; } = 8f;
+
+    /// <summary>The assist levels the wings only this close above the stall speed, m/s: a held bank turns on until then.</summary>
+    public float WingsLevelMargin { get; set; } = 2f;
+
     /// <summary>The fastest the wings and the nose turn under a held stick, degrees per second.</summary>
-    public float RollRate { get; set; } = 60f;
+    public float RollRate { get; set; } = 90f;
     public float PitchRate { get; set; } = 40f;
 
     /// <summary>The fastest a released stick brings the wings and the nose back to level, degrees per second: gently.</summary>
@@ -138,8 +145,14 @@ public class AeroplaneController : Component
     // Near the stall with no wheel down: what the assist acts on, even in the hop of a take-off run.
     private bool slowInAir;
 
-    /// <summary>Rock on the flight path within a few seconds (set by the terrain contact): the warning's cue, and with the assist on a climb.</summary>
+    /// <summary>Rock on the flight path within a few seconds (set by the terrain contact): the warning's cue, and with the assist on a turn away.</summary>
     public bool TerrainAhead { get; set; }
+
+    /// <summary>Which way is clear of that rock: -1 left, 1 right, 0 neither (the assist then climbs).</summary>
+    public int ClearSide { get; set; }
+
+    /// <summary>The assist is levelling the wings on the edge of the stall, whatever the stick asks: the panel says so.</summary>
+    public bool WingsLevelled { get; private set; }
 
     /// <summary>The height the assist holds, or null while the stick is held or the assist is off.</summary>
     public float? HeldAltitude => holding ? holdAltitude : null;
@@ -260,7 +273,10 @@ public class AeroplaneController : Component
         // turning plane that is the pull of a level turn, one weight over the cosine of the bank.
         var weightOff = Vector3.UnitY * Gravity - forward * (Gravity * forward.Y);
         var slip = v - forward * along;
-        var pull = weightOff - slip * PathAlignment;
+        // Swinging the path to the nose turns the velocity without braking it: a turn keeps its speed.
+        var swing = -slip * PathAlignment;
+        if (speed > 1f) swing -= v * (Vector3.Dot(swing, v) / (speed * speed));
+        var pull = weightOff + swing;
         float share = StallSpeed > 0f ? along / StallSpeed : 0f;
         float most = Gravity * MathF.Min(MaxLoadFactor, share * share);
         float asked = pull.Length();
@@ -281,9 +297,17 @@ public class AeroplaneController : Component
         // The control surfaces bite from half the stall speed and fully from it on.
         float authority = Math.Clamp((share - 0.5f) * 2f, 0f, 1f);
 
-        // Near the stall the assist rolls the wings level: a steep bank there only sinks.
-        bool levelWings = Assisted && slowInAir;
-        float bankRate = RateTowards(BankAngle, levelWings ? 0f : Roll * MaxBank, MathF.Abs(Roll) > 0.05f || levelWings, RollRate);
+        // On the edge of the stall the assist rolls the wings level: a steep bank there only sinks.
+        // Above it a held bank is the player's, and turns on.
+        WingsLevelled = Assisted && !IsGrounded && Airspeed < StallSpeed + WingsLevelMargin;
+        bool stick = MathF.Abs(Roll) > 0.05f;
+        float bankAim = Roll * MaxBank;
+        // Rock ahead and the stick let go: the assist banks away towards the clear side.
+        if (!stick && (Assisted || Autopilot) && TerrainAhead && ClearSide != 0 && !IsGrounded) bankAim = ClearSide * MaxBank;
+        if (WingsLevelled) bankAim = 0f;
+        // Slow, the assist banks no steeper than the wings can hold the height in: the turn keeps its speed.
+        else if (Assisted) bankAim = Math.Clamp(bankAim, -HoldableBank(share), HoldableBank(share));
+        float bankRate = RateTowards(BankAngle, bankAim, stick || WingsLevelled || bankAim != 0f, RollRate);
         float pitchRate = RateTowards(PitchAngle, WantedPitch(), MathF.Abs(Pitch) > 0.05f || IsStalled, PitchRate);
         // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the axis across it.
         var wanted = (forward * (-bankRate * ToRad) + levelRight * (-pitchRate * ToRad)) * authority;
@@ -308,10 +332,17 @@ public class AeroplaneController : Component
         rb.AddTorque(change, ForceMode.Acceleration);
     }
 
+    /// <summary>The steepest bank whose level turn the wings carry at this share of the stall speed, with a little to spare, degrees.</summary>
+    private float HoldableBank(float shareOfStallSpeed)
+    {
+        float load = MathF.Min(MaxLoadFactor, 0.95f * shareOfStallSpeed * shareOfStallSpeed);
+        return load <= 1f ? 0f : MathF.Min(MaxBank, MathF.Acos(1f / load) * ToDeg);
+    }
+
     /// <summary>A held stick brings the angle to its aim briskly; a released one more gently.</summary>
     private static float RateTowards(float angle, float aim, bool held, float heldRate)
     {
-        float gain = held ? 2.5f : 1.2f;
+        float gain = held ? 3f : 1.2f;
         float most = held ? heldRate : 20f;
         return Math.Clamp((aim - angle) * gain, -most, most);
     }
@@ -364,11 +395,12 @@ public class AeroplaneController : Component
             holding = false;
             aim = 0f;
         }
-        // Rock ahead: the assist climbs steeper than a full stick unless the player pushes the nose
-        // down, and holds the height it reaches once clear.
+        // Rock ahead: the assist climbs a little while it turns to the clear side, and steeper than a
+        // full stick where no side is clear, unless the player pushes the nose down; it holds the
+        // height it reaches once clear.
         if (TerrainAhead && (Assisted || Autopilot) && Pitch <= 0.05f)
         {
-            aim = MathF.Max(aim, EscapePitch);
+            aim = MathF.Max(aim, ClearSide != 0 ? EscapeTurnPitch : EscapePitch);
             holding = false;
         }
         // Near the stall the assist lowers the nose; in a stall the nose drops whatever the stick says.

@@ -12,7 +12,7 @@ namespace HeavyMissions.Game.Vehicles;
 /// <see cref="HardLandingSinkRate"/> is a hard landing, a crash too; softer is a landing, which the
 /// gear carries. A plane found under the surface (never, but a frame spike could once let a body
 /// through) crashes on the surface. Ahead it casts along the flight path for the rock in the way,
-/// and a few seconds further for the warning.
+/// and a few seconds further for the warning; then it looks to either side for the way round it.
 /// Terrain is what is named "Ground", "Mountain" or "Water"; buildings are left to the physics.
 /// </summary>
 public sealed class TerrainContact : Component
@@ -40,7 +40,10 @@ public sealed class TerrainContact : Component
     public float ScrapeSpeed { get; set; } = 8f;
 
     /// <summary>Rock on the flight path within this many seconds is warned of.</summary>
-    public float WarningSeconds { get; set; } = 5f;
+    public float WarningSeconds { get; set; } = 6f;
+
+    /// <summary>The headings either side of the flight path looked along for the way round rock, degrees.</summary>
+    private static readonly float[] SideLooks = [15f, 35f, 70f];
 
     /// <summary>The surface is looked for from this far above the plane (over the highest mountain).</summary>
     public const float LookFrom = 600f;
@@ -77,7 +80,12 @@ public sealed class TerrainContact : Component
             return;
         }
         // Seen from under the belly, so the warning holds until the whole plane clears the rock.
-        engine.TerrainAhead = Ahead(at - Vector3.UnitY * (BellyDepth + 3f), v, WarningSeconds, rb) is not null;
+        var belly = at - Vector3.UnitY * (BellyDepth + 3f);
+        bool ahead = Ahead(belly, v, WarningSeconds, rb) is not null;
+        // The side is chosen once as the rock shows, so the turn away never hesitates between two.
+        if (ahead && !engine.TerrainAhead) engine.ClearSide = ClearerSide(belly, v, rb);
+        else if (!ahead) engine.ClearSide = 0;
+        engine.TerrainAhead = ahead;
         if (Ahead(at, v, dt, rb) is { } rock)
         {
             airPlane.Crash(rock.Name == AirPlane.WaterName ? "flew into the water" : "flew into a mountain", at);
@@ -135,6 +143,34 @@ public sealed class TerrainContact : Component
         var hit = FirstTerrain(at, v / speed, speed * dt + NoseReach, own);
         return hit?.SceneObject is { Name: AirPlane.MountainName or AirPlane.WaterName } o ? o : null;
     }
+
+    /// <summary>
+    /// The side with more open air over the next seconds of flight, looking level a little and well
+    /// off the path: 1 right, -1 left, 0 when rock closes both in (then only a climb helps). A tie
+    /// goes to the way the plane already banks.
+    /// </summary>
+    private int ClearerSide(Vector3 at, Vector3 v, Rigidbody own)
+    {
+        var flat = new Vector2(v.X, v.Z);
+        if (flat.LengthSquared() < 1f) return 0;
+        flat = Vector2.Normalize(flat);
+        // Twice the warning's reach: the rock's far edge decides which way round is shorter.
+        float reach = v.Length() * WarningSeconds * 2f;
+        float left = 0f, right = 0f;
+        foreach (float degrees in SideLooks)
+        {
+            float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+            right += OpenAir(at, new Vector3(flat.X * c + flat.Y * s, 0, -flat.X * s + flat.Y * c), reach, own);
+            left += OpenAir(at, new Vector3(flat.X * c - flat.Y * s, 0, flat.X * s + flat.Y * c), reach, own);
+        }
+        // Closed in where on both sides the looks meet rock within half their reach.
+        if (MathF.Max(left, right) < reach * SideLooks.Length * 0.5f) return 0;
+        if (MathF.Abs(left - right) < 1f) return engine!.BankAngle < 0f ? -1 : 1;
+        return right > left ? 1 : -1;
+    }
+
+    private float OpenAir(Vector3 from, Vector3 dir, float reach, Rigidbody own) =>
+        FirstTerrain(from, dir, reach, own) is { } hit && hit.SceneObject.Name != GroundName ? hit.Distance : reach;
 
     /// <summary>The first terrain along a ray, seeing past the plane itself, a pallet or a roof.</summary>
     private RaycastHit? FirstTerrain(Vector3 from, Vector3 dir, float reach, Rigidbody own)

@@ -21,12 +21,13 @@ namespace HeavyMissions.Content.Levels;
 /// <summary>
 /// Level 10, the last: the plane brings the player to the building site, the loader drives to the
 /// crane yard, and the tower crane builds the gate in three stages. In each stage the crane sets
-/// the stage's gate parts on their places; then the stage's walls or roof fly in on their own,
-/// the camera turns and the next stage's parts come out. Six tasks: the flight, the loader's
-/// arrival and four gate parts. The last part rolls the credits.
+/// the stage's gate parts on their places; then the stage's walls or roof fly in on their own
+/// and the next stage's parts come out on the laydown. Six tasks: the flight, the loader's
+/// arrival and four gate parts. The last part brings the complete card, then the credits.
 /// Layout, in metres: the tower crane at the origin; the yard to its north-west; the gate 32 m to
-/// its east, running north-south, so the camera's turn to 90° after a stage faces it; the loader
-/// starts 50 m south of the yard; the plane lands 160 m south of the crane, from a runway 1 km south.
+/// its east, running north-south, with the laydown pad between, south of the gate's line; the
+/// camera looks at both from the south-west through all three stages; the loader starts 50 m
+/// south of the yard; the plane lands 160 m south of the crane, from a runway 1 km south.
 /// </summary>
 public static class Level10
 {
@@ -34,6 +35,9 @@ public static class Level10
     public const string Opening = "Fly to the building site. Then drive the loader to the crane yard and build the gate with the tower crane.";
     public const string LoaderInstruction = "Drive the loader to the crane yard";
     public const float GateX = 32f;
+
+    /// <summary>The place outlines glow: the brightest thing on the site, seen from anywhere on it.</summary>
+    public const float PlaceOutlineAlpha = 0.7f;
 
     public static readonly Vector3 LoaderStart = new(-16f, 0.8f, -66f);
     public static readonly Vector3 LoaderStop = new(-16f, 0f, -14f);
@@ -45,6 +49,21 @@ public static class Level10
     private static readonly Color Pad = Color.Hex(0x8F8B83);
     private static readonly Color Brick = Color.Hex(0xA4553C);
     private static readonly Color Roof = Color.Hex(0x4F5A66);
+
+    /// <summary>The heading the building camera keeps through the crane's stages: from the south-west, over the gate, clear of the mast, so each key moves the hook the same way on screen.</summary>
+    public const float CraneViewHeading = 60f;
+
+    /// <summary>Where each stage's gate parts wait: beside the gate, a short swing and trolley run from their places, in the same view.</summary>
+    public static readonly Vector3 Laydown = new(21f, 0f, -11f);
+
+    /// <summary>The jib's heading at the start, degrees: between the laydown and the gate.</summary>
+    public const float StartSlew = 100f;
+
+    /// <summary>The tower crane's briefing: what the stage asks and the keys that do it.</summary>
+    public static string CraneInstruction(ControlsTable keys) =>
+        $"Build the gate with the tower crane. {keys.MainKeysText(ControlAction.CraneSlew)} swing the jib, "
+        + $"{keys.MainKeysText(ControlAction.CraneBoom)} run the trolley, {keys.MainKeysText(ControlAction.CraneRope)} raise and lower the hook. "
+        + "Lower the hook onto a gate part: it takes it by itself. Carry it over its bright outline; when the ring turns green, lower it.";
 
     public static void Build(LevelGroupContext context)
     {
@@ -69,7 +88,7 @@ public static class Level10
         var view = scene.Create("BuildingCamera", cranePhase.Transform);
         // It follows the landing marker under the trolley, from low enough to stay under the jib.
         // It keeps the hook, the hanging part and its place in one view.
-        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0), Focus = crane.Root.Add<Game.Guidance.CraneFocus>() });
+        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, LookAngle = CraneViewHeading, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0), Focus = crane.Root.Add<Game.Guidance.CraneFocus>() });
         view.Add<BuildingView>();
         var cranePanel = CranePanel(scene, cranePhase, crane.Root.GetComponent<CranController>()!);
         Stages(scene, cranePhase.Transform);
@@ -79,14 +98,21 @@ public static class Level10
         loaderBehaviour.level10HideObjects = loaderPhase;
         loaderBehaviour.level10ShowObjects = cranePhase;
         loaderBehaviour.towerCraneControls = cranePanel;
+        loaderBehaviour.craneInstruction = CraneInstruction(ControlsTable.Of(scene.Host));
 
-        Flight(scene, g, shared, loader.Root, drivePanel);
+        var (arrival, handOver) = Flight(scene, g, shared, loader.Root, drivePanel);
+        var stages = group.Add<Level10Stages>();
+        stages.planeArrival = arrival;
+        stages.planeToLoader = handOver;
+        stages.loader = loaderBehaviour;
+        stages.loaderArrival = destination;
+        stages.cranePhase = cranePhase;
 
         Scenery.Level10Scenery.Add(context, loader.Root.Transform);
     }
 
     /// <summary>The flight to the site: the chosen plane's arrival over the site's airstrip hands over to the loader.</summary>
-    private static void Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
+    private static (SceneObject Arrival, HandOver HandOver) Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
     {
         var stand = ModelKit.Node(scene, g, "PlaneStand", PlaneStart + new Vector3(0, FlyingPlane.StandingHeight, 0));
         stand.Add<PlaneStand>().planes = shared.Planes;
@@ -104,6 +130,7 @@ public static class Level10
         handOver.hideControls = shared.PlaneControls;
         handOver.finished = shared.Planes;
         handOver.instruction = LoaderInstruction;
+        return (arrival, handOver);
     }
 
     private static void Ground(Scene scene, Transform g)
@@ -115,6 +142,7 @@ public static class Level10
         Flat(scene, g, "Road", new Vector3(LoaderStart.X, 0.01f, (LoaderStart.Z + LoaderStop.Z) / 2), new Vector3(7, 0.02f, LoaderStop.Z - LoaderStart.Z + 14), Level1.RoadColor);
         Flat(scene, g, "Yard", new Vector3(-12, 0.015f, 12), new Vector3(22, 0.02f, 32), Pad);
         Flat(scene, g, "GateSite", new Vector3(GateX, 0.015f, 0), new Vector3(10, 0.02f, 34), Pad);
+        Flat(scene, g, "LaydownPad", Laydown with { Y = 0.015f }, new Vector3(7, 0.02f, 12), Pad);
     }
 
     private static void Flat(Scene scene, Transform g, string name, Vector3 at, Vector3 size, Color color)
@@ -145,8 +173,8 @@ public static class Level10
         tower.hookPosition = crane.HookPosition;
         tower.base1 = crane.Base;
         tower.basePoint = crane.BasePoint;
-        // The jib starts over the yard, the hook high.
-        crane.Slewing.LocalEulerAngles = new Vector3(0, -30, 0);
+        // The jib starts between the laydown and the gate, the hook high.
+        crane.Slewing.LocalEulerAngles = new Vector3(0, StartSlew, 0);
         tower.yAxis = 4f;
         crane.Rope.Transform.LocalScale = new Vector3(1, tower.yAxis, 1);
         crane.Hook.Transform.Position = crane.HookPosition.Position;
@@ -177,19 +205,19 @@ public static class Level10
 
         var pillars = new[]
         {
-            GatePart(scene, stages[0], "PillarLeft", new Vector3(-14, 6, 18), new Vector3(1.6f, 6, 1.6f), new Vector3(GateX, 6, 4), concrete),
-            GatePart(scene, stages[0], "PillarRight", new Vector3(-14, 6, 24), new Vector3(1.6f, 6, 1.6f), new Vector3(GateX, 6, -4), concrete),
+            GatePart(scene, stages[0], "PillarLeft", Laydown + new Vector3(0, 6, 2), new Vector3(1.6f, 6, 1.6f), new Vector3(GateX, 6, 4), concrete),
+            GatePart(scene, stages[0], "PillarRight", Laydown + new Vector3(0, 6, -2), new Vector3(1.6f, 6, 1.6f), new Vector3(GateX, 6, -4), concrete),
         };
         var walls = new List<(Vector3, Vector3)>();
         foreach (float z in new[] { 6.6f, 9.6f, -6.6f, -9.6f }) walls.Add((new Vector3(GateX, 2, z), new Vector3(0.5f, 4, 3)));
         Placing(scene, stages[0], stages, 0, "Wall", new Vector3(-18, 0, 4), walls, brick, pillars);
 
-        var lintel = GatePart(scene, stages[1], "Lintel", new Vector3(-6, 1.4f, 22), new Vector3(1.6f, 1.4f, 10), new Vector3(GateX, 7.4f, 0), concrete);
+        var lintel = GatePart(scene, stages[1], "Lintel", Laydown + new Vector3(0, 1.4f, 0), new Vector3(1.6f, 1.4f, 10), new Vector3(GateX, 7.4f, 0), concrete);
         var slabs = new List<(Vector3, Vector3)> { (new Vector3(GateX, 4.2f, 8.1f), new Vector3(1.6f, 0.4f, 6.4f)), (new Vector3(GateX, 4.2f, -8.1f), new Vector3(1.6f, 0.4f, 6.4f)) };
         Placing(scene, stages[1], stages, 1, "RoofSlab", new Vector3(-18, 0, -2), slabs, roof, [lintel]);
         stages[1].SetActive(false);
 
-        var crown = GatePart(scene, stages[2], "Crown", new Vector3(-6, 2f, 12), new Vector3(1.2f, 2f, 4), new Vector3(GateX, 9.4f, 0), brick);
+        var crown = GatePart(scene, stages[2], "Crown", Laydown + new Vector3(0, 2f, 0), new Vector3(1.2f, 2f, 4), new Vector3(GateX, 9.4f, 0), brick);
         // The name faces west, towards the camera that looks east at the gate.
         var sign = ModelKit.Node(scene, crown.Transform, "Name", new Vector3(-0.65f, -1f, 0), new Vector3(0, 90, 0));
         sign.AddComponent(new TextMesh { Text = "GATE", CharacterSize = 1.1f, Color = Theme.Text });
@@ -209,14 +237,14 @@ public static class Level10
         part.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -size.Y / 2, 0) });
         part.Add<PickObjects>();
         part.AddComponent(new CameraFraming { TargetOffset = new Vector3(0, 1, 0) });
-        Level1.Marker(scene, stage.Transform, name + "Spot", top with { Y = 0.05f }, MathF.Max(size.X, size.Z) + 1.2f);
+        // No ring under a waiting part: a ring on the ground reads as a place already filled.
 
         var target = ModelKit.Node(scene, stage.Transform, Hook.TargetName, placeTop + new Vector3(0, MobileTowerCraneModel.HookBelowPick + 0.4f, 0));
         target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, 2.4f, 2.4f) });
         ModelKit.Node(scene, target.Transform, "Marker", new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f, 0));
         // The outline of the part where it goes, so the player sees the place from afar.
         var ghost = Part(scene, target.Transform, "Outline", Primitive.Cube, size + new Vector3(0.1f), new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f - size.Y / 2, 0),
-            new Material(Theme.Accent.WithAlpha(0.35f), "PlaceOutline") { Unlit = true });
+            new Material(Theme.Accent.WithAlpha(PlaceOutlineAlpha), "PlaceOutline") { Unlit = true });
         ghost.GetComponent<MeshRenderer>()!.CastShadows = false;
         return target;
     }
@@ -252,8 +280,8 @@ public static class Level10
             placer = sign,
             animationSpeed = 1.2f,
             placing = index,
-            // The next stage is built looking from the east.
-            stageLookAngle = 90f,
+            // Every stage is built from the same side: the keys keep their directions on screen.
+            stageLookAngle = CraneViewHeading,
         });
         stage.AddComponent(new StartPlacingWhenSet { targets = targets });
     }

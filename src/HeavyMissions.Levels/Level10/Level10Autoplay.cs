@@ -13,7 +13,7 @@ namespace HeavyMissions.Autoplay.Levels;
 /// site with <see cref="FlightPilot"/>, drives the loader
 /// to the crane yard with the driving axes, then works the tower crane (slew and trolley axes,
 /// the rope buttons held with the pointer) to set every gate part on its place, stage by stage.
-/// Quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
+/// On the complete card it presses CREDITS; quits with 0 when the credits' final screen shows, with 3 on a game over or after 15 minutes.
 /// </summary>
 public sealed class Level10Autoplay : LevelAutoplay
 {
@@ -76,7 +76,9 @@ public sealed class Level10Autoplay : LevelAutoplay
     {
         if (Host.Find("PlaneSelection") is not { ActiveInHierarchy: true })
         {
-            if (Time.Time - phaseStarted > 3) Enter(Phase.WaitForLoader);
+            // Lent by Show me after the choice: the plane is already out, or a later stage is in hand.
+            if (FindObjectOfType<AeroplaneController>() is { IsActiveAndEnabled: true }) Enter(Phase.Fly);
+            else if (Time.Time - phaseStarted > 3) Enter(Phase.WaitForLoader);
             return;
         }
         if (Time.UnscaledTime - lastTry < 1.0 || Host.Ui.HasScriptedInput) return;
@@ -107,6 +109,7 @@ public sealed class Level10Autoplay : LevelAutoplay
         foreach (var v in vehicles)
             if (v.Controllable) loader = v;
         if (loader is not null) Enter(Phase.Drive);
+        else if (Host.Find("TowerCraneControls") is { ActiveInHierarchy: true }) Enter(Phase.WaitForCrane);
     }
 
     private void Drive()

@@ -21,6 +21,6 @@ public static partial class LevelList
         ChoosesPlane = true,
         EnginePower = 40,
         Autoplay = () => new Level10Autoplay(),
-        ParSeconds = 150,
+        ParSeconds = 123,
     };
 }

@@ -7,6 +7,7 @@ using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.Particles;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
+using HeavyMissions.Engine.UI;
 using HeavyMissions.Game;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
@@ -62,12 +63,12 @@ public static class Level9
         AirfieldModels.Hangar(scene, g, "Hangar", new Vector3(-70, 0, 20), 90);
         AirfieldModels.ControlTower(scene, g, new Vector3(50, 0, -10));
 
-        for (int i = 0; i < Pallets.Length; i++) Pallet(scene, g, i, Pallets[i]);
+        var rings = DestinationModel.Rings(scene, g, Route);
+        var toast = SandHold(scene, group, shared);
+        for (int i = 0; i < Pallets.Length; i++) Pallet(scene, g, i, Pallets[i], rings.Transform.GetChild(i + 1).SceneObject, toast);
         AirfieldModels.Runway(scene, g, "FarRunway", Airfield - new Vector3(0, 0, 150), 0, 400);
         DestinationModel.Volume(scene, g, Airfield, new Vector3(90, 90, 90));
         DestinationModel.Beacon(scene, g, Airfield + new Vector3(55, 0, 0), 40);
-        DestinationModel.Rings(scene, g, Route);
-        SandHold(scene, group, shared);
 
         Scenery.Level9Scenery.Add(context);
     }
@@ -87,7 +88,7 @@ public static class Level9
     ];
 
     /// <summary>One sand target: the pallet named "UpComing", its ring and beacon, and the detector volume above it.</summary>
-    private static void Pallet(Scene scene, Transform g, int index, Vector3 at)
+    private static void Pallet(Scene scene, Transform g, int index, Vector3 at, SceneObject routeRing, TextLabel toast)
     {
         var pallet = scene.Create(SandParticles.UpComingName, g);
         pallet.Transform.LocalPosition = at + new Vector3(0, PalletSize.Y / 2, 0);
@@ -102,10 +103,12 @@ public static class Level9
         Level1.Marker(scene, marks.Transform, "DropRing", new Vector3(0, 0.05f, 0), 18f, guide: true);
         var beacon = Part(scene, marks.Transform, "Beacon", Primitive.Cylinder, new Vector3(0.8f, 45, 0.8f), new Vector3(PalletSize.X, 22.5f, 0), new Material(Theme.Accent, "Beacon") { Unlit = true });
         beacon.GetComponent<MeshRenderer>()!.CastShadows = false;
-        Level1.Sign(scene, marks.Transform, "DropSign", new Vector3(0, 8, -4), $"DROP {index + 1}", Vector3.Zero);
+        string caption = $"DROP {index + 1}";
+        Level1.Sign(scene, marks.Transform, "DropSign", new Vector3(0, 8, -4), caption, Vector3.Zero);
         marks.Add<GoalMarker>();
+        marks.Add<GoalCaption>().Caption = caption;
         marks.Add<HeightBand>().Below = SandHeight;
-        pallet.AddComponent(new SandTargetMarks { marks = marks });
+        pallet.AddComponent(new SandTargetMarks { marks = marks, routeRing = routeRing, fill = SandHeap(scene, pallet.Transform), tick = Tick(scene, pallet.Transform), toastCard = toast.Transform.Parent!.SceneObject, toast = toast, caption = caption });
 
         var detector = scene.Create("Detector", g);
         detector.Transform.LocalPosition = at + new Vector3(0, (DetectorBottom + DetectorTop) / 2, 0);
@@ -113,8 +116,28 @@ public static class Level9
         detector.Add<CollisionDetector>();
     }
 
-    /// <summary>The sand that rides under the chosen plane, and the button that pours it.</summary>
-    private static void SandHold(Scene scene, SceneObject group, SharedGameplay shared)
+    /// <summary>The sand heaped on a pallet once it is hit, hidden until then.</summary>
+    private static SceneObject SandHeap(Scene scene, Transform pallet)
+    {
+        var heap = Part(scene, pallet, "SandHeap", Primitive.Cone, new Vector3(PalletSize.X * 0.9f, 1.6f, PalletSize.Z * 0.9f), new Vector3(0, PalletSize.Y / 2 + 1.1f, 0), new Material(Color.Hex(0xFFE7A8), "SandHeap"));
+        heap.SetActive(false);
+        return heap;
+    }
+
+    /// <summary>A big green tick standing over a done pallet, facing the way the plane comes from.</summary>
+    private static SceneObject Tick(Scene scene, Transform pallet)
+    {
+        var tick = Node(scene, pallet, "DoneTick", new Vector3(0, 9, 0));
+        var green = new Material(Color.Hex(0x3FCB5A), "DoneTick") { Unlit = true };
+        Part(scene, tick.Transform, "Short", Primitive.Cube, new Vector3(1, 3.2f, 0.6f), new Vector3(-1.3f, -0.6f, 0), green, new Vector3(0, 0, 40));
+        Part(scene, tick.Transform, "Long", Primitive.Cube, new Vector3(1, 6.4f, 0.6f), new Vector3(1.2f, 0.9f, 0), green, new Vector3(0, 0, -30));
+        foreach (var r in tick.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
+        tick.SetActive(false);
+        return tick;
+    }
+
+    /// <summary>The sand that rides under the chosen plane, the button that pours it, and the toast that says a hit.</summary>
+    private static TextLabel SandHold(Scene scene, SceneObject group, SharedGameplay shared)
     {
         var hold = scene.Create("SandHold", group.Transform);
         var sand = hold.AddComponent(new ParticleEmitter
@@ -150,5 +173,10 @@ public static class Level9
         var hints = panel.Add("KeyHints");
         Level1.Hint(hints, "Sand", 0, -440, ControlsTable.Of(panel.Object.Host).Hint(ControlAction.DropSand));
         touch.AddComponent(new TouchControls { keyHints = hints });
+        // High in the middle, clear of the pallet framed below the centre in a sand run.
+        var toastCard = panel.Add("SandToast", 0, 300, 900, 70).Fill(Theme.Card.WithAlpha(0.8f), 20, blocksPointer: false);
+        var toast = toastCard.Text("Text", "", 0, 0, 880, 60, 30, Theme.Text, bold: true);
+        toastCard.Object.SetActive(false);
+        return toast;
     }
 }

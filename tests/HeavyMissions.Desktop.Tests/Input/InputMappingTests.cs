@@ -100,7 +100,8 @@ public class InputMappingTests
         { new PadState() with { DpadLeft = true }, GameAxes.TowerCraneSlew, -1f },
         { new PadState() with { DpadUp = true }, GameAxes.MobileCraneBoom, 1f },
         { new PadState() with { FaceRight = true }, GameAxes.MobileCraneTelescope, 1f },
-        { new PadState() with { FaceDown = true }, GameAxes.MobileCraneRope, -1f },
+        { new PadState() with { LeftShoulder = true }, GameAxes.MobileCraneRope, -1f },  // the shoulders: Y is Show me
+        { new PadState() with { FaceUp = true }, GameAxes.MobileCraneRope, 0f },
         { new PadState() with { FaceRight = true }, GameAxes.Brake, 1f },
         { new PadState() with { FaceDown = true }, GameAxes.Unload, 1f },
         { new PadState(), GameAxes.Unload, 0f },
@@ -129,5 +130,14 @@ public class InputMappingTests
         var feed = new PointerFeed();
         var got = string.Concat(frames.Split(' ').Select(f => feed.Next(f[0] == 'P', f[1] == 'R', f[2] == 'D') ? 'D' : 'U'));
         Assert.Equal(fed, got);
+    }
+
+    [Fact]
+    public void The_pads_top_face_button_is_show_me_and_moves_no_crane()
+    {
+        var input = new InputState();
+        Bindings.WritePadButtons(new PadState() with { FaceUp = true }, input);
+        Assert.True(Game.Controls.ControlsTable.Default.WentDown(input, Game.Controls.ControlAction.ShowMe));
+        Assert.All(Bindings.PadAxes(new PadState() with { FaceUp = true }), a => Assert.Equal(0f, a.Value));
     }
 }

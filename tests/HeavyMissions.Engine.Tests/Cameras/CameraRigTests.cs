@@ -180,6 +180,28 @@ public class CameraRigTests
         Assert.True(y.Orbit.Transform.Position.X < -40, "behind a machine that faces +x");
     }
 
+    [Theory]
+    // how far the next machine stands from the last, metres; whether the view glides there (else it cuts)
+    [InlineData(12f, true)]
+    [InlineData(OrbitCameraRig.HandOverReach - 1f, true)]
+    [InlineData(OrbitCameraRig.HandOverReach + 20f, false)]
+    public void A_hand_over_to_a_machine_nearby_glides_and_one_far_off_cuts(float apart, bool glides)
+    {
+        var y = Build();
+        y.Host.Step(Frame);
+        var before = y.Orbit.Pivot;
+        var next = y.Host.CreateObject("Next");
+        next.Transform.LocalPosition = y.Truck.Transform.Position + new Vector3(apart, 0, 0);
+        y.Orbit.Anchor = next.Transform;
+        y.Host.Step(Frame);
+        var goal = next.Transform.Position + y.Orbit.TargetOffset;
+        float travelled = Vector3.Distance(before, y.Orbit.Pivot) / Vector3.Distance(before, goal);
+        if (glides) Assert.InRange(travelled, 0.01f, 0.3f);   // a little of the way in the first frame
+        else Assert.Equal(1f, travelled, 3);
+        for (float t = 0; t < 1.5f; t += Frame) y.Host.Step(Frame);
+        Assert.True(Vector3.Distance(goal, y.Orbit.Pivot) < 0.1f, "the view never reached the new machine");
+    }
+
     [Fact]
     public void Right_after_a_hand_over_the_view_also_holds_the_machine_handed_over_from()
     {
@@ -188,10 +210,11 @@ public class CameraRigTests
         var loader = y.Host.CreateObject("Loader");
         loader.Transform.LocalPosition = new Vector3(10, 0, 17); // 12 m ahead of the truck
         y.Orbit.Anchor = loader.Transform;
-        y.Host.Step(Frame);
+        // A machine this near is glided to: a second on, the view has backed off to hold both.
+        for (float t = 0; t < 1f; t += Frame) y.Host.Step(Frame);
         float halfFov = Rendering.Camera.DefaultFieldOfView * CameraRig.FocusShare * MathF.PI / 360f;
         float apart = Vector3.Distance(y.Truck.Transform.Position, loader.Transform.Position + y.Orbit.TargetOffset);
-        Assert.Equal((apart + 4f) / MathF.Sin(halfFov), y.Orbit.CurrentDistance, 1);
+        Assert.Equal((apart + 4f) / MathF.Sin(halfFov), y.Orbit.CurrentDistance, 0);
         for (float t = 0; t < OrbitCameraRig.HandOverSeconds + 1.5f; t += Frame) y.Host.Step(Frame);
         Assert.Equal(y.Orbit.Distance, y.Orbit.CurrentDistance, 1);
     }
@@ -269,6 +292,44 @@ public class CameraRigTests
             y.Host.Step(Frame);
         }
         Assert.Equal(heading, y.Orbit.Yaw, 0);
+    }
+
+    [Theory]
+    // the machine's turn rate while under way, degrees a second
+    [InlineData(30f)]
+    [InlineData(60f)]   // a pallet jack at full lock
+    [InlineData(120f)]  // a tank turning on the spot while it creeps
+    public void In_a_turn_the_chase_keeps_close_behind_the_machine_and_eases_without_overshoot(float rate)
+    {
+        var y = Build();
+        y.Truck.AddComponent(new CameraFraming { Distance = 10, Pitch = 20, ChaseBehind = true });
+        y.Orbit.Anchor = null;
+        y.Orbit.Anchor = y.Truck.Transform;
+        y.Host.Step(Frame);
+        float heading = 0, worstStep = 0;
+        float Lag() => EulerAngles.DeltaAngle(y.Orbit.CurrentYaw, heading);
+        void Drive(float turn)
+        {
+            float before = y.Orbit.CurrentYaw;
+            heading += turn * Frame;
+            y.Truck.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
+            y.Truck.Transform.LocalPosition += y.Truck.Transform.Forward * (4f * Frame);
+            y.Host.Step(Frame);
+            worstStep = MathF.Max(worstStep, MathF.Abs(EulerAngles.DeltaAngle(before, y.Orbit.CurrentYaw)));
+        }
+        // Straight on first, past the hold the hand-over's view keeps.
+        for (float t = 0; t < OrbitCameraRig.HandOverSeconds; t += Frame) Drive(0);
+        for (float t = 0; t < 3f; t += Frame) Drive(rate);
+        Assert.InRange(Lag(), 0f, rate / 3f);                // trails, by under a third of a second of the turn
+        Assert.True(worstStep <= rate * Frame * 1.02f, $"the view swung {worstStep:0.00}° in one frame");
+        float least = float.MaxValue;
+        for (float t = 0; t < 3f; t += Frame)
+        {
+            Drive(0);
+            least = MathF.Min(least, Lag());
+        }
+        Assert.True(least > -0.5f, "the view swung past the machine's heading");
+        Assert.InRange(Lag(), -0.5f, 1f);                    // and back behind it on the straight
     }
 
     [Fact]

@@ -86,4 +86,32 @@ public sealed class ControlsTableTests
         Assert.Empty(moved.KeyAxes(ControlAction.Pitch));
         Assert.Single(moved.KeyAxes(ControlAction.Drive));
     }
+
+    private static ControlsTable WithPad(ControlAction action, PadControl pad) =>
+        new(DefaultBindings.All.Select(row => row.Action == action ? row with { Pad = [pad], Gamepad = null } : row).ToArray());
+
+    [Theory]
+    // the row moved to another pad control (none: the table as it ships), the conflicts found
+    [InlineData(null, PadControl.None, "")]
+    [InlineData(ControlAction.CraneRope, PadControl.FaceYA, "Crane rope and Show me: Y")]           // the rope as it was: Y could not be Show me
+    [InlineData(ControlAction.CraneRope, PadControl.Triggers, "")]                                  // the plane's throttle: never at once with a crane
+    [InlineData(ControlAction.CraneRope, PadControl.DpadX, "Crane slew and Crane rope: DpadLeftRight")]
+    [InlineData(ControlAction.ShowMe, PadControl.ButtonB, "Brake and Show me: B|Crane telescope and Show me: B")]
+    [InlineData(ControlAction.Forks, PadControl.ButtonB, "Brake and Forks: B")]                    // the pallet jack brakes and unloads
+    public void Gamepad_buttons_are_shared_only_by_machines_that_never_run_at_once(ControlAction? moved, PadControl to, string conflicts)
+    {
+        var table = moved is { } action ? WithPad(action, to) : ControlsTable.Default;
+        Assert.Equal(conflicts, string.Join("|", PadConflicts.Of(table)));
+    }
+
+    [Fact]
+    public void The_pads_Y_presses_show_me_and_nothing_else()
+    {
+        var input = new InputState();
+        input.SetButton(PadButton.Y, true);
+        var table = ControlsTable.Default;
+        Assert.True(table.WentDown(input, ControlAction.ShowMe));
+        Assert.Equal("Y", table.GamepadText(ControlAction.ShowMe));
+        Assert.All(table.Bindings.Where(row => row.Action != ControlAction.ShowMe), row => Assert.False(table.WentDown(input, row.Action), row.Action.ToString()));
+    }
 }

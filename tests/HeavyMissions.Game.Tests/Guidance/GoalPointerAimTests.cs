@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Guidance;
 
 namespace HeavyMissions.Game.Tests.Guidance;
@@ -38,8 +39,8 @@ public sealed class GoalPointerAimTests
     {
         var (point, isBehind) = GoalPointer.Aim(View, new Vector3(x, y, z));
         Assert.Equal(behind, isBehind);
-        var edge = View.ClampToEdge(point, GoalPointer.EdgeMargin, out bool clamped);
-        bool off = clamped || isBehind;
+        var edge = View.ClampToEdge(point, GoalPointer.EdgeMargin, out _);
+        bool off = GoalPointer.ModeFor(point, isBehind, View.Canvas, [], 0) != GoalPointer.Mode.Beacon;
         float halfX = View.Canvas.X / 2 - GoalPointer.EdgeMargin;
         Badge shown = !off ? Badge.None
             : MathF.Abs(edge.X) >= halfX - 0.5f ? (edge.X < 0 ? Badge.Left : Badge.Right)
@@ -47,5 +48,39 @@ public sealed class GoalPointerAimTests
         Assert.Equal(side, shown);
         // Behind, the badge is at mid-height so the player reads it as "turn", not "climb" or "dive".
         if (behind) Assert.Equal(0f, edge.Y, 1);
+    }
+
+    // The TASKS bar as the game pins it: 680 wide, 96 high, its middle 70 below the top edge.
+    private static UiRect TasksBar(Vector2 canvas) => FreeSpace.Around(new Vector2(0, canvas.Y / 2 - 70), new Vector2(680, 96));
+
+    [Theory]
+    // canvas, beacon's canvas point, behind the camera, how the pointer shows it
+    [InlineData(1920, 1080, 0, 0, false, GoalPointer.Mode.Beacon)]
+    [InlineData(1920, 1080, 900, -300, false, GoalPointer.Mode.Beacon)]      // close to the edge but on the screen: no edge badge
+    [InlineData(1280, 720, -600, 0, false, GoalPointer.Mode.Beacon)]
+    [InlineData(1920, 1080, 0, 470, false, GoalPointer.Mode.BadgeNear)]      // under the TASKS bar: a badge beside it
+    [InlineData(1920, 1080, 350, 420, false, GoalPointer.Mode.BadgeNear)]    // its corner under the bar's end
+    [InlineData(1920, 1080, 420, 470, false, GoalPointer.Mode.Beacon)]       // beside the bar
+    [InlineData(1280, 720, 0, 300, false, GoalPointer.Mode.BadgeNear)]
+    [InlineData(1920, 1080, 1000, 0, false, GoalPointer.Mode.BadgeOnEdge)]
+    [InlineData(1920, 1080, 0, -560, false, GoalPointer.Mode.BadgeOnEdge)]
+    [InlineData(1920, 1080, 0, 0, true, GoalPointer.Mode.BadgeOnEdge)]
+    public void The_beacon_shows_only_on_the_screen_and_clear_of_the_tasks_bar(float width, float height, float x, float y, bool behind, GoalPointer.Mode mode)
+    {
+        var canvas = new Vector2(width, height);
+        Assert.Equal(mode, GoalPointer.ModeFor(new Vector2(x, y), behind, canvas, [TasksBar(canvas)], 1));
+
+        // Whatever the mode, what the pointer puts on the screen keeps off the bar.
+        var space = new FreeSpace();
+        space.Reset(canvas);
+        space.Take(TasksBar(canvas));
+        var point = new Vector2(x, y);
+        UiRect shown = mode switch
+        {
+            GoalPointer.Mode.Beacon => FreeSpace.Around(point, GoalPointer.BeaconSize),
+            GoalPointer.Mode.BadgeNear => space.PlaceNear(point, GoalPointer.BadgeSize, out var near) ? FreeSpace.Around(near, GoalPointer.BadgeSize) : default,
+            _ => space.PlaceOnEdge(View.ClampToEdge(point, GoalPointer.EdgeMargin, out _), GoalPointer.BadgeSize, GoalPointer.EdgeMargin, out var edge) ? FreeSpace.Around(edge, GoalPointer.BadgeSize) : default,
+        };
+        Assert.False(FreeSpace.Overlap(shown, TasksBar(canvas)), $"{mode} at {shown} lies under the TASKS bar");
     }
 }

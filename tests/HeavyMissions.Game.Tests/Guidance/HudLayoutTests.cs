@@ -36,7 +36,7 @@ public class HudLayoutTests
             foreach (var item in drawn)
             {
                 var t = item.Graphic.Transform;
-                if (pointer.arrow is { } arrow && t.IsChildOf(arrow.Transform) || pointer.nearLabel is { } label && t.IsChildOf(label.Transform)) continue;
+                if (pointer.arrow is { } arrow && t.IsChildOf(arrow.Transform) || pointer.nearLabel is { } label && t.IsChildOf(label.Transform) || pointer.nearCard is { } card && t.IsChildOf(card.Transform)) continue;
                 if (item.Alpha * item.Graphic.Color.A < HudLayout.FaintestAlpha) continue;
                 var rect = item.Graphic is TextLabel text ? HudLayout.TextRoom(text, item.Rect) : item.Rect;
                 if (rect.Width >= ui.ReferenceSize.X * HudLayout.BackdropShare && rect.Height >= ui.ReferenceSize.Y * HudLayout.BackdropShare) continue;

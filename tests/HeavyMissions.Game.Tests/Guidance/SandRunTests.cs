@@ -26,7 +26,8 @@ public class SandRunTests
         Assert.Equal(Plane.Y + SandRunFocus.Lift, centre.Y, 3);
         Assert.InRange(centre.Z, Math.Min(Plane.Z, pallet.Z), Math.Max(Plane.Z, pallet.Z));
         Assert.True(radius >= SandRunFocus.MinRadius);
-        Assert.InRange(pitch, SandRunFocus.RunPitch, SandRunFocus.LandingPitch);
+        // One view through the whole run: the same pitch ahead of, over and past the pallet.
+        Assert.Equal(SandRunFocus.RunPitch, pitch);
     }
 
     [Theory]

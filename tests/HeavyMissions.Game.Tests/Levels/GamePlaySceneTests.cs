@@ -1,5 +1,6 @@
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Levels;
 using HeavyMissions.Game.Shell;
 using HeavyMissions.Game.Vehicles;
@@ -130,12 +131,16 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void Finishing_the_last_level_rolls_the_credits_with_the_team_named()
+    public void Finishing_the_last_level_shows_its_card_whose_button_rolls_the_credits_with_the_team_named()
     {
         var game = Play(10);
         var bar = game.Host.FindObjectOfType<ProgressBar>()!;
         for (int task = 0; task < bar.totalObjects; task++) bar.Progress(100);
-        game.Run(2.2f);
+        game.Run(5.5f);
+        Assert.True(game.Named("pnLevelComplete").ActiveSelf);
+        Assert.Contains(GameManager.CreditsCaption, game.Named("btnNext").GetComponentsInChildren<TextLabel>().Select(l => l.Text));
+        Assert.True(game.Click(game.Named("btnNext")));
+        game.Run(0.2f);
         var credits = game.Host.FindObjectOfType<Credits>()!;
         Assert.Equal("Heavy Missions team", credits.develperName!.Text);
         game.Run(16f);

@@ -55,8 +55,10 @@ public sealed class ProgressBarTests
         Assert.Equal("0%", f.Label.Text);
 
         f.Bar.Progress(100);
-        Assert.StartsWith("33.33", f.Label.Text);
-        f.Game.Run(2.05f);
+        Assert.Equal("0%", f.Label.Text); // the label counts up with the fill, never jumping to a raw figure
+        f.Game.Run(1f);
+        Assert.InRange(int.Parse(f.Label.Text.TrimEnd('%')), 1, 32);
+        f.Game.Run(1.05f);
         Assert.Equal(1 / 3f, f.Fill.FillAmount, 4);
         Assert.Equal("33%", f.Label.Text);
 
@@ -77,7 +79,7 @@ public sealed class ProgressBarTests
     [Theory]
     [InlineData(1, 1, true)]    // one task: done on the first report
     [InlineData(2, 1, true)]    // level 2 hides its bar but counts its tasks like any level
-    [InlineData(10, 1, false)]  // the last level rolls the credits instead
+    [InlineData(10, 1, true)]   // the last level shows its card like the others; the credits wait for its button
     public void The_last_report_ends_the_level(int level, int tasks, bool completes)
     {
         var f = new Fixture(level, tasks, unlock: level);
@@ -87,12 +89,32 @@ public sealed class ProgressBarTests
         f.Bar.Progress(100);
         f.Game.Run(5.5f);
 
+        bool last = level == 10;
         Assert.Equal(completes, f.Completed);
         Assert.Equal(completes, f.Gm.pnLevelComplete!.ActiveSelf);
-        Assert.Equal(!completes, f.Credits.ActiveSelf);
+        Assert.False(f.Credits.ActiveSelf);
         Assert.Equal(completes, f.Controls.ActiveSelf && f.PlaneControls.ActiveSelf);
-        Assert.Equal(completes ? 1 : 0, f.Game.Ads.Count("ShowSequence(2)"));
-        Assert.Equal(completes ? level + 1 : level, f.Game.Prefs.LevelUnlock);
+        // No ad placement between the last card and the credits, and nothing left to unlock.
+        Assert.Equal(completes && !last ? 1 : 0, f.Game.Ads.Count("ShowSequence(2)"));
+        Assert.Equal(completes && !last ? level + 1 : level, f.Game.Prefs.LevelUnlock);
+    }
+
+    [Theory]
+    [InlineData(9, GameManager.NextLevelCaption, false)]
+    [InlineData(10, GameManager.CreditsCaption, true)]
+    public void The_complete_cards_button_goes_on_to_the_next_level_or_after_the_last_to_the_credits(int level, string caption, bool rollsCredits)
+    {
+        var f = new Fixture(level, tasks: 1, unlock: level);
+        f.Gm.nextCaption = f.Game.Obj(f.Game.Host.Scenes.Active, "NextCaption").Add<TextLabel>();
+        f.Bar.Progress(100);
+        f.Game.Run(5.5f);
+        Assert.Equal(caption, f.Gm.nextCaption.Text);
+
+        f.Gm.btn_Next();
+        Assert.Equal(rollsCredits, f.Credits.ActiveSelf);
+        Assert.Equal(rollsCredits, !f.Gm.pnLevelComplete!.ActiveSelf);
+        Assert.Equal(!rollsCredits, f.Controls.ActiveSelf);
+        Assert.Equal(rollsCredits ? level : level + 1, f.Game.Prefs.Level);
     }
 
     [Fact]
@@ -102,7 +124,14 @@ public sealed class ProgressBarTests
         f.Bar.Progress(100);
         f.Game.Run(0.5f);
         f.Bar.Progress(100);
-        f.Game.Run(2.1f);
+        // The fill only ever grows, frame by frame, from where the first fill had got to.
+        float last = f.Fill.FillAmount;
+        for (int i = 0; i < 126; i++)
+        {
+            f.Game.Step();
+            Assert.True(f.Fill.FillAmount >= last, $"the fill went back from {last} to {f.Fill.FillAmount}");
+            last = f.Fill.FillAmount;
+        }
         Assert.Equal(0.5f, f.Fill.FillAmount, 4);
         Assert.Equal("50%", f.Label.Text);
         Assert.False(f.Completed);

@@ -66,12 +66,14 @@ public class BuildingLevelsPlaythroughTests
         Assert.True(run.App.ExitCode == 0, run.Tail);
         var lines = run.Host.Log.Lines;
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
-        // Every task done, the stages opened in turn, and the credits instead of the level complete panel.
+        // Every task done, the stages opened in turn, the complete card and then the credits.
         Assert.Equal(6, run.Host.FindObjectOfType<ProgressBar>()!.currCount);
         Assert.Contains("Placing count: 1", lines);
         Assert.Contains("Placing count: 2", lines);
-        Assert.DoesNotContain("Level Complete Fun", lines);
-        Assert.False(run.Host.FindObjectOfType<GameManager>()!.isCompleted);
+        Assert.Contains("Level Complete Fun", lines);
+        Assert.True(run.Host.FindObjectOfType<GameManager>()!.isCompleted);
+        Assert.Contains(lines, l => l.StartsWith("level 10: ", StringComparison.Ordinal) && l.Contains(" medal in ", StringComparison.Ordinal));
+        Assert.True(run.Host.Find("FinalScreen") is { ActiveInHierarchy: true });
         // The walls and the roof stand where the stages sent them.
         foreach (var placer in run.Host.FindObjectsOfType<PlacingObjects>(includeInactive: true))
             for (int i = 0; i < placer.placingObjects.Length; i++)
@@ -97,10 +99,11 @@ public class CampaignTests
         Assert.True(app.ExitCode == 0, string.Join("\n", host.Log.Lines.TakeLast(30)));
         var begun = host.Log.Lines.Where(l => l.StartsWith("campaign: level ", StringComparison.Ordinal) && l.EndsWith(" begins", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"campaign: level {l} begins"), begun);
-        Assert.Equal(LevelList.All.Count - 1, host.Log.Lines.Count(l => l == "Level Complete Fun"));
+        // Every level shows its complete card, the last one too: its button rolls the credits.
+        Assert.Equal(LevelList.All.Count, host.Log.Lines.Count(l => l == "Level Complete Fun"));
         Assert.Contains("campaign: the game is played through", host.Log.Lines);
 
-        // Every level says once at which frame it was done, the last one (ending in the credits) too.
+        // Every level says once at which frame it was done.
         var completions = host.Log.Lines.Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^level \d+ complete at frame \d+ \(\d+\.\d\d s\)$")).ToList();
         Assert.Equal(Enumerable.Range(1, LevelList.All.Count).Select(l => $"level {l} "), completions.Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
 

@@ -110,7 +110,7 @@ public sealed class GameManagerTests
     [Theory]
     [InlineData(10, 5, 5, 6, true)]
     [InlineData(10, 3, 10, 10, true)]
-    [InlineData(10, 10, 10, 10, false)]
+    [InlineData(10, 10, 10, 10, true)]  // the last level's button goes on to the credits
     [InlineData(10, 4, 6, 6, true)]
     [InlineData(5, 5, 5, 5, true)]   // the last group unlocks nothing further
     [InlineData(12, 11, 11, 12, false)] // Next is bounded by ten levels, not by the groups
@@ -124,15 +124,15 @@ public sealed class GameManagerTests
     }
 
     [Theory]
-    [InlineData(4, 5)]
-    [InlineData(10, 10)]
-    public void Next_raises_the_stored_level_up_to_the_last_and_goes_through_loading(int level, int stored)
+    [InlineData(4, 5, SceneNames.Loading)]
+    [InlineData(10, 10, SceneNames.MainMenu)] // after the last the credits roll; a scene without them goes back to the menu
+    public void Next_raises_the_stored_level_up_to_the_last_and_goes_through_loading(int level, int stored, string scene)
     {
         var f = new PlayFixture(level);
         f.Gm.btn_Next();
         f.Game.Step();
         Assert.Equal(stored, f.Game.Prefs.Level);
-        Assert.Equal(SceneNames.Loading, f.Game.SceneName);
+        Assert.Equal(scene, f.Game.SceneName);
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class GameManagerTests
         Assert.False(f.InGame.ActiveSelf || f.Controls.ActiveSelf || f.Rig.ActiveSelf);
         Assert.Equal(0, f.Game.Host.Time.TimeScale);
         Assert.True(f.Game.Host.Audio.Paused); // the game's sounds hold; the pause panel's clicks do not
-        Assert.Equal(1, f.Placements2);
+        Assert.Equal(0, f.Placements2); // no ad comes up over a pause: it would take the next click
         f.Game.Run(0.52f);
         Assert.All(f.PauseButtons, b => Assert.Equal(GameManager.PauseButtonX, b.Transform.LocalPosition.X, 3));
 
@@ -201,7 +201,7 @@ public sealed class GameManagerTests
         Assert.False(f.Over.ActiveSelf);
         f.Game.Run(0.2f);
         Assert.True(f.Over.ActiveSelf);
-        Assert.Equal(2, f.Placements2); // pause and game over
+        Assert.Equal(1, f.Placements2); // game over only: a pause asks for no ad
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using HeavyMissions.Engine;
 using HeavyMissions.Engine.Input;
 using HeavyMissions.Engine.UI;
 using HeavyMissions.Game.Shell;
@@ -49,6 +50,50 @@ public sealed class LinkNoticeTests
         Assert.True(game.Click(game.Named(panel).Child(button)));
         Tap(game, Key.Enter);
         Assert.False(notice.ActiveSelf);
+    }
+
+    private static void LiveClick(TestGame game, SceneObject target)
+    {
+        var at = game.Host.Ui.Layout.GetRect(target).Center;
+        game.Host.Ui.SetPointer(at, true);
+        game.Step();
+        game.Host.Ui.SetPointer(at, false);
+        game.Step();
+    }
+
+    [Fact]
+    public void The_notices_OK_lies_off_the_pause_buttons_and_a_double_click_on_it_stays_on_the_pause_panel()
+    {
+        var game = ContentGame.Create(before: g => g.Host.Services.Set<IUrlOpener>(new SystemUrlOpener(g.Log, new NoBrowser(), DesktopSystem.Linux)));
+        game.Open(SceneNames.GamePlay);
+        game.Run(4.2f);
+        game.CloseBriefing();
+        game.Host.FindObjectOfType<GameManager>()!.btn_pause();
+        game.Run(0.6f);
+        var pause = game.Named("pnPause");
+        Assert.True(game.Click(pause.Child("btnRateUs")));
+        var ok = game.Named("LinkNotice").Child("Card/btnOk");
+
+        var layout = game.Host.Ui.Layout;
+        var okRect = layout.GetRect(ok);
+        foreach (var button in pause.GetComponentsInChildren<Button>())
+        {
+            var r = layout.GetRect(button.SceneObject);
+            bool overlap = okRect.X < r.XMax && r.X < okRect.XMax && okRect.Y < r.YMax && r.Y < okRect.YMax;
+            Assert.False(overlap, $"OK lies over {button.Name}");
+        }
+
+        // A click at once after OK, even one right on MAIN MENU, does nothing: the panel has only just come back.
+        game.Run(0.5f);
+        LiveClick(game, ok);
+        Assert.False(game.Named("LinkNotice").ActiveSelf);
+        LiveClick(game, pause.Child("PauseButtons/btnMainMenu"));
+        Assert.Equal(SceneNames.GamePlay, game.SceneName);
+        Assert.True(pause.ActiveSelf);
+        // The same click, once the grace is over, would reach what it aims at.
+        game.Step(UiSystem.CoverGraceFrames);
+        LiveClick(game, pause.Child("PauseButtons/btnResume"));
+        Assert.False(pause.ActiveSelf);
     }
 
     [Fact]

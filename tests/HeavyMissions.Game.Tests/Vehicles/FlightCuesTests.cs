@@ -58,12 +58,66 @@ public sealed class FlightCuesTests
             var goal = GoalFinder.Find(host, plane.Transform);
             int rings = guide.Transform.ChildCount;
             if (guide.Next < rings) Assert.Same(guide.Transform.GetChild(guide.Next), goal?.Object.Transform.Parent);
+            // One target at a time: the rings passed are gone, and the pointer names the one it shows.
+            for (int i = 0; i < rings; i++) Assert.Equal(i >= guide.Next, guide.Transform.GetChild(i).SceneObject.ActiveSelf);
+            if (goal is { } g)
+                Assert.Equal(guide.Next < rings ? $"RING {guide.Next + 1} OF {rings}" : HeavyMissions.Content.Models.DestinationModel.ColumnCaption, GoalCaption.Of(g.Object)?.Caption);
             return run.App.QuitRequested;
         }
         Assert.True(host.RunUntil(Watch, 300f, 1f / 60f), "the player never quit");
         Assert.Equal(0, run.App.ExitCode);
         // Every ring in its turn, then none.
         Assert.Equal(Enumerable.Range(shown[0], guide!.Transform.ChildCount + 1 - shown[0]), shown);
+    }
+
+    [Fact]
+    public void In_level_9_a_pallet_hit_drops_its_rings_shows_its_sand_and_a_tick_and_says_so()
+    {
+        var run = new LevelRun(9, unlock: 9);
+        var host = run.Host;
+        var seen = new HashSet<HeavyMissions.Game.Machines.SandTargetMarks>();
+        var toasts = new List<string>();
+        bool Watch()
+        {
+            foreach (var marks in host.FindObjectsOfType<HeavyMissions.Game.Machines.SandTargetMarks>())
+            {
+                if (!marks.IsDone || !seen.Add(marks)) continue;
+                // The frame it is done: no ring or goal left on it, its heap and tick up, the toast saying which.
+                Assert.False(marks.marks!.ActiveSelf);
+                Assert.False(marks.routeRing!.ActiveSelf);
+                Assert.True(marks.fill!.ActiveInHierarchy && marks.tick!.ActiveInHierarchy);
+                Assert.True(marks.toastCard!.ActiveSelf);
+                toasts.Add(marks.toast!.Text);
+            }
+            return run.App.QuitRequested;
+        }
+        Assert.True(host.RunUntil(Watch, 300f, 1f / 60f), "the player never quit");
+        Assert.Equal(0, run.App.ExitCode);
+        Assert.Equal(4, seen.Count);
+        Assert.Equal(["DROP 1 HIT · the pallet rises · 1 of 4 hit", "DROP 2 HIT · the pallet rises · 2 of 4 hit", "DROP 3 HIT · the pallet rises · 3 of 4 hit", "DROP 4 HIT · all 4 pallets hit · on to the column"], toasts);
+    }
+
+    [Theory]
+    // height the plane passes over the column at (m), the panel says it is too high
+    [InlineData(130f, true)]
+    [InlineData(60f, false)]
+    public void Passing_over_the_column_above_its_band_says_so(float height, bool warned)
+    {
+        var f = FlightFixture.Cruising();
+        var scene = f.Host.Scenes.Active;
+        var card = scene.Create("WarningCard");
+        var text = card.AddComponent(new HeavyMissions.Engine.UI.TextLabel());
+        scene.Create("Panel").AddComponent(new FlightReadout { stallWarning = card, warningText = text });
+        f.ClimbTo(height);
+        var ahead = f.Position + f.Plane.Root.Transform.Forward * 300f;
+        HeavyMissions.Content.Models.DestinationModel.Volume(scene, scene.Create("Far").Transform, ahead with { Y = 0 }, new Vector3(80, 90, 80));
+        string? said = null;
+        f.Host.RunUntil(() =>
+        {
+            if (card.ActiveSelf) said = text.Text;
+            return said is not null;
+        }, 12f, 1f / 60f);
+        Assert.Equal(warned ? "too high: fly below 90 m" : null, said);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public sealed class FlightFiguresTests
     [InlineData(Figure.SecondsToDive100Metres, false, 2f, 5.5f)]
     [InlineData(Figure.ClimbRateWithS, true, 8f, 16f)]
     [InlineData(Figure.ClimbRateWithS, false, 8f, 16f)]
-    [InlineData(Figure.TurnRadiusAtFullBank, true, 100f, 150f)]
-    [InlineData(Figure.TurnRadiusAtFullBank, false, 100f, 150f)]
+    [InlineData(Figure.TurnRadiusAtFullBank, true, 84f, 126f)]
+    [InlineData(Figure.TurnRadiusAtFullBank, false, 84f, 126f)]
     [InlineData(Figure.HeightChangeInTurn, true, -5f, 5f)]
     [InlineData(Figure.HeightChangeInTurn, false, -5f, 5f)]
     [InlineData(Figure.StallSpeedKmh, true, 75f, 82f)]
@@ -150,19 +150,77 @@ public sealed class FlightFiguresTests
         Assert.False(card.ActiveSelf);
     }
 
-    [Theory]
-    // assist on, the bank left near the stall with A held
-    [InlineData(true, 0f)]
-    [InlineData(false, -55f)]
-    public void Near_the_stall_the_assist_rolls_the_wings_level(bool assisted, float bank)
+    [Fact]
+    public void Only_on_the_edge_of_the_stall_the_assist_rolls_the_wings_level_and_says_so()
     {
-        var f = FlightFixture.Cruising(assisted);
+        var f = FlightFixture.Cruising();
+        var card = f.Host.Scenes.Active.Create("WarningCard");
+        var text = card.AddComponent(new HeavyMissions.Engine.UI.TextLabel());
+        f.Host.Scenes.Active.Create("Panel").AddComponent(new FlightReadout { stallWarning = card, warningText = text });
         f.ClimbTo(250f);
         f.Stick(-1, 0);
         f.Throttle(0f);
+        // Through the stall warning's band the held bank stays, as steep as the wings carry.
         Assert.True(f.Host.RunUntil(() => f.Engine.StallWarning, 60f, 1f / 60f), "never near the stall");
-        f.Run(2f);
-        Assert.Equal(bank, f.Engine.BankAngle, 12f);
+        Assert.False(f.Engine.WingsLevelled);
+        Assert.True(f.Engine.BankAngle < -25f, $"bank {f.Engine.BankAngle:F1}° at the stall warning with A held");
+        Assert.True(f.Host.RunUntil(() => f.Engine.Airspeed < f.Engine.StallSpeed + 1f, 20f, 1f / 60f), "never on the edge of the stall");
+        f.Run(1.5f);
+        Assert.True(f.Engine.WingsLevelled);
+        Assert.InRange(f.Engine.BankAngle, -12f, 12f);
+        Assert.Equal(FlightReadout.WingsLevelledText, text.Text);
+    }
+
+    [Theory]
+    // assist on, airspeed settled before the turn (m/s), least and most radius over 20 s of full bank (m)
+    [InlineData(true, FlightFixture.Cruise, 84f, 126f)]
+    [InlineData(false, FlightFixture.Cruise, 84f, 126f)]
+    // Slow, the assist banks only as steep as the wings carry: a tighter turn still, at its speed.
+    [InlineData(true, 30f, 45f, 90f)]
+    public void A_held_full_bank_keeps_turning_at_its_radius_height_and_speed(bool assisted, float speed, float least, float most)
+    {
+        var f = FlightFixture.Cruising(assisted);
+        f.Throttle(f.Engine.ThrottleFor(speed));
+        f.Run(30f);
+        f.Stick(1, 0);
+        f.Run(3f);
+        float y0 = f.Position.Y, v0 = f.Engine.Airspeed, bank0 = f.Engine.BankAngle;
+        float turned = 0f, path = 0f, leastBank = bank0, heading = Heading(f);
+        var at = f.Position;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Run(0.5f);
+            float now = Heading(f);
+            turned += EulerAngles.DeltaAngle(heading, now);
+            heading = now;
+            path += new System.Numerics.Vector2(f.Position.X - at.X, f.Position.Z - at.Z).Length();
+            at = f.Position;
+            leastBank = MathF.Min(leastBank, f.Engine.BankAngle);
+            Assert.InRange(f.Position.Y - y0, -10f, 10f);
+        }
+        float radius = path / (turned * MathF.PI / 180f);
+        Assert.InRange(radius, least, most);
+        Assert.True(leastBank > bank0 - 5f, $"the held bank eased from {bank0:F0}° to {leastBank:F0}°");
+        Assert.InRange(f.Engine.Airspeed, v0 * 0.9f, v0 * 1.1f);
+    }
+
+    [Theory]
+    // how long A is tapped (s), least bank it gives (degrees), least heading change once level again (degrees)
+    [InlineData(0.15f, 8f, 2f)]
+    [InlineData(0.4f, 20f, 6f)]
+    public void A_tap_banks_a_little_and_turns_a_little(float tap, float leastBank, float leastTurn)
+    {
+        var f = FlightFixture.Cruising();
+        float heading = Heading(f);
+        f.Stick(1, 0);
+        f.Run(tap);
+        f.Stick(0, 0);
+        float most = 0f;
+        for (int i = 0; i < 60; i++) { f.Run(0.1f); most = MathF.Max(most, f.Engine.BankAngle); }
+        Assert.InRange(f.Engine.BankAngle, -2f, 2f);
+        Assert.True(most >= leastBank, $"a {tap} s tap banked only {most:F1}°");
+        float turned = EulerAngles.DeltaAngle(heading, Heading(f));
+        Assert.InRange(turned, leastTurn, 45f);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class TerrainContactTests
 
     [Theory]
     // speed m/s, dive angle of the nose and the path (degrees), bank held (degrees), W held (0..1), throttle, what it must be
-    [InlineData(32f, 2f, 0f, 0.05f, 0.3f, Outcome.Landing)]
+    [InlineData(32f, 2f, 0f, 0.08f, 0.3f, Outcome.Landing)]
     [InlineData(26f, 4f, 0f, 0.1f, 0f, Outcome.Landing)]
     [InlineData(30f, 15f, 0f, 0.5f, 0.5f, Outcome.Crash)]       // sinking at 8 m/s: a hard landing
     [InlineData(40f, 3f, 40f, 0.1f, 0.5f, Outcome.Crash)]       // a wing tip first
@@ -71,22 +71,36 @@ public sealed class TerrainContactTests
     }
 
     [Theory]
-    // assist on, what becomes of a level flight at a rock 300 m ahead
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Rock_ahead_is_warned_of_and_the_assist_climbs_over_it(bool assisted, bool crashes)
+    // assist on, the rock's height and radius and how far right of the path its peak stands (m), crashes, the way the assist turns (-1 left, 1 right, 0 it need not)
+    [InlineData(true, 90f, 50f, 0f, false, 0)]
+    [InlineData(false, 90f, 50f, 0f, true, 0)]
+    // A mountain far higher than the plane: round it, never up its face.
+    [InlineData(true, 320f, 170f, 0f, false, 0)]
+    [InlineData(true, 320f, 170f, 60f, false, -1)]
+    [InlineData(true, 320f, 170f, -60f, false, 1)]
+    public void Rock_ahead_is_warned_of_and_the_assist_turns_away_from_it(bool assisted, float height, float radius, float aside, bool crashes, int way)
     {
-        var f = new TerrainFixture(new Vector3(0, 40, 0), 42f, 0f, 0f, rockAhead: 300f, rockHeight: 90f);
+        var f = new TerrainFixture(new Vector3(0, 40, 0), FlightFixture.Cruise, 0f, 0f, rockAhead: 300f, rockHeight: height, rockRadius: radius, rockAside: aside);
         f.Engine.Assisted = assisted;
         f.Throttle(f.Engine.ThrottleFor(FlightFixture.Cruise));
         bool warned = false;
+        float highest = f.Position.Y, heading = 0f;
+        int turnedTo = 0;
         f.Host.RunUntil(() =>
         {
             warned |= f.Engine.TerrainAhead;
-            return f.Plane.AirPlane.crashed || f.Position.Z > 450f;
-        }, 30f, 1f / 60f);
+            highest = MathF.Max(highest, f.Position.Y);
+            heading = HeavyMissions.Engine.Cameras.CameraRig.Heading(f.Plane.Root.Transform.Forward);
+            if (turnedTo == 0 && MathF.Abs(f.Engine.BankAngle) > 10f) turnedTo = MathF.Sign(f.Engine.BankAngle);
+            return f.Plane.AirPlane.crashed;
+        }, 25f, 1f / 60f);
         Assert.True(warned, "no warning of the rock ahead");
         Assert.True(crashes == f.Plane.AirPlane.crashed, $"{f.Plane.AirPlane.CrashReason} at {f.Position}");
+        if (crashes) return;
+        // Turned off the rock rather than climbing its face: well below the top, heading away.
+        Assert.True(highest < 40f + height * 0.5f, $"climbed to {highest:F0} m at a {height:F0} m rock");
+        Assert.True(MathF.Abs(HeavyMissions.Engine.EulerAngles.DeltaAngle(0f, heading)) > 20f, $"still heading {heading:F0}°");
+        if (way != 0) Assert.Equal(way, turnedTo);
     }
 
     [Fact]
@@ -110,14 +124,14 @@ internal sealed class TerrainFixture
     public readonly GameHost Host = VehicleFixtures.Host();
     public readonly FlyingPlaneParts Plane;
 
-    public TerrainFixture(Vector3 at, float speed, float dive, float bank, float? rockAhead = null, float rockHeight = 150f)
+    public TerrainFixture(Vector3 at, float speed, float dive, float bank, float? rockAhead = null, float rockHeight = 150f, float rockRadius = 50f, float rockAside = 0f)
     {
         var scene = Host.Scenes.Active;
         // Wide enough for a long glide; as thin as the fixtures' ground.
         var slab = scene.Create(TerrainContact.GroundName);
         slab.Transform.Position = new Vector3(0, -0.5f, 0);
         slab.Add<HeavyMissions.Engine.Physics.BoxCollider>().Size = new Vector3(12000, 1, 12000);
-        if (rockAhead is { } d) TerrainModels.Mountain(scene, scene.Create("Range").Transform, new Vector3(0, 0, d + 40f), 50f, rockHeight);
+        if (rockAhead is { } d) TerrainModels.Mountain(scene, scene.Create("Range").Transform, new Vector3(rockAside, 0, d + rockRadius * 0.8f), rockRadius, rockHeight);
         Plane = FlyingPlane.Build(scene, null, "Plane", at - new Vector3(0, FlyingPlane.StandingHeight, 0), 0, PlaneStyle.Transport, flyingPanel: null);
         Plane.Engine.Assisted = false;
         var rotation = Quaternion.CreateFromYawPitchRoll(0, dive * MathF.PI / 180f, -bank * MathF.PI / 180f);
