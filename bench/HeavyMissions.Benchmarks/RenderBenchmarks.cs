@@ -51,6 +51,7 @@ public class RenderBenchmarks
     private TextureCache textures = null!;
     private SceneRenderer renderer = null!;
     private SceneRenderer perPixel = null!;
+    private SceneRenderer plainStretch = null!;
 
     /// <summary>Our renderer's frame phases, probed when enabled (see <see cref="FramePhases"/>).</summary>
     public FramePhases Phases { get; } = new();
@@ -107,6 +108,8 @@ public class RenderBenchmarks
         renderer.Load();
         perPixel = new SceneRenderer(log, new RenderSettings { Shadows = Shadows, Lighting = Lighting.Pixel }, textures);
         perPixel.Load();
+        plainStretch = new SceneRenderer(log, new RenderSettings { Shadows = Shadows, SharpenUpscale = false }, textures);
+        plainStretch.Load();
         if (Shadows && !renderer.ShadowsActive) throw new InvalidOperationException("shadows could not be switched on here");
 
         // The same meshes (at the level of detail our renderer picks) at the same places for the plain raylib loops.
@@ -264,6 +267,9 @@ public class RenderBenchmarks
     /// <summary>Our renderer with the lighting worked out per pixel (what a GPU gets; the default on software GL is per vertex).</summary>
     public void OurRendererPerPixel() => DrawWith(perPixel, 1f);
 
+    /// <summary>Our renderer with a reduced scene stretched over the window without sharpening: what the sharpening costs.</summary>
+    public void DrawPlainStretch(float scale) => DrawWith(plainStretch, scale);
+
     private void DrawWith(SceneRenderer r, float scale)
     {
         Phases.BeginFrame();
@@ -282,6 +288,7 @@ public class RenderBenchmarks
     {
         renderer.Dispose();
         perPixel.Dispose();
+        plainStretch.Dispose();
         bareInstances.Dispose();
         Raylib.UnloadShader(bareLit);
         meshes.Dispose();

@@ -32,6 +32,7 @@ public static class RenderSideBySide
             ("our scene walk and batching alone (nothing drawn)", bench.WalkOnly),
             ("our renderer, scene at 85%", () => bench.DrawOurs(0.85f)),
             ("our renderer, scene at 70%", () => bench.DrawOurs(0.7f)),
+            ("our renderer, scene at 70%, stretched without sharpening", () => bench.DrawPlainStretch(0.7f)),
             ("our renderer, scene at 60%", bench.OurRendererReduced),
             ("our renderer, scene at 50%", () => bench.DrawOurs(0.5f)),
         };

@@ -117,8 +117,15 @@ public sealed partial class DesktopWindow : IDisposable
     /// <summary>Whether the window is drawn by a software rasteriser (llvmpipe and the like).</summary>
     public bool Software { get; private set; }
 
+    /// <summary>The 3D scene's share of the window for this run whatever the settings say (0: the settings decide).</summary>
+    public float SceneScaleForThisRun { get; set; }
+
     /// <summary>The 3D scene at full resolution whatever the renderer (the command line's <c>--full-resolution</c>).</summary>
-    public bool FullResolutionForThisRun { get; set; }
+    public bool FullResolutionForThisRun
+    {
+        get => SceneScaleForThisRun == 1f;
+        set => SceneScaleForThisRun = value ? 1f : 0f;
+    }
 
     // On a software renderer the 3D scene's resolution follows the frame time; null: full resolution.
     private ResolutionScale? resolution;
@@ -287,7 +294,7 @@ public sealed partial class DesktopWindow : IDisposable
     {
         bool uncapped = UncappedForThisRun || settings?.UncappedFrameRate == true;
         if (uncapped != (Pacer.Mode == PacingMode.Uncapped)) ResetPacer(uncapped);
-        float chosen = FullResolutionForThisRun ? 1f : settings?.RenderScale ?? 0f;
+        float chosen = SceneScaleForThisRun > 0f ? SceneScaleForThisRun : settings?.RenderScale ?? 0f;
         if (chosen != chosenScale) DecideResolution(chosen);
         if (settings is null) return;
         if (settings.Fullscreen != IsFullscreen) SetFullscreen(settings.Fullscreen);

@@ -1,11 +1,10 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace HeavyMissions.Desktop.Rendering;
 
 /// <summary>
 /// The off-screen picture the 3D scene is drawn into when it is drawn at less than the window's
-/// resolution, stretched over the window afterwards with smooth filtering. It is made again when
+/// resolution, stretched over the window afterwards with smooth filtering and a light sharpening. It is made again when
 /// the wanted size changes; drawing at full resolution needs none and goes straight to the window.
 /// </summary>
 public sealed class ReducedTarget : IDisposable
@@ -44,17 +43,15 @@ public sealed class ReducedTarget : IDisposable
         return true;
     }
 
-    /// <summary>Ends drawing into the reduced picture and stretches it over the whole window.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>Ends drawing into the reduced picture and stretches it over the whole window, sharpened for the scale it was drawn at.</summary>
+    public void Present(int windowWidth, int windowHeight, SharpenedStretch stretch)
     {
         if (!drawing) return;
         drawing = false;
         Raylib.EndTextureMode();
-        // Render textures are stored bottom row first: a negative source height turns them upright.
-        var source = new Rectangle(0, 0, Width, -Height);
         // Every pixel of the window is written: without blending none of them is read back first.
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0, Color.White);
+        stretch.Draw(target.Texture, windowWidth, windowHeight, (float)Width / windowWidth);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -42,6 +42,9 @@ public sealed record RenderSettings
 
     /// <summary>Skip our shader and draw plain colours (also what happens when the shader does not compile).</summary>
     public bool ForceFlat { get; init; }
+
+    /// <summary>Sharpen the scene when it is drawn coarser than the window and stretched over it.</summary>
+    public bool SharpenUpscale { get; init; } = true;
 }
 
 /// <summary>
@@ -60,6 +63,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<GroundStyle, EngineTexture> groundPictures = new();
     private readonly Batch groundBatch = new(default);
     private readonly ReducedTarget reduced = new();
+    private readonly SharpenedStretch stretch;
     private LitProgram? lit;
     private LitProgram? litShadowed;
     // The per-vertex lighting (without shadows), untextured and textured; null when lighting is per pixel.
@@ -77,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         this.log = log;
         Settings = settings;
         this.textures = textures;
+        stretch = new SharpenedStretch(log) { Enabled = settings.SharpenUpscale };
     }
 
     public RenderSettings Settings { get; private set; }
@@ -331,7 +336,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(Camera.DefaultNearClip, Camera.DefaultFarClip);
         if (intoReduced)
         {
-            reduced.Present(windowWidth, windowHeight);
+            reduced.Present(windowWidth, windowHeight, stretch);
             Phases.End(FramePhase.Stretch);
         }
         drawnOnce = true;
@@ -559,6 +564,7 @@ public sealed class SceneRenderer : IDisposable
         instances.Dispose();
         meshes.Dispose();
         reduced.Dispose();
+        stretch.Dispose();
         if (shadowsReady)
         {
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);

@@ -82,9 +82,16 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Fills a list the caller keeps (cleared first), for lookups made during play.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
     /// <summary>The first component of the type on this object or below it, depth first.</summary>

@@ -49,6 +49,7 @@ public sealed class GoalPointer : Component
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
     private SceneObject? labelledLast;
+    private readonly Lookup<HookAids> aids = new();
     private GoalCaption? shownCaption;
     private string distanceText = "", metreText = "";
     private readonly HudLayout layout = new();
@@ -98,6 +99,18 @@ public sealed class GoalPointer : Component
         if (inFront) return (point, false);
         float side = view.ToView(world).X < 0f ? -1f : 1f;
         return (new Vector2(side * view.Canvas.X * 1e3f, 0f), true);
+    }
+
+    /// <summary>
+    /// Places the badge for a beacon hidden under a bar: near the beacon, but never over the marked
+    /// thing itself (the column from the beacon down to <paramref name="marked"/>), which the player
+    /// is driving at and must see.
+    /// </summary>
+    public static bool PlaceBadgeBeside(FreeSpace space, Vector2 beacon, Vector2? marked, out Vector2 at)
+    {
+        if (marked is { } ground)
+            space.Take(FreeSpace.Around((beacon + ground) / 2, new Vector2(BadgeSize.X, MathF.Abs(beacon.Y - ground.Y) + BeaconSize.Y)));
+        return space.PlaceNear(beacon, BadgeSize, out at);
     }
 
     // The distance runs through hundreds of values on a drive: their texts are made before play.
@@ -184,7 +197,7 @@ public sealed class GoalPointer : Component
         if (anchor is null || hook.Of(this, anchor) is not { } working) return false;
         return g.Kind switch
         {
-            GoalKind.Load => HookAids.Takes(working, g.Object),
+            GoalKind.Load => aids.From(this) is { } a && a.Takes(working, g.Object),
             GoalKind.Target => working.isPick && HookAids.Above(g.Object, working.Transform.Position),
             _ => false,
         };
@@ -229,7 +242,11 @@ public sealed class GoalPointer : Component
             // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
             // there); one off the screen, on the edge towards it.
             bool placed = off;
-            if (mode == Mode.BadgeNear) placed = layout.Space.PlaceNear(point, BadgeSize, out edge);
+            if (mode == Mode.BadgeNear)
+            {
+                var (ground, groundBehind) = Aim(v, shown.Point);
+                placed = PlaceBadgeBeside(layout.Space, point, groundBehind ? null : ground, out edge);
+            }
             else if (off) layout.Space.PlaceOnEdge(edge, BadgeSize, EdgeMargin, out edge);
             arrow.SetActive(placed);
             if (placed)

@@ -182,12 +182,16 @@ public sealed class HookAids : Component
     }
 
     /// <summary>Whether lowering the empty hook now takes this load: the rule the green ring shows.</summary>
-    public static bool Takes(Hook hook, SceneObject load) =>
+    public bool Takes(Hook hook, SceneObject load) =>
         !hook.isPick && load.Transform.Position.Y < hook.Transform.Position.Y && HookTrigger(hook.SceneObject) is { } trigger && WouldTouch(hook, trigger, load);
 
-    private static BoxCollider? HookTrigger(SceneObject hook)
+    private readonly List<BoxCollider> hookBoxes = new();
+
+    // Looked up every frame the hook is empty: into a list kept for it, so the frame makes no garbage.
+    private BoxCollider? HookTrigger(SceneObject hook)
     {
-        foreach (var box in hook.GetComponents<BoxCollider>())
+        hook.GetComponents(hookBoxes);
+        foreach (var box in hookBoxes)
             if (box.IsTrigger && box.Enabled) return box;
         return null;
     }

@@ -52,8 +52,11 @@ internal static class JointLaw
     {
         var at = hookObject.Transform.Position;
         float hangs = 0.5f;
-        foreach (var box in hookObject.GetComponents<BoxCollider>())
-            if (box.IsTrigger) hangs = box.Size.Y * MathF.Abs(box.Transform.LossyScale.Y) / 2 - box.Center.Y;
+        // Asked every physics step while the rope moves: read in place, so the step makes no garbage.
+        var parts = hookObject.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is BoxCollider { IsTrigger: true, IsDestroyed: false } box)
+                hangs = box.Size.Y * MathF.Abs(box.Transform.LossyScale.Y) / 2 - box.Center.Y;
         var hook = hookObject.GetComponent<Hook>();
         if (hook is { isPick: true, placingObject: { IsDestroyed: false } load })
         {

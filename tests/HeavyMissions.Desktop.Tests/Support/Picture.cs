@@ -77,4 +77,50 @@ internal sealed class Picture
         }
         return (double)darker / pixels.Length;
     }
+
+    /// <summary>
+    /// How sharp the picture's edges are: the root mean square of the brightness steps between
+    /// neighbouring pixels, across and down. Squared, so an edge taken in one step counts for more
+    /// than the same edge smeared over several pixels.
+    /// </summary>
+    public double EdgeStrength()
+    {
+        double sum = 0;
+        long n = 0;
+        for (int y = 0; y < Height - 1; y++)
+            for (int x = 0; x < Width - 1; x++)
+            {
+                double here = Brightness(At(x, y));
+                double across = Brightness(At(x + 1, y)) - here, down = Brightness(At(x, y + 1)) - here;
+                sum += across * across + down * down;
+                n++;
+            }
+        return Math.Sqrt(sum / n);
+    }
+
+    /// <summary>
+    /// The mean brightness difference from another picture of the same size, square by square
+    /// (<paramref name="block"/> pixels a side): how far the two differ in what they show, not pixel by pixel.
+    /// </summary>
+    public double BlockDifference(Picture other, int block = 16)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int by = 0; by + block <= Height; by += block)
+            for (int bx = 0; bx + block <= Width; bx += block)
+            {
+                double a = 0, b = 0;
+                for (int y = by; y < by + block; y++)
+                    for (int x = bx; x < bx + block; x++)
+                    {
+                        a += Brightness(At(x, y));
+                        b += Brightness(other.At(x, y));
+                    }
+                sum += Math.Abs(a - b) / (block * block);
+                n++;
+            }
+        return sum / n;
+    }
+
+    private static double Brightness(Color c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
 }

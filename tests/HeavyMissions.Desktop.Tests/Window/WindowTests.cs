@@ -23,13 +23,13 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private (int Code, DesktopGame Game) RunDemo(string shot, double seconds = 1, Action<GameHost, long>? beforeFrame = null, RenderSettings? settings = null) =>
+    private (int Code, DesktopGame Game) RunDemo(string shot, double seconds = 1, Action<GameHost, long>? beforeFrame = null, RenderSettings? settings = null, float sceneScale = 1f) =>
         window.Run(w =>
         {
             w.UseRenderer(settings ?? new RenderSettings());
             // Pictures compared between runs must not depend on how busy the machine was: on a
             // software renderer the scene would otherwise drop below full resolution under load.
-            w.FullResolutionForThisRun = true;
+            w.SceneScaleForThisRun = sceneScale;
             var game = TestGames.Start(folder, new DesktopOptions { Scene = DemoScene.Name, FixedDeltaTime = true });
             int code = WindowRunner.Run(game, w, new WindowRunner.Options(true, seconds, shot), beforeFrame);
             game.Dispose();
@@ -145,6 +145,27 @@ public sealed class WindowTests : IDisposable
         var (a, b) = window.Run(_ => (Picture.Load(plain), Picture.Load(shaded)));
         Assert.True(b.ShareDarkerThan(a, 25) > 0.01, $"only {b.ShareDarkerThan(a, 25):P2} of the picture got darker");
         Assert.True(a.ShareDarkerThan(b, 25) < 0.002, "shadows only ever take light away");
+    }
+
+    [WindowFact]
+    public void A_coarser_scene_is_sharpened_back_towards_the_full_resolution_picture_without_changing_what_it_shows()
+    {
+        var full = folder.File("full.png");
+        var plain = folder.File("plain-stretch.png");
+        var sharpened = folder.File("sharpened.png");
+        RunDemo(full, seconds: 0.25);
+        RunDemo(plain, seconds: 0.25, settings: new RenderSettings { SharpenUpscale = false }, sceneScale: 0.6f);
+        RunDemo(sharpened, seconds: 0.25, sceneScale: 0.6f);
+        window.Run(w => { w.UseRenderer(new RenderSettings()); return 0; });
+        var (f, p, s) = window.Run(_ => (Picture.Load(full), Picture.Load(plain), Picture.Load(sharpened)));
+
+        double fullEdges = f.EdgeStrength(), plainEdges = p.EdgeStrength(), sharpEdges = s.EdgeStrength();
+        Assert.True(plainEdges < fullEdges, $"the plain stretch is no softer than full resolution ({plainEdges:0.00} against {fullEdges:0.00}): the scene was not drawn coarser");
+        // Sharpening wins back a good part of what the stretch softened, and adds no rims beyond the full picture's edges.
+        Assert.True(sharpEdges > plainEdges + 0.25 * (fullEdges - plainEdges), $"edges {sharpEdges:0.00} sharpened, {plainEdges:0.00} plain, {fullEdges:0.00} at full resolution");
+        Assert.True(sharpEdges < fullEdges * 1.1, $"over-sharpened: edges {sharpEdges:0.00} against {fullEdges:0.00} at full resolution");
+        // What the picture shows stays where it was: square by square it is as close to full resolution as the plain stretch.
+        Assert.True(s.BlockDifference(f) <= p.BlockDifference(f) + 1.0, $"sharpened differs from full resolution by {s.BlockDifference(f):0.00} per square, plain by {p.BlockDifference(f):0.00}");
     }
 
     [WindowFact]

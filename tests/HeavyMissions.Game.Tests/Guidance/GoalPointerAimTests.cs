@@ -83,4 +83,26 @@ public sealed class GoalPointerAimTests
         };
         Assert.False(FreeSpace.Overlap(shown, TasksBar(canvas)), $"{mode} at {shown} lies under the TASKS bar");
     }
+
+    [Theory]
+    // canvas        beacon (under the bar)   the marked thing below it
+    [InlineData(1920, 1080, 0, 470, 0, 380)]
+    [InlineData(1920, 1080, 300, 440, 300, 300)]
+    [InlineData(1280, 720, 0, 300, 0, 200)]
+    [InlineData(1280, 720, -200, 310, -200, 150)]
+    public void A_badge_beside_a_covered_beacon_leaves_the_marked_thing_in_view(float width, float height, float bx, float by, float gx, float gy)
+    {
+        var canvas = new Vector2(width, height);
+        var space = new FreeSpace();
+        space.Reset(canvas);
+        space.Take(TasksBar(canvas));
+        var marked = new Vector2(gx, gy);
+
+        Assert.True(GoalPointer.PlaceBadgeBeside(space, new Vector2(bx, by), marked, out var at));
+
+        var badge = FreeSpace.Around(at, GoalPointer.BadgeSize);
+        Assert.False(FreeSpace.Overlap(badge, FreeSpace.Around(marked, GoalPointer.BeaconSize)), $"the badge at {at} covers the marked thing at {marked}");
+        Assert.False(FreeSpace.Overlap(badge, TasksBar(canvas)), $"the badge at {at} lies under the TASKS bar");
+        Assert.True(Vector2.Distance(at, new Vector2(bx, by)) < 400f, $"the badge at {at} strayed far from its beacon");
+    }
 }
