@@ -19,6 +19,13 @@ public sealed class CraneFocus : Component, ICameraFocus
     /// <summary>The lowest the framed centre goes above the crane's base, metres (above its house).</summary>
     public float MinCentreHeight { get; set; } = 4.5f;
 
+    /// <summary>
+    /// Where the crane works (a centre in the crane's own space, and a radius, metres), when set: the
+    /// view holds that whole sphere still, so a slew visibly carries the hook across the screen and
+    /// nothing jumps while the hook works inside it; it widens only for a point outside.
+    /// </summary>
+    public (Vector3 Centre, float Radius)? WorkArea { get; set; }
+
     private readonly HookLookup hookLookup = new();
     private readonly Lookup<GoalPointer> pointer = new();
     private readonly List<Vector3> points = new(4);
@@ -37,6 +44,13 @@ public sealed class CraneFocus : Component, ICameraFocus
         points.Add(hook.Transform.Position);
         if (hook.placingObject is { IsDestroyed: false } load) points.Add(load.Transform.Position);
         if (pointer.From(this)?.Current is { } goal) points.Add(goal.Point);
+        if (WorkArea is { } area)
+        {
+            centre = Transform.TransformPoint(area.Centre);
+            radius = area.Radius;
+            foreach (var p in points) radius = MathF.Max(radius, Vector3.Distance(p, centre) + Margin);
+            return true;
+        }
         var min = points[0];
         var max = points[0];
         foreach (var p in points)

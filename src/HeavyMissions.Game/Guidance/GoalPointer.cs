@@ -48,10 +48,15 @@ public sealed class GoalPointer : Component
     private readonly HookLookup hook = new();
     private readonly GoalSearch search = new();
     private int shownMetres = -1;
+    private SceneObject? labelledLast;
+    private readonly Lookup<HookAids> aids = new();
     private GoalCaption? shownCaption;
     private string distanceText = "", metreText = "";
     private readonly HudLayout layout = new();
     private readonly NumberTexts metreTexts = new(static metres => $"{metres} m");
+
+    /// <summary>The distance label's words while lowering the hook now would take its load or set it down.</summary>
+    public const string OverItText = "over it";
 
     /// <summary>Metres whose distance texts are made before play (a long flight starts some 1.8 km out); farther ones are made when shown.</summary>
     public const int PreparedMetres = 2000;
@@ -119,14 +124,34 @@ public sealed class GoalPointer : Component
             Show(null, default, false);
             return;
         }
-        if (Time.UnscaledTime >= nextRefresh || goal is { } g && g.Object.IsDestroyed)
+        if (Time.UnscaledTime >= nextRefresh || goal is { } g && (g.Object.IsDestroyed || Stale(g)))
         {
             nextRefresh = Time.UnscaledTime + RefreshSeconds;
-            goal = GoalFinder.Find(Host, followed.Of(this), search);
+            var anchor = followed.Of(this);
+            goal = Held(goal, GoalFinder.Find(Host, anchor, search), anchor);
         }
         else if (goal is { } held && !held.Object.ActiveInHierarchy) goal = null;
         Place();
     }
+
+    /// <summary>
+    /// A hook keeps the load it was shown until it takes it: a small slew that brings another crate a
+    /// little nearer does not move the pin to it. (Targets side by side on one bed stay the nearest:
+    /// the one the hook is over is where the load comes to rest.)
+    /// </summary>
+    private Goal? Held(Goal? before, Goal? found, Transform? anchor)
+    {
+        if (before is not { } kept || found is not { } now || kept.Kind != now.Kind || kept.Object == now.Object) return found;
+        if (now.Kind != GoalKind.Load || anchor is null || hook.Of(this, anchor) is null) return found;
+        var o = kept.Object;
+        bool still = !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == now.Object.Tag && o.GetComponent<Engine.Physics.BoxCollider>() is not { Enabled: false };
+        return still ? now with { Object = o } : found;
+    }
+
+    // The frame a hook takes its load or sets it down, its goal changes: look again at once.
+    private bool Stale(Goal g) =>
+        g.Kind is GoalKind.Load or GoalKind.Target && followed.Of(this) is { } anchor && hook.Of(this, anchor) is { } working
+        && working.isPick != (g.Kind == GoalKind.Target);
 
     private bool Playing()
     {
@@ -158,10 +183,24 @@ public sealed class GoalPointer : Component
             _ => g.Object.Transform.Position,
         };
         var anchor = followed.Of(this);
+        // A hook's distance is the flat one to the spot under it: its height is the rope's business.
         var from = g.Kind is GoalKind.Target or GoalKind.Load && anchor is not null && hook.Of(this, anchor) is { } working
-            ? working.Transform.Position
+            ? working.Transform.Position with { Y = point.Y }
             : anchor?.Position ?? g.From;
         return g with { Point = point, From = from };
+    }
+
+    // The same rule as the hook's green rings, worked out now: lowering takes the load, or sets it down on the target.
+    private bool OverIt(Goal g)
+    {
+        var anchor = followed.Of(this);
+        if (anchor is null || hook.Of(this, anchor) is not { } working) return false;
+        return g.Kind switch
+        {
+            GoalKind.Load => aids.From(this) is { } a && a.Takes(working, g.Object),
+            GoalKind.Target => working.isPick && HookAids.Above(g.Object, working.Transform.Position),
+            _ => false,
+        };
     }
 
     private void Show(Goal? g, Vector3 above, bool visible)
@@ -197,7 +236,7 @@ public sealed class GoalPointer : Component
             metreText = metreTexts.For(metres);
             distanceText = caption?.For(metres) ?? metreText;
         }
-        string distance = distanceText;
+        string distance = OverIt(shown) ? OverItText : distanceText;
         if (arrow is not null)
         {
             // A beacon under a bar gets its badge just beside it (none while a panel leaves no room
@@ -226,7 +265,10 @@ public sealed class GoalPointer : Component
         }
         if (nearLabel is not null)
         {
-            bool near = !off;
+            // A new goal's distance waits one frame: what the change itself brings up (the hook's
+            // "Hooked" note) is on the screen by then, and the label is placed clear of it.
+            bool near = !off && ReferenceEquals(shown.Object, labelledLast);
+            labelledLast = shown.Object;
             if (near)
             {
                 nearLabel.Text = distance;

@@ -128,10 +128,7 @@ public sealed class HookAids : Component
         foreach (var o in targets)
         {
             if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
-            var box = o.GetComponent<BoxCollider>();
-            var local = o.Transform.InverseTransformPoint(at) - (box?.Center ?? Vector3.Zero);
-            var half = (box?.Size ?? Vector3.One) / 2;
-            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z) { target = o; break; }
+            if (Above(o, at)) { target = o; break; }
         }
         float size = MathF.Max(1.4f, Decals.Footprint(load, 1.2f).X + 0.4f);
         var point = target is not null ? GoalFinder.LandingPoint(target) - new Vector3(0, BoxHeight(load) / 2, 0) : ground.Point;
@@ -174,6 +171,19 @@ public sealed class HookAids : Component
         SetColor(reach!, green ? GoalRing : PlainRing);
         Show(reach!, baseAt + new Vector3(0, 0.04f, 0), new Vector3(size, 1, size));
     }
+
+    /// <summary>Whether a point is over a target's outline seen from above: lowering a load there sets it down.</summary>
+    public static bool Above(SceneObject target, Vector3 at)
+    {
+        var box = target.GetComponent<BoxCollider>();
+        var local = target.Transform.InverseTransformPoint(at) - (box?.Center ?? Vector3.Zero);
+        var half = (box?.Size ?? Vector3.One) / 2;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+    }
+
+    /// <summary>Whether lowering the empty hook now takes this load: the rule the green ring shows.</summary>
+    public bool Takes(Hook hook, SceneObject load) =>
+        !hook.isPick && load.Transform.Position.Y < hook.Transform.Position.Y && HookTrigger(hook.SceneObject) is { } trigger && WouldTouch(hook, trigger, load);
 
     private readonly List<BoxCollider> hookBoxes = new();
 

@@ -27,14 +27,19 @@ public sealed class CraneGauges : Component
 
     public Image? boomFill;
     public TextLabel? boomText;
+    /// <summary>How far the telescope is out between its stops (the text turns red at a stop).</summary>
+    public Image? telescopeFill;
+    public TextLabel? telescopeText;
     public Image? ropeFill;
     public TextLabel? ropeText;
 
-    private int lastSlew = int.MinValue, lastBoom = int.MinValue, lastRope = int.MinValue;
+    private int lastSlew = int.MinValue, lastBoom = int.MinValue, lastRope = int.MinValue, lastTelescope = int.MinValue;
     // Slew by whole degrees times two, plus one at a stop; rope by tenths of a metre.
     private readonly NumberTexts slewTexts = new(static key => (key & 1) == 1 ? $"SLEW {key >> 1}°  STOP" : $"SLEW {key >> 1}°");
     private readonly NumberTexts boomTexts = new(static degrees => $"BOOM {degrees}°");
     private readonly NumberTexts ropeTexts = new(static tenths => $"ROPE {tenths / 10f:0.0} m");
+    // Tenths of a metre out, times two, plus one at the out stop; drawn all the way in it says so.
+    private readonly NumberTexts telescopeTexts = new(static key => key == 0 ? "TELESCOPE IN" : (key & 1) == 1 ? $"TELESCOPE {(key >> 1) / 10f:0.0} m  OUT STOP" : $"TELESCOPE {(key >> 1) / 10f:0.0} m");
 
     /// <summary>The slew angle shown, degrees, and whether it sits at a stop.</summary>
     public float Slew { get; private set; }
@@ -49,6 +54,7 @@ public sealed class CraneGauges : Component
         slewTexts.Prepare(-360, 361);
         boomTexts.Prepare(-180, 180);
         ropeTexts.Prepare(0, PreparedRopeTenths);
+        telescopeTexts.Prepare(0, 2 * PreparedRopeTenths);
     }
 
     protected override void LateUpdate()
@@ -82,6 +88,8 @@ public sealed class CraneGauges : Component
             boomText.Text = boomTexts.For(boomShown);
         }
 
+        Telescope();
+
         float rope = (crane.yAxis - MobileTowerCrane.RopeShort) / (MobileTowerCrane.RopeLong - MobileTowerCrane.RopeShort);
         if (ropeFill is not null) ropeFill.FillAmount = Math.Clamp(rope, 0f, 1f);
         if (ropeText is not null && crane.rope is { } r && crane.followPoint is { } f)
@@ -93,5 +101,28 @@ public sealed class CraneGauges : Component
                 ropeText.Text = ropeTexts.For(tenths);
             }
         }
+    }
+
+    /// <summary>How far the telescope is out, metres, and whether it sits at its out stop.</summary>
+    public float TelescopeMetres { get; private set; }
+    public bool TelescopeAtStop { get; private set; }
+
+    private void Telescope()
+    {
+        if (crane?.extendPart1 is not { } section) return;
+        // The sections slide along their parent's x between the two stops; the parent's scale makes it metres.
+        float x = section.Transform.LocalPosition.X;
+        float span = MobileTowerCrane.TelescopeIn - MobileTowerCrane.TelescopeOut;
+        float share = Math.Clamp((MobileTowerCrane.TelescopeIn - x) / span, 0f, 1f);
+        float scale = MathF.Abs(section.Transform.Parent?.LossyScale.X ?? 1f);
+        TelescopeMetres = share * span * scale;
+        TelescopeAtStop = share >= 0.999f;
+        if (telescopeFill is not null) telescopeFill.FillAmount = share;
+        int tenths = (int)MathF.Round(TelescopeMetres * 10f);
+        int shown = tenths * 2 + (TelescopeAtStop && tenths > 0 ? 1 : 0);
+        if (telescopeText is null || shown == lastTelescope) return;
+        lastTelescope = shown;
+        telescopeText.Text = telescopeTexts.For(shown);
+        telescopeText.Color = TelescopeAtStop ? Stopped : Normal;
     }
 }

@@ -39,6 +39,10 @@ public static class Level1
     public const float CrateFirstBearing = 10f;
     public const float CrateBearingStep = 25f;
 
+    /// <summary>The view holds the crates, the hook's reach over them and the loader's bed still while the crane works.</summary>
+    public static readonly Vector3 WorkCentre = new(1f, 3f, 3f);
+    public const float WorkRadius = 15f;
+
     public static readonly Vector3 LoaderStart = new(-10.5f, 0.8f, -0.5f);
     public static readonly Vector3 SiteCentre = new(10f, 0f, 72f);
 
@@ -64,7 +68,7 @@ public static class Level1
         // From behind and to the right the boom is seen from its side on every swing, never end-on over the hook.
         crane.Root.AddComponent(new CameraFraming { Distance = 26, Pitch = 38, TargetOffset = new Vector3(0, 3, 0), ChaseBehind = false, YawOffset = -35 });
         // The camera holds the hook, its load and where it goes in one view.
-        crane.Root.Add<CraneFocus>();
+        crane.Root.Add<CraneFocus>().WorkArea = (WorkCentre, WorkRadius);
         Solid(crane.Root, "Chassis", new Vector3(2.6f, 1.1f, 11f));
         Solid(crane.Root, "Cab", new Vector3(2.5f, 1.7f, 1.8f));
         Solid(crane.Body.SceneObject, "House", new Vector3(2.4f, 1.3f, 4.0f));
@@ -92,7 +96,12 @@ public static class Level1
 
         var input = scene.Create("CraneInput", g);
         input.Add<CraneKeys>();
-        input.Add<ZevarManager>().mobilerTowerCrane = mobile;
+        var keys = input.Add<ZevarManager>();
+        keys.mobilerTowerCrane = mobile;
+        input.AddComponent(new CraneParksAtHandOver { crane = mobile, keys = keys });
+        var moveHint = input.Add<CraneMoveHint>();
+        moveHint.crane = mobile;
+        moveHint.hook = hook;
 
         var loader = BuildLoader(scene, g);
         hook.loader = loader.Root;
@@ -122,6 +131,7 @@ public static class Level1
         hook.activeObejcts = sitePhase;
 
         var (craneControls, driveControls) = Panels(scene, group);
+        moveHint.text = MoveHintCard(craneControls);
         Gauges(craneControls, mobile);
         mobile.operatingControls = craneControls;
         hook.driveControls = driveControls;
@@ -194,7 +204,8 @@ public static class Level1
         var phase = scene.Create("SitePhase", site.Transform);
         Marker(scene, phase.Transform, "ParkHere", new Vector3(0, 0.05f, 0), 5f, guide: true);
         Sign(scene, phase.Transform, "SiteSign", new Vector3(0, 7, 6), "SITE", new Vector3(0, 180, 0));
-        Part(scene, phase.Transform, "Beacon", Primitive.Cylinder, new Vector3(0.4f, 12, 0.4f), new Vector3(6, 6, 6), new Material(Theme.Accent, "Beacon") { Unlit = true });
+        // Low enough that on the approach it stands in the view, not up behind the TASKS bar.
+        Part(scene, phase.Transform, "Beacon", Primitive.Cylinder, new Vector3(0.4f, 6, 0.4f), new Vector3(6, 3, 6), new Material(Theme.Accent, "Beacon") { Unlit = true });
         phase.SetActive(false);
 
         // Arrows every 12 m from the loader to the site, each pointing the way and bobbing.
@@ -257,9 +268,9 @@ public static class Level1
         var craneTouch = cranePanel.Add("Touch");
         Stick(craneTouch, "LeftStick", -700, -330, ZevarManager.MobileTelescopeAxis, ZevarManager.MobileRopeAxis, "TELESCOPE · ROPE");
         Stick(craneTouch, "RightStick", 700, -330, ZevarManager.MobileSlewAxis, ZevarManager.MobileBoomAxis, "SLEW · BOOM");
-        // Up shortens the rope (+1), down pays it out (-1).
-        Hold(craneTouch, "RopeUp", "ROPE UP", 330, -250, ZevarManager.MobileRopeAxis, 1f);
-        Hold(craneTouch, "RopeDown", "ROPE DOWN", 330, -400, ZevarManager.MobileRopeAxis, -1f);
+        // Up shortens the rope (+1), down pays it out (-1). Beside the right stick, clear of the move hint in the middle.
+        Hold(craneTouch, "RopeUp", "ROPE UP", 420, -250, ZevarManager.MobileRopeAxis, 1f);
+        Hold(craneTouch, "RopeDown", "ROPE DOWN", 420, -400, ZevarManager.MobileRopeAxis, -1f);
         var craneHints = cranePanel.Add("KeyHints");
         var keys = ControlsTable.Of(canvas.Object.Host);
         // Wider cards: the rope's line also says where it slows.
@@ -284,21 +295,34 @@ public static class Level1
         return (cranePanel, drivePanel);
     }
 
-    /// <summary>The crane's gauges, top left: the slew between its stops, the boom angle and the rope paid out.</summary>
+    /// <summary>The crane's gauges, top left: the slew between its stops, the boom angle, the rope paid out and the telescope between its stops.</summary>
     private static void Gauges(SceneObject cranePanel, MobileTowerCrane crane)
     {
         var panel = UiNode.Of(cranePanel);
-        var card = panel.Add("Gauges").Pin(230, -190, 420, 250, anchorX: 0, anchorY: 1).Card(20);
+        var card = panel.Add("Gauges").Pin(230, -230, 420, 330, anchorX: 0, anchorY: 1).Card(20);
         var gauges = card.AddComponent(new CraneGauges { crane = crane, slewTrackWidth = 320 });
-        gauges.slewText = card.Text("SlewText", "SLEW", 0, 85, 400, 44, 30, Theme.Text, bold: true);
-        var track = card.Add("SlewTrack", 0, 40, 320, 12).Fill(Theme.Secondary, 6, blocksPointer: false);
+        gauges.slewText = card.Text("SlewText", "SLEW", 0, 125, 400, 44, 30, Theme.Text, bold: true);
+        var track = card.Add("SlewTrack", 0, 80, 320, 12).Fill(Theme.Secondary, 6, blocksPointer: false);
         gauges.slewMinStop = track.Add("MinStop", -166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
         gauges.slewMaxStop = track.Add("MaxStop", 166, 0, 12, 34).Fill(Theme.Text, 4, blocksPointer: false).Get<Image>();
         gauges.slewNeedle = track.Add("Needle", 0, 0, 10, 34).Fill(Theme.Accent, 4, blocksPointer: false);
-        gauges.boomText = card.Text("BoomText", "BOOM", -100, -20, 190, 40, 26, Theme.Text, bold: true);
-        gauges.boomFill = Bar(card, "BoomBar", -100, -65);
-        gauges.ropeText = card.Text("RopeText", "ROPE", 100, -20, 190, 40, 26, Theme.Text, bold: true);
-        gauges.ropeFill = Bar(card, "RopeBar", 100, -65);
+        gauges.boomText = card.Text("BoomText", "BOOM", -100, 20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.boomFill = Bar(card, "BoomBar", -100, -25);
+        gauges.ropeText = card.Text("RopeText", "ROPE", 100, 20, 190, 40, 26, Theme.Text, bold: true);
+        gauges.ropeFill = Bar(card, "RopeBar", 100, -25);
+        // The telescope's bar runs from drawn in to fully out, the width of both bars above.
+        gauges.telescopeText = card.Text("TelescopeText", "TELESCOPE", 0, -75, 400, 40, 26, Theme.Text, bold: true);
+        var telescope = card.Add("TelescopeBar", 0, -120, 370, 18).Fill(Theme.Secondary, 9, blocksPointer: false);
+        gauges.telescopeFill = telescope.Add("Fill").Fill(Theme.Accent, 9, blocksPointer: false).Get<Image>();
+        gauges.telescopeFill.FillMethod = FillMethod.Horizontal;
+        gauges.telescopeFill.FillAmount = 0;
+    }
+
+    /// <summary>The card naming the next crane move, between the two key-hint cards, above the key line.</summary>
+    private static TextLabel MoveHintCard(SceneObject cranePanel)
+    {
+        var card = UiNode.Of(cranePanel).Add("MoveHint", 0, -330, 560, 120).Fill(Theme.Card.WithAlpha(0.8f), 20, blocksPointer: false);
+        return card.Text("Text", "", 0, 0, 540, 110, 30, Theme.Accent, bold: true);
     }
 
     private static Image Bar(UiNode card, string name, float x, float y)
