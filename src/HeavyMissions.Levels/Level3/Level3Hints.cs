@@ -4,6 +4,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Controls;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Machines;
 using HeavyMissions.Game.Vehicles;
 using HeavyMissions.Content.Ui;
@@ -16,7 +17,7 @@ namespace HeavyMissions.Content.Levels;
 /// the jack is empty, over the door and then the nearest drop area while it carries, and over the
 /// camp while the tents go up. Only the jack's keys are named, taken from the controls table.
 /// </summary>
-public sealed class Level3Hints : Component
+public sealed class Level3Hints : FloatingHint
 {
     // Between a pallet's top and the goal pointer's marker above it; just beyond a drop area, so the
     // load on the forks does not cover it; low on the apron before the door, under the view's top edge.
@@ -34,19 +35,11 @@ public sealed class Level3Hints : Component
     public SceneObject? dropAreas;
     public SceneObject? tents;
 
-    /// <summary>The floating text the hints are written on.</summary>
-    public SceneObject? sign;
-    private TextMesh? text;
-    private CameraRig? eye;
-    private double nextLook;
     private string doorText = "", tipText = "", palletText = "", throughDoorText = "", dropText = "";
     /// <summary>Said over the camp once the last pallet is in, so the tents' ending is understood.</summary>
     public const string TentsText = "All the salt is in!\nThe army camp puts up its three tents:\nthe level is done when they stand";
 
-    /// <summary>What the hint says now; empty when none shows.</summary>
-    public string Shown => sign is { ActiveSelf: true } ? text!.Text : "";
-
-    protected override void Start()
+    protected override void Prepare()
     {
         var keys = ControlsTable.Of(Host);
         doorText = "Stop in the orange ring:\nthe loader tips the salt out here";
@@ -55,34 +48,17 @@ public sealed class Level3Hints : Component
         string forks = $"({keys.MainKeysText(ControlAction.Forks)} lowers the forks where you are)";
         throughDoorText = $"In through the door to a yellow square:\nthe pallet sets itself down\n{forks}";
         dropText = $"Drive onto a yellow square:\nthe pallet sets itself down\n{forks}";
-        text = sign?.GetComponent<TextMesh>();
     }
 
-    protected override void LateUpdate()
+    protected override void Style(TextMesh text, string say, Vector3 at)
     {
-        if (sign is null || text is null) return;
-        var (say, at) = Step();
-        bool show = say.Length > 0;
-        if (sign.ActiveSelf != show) sign.SetActive(show);
-        if (!show) return;
-        if (!ReferenceEquals(text.Text, say)) text.Text = say;
         bool overCamp = ReferenceEquals(say, TentsText);
         text.CharacterSize = overCamp ? TentsTextSize : TextSize;
         // Dark over the pale apron, the hall's floor and the camp's sand, bright over the asphalt and the dark ground.
         text.Color = overCamp || Level3.OnPaleFloor(at) ? OnPaleFloor : OnAsphalt;
-        var spot = at;
-        sign.Transform.Position = spot;
-        // The rig changes between machines: looked up again when gone, and once a second (a scene walk each frame would cost more than the hint).
-        if (eye is null || eye.IsDestroyed || Time.UnscaledTime >= nextLook)
-        {
-            eye = FindObjectOfType<CameraRig>();
-            nextLook = Time.UnscaledTime + 1;
-        }
-        // Parallel to the screen, so it reads square on wherever it stands in the view.
-        if (eye is not null) sign.Transform.Rotation = eye.Transform.Rotation;
     }
 
-    private (string Say, Vector3 At) Step()
+    protected override (string Say, Vector3 At) Step()
     {
         if (tents is { ActiveInHierarchy: true }) return (TentsText, tents.Transform.Position + new Vector3(0, OverTents, 0));
         if (loader is not null && !loader.IsDestroyed && loader.SceneObject.ActiveInHierarchy)

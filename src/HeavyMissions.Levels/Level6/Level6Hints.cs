@@ -5,6 +5,7 @@ using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Controls;
+using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Vehicles;
 
 namespace HeavyMissions.Content.Levels;
@@ -14,7 +15,7 @@ namespace HeavyMissions.Content.Levels;
 /// while the jack is empty and over the plane's ramp while it carries. The keys named come from
 /// the controls table.
 /// </summary>
-public sealed class Level6Hints : Component
+public sealed class Level6Hints : FloatingHint
 {
     // Between a crate's top and the goal pointer's marker above it; beside the ramp's foot, so the ramp itself stays clear.
     public const float OverCrate = 2.0f, OverJack = 3.2f;
@@ -28,45 +29,18 @@ public sealed class Level6Hints : Component
     public Transform? ramp;
     public readonly List<PickUpZone> zones = new();
 
-    /// <summary>The floating text the hints are written on.</summary>
-    public SceneObject? sign;
-    private TextMesh? text;
-    private CameraRig? eye;
-    private double nextLook;
     private string crateText = "", rampText = "";
 
-    /// <summary>What the hint says now; empty when none shows.</summary>
-    public string Shown => sign is { ActiveSelf: true } ? text!.Text : "";
 
-    protected override void Start()
+    protected override void Prepare()
     {
         var keys = ControlsTable.Of(Host);
         crateText = $"Drive into the yellow square ({keys.MainKeysText(ControlAction.Drive)}):\nthe crate slides onto the forks by itself";
         rampText = "Drive into the yellow box at the ramp:\nthe crate slides into the hold by itself";
-        text = sign?.GetComponent<TextMesh>();
-        if (text is not null) text.Color = Ink;
+        if (Text is not null) Text.Color = Ink;
     }
 
-    protected override void LateUpdate()
-    {
-        if (sign is null || text is null) return;
-        var (say, at) = Step();
-        bool show = say.Length > 0;
-        if (sign.ActiveSelf != show) sign.SetActive(show);
-        if (!show) return;
-        if (!ReferenceEquals(text.Text, say)) text.Text = say;
-        sign.Transform.Position = at;
-        // The rig changes between machines: looked up again when gone, and once a second (a scene walk each frame would cost more than the hint).
-        if (eye is null || eye.IsDestroyed || Time.UnscaledTime >= nextLook)
-        {
-            eye = FindObjectOfType<CameraRig>();
-            nextLook = Time.UnscaledTime + 1;
-        }
-        // Parallel to the screen, so it reads square on wherever it stands in the view.
-        if (eye is not null) sign.Transform.Rotation = eye.Transform.Rotation;
-    }
-
-    private (string Say, Vector3 At) Step()
+    protected override (string Say, Vector3 At) Step()
     {
         if (jack is null || jack.IsDestroyed || jack.GetComponent<VehicleController>() is not { Controllable: true }) return ("", default);
         var from = jack.Transform.Position;
