@@ -32,6 +32,15 @@ internal class LevelRun
 
     /// <summary>Plays until the player quits; false if it never did within the limit of game time.</summary>
     public bool Play(float maxSeconds = 700f) => Host.RunUntil(() => App.QuitRequested, maxSeconds, 1f / 60f);
+
+    /// <summary>The level played by another driver in place of its built-in player, for up to <paramref name="seconds"/> of game time.</summary>
+    public static LevelRun PlayedBy(int level, Func<Component> player, float seconds)
+    {
+        var levels = LevelList.All.Select(l => l.Number == level ? l with { Autoplay = player } : l).ToList();
+        var run = new LevelRun(level, unlock: level, levels: levels);
+        run.Play(seconds);
+        return run;
+    }
 }
 
 /// <summary>Level 1 with its built-in player.</summary>

@@ -66,13 +66,7 @@ internal sealed class NaiveLevel3Driver(bool atTheCanal, bool pressesE = true) :
 [Collection(LongPlaythroughs.Name)]
 public class Level3PlayabilityTests
 {
-    private static LevelRun Play(Func<Component> player, float seconds)
-    {
-        var levels = LevelList.All.Select(l => l.Number == 3 ? l with { Autoplay = player } : l).ToList();
-        var run = new LevelRun(3, unlock: 3, levels: levels);
-        run.Play(seconds);
-        return run;
-    }
+    private static LevelRun Play(Func<Component> player, float seconds) => LevelRun.PlayedBy(3, player, seconds);
 
     [Theory]
     // who drives, finishes the level within the game time, the jack ends short of the canal

@@ -49,13 +49,7 @@ internal sealed class NaiveLevel6Driver : GroundAutoplay
 [Collection(LongPlaythroughs.Name)]
 public class Level6PlayabilityTests
 {
-    private static LevelRun Play(Func<Component> player, float seconds)
-    {
-        var levels = LevelList.All.Select(l => l.Number == 6 ? l with { Autoplay = player } : l).ToList();
-        var run = new LevelRun(6, unlock: 6, levels: levels);
-        run.Play(seconds);
-        return run;
-    }
+    private static LevelRun Play(Func<Component> player, float seconds) => LevelRun.PlayedBy(6, player, seconds);
 
     [Theory]
     // who drives
