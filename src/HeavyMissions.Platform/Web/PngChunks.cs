@@ -43,9 +43,10 @@ internal static class PngChunks
             while ((n = unpack.Read(buffer)) > 0)
                 if ((total += n) > limit) return false;
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            // Damaged pixel data is the decoder's to report; only its size is checked here.
+            // Damaged pixel data is the decoder's to report; only its size is checked here. zlib's own
+            // refusals (a preset dictionary, say) come as an IOException, not as bad data.
         }
         return true;
     }

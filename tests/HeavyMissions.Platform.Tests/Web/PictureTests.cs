@@ -117,6 +117,23 @@ public class PictureTests
         }
     }
 
+    [Theory]
+    // the two bytes of the pixel data's zlib header
+    [InlineData(0x78, 0xBB)] // asks for a preset dictionary, which no picture has
+    [InlineData(0x78, 0x00)] // a header whose checksum fails
+    [InlineData(0x7F, 0x01)] // a method zlib does not know
+    public void Pixel_data_with_a_damaged_zlib_header_fails_as_a_broken_picture(byte method, byte flags)
+    {
+        byte[] png = PngWriter.Encode(WebTestKit.Sample(8, 8));
+        const int pixelData = 8 + 25 + 8;
+        png[pixelData] = method;
+        png[pixelData + 1] = flags;
+
+        Assert.False(PictureDecoder.TryDecode(png, 4096, out var picture, out var error));
+        Assert.Null(picture);
+        Assert.StartsWith("broken PNG", error);
+    }
+
     public enum SizeLie { ChunkLongerThanTheFile, PixelDataUnpackingFarPastItsSize }
 
     [Theory]
