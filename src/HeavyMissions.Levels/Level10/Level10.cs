@@ -62,7 +62,7 @@ public static class Level10
     /// the hook the same way across the screen.
     /// </summary>
     public static readonly Vector3 WorkCentre = new(27f, 6f, -1f);
-    public const float WorkRadius = 15f;
+    public const float WorkRadius = 19f;
 
     /// <summary>What the pointer calls the flight's destination: the place the briefing names.</summary>
     public const string SiteCaption = "BUILDING SITE";

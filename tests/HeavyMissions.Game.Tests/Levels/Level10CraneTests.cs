@@ -103,6 +103,25 @@ public sealed class Level10CraneTests
         Assert.Contains("by itself", story, StringComparison.Ordinal);
     }
 
+    [Theory]
+    // the key held, as the player works the hook over the site
+    [InlineData(Key.J)]
+    [InlineData(Key.L)]
+    [InlineData(Key.I)]
+    [InlineData(Key.K)]
+    [InlineData(Key.F)]
+    public void The_view_holds_still_while_the_crane_moves_the_hook(Key key)
+    {
+        var stage = new CraneStage(pickUp: false);
+        var rig = stage.Host.FindObjectOfType<FreeLookCameraRig>()!;
+        stage.Host.RunFor(1f, 0.02f);
+        var (pivot, eye, hook) = (rig.Pivot, rig.Transform.Position, stage.Hook.Transform.Position);
+        stage.Hold(key, () => Vector3.Distance(stage.Hook.Transform.Position, hook) > 4f);
+        Assert.True(Vector3.Distance(stage.Hook.Transform.Position, hook) > 4f, $"{key} never moved the hook");
+        Assert.True(Vector3.Distance(rig.Pivot, pivot) < 0.05f, $"{key}: the view's centre went from {pivot} to {rig.Pivot}");
+        Assert.True(Vector3.Distance(rig.Transform.Position, eye) < 0.05f, $"{key}: the camera went from {eye} to {rig.Transform.Position}");
+    }
+
     [Fact]
     public void Only_the_place_of_the_part_on_the_hook_lights_up()
     {
