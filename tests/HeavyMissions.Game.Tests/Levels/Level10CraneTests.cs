@@ -101,6 +101,17 @@ public sealed class Level10CraneTests
         foreach (var action in new[] { HeavyMissions.Game.Controls.ControlAction.CraneSlew, HeavyMissions.Game.Controls.ControlAction.CraneBoom, HeavyMissions.Game.Controls.ControlAction.CraneRope })
             Assert.Contains(keys.MainKeysText(action), story, StringComparison.Ordinal);
         Assert.Contains("by itself", story, StringComparison.Ordinal);
+        Assert.Contains("Pick up the part under the arrow", story, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_flights_marker_names_the_building_site_the_briefing_sends_the_player_to()
+    {
+        var run = new LevelRun(10, unlock: 10, autoplay: false);
+        Assert.True(run.Host.RunUntil(() => run.Host.Find("PlaneDestination") is not null, 30f), "level 10 never started");
+        var caption = GoalCaption.Of(run.Host.Find("PlaneDestination")!)!.Caption;
+        Assert.Equal("BUILDING SITE", caption);
+        Assert.Contains(caption, Level10.Opening, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]
