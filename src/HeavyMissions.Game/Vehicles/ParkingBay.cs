@@ -46,12 +46,14 @@ public sealed class ParkingBay : Component
 
     /// <summary>How the tank stands in the lines. Turned too far counts as crooked only once its centre is in,
     /// and a tank lined up but not yet far enough in is still outside: the amber lines always mean "turn".</summary>
-    public BayFit FitOf(Tanke tank)
+    public BayFit FitOf(Tanke tank) => Fit(Area, tank.Footprint);
+
+    /// <summary>How a hull stands in a bay's lines, by the bay's rule.</summary>
+    public static BayFit Fit(Footprint lines, Footprint hull)
     {
-        var hull = tank.Footprint;
-        if (!Area.Contains(hull.Centre)) return BayFit.Outside;
-        if (Area.AxisAngleTo(hull) > AngleTolerance) return BayFit.Crooked;
-        return Area.Contains(hull with { Size = hull.Size * CoreShare }) ? BayFit.LinedUp : BayFit.Outside;
+        if (!lines.Contains(hull.Centre)) return BayFit.Outside;
+        if (lines.AxisAngleTo(hull) > AngleTolerance) return BayFit.Crooked;
+        return lines.Contains(hull with { Size = hull.Size * CoreShare }) ? BayFit.LinedUp : BayFit.Outside;
     }
 
     /// <summary>True when the tank stands lined up in the lines.</summary>
