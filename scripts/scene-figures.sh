@@ -62,7 +62,7 @@ scene_fps() {
 }
 
 window_bytes() {
-  grep -o '[0-9]* bytes allocated per frame' "$work/window.log" | tail -n 1 | awk '{print $1}' | grep . || echo "-"
+  grep -o '[0-9][0-9.]* bytes allocated per frame' "$work/window.log" | tail -n 1 | awk '{print $1}' | grep . || echo "-"
 }
 
 echo "| scene | fps 1280x720 | scene shown 1280x720 | fps 1920x1080 | scene shown 1920x1080 | headless mean ms | headless worst ms | bytes/frame headless | bytes/frame window |"
