@@ -117,7 +117,7 @@ public static class GamePlaySceneBuilder
 
         var fade = UiNode.Canvas(scene, "FadeCanvas", 40).Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
         gameManager.fadScreen = fade.Inactive();
-        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: 0.5f, hold: 0.4f, fadeOut: 1.1f);
+        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: GameManager.FlashFadeIn, hold: GameManager.FlashHold, fadeOut: GameManager.FlashFadeOut);
 
         progress.tazunCredits = CreditsScreen(scene, gameManager);
         Common.AdManager(scene);

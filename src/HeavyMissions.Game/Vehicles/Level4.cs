@@ -1,6 +1,7 @@
 using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -15,7 +16,8 @@ public sealed class Level4 : Component
 
     // The hand-over flash is darkest this long after it starts, and clear again by the second time.
     // A briefing card pauses the game, and with it the flash: shown earlier, it would freeze the screen dark.
-    public const float FlashDarkest = 0.6f, FlashCleared = 2.1f;
+    public const float FlashDarkest = GameManager.FlashFadeIn + 0.1f,
+        FlashCleared = GameManager.FlashFadeIn + GameManager.FlashHold + GameManager.FlashFadeOut + 0.1f;
 
     /// <summary>After the first tank parks, the second truck comes in at the flash's darkest moment.</summary>
     public const float TrailerDelay = FlashDarkest;
