@@ -167,7 +167,8 @@ public sealed class GameManager : Component
         if (result.Helped) return $"{time}\nFinished with help: no medal this time";
         if (result.Medal == Medal.None) return time;
         var medal = $"{Medals.Name(result.Medal).ToUpperInvariant()} medal";
-        if (Medals.Next(result.Medal) is not Medal better) return $"{time}\n{medal}  ·  par {LevelRecords.Format(parSeconds)}";
+        // Gold is earned a little over par, so the card says its own limit: "par 0:45" under a 0:52 gold read as a mistake.
+        if (Medals.Next(result.Medal) is not Medal better) return $"{time}\n{medal}  ·  gold within {LevelRecords.Format(Medals.Limit(Medal.Gold, parSeconds))}";
         // Whole seconds, rounded up, so "3 s faster" really is enough.
         int secondsShort = (int)Math.Ceiling(result.Seconds - Medals.Limit(better, parSeconds));
         return $"{time}\n{medal}  ·  {secondsShort} s faster for {Medals.Name(better).ToLowerInvariant()}";

@@ -21,7 +21,7 @@ public class MedalsTests
 
     [Theory]
     // seconds taken, par seconds, the complete card's second line
-    [InlineData(70.0, 60, "GOLD medal  ·  par 1:00")]
+    [InlineData(70.0, 60, "GOLD medal  ·  gold within 1:15")]
     [InlineData(80.0, 60, "SILVER medal  ·  5 s faster for gold")]
     [InlineData(125.5, 60, "BRONZE medal  ·  6 s faster for silver")]
     public void The_complete_card_says_the_medal_and_how_far_the_next_one_is(double seconds, int par, string line)

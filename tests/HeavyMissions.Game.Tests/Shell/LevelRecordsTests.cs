@@ -47,7 +47,7 @@ public class LevelRecordsTests
         }
 
         // Well inside level 1's par: every run earns gold, said on the card's second line.
-        Assert.Matches(@"^Time 0:\d\d\nGOLD medal  ·  par 1:\d\d$", Complete(10));
+        Assert.Matches(@"^Time 0:\d\d\nGOLD medal  ·  gold within 1:\d\d$", Complete(10));
         Assert.Matches(@"^Time 0:\d\d  ·  new best\nGOLD medal", Complete(0));
         Assert.Matches(@"^Time 0:\d\d  ·  best 0:\d\d\nGOLD medal", Complete(20));
         Assert.Equal(Medal.Gold, LevelRecords.Open(path, new PlatformLog()).BestMedal(1));
