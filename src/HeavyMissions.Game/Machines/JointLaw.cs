@@ -76,8 +76,11 @@ internal static class JointLaw
         if (hook is { isPick: true, placingObject: { IsDestroyed: false } load })
         {
             var loadBox = load.GetComponent<BoxCollider>();
-            float half = loadBox is null ? 0.5f : loadBox.Size.Y * MathF.Abs(load.Transform.LossyScale.Y) / 2;
-            hangs = MathF.Max(hangs, at.Y - (load.Transform.Position.Y - half));
+            float scale = MathF.Abs(load.Transform.LossyScale.Y);
+            float half = loadBox is null ? 0.5f : loadBox.Size.Y * scale / 2;
+            // A load's box may sit off its origin (a gate part hangs from its top face).
+            float centre = loadBox is null ? 0f : loadBox.Center.Y * scale;
+            hangs = MathF.Max(hangs, at.Y - (load.Transform.Position.Y + centre - half));
         }
         under = null;
         if (!host.Physics.Raycast(at, -Vector3.UnitY, 200f, out var hit)) return float.PositiveInfinity;

@@ -262,7 +262,10 @@ public static class Level10
         // No ring under a waiting part: a ring on the ground reads as a place already filled.
 
         var target = ModelKit.Node(scene, stage.Transform, Hook.TargetName, placeTop + new Vector3(0, MobileTowerCraneModel.HookBelowPick + 0.4f, 0));
-        target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, 2.4f, 2.4f) });
+        // The zone reaches from the pad up, so a part lowered onto its place sets down however low the hook came in.
+        float aboveTop = MobileTowerCraneModel.HookBelowPick + 0.4f;
+        float zoneHeight = size.Y + aboveTop + 1.2f;
+        target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, zoneHeight, 2.4f), Center = new Vector3(0, 1.2f - zoneHeight / 2, 0) });
         ModelKit.Node(scene, target.Transform, "Marker", new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f, 0));
         // The outline of the part where it goes, so the player sees the place from afar.
         var lit = new Material(Theme.Accent.WithAlpha(PlaceOutlineAlpha), "PlaceOutline") { Unlit = true };

@@ -3,6 +3,7 @@ using HeavyMissions.Content.Levels;
 using HeavyMissions.Engine;
 using HeavyMissions.Engine.Cameras;
 using HeavyMissions.Engine.Input;
+using HeavyMissions.Engine.Physics;
 using HeavyMissions.Engine.Rendering;
 using HeavyMissions.Game.Guidance;
 using HeavyMissions.Game.Levels;
@@ -91,6 +92,61 @@ public sealed class Level10CraneTests
         Assert.Equal(setsDown, place.IsDestroyed);
         Assert.Equal(before + (setsDown ? 1 : 0), stage.Host.FindObjectOfType<ProgressBar>()!.currCount);
     }
+
+    [Theory]
+    // which pillar is lowered onto its place (the first, or the second after the first stands), and how far off
+    // its place's centre the hook hangs (metres east, north) while F is held down to the end of the rope; whether the
+    // pillar is first let down beside the place onto the pad and then slid in along it; whether it sets down
+    [InlineData("the first pillar, over its place", false, 0f, 0f, false, true)]
+    [InlineData("the second pillar, over its place", true, 0f, 0f, false, true)]
+    [InlineData("the second pillar, near its outline's edge", true, 0.9f, -0.9f, false, true)]
+    [InlineData("the first pillar, slid in along the pad", false, 0f, 0f, true, true)]
+    [InlineData("the second pillar, slid in along the pad", true, 0.5f, 0f, true, true)]
+    [InlineData("the second pillar, beside its outline", true, 0f, -2.5f, false, false)]
+    public void A_pillar_lowered_onto_its_place_stops_on_the_pad_and_sets_down(string which, bool second, float east, float north, bool comesInLow, bool setsDown)
+    {
+        var stage = new CraneStage();
+        if (second)
+        {
+            stage.Over(Place(stage, north: true).Transform.Position);
+            stage.Hold(Key.F, () => !stage.Hook.isPick);
+            Assert.False(stage.Hook.isPick, $"{which}: the first pillar was never set down");
+            stage.Hold(Key.R, () => stage.Hook.Transform.Position.Y > 16f);
+            stage.Over(stage.Host.Find("PillarRight")!.Transform.Position);
+            stage.Hold(Key.F, () => stage.Hook.isPick);
+            Assert.True(stage.Hook.isPick, $"{which}: the hook never took the second pillar");
+            stage.Hold(Key.R, () => stage.Hook.Transform.Position.Y > 16f);
+        }
+        var part = stage.Hook.placingObject!;
+        var size = part.GetComponent<BoxCollider>()!.Size;
+        var place = Place(stage, north: !second);
+        int before = stage.Host.FindObjectOfType<ProgressBar>()!.currCount;
+        if (comesInLow)
+        {
+            stage.Over(place.Transform.Position + new Vector3(-6f, 0, 0));
+            stage.Hold(Key.F, () => part.Transform.Position.Y - size.Y < 0.05f);
+        }
+        stage.Over(place.Transform.Position + new Vector3(east, 0, north));
+
+        // F held well past the moment the pillar reaches the pad, as the player did.
+        float lowest = float.PositiveInfinity;
+        stage.Host.Input.SetKey(Key.F, true);
+        for (int step = 0; step < 600; step++)
+        {
+            stage.Host.RunFor(0.02f, 0.02f);
+            if (stage.Hook.isPick) lowest = MathF.Min(lowest, part.Transform.Position.Y - size.Y);
+        }
+        stage.Host.Input.SetKey(Key.F, false);
+        stage.Host.RunFor(1.5f, 0.02f);
+
+        Assert.True(lowest > -0.1f, $"{which}: the pillar's foot went down to {lowest:0.00} m, into the pad");
+        Assert.True(setsDown == !stage.Hook.isPick, $"{which}: lowering the rope {(stage.Hook.isPick ? "kept the pillar on the hook" : "set it down")}");
+        Assert.Equal(setsDown, place.IsDestroyed);
+        Assert.Equal(before + (setsDown ? 1 : 0), stage.Host.FindObjectOfType<ProgressBar>()!.currCount);
+    }
+
+    private static SceneObject Place(CraneStage stage, bool north) => stage.Host.Scenes.Active.AllObjects()
+        .First(o => o.Name == Hook.TargetName && o.ActiveInHierarchy && !o.IsDestroyed && o.Transform.Position.Z > 0 == north);
 
     [Fact]
     public void The_crane_briefing_names_its_keys_and_says_the_hook_takes_a_part_by_itself()
