@@ -29,15 +29,48 @@ public class FreeLookCameraRig : CameraRig
     public float CurrentLookAngle => ShownYaw;
     public float CurrentTilt => ShownPitch;
 
-    protected internal override void LateUpdate()
+    /// <summary>Seconds without look input before a drag's turn eases back to the game's view, as on the other machines.</summary>
+    public float RecentreDelay { get; set; } = 2f;
+
+    /// <summary>Per-second sharpness of that easing back.</summary>
+    public float RecentreSharpness { get; set; } = 1.5f;
+
+    /// <summary>The player's own turn on top of the game's view (heading, tilt), in degrees: a drag adds to it, it settles back to zero.</summary>
+    public Vector2 PlayerTurn { get; private set; }
+
+    private double lastLook = double.NegativeInfinity;
+
+    /// <summary>Puts the view back at the game's heading and tilt now.</summary>
+    public void Recentre()
+    {
+        PlayerTurn = Vector2.Zero;
+        lastLook = double.NegativeInfinity;
+    }
+
+    // A drag turns on top of the game's view and fades out after a pause; the recentre key drops it at once.
+    private (float Heading, float Tilt) Look()
     {
         var turn = ReadLookInput();
-        LookAngle = EulerAngles.Signed(LookAngle + turn.X);
-        TiltAngle = Math.Clamp(TiltAngle + turn.Y, MinTilt, MaxTilt);
+        if (turn != Vector2.Zero) lastLook = Time.UnscaledTime;
+        if (PlayerInput && Host.Input.WentDown(OrbitCameraRig.RecentreKey)) Recentre();
+        else if (Time.UnscaledTime - lastLook >= RecentreDelay && PlayerTurn != Vector2.Zero)
+        {
+            float k = SmoothingFactor(RecentreSharpness, Time.UnscaledDeltaTime);
+            PlayerTurn *= 1f - k;
+            if (MathF.Abs(PlayerTurn.X) < 0.5f && MathF.Abs(PlayerTurn.Y) < 0.5f) PlayerTurn = Vector2.Zero;
+        }
+        float tilt = Math.Clamp(TiltAngle + PlayerTurn.Y + turn.Y, MinTilt, MaxTilt);
+        PlayerTurn = new Vector2(EulerAngles.Signed(PlayerTurn.X + turn.X), tilt - TiltAngle);
+        return (EulerAngles.Signed(LookAngle + PlayerTurn.X), tilt);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var (heading, shownTilt) = Look();
         Distance = ApplyZoom(Distance, MinDistance, MaxDistance);
         if (IsGone(Target))
         {
-            EaseTowards(null, LookAngle, TiltAngle, Distance);
+            EaseTowards(null, heading, shownTilt, Distance);
             View.Release(Time.UnscaledTime);
             return;
         }
@@ -46,7 +79,7 @@ public class FreeLookCameraRig : CameraRig
         var subject = pivot;
         var machine = target;
         Transform? hung = null;
-        float distance = Distance, tilt = TiltAngle;
+        float distance = Distance, tilt = shownTilt;
         // A crane's focus (hook, load and goal) wins over the fixed point above the target.
         if (Focused(target, ref distance, ref tilt, MinTilt, MaxTilt, out var centre, out var point, out var focused, out var part))
         {
@@ -56,7 +89,7 @@ public class FreeLookCameraRig : CameraRig
             hung = part;
             distance = Math.Clamp(distance, MinDistance, MaxDistance);
         }
-        EaseTowards(pivot, LookAngle, tilt, distance);
+        EaseTowards(pivot, heading, tilt, distance);
         View.Apply(this, machine, hung, Pivot, subject);
     }
 }

@@ -259,6 +259,45 @@ public class CameraRigTests
     }
 
     [Theory]
+    // drag (mouse x, mouse y) the player makes, seconds waited after it, C pressed, the view's heading and tilt then
+    // (the game's view: heading 30, tilt 20)
+    [InlineData(0.5f, 0.5f, 6f, false, 30f, 20f)]    // settled back after the pause
+    [InlineData(0.5f, 0.5f, 1f, true, 30f, 20f)]     // C puts it back at once
+    [InlineData(0f, 2f, 1f, true, 30f, 20f)]         // from the top-down view
+    [InlineData(0f, 2f, 6f, false, 30f, 20f)]
+    public void The_free_look_view_settles_back_after_a_drag_or_at_the_recentre_key(float dragX, float dragY, float wait, bool pressC, float heading, float tilt)
+    {
+        FreeLookCameraRig rig = null!;
+        var host = TestHost.Create(scene =>
+        {
+            var target = scene.Create("Crane");
+            rig = scene.Create("Free Look").AddComponent(new FreeLookCameraRig { LookAngle = 30, TiltAngle = 20, Distance = 18 });
+            rig.Target = target.Transform;
+        });
+        host.Step(Frame);
+        host.Ui.SetPointer(new Vector2(600, 300), true);
+        host.Input.SetAxis(CameraInput.MouseX, "mouse", dragX);
+        host.Input.SetAxis(CameraInput.MouseY, "mouse", dragY);
+        for (int i = 0; i < 10; i++) host.Step(Frame);
+        host.Input.SetAxis(CameraInput.MouseX, "mouse", 0f);
+        host.Input.SetAxis(CameraInput.MouseY, "mouse", 0f);
+        host.Ui.SetPointer(new Vector2(600, 300), false);
+        host.Step(Frame);
+        Assert.True(rig.PlayerTurn.Length() > 5f, "the drag never turned the view");
+        if (pressC)
+        {
+            host.Input.SetKey(OrbitCameraRig.RecentreKey, true);
+            host.Step(Frame);
+            host.Input.SetKey(OrbitCameraRig.RecentreKey, false);
+        }
+        for (float t = 0; t < wait; t += Frame) host.Step(Frame);
+        Assert.Equal(Vector2.Zero, rig.PlayerTurn);
+        Assert.Equal(heading, EulerAngles.Signed(rig.LookAngle + rig.PlayerTurn.X), 1);
+        Assert.Equal(tilt, rig.TiltAngle + rig.PlayerTurn.Y, 1);
+        Assert.Equal(heading, EulerAngles.Signed(rig.CurrentLookAngle), 0);
+    }
+
+    [Theory]
     // the machine's framing lets the camera chase, seconds after a drag, C pressed, the camera's heading then (the machine faces 90)
     [InlineData(true, 6f, false, 90f)]
     [InlineData(true, 1f, false, 15f)]
