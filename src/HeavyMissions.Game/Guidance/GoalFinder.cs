@@ -55,7 +55,8 @@ public static class GoalFinder
             var at = hook.Transform.Position;
             if (hook.isPick)
             {
-                var target = Nearest(search.Named(host, Hook.TargetName), at, operated);
+                var targets = search.Named(host, Hook.TargetName);
+                var target = OwnPlace(targets, hook.placingObject) ?? Nearest(targets, at, operated);
                 if (target is not null) return new Goal(target, LandingPoint(target), GoalKind.Target, at);
             }
             else
@@ -124,6 +125,15 @@ public static class GoalFinder
     }
 
     // The machine's own parts (a jack's load, a loader's targets seen from the loader) are never its goal.
+    // A load with a place of its own is sent there, whatever other target is nearer.
+    private static SceneObject? OwnPlace(List<SceneObject> targets, SceneObject? load)
+    {
+        if (load is null) return null;
+        for (int i = 0; i < targets.Count; i++)
+            if (!targets[i].IsDestroyed && targets[i].GetComponent<IPlaceOfLoad>() is { } place && place.IsPlaceOf(load)) return targets[i];
+        return null;
+    }
+
     private static SceneObject? Nearest(List<SceneObject> candidates, Vector3 from, Transform operated)
     {
         SceneObject? best = null;

@@ -202,6 +202,23 @@ public sealed class Level10CraneTests
             Assert.True(ReferenceEquals(o.part, carried) == o.Lit, $"{o.part?.Name}'s place lit {o.Lit} with {carried?.Name} on the hook");
     }
 
+    [Theory]
+    // where the hook hangs with the first pillar on it: over the pillar's own place, or over the other pillar's place
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pointer_points_at_the_lit_outline_wherever_the_hook_is(bool overOwnPlace)
+    {
+        var stage = new CraneStage();
+        var pillar = stage.Hook.placingObject!;
+        stage.Over(Place(stage, north: overOwnPlace).Transform.Position);
+        stage.Host.RunFor(1f, 0.02f);
+        var lit = stage.Host.FindObjectsOfType<PlaceOutline>().Single(o => o.Lit);
+        Assert.Same(pillar, lit.part);
+        var goal = stage.Host.FindObjectOfType<GoalPointer>()!.Current;
+        Assert.True(goal is { Kind: GoalKind.Target }, $"the pointer shows {goal?.Kind.ToString() ?? "nothing"} with a pillar on the hook");
+        Assert.Same(lit.SceneObject, goal!.Value.Object);
+    }
+
     [Fact]
     public void No_gate_part_fades_while_the_hook_goes_down_behind_one_or_onto_one()
     {
