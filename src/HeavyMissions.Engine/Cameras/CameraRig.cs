@@ -32,6 +32,9 @@ public static class CameraInput
 /// </summary>
 public abstract class CameraRig : Component
 {
+    /// <summary>Every rig's look back after a drag: it waits this long without look input, then eases home at this sharpness.</summary>
+    public const float SettleDelay = 2f, SettleSharpness = 1.5f;
+
     /// <summary>Degrees of turn per unit of "Mouse X" / "Mouse Y" (about 0.3° per reference pixel).</summary>
     public float DragDegreesPerUnit { get; set; } = 30f;
 

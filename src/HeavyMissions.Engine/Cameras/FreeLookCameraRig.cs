@@ -30,10 +30,10 @@ public class FreeLookCameraRig : CameraRig
     public float CurrentTilt => ShownPitch;
 
     /// <summary>Seconds without look input before a drag's turn eases back to the game's view, as on the other machines.</summary>
-    public float RecentreDelay { get; set; } = 2f;
+    public float RecentreDelay { get; set; } = SettleDelay;
 
     /// <summary>Per-second sharpness of that easing back.</summary>
-    public float RecentreSharpness { get; set; } = 1.5f;
+    public float RecentreSharpness { get; set; } = SettleSharpness;
 
     /// <summary>The player's own turn on top of the game's view (heading, tilt), in degrees: a drag adds to it, it settles back to zero.</summary>
     public Vector2 PlayerTurn { get; private set; }

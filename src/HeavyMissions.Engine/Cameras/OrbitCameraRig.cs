@@ -73,10 +73,10 @@ public class OrbitCameraRig : CameraRig
     public float CurrentPitch => ShownPitch;
 
     /// <summary>Seconds without look input before the camera settles back behind the machine.</summary>
-    public float RecentreDelay { get; set; } = 2f;
+    public float RecentreDelay { get; set; } = SettleDelay;
 
     /// <summary>Per-second sharpness of that settling swing.</summary>
-    public float RecentreSharpness { get; set; } = 1.5f;
+    public float RecentreSharpness { get; set; } = SettleSharpness;
 
     /// <summary>
     /// Per-second sharpness with which the view keeps behind a machine under way: quick enough that

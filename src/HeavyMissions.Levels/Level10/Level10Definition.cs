@@ -21,6 +21,6 @@ public static partial class LevelList
         ChoosesPlane = true,
         EnginePower = 40,
         Autoplay = () => new Level10Autoplay(),
-        ParSeconds = 123,
+        ParSeconds = 132,
     };
 }
