@@ -22,6 +22,11 @@ public sealed class ShellSounds : Component
     {
         bar = FindObjectOfType<ProgressBar>();
         tasks = bar?.currCount ?? 0;
+        // The bank makes a sound the first time it is asked for: the stingers that come mid-level
+        // are made now, while the level starts, not in the frame a task is done.
+        var bank = Host.Audio.Bank;
+        _ = bank.TaskDone;
+        _ = bank.HandOverChime;
     }
 
     protected override void Update()
