@@ -2,12 +2,13 @@ using System.Numerics;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Vehicles;
 using static HeavyMissions.Content.Levels.GroundScenery;
+using static HeavyMissions.Content.Models.ModelKit;
 
 namespace HeavyMissions.Content.Levels;
 
 /// <summary>
 /// A tank's parking bay as levels 4 and 5 lay it: painted lines that always show, and over them
-/// the "Pos" trigger with its bay rule and marker, which come on with the bay's tank.
+/// the "Pos" trigger with its bay rule, marker and line-up hint, which come on with the bay's tank.
 /// </summary>
 public static class TankBay
 {
@@ -23,6 +24,9 @@ public static class TankBay
         var bay = pos.Add<ParkingBay>();
         bay.size = Size;
         bay.outline = lines;
+        var hint = Node(scene, pos.Transform, "LineUpHint", Vector3.Zero).Add<TankBayHint>();
+        hint.bay = bay;
+        hint.sign = Sign(scene, hint.Transform, "LineUpText", Vector3.Zero, "", 0, 0.5f);
         Guide(scene, pos.Transform, "Marker", Vector3.Zero, 3.6f).Transform.LocalPosition = new Vector3(0, -1.5f + 0.04f, 0);
         pos.SetActive(active);
         return pos;

@@ -117,7 +117,7 @@ public static class GamePlaySceneBuilder
 
         var fade = UiNode.Canvas(scene, "FadeCanvas", 40).Add("FadeScreen").Fill(Color.Black, blocksPointer: false);
         gameManager.fadScreen = fade.Inactive();
-        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: 0.5f, hold: 0.4f, fadeOut: 1.1f);
+        gameManager.fadAnimation = FadeClip(fade, "FadInFadOut", fadeIn: GameManager.FlashFadeIn, hold: GameManager.FlashHold, fadeOut: GameManager.FlashFadeOut);
 
         progress.tazunCredits = CreditsScreen(scene, gameManager);
         Common.AdManager(scene);
@@ -221,8 +221,8 @@ public static class GamePlaySceneBuilder
         var banner = hud.Add("ShowMeBanner", 0, -150, 760, 64).Fill(Theme.Accent, 12, blocksPointer: false).Pin(0, -150, 760, 64, anchorX: 0.5f, anchorY: 1);
         banner.Text("Text", ShowMe.BannerText, 0, 0, 740, 60, Theme.BodySize, Theme.Backdrop, bold: true);
         showMe.banner = banner.Object;
-        // The offer is small and low, above the key line, so it never covers where the goal shows.
-        var offer = hud.Add("ShowMeOffer", 0, 100, 720, 48).Fill(Theme.Backdrop.WithAlpha(0.75f), 12, blocksPointer: false).Pin(0, 100, 720, 48, anchorX: 0.5f, anchorY: 0);
+        // The offer is small and low, clear above the key line and its panels, so it never covers where the goal shows.
+        var offer = hud.Add("ShowMeOffer", 0, 150, 720, 48).Fill(Theme.Backdrop.WithAlpha(0.75f), 12, blocksPointer: false).Pin(0, 150, 720, 48, anchorX: 0.5f, anchorY: 0);
         offer.Text("Text", ShowMe.OfferText, 0, 0, 700, 44, 24, Theme.Text);
         showMe.offer = offer.Object;
     }

@@ -7,7 +7,8 @@ namespace HeavyMissions.Engine.Cameras;
 /// The drawn things near the gameplay camera's view of its machine, gathered once a frame from
 /// the scene: which bulky ones the camera must stay in front of, which ones stand in the way (to be
 /// made see-through), whether the camera is inside one and whether one hides the machine.
-/// Markers and rings (unlit) and flat planes are guidance and decals: they neither block nor fade.
+/// Markers and rings (unlit) and flat planes are guidance and decals: they neither block nor fade;
+/// what is under a <see cref="StaysSolid"/> blocks but never fades.
 /// </summary>
 public sealed class CameraSight
 {
@@ -20,6 +21,7 @@ public sealed class CameraSight
         public Matrix4x4 ToUnit;
         public bool Bulky;
         public bool Own;
+        public bool Kept;
     }
 
     private readonly List<Near> near = new();
@@ -42,23 +44,24 @@ public sealed class CameraSight
         min = low;
         max = high;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, false, false);
     }
 
-    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, bool own)
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, bool own, bool kept)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var t = obj.Transform;
         var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
         own |= ReferenceEquals(t, machine) || ReferenceEquals(t, part);
         var components = obj.Components;
+        for (int i = 0; i < components.Count && !kept; i++) kept = components[i] is StaysSolid;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false } r && DrawnVolumes.HasVolume(r.Primitive) && !r.Material.Unlit)
-                Consider(r, world, own);
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, world, own);
+                Consider(r, world, own, kept);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, world, own, kept);
     }
 
-    private void Consider(MeshRenderer r, in Matrix4x4 world, bool own)
+    private void Consider(MeshRenderer r, in Matrix4x4 world, bool own, bool kept)
     {
         var model = DrawnVolumes.Model(r, world);
         var x = new Vector3(model.M11, model.M12, model.M13);
@@ -72,7 +75,7 @@ public sealed class CameraSight
         if (Vector3.DistanceSquared(closest, centre) > radius * radius) return;
         if (!Matrix4x4.Invert(model, out var toUnit)) return;
         float least = MathF.Min(x.Length(), MathF.Min(y.Length(), z.Length()));
-        near.Add(new Near { Renderer = r, ToUnit = toUnit, Bulky = least >= BulkySize, Own = own });
+        near.Add(new Near { Renderer = r, ToUnit = toUnit, Bulky = least >= BulkySize, Own = own, Kept = kept });
     }
 
     /// <summary>
@@ -96,13 +99,13 @@ public sealed class CameraSight
         return allowed;
     }
 
-    /// <summary>Fades whatever stands between <paramref name="eye"/> and <paramref name="target"/>, or holds the eye (the machine's own parts stay).</summary>
+    /// <summary>Fades whatever stands between <paramref name="eye"/> and <paramref name="target"/>, or holds the eye (the machine's own parts and what stays solid stay).</summary>
     public void FadeInTheWay(SeeThrough fade, Vector3 eye, Vector3 target, double now)
     {
         for (int i = 0; i < near.Count; i++)
         {
             var n = near[i];
-            if (n.Own) continue;
+            if (n.Own || n.Kept) continue;
             var from = Vector3.Transform(eye, n.ToUnit);
             // A thing that holds the machine's point too (the hull it rides in) is in the way all the same.
             if (DrawnVolumes.Contains(n.Renderer.Primitive, from)

@@ -48,7 +48,22 @@ internal static class JointLaw
     }
 
     /// <summary>The clear height under what hangs from the hook, in metres (the hook's own trigger and a carried load's disabled box are not hit).</summary>
-    public static float GapBelow(GameHost host, SceneObject hookObject)
+    public static float GapBelow(GameHost host, SceneObject hookObject) => GapBelow(host, hookObject, out _);
+
+    /// <summary>
+    /// True when what hangs from the hook already stands on what is under it, so paying out more
+    /// rope would push it through: a load on a bed or the ground, the empty hook on anything but a
+    /// load it can take (that one it must touch to pick up).
+    /// </summary>
+    public static bool RestsOnWhatIsUnder(GameHost host, SceneObject hookObject)
+    {
+        if (GapBelow(host, hookObject, out var under) > 0f) return false;
+        var hook = hookObject.GetComponent<Hook>();
+        bool carrying = hook is { isPick: true };
+        return carrying || under is null || !under.SceneObject.CompareTag(Hook.PickAbleTag);
+    }
+
+    private static float GapBelow(GameHost host, SceneObject hookObject, out Collider? under)
     {
         var at = hookObject.Transform.Position;
         float hangs = 0.5f;
@@ -64,7 +79,10 @@ internal static class JointLaw
             float half = loadBox is null ? 0.5f : loadBox.Size.Y * MathF.Abs(load.Transform.LossyScale.Y) / 2;
             hangs = MathF.Max(hangs, at.Y - (load.Transform.Position.Y - half));
         }
-        return host.Physics.Raycast(at, -Vector3.UnitY, 200f, out var hit) ? hit.Distance - hangs : float.PositiveInfinity;
+        under = null;
+        if (!host.Physics.Raycast(at, -Vector3.UnitY, 200f, out var hit)) return float.PositiveInfinity;
+        under = hit.Collider;
+        return hit.Distance - hangs;
     }
 
     /// <summary>Sets the rope model's length (its local y scale), keeping its thickness.</summary>

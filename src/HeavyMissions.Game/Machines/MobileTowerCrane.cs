@@ -104,7 +104,8 @@ public sealed class MobileTowerCrane : Component
             bool changed = false;
             float step = RopeStep * JointLaw.RopeSpeedShare(Host, hook);
             if (DownUpStat == 1 && yAxis > RopeShort) { yAxis -= step; changed = true; }
-            else if (DownUpStat == -1 && yAxis < RopeLong) { yAxis += step; changed = true; }
+            // A load lowered onto something stops there: the rope pays out no further than what is under it.
+            else if (DownUpStat == -1 && yAxis < RopeLong && (hook is null || !JointLaw.RestsOnWhatIsUnder(Host, hook))) { yAxis += step; changed = true; }
             if (changed && rope is not null) JointLaw.SetRopeLength(rope, yAxis);
         }
     }

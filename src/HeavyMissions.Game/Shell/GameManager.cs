@@ -21,6 +21,9 @@ public sealed class GameManager : Component
     /// <summary>Where the pause panel's buttons slide to.</summary>
     public const float PauseButtonX = 340f;
 
+    /// <summary>The hand-over flash's timing, seconds: it fades in, holds dark, then fades out. The scene's clip and the stages timed round it read these.</summary>
+    public const float FlashFadeIn = 0.5f, FlashHold = 0.4f, FlashFadeOut = 1.1f;
+
     /// <summary>The fade screen's animation player, holding the "FadInFadOut" flash of a hand-over.</summary>
     public AnimationPlayer? fadAnimation;
     public SceneObject? pnLevelComplete;

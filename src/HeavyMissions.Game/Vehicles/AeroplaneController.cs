@@ -85,7 +85,7 @@ public class AeroplaneController : Component
 
     /// <summary>The fastest the wings and the nose turn under a held stick, degrees per second.</summary>
     public float RollRate { get; set; } = 90f;
-    public float PitchRate { get; set; } = 40f;
+    public float PitchRate { get; set; } = 90f;
 
     /// <summary>The fastest a released stick brings the wings and the nose back to level, degrees per second: gently.</summary>
     public float ReturnRate { get; set; } = 20f;
@@ -274,7 +274,9 @@ public class AeroplaneController : Component
         var weightOff = Vector3.UnitY * Gravity - forward * (Gravity * forward.Y);
         var slip = v - forward * along;
         // Swinging the path to the nose turns the velocity without braking it: a turn keeps its speed.
-        var swing = -slip * PathAlignment;
+        // A held W or S is the player asking for a new path: it follows the nose twice as briskly.
+        float alignment = MathF.Abs(Pitch) > 0.05f && !IsGrounded ? 2f * PathAlignment : PathAlignment;
+        var swing = -slip * alignment;
         if (speed > 1f) swing -= v * (Vector3.Dot(swing, v) / (speed * speed));
         var pull = weightOff + swing;
         float share = StallSpeed > 0f ? along / StallSpeed : 0f;
@@ -308,7 +310,9 @@ public class AeroplaneController : Component
         // Slow, the assist banks no steeper than the wings can hold the height in: the turn keeps its speed.
         else if (Assisted) bankAim = Math.Clamp(bankAim, -HoldableBank(share), HoldableBank(share));
         float bankRate = RateTowards(BankAngle, bankAim, stick || WingsLevelled || bankAim != 0f, RollRate);
-        float pitchRate = RateTowards(PitchAngle, WantedPitch(), MathF.Abs(Pitch) > 0.05f || IsStalled, PitchRate);
+        // A held W or S tips the nose over briskly: the height answers the stick within half a second.
+        bool pitchHeld = MathF.Abs(Pitch) > 0.05f;
+        float pitchRate = RateTowards(PitchAngle, WantedPitch(), pitchHeld || IsStalled, PitchRate, pitchHeld ? 5f : 3f);
         // By the axes' hand, lowering the right wing and raising the nose are negative turns about the nose and the axis across it.
         var wanted = (forward * (-bankRate * ToRad) + levelRight * (-pitchRate * ToRad)) * authority;
 
@@ -340,9 +344,9 @@ public class AeroplaneController : Component
     }
 
     /// <summary>A held stick brings the angle to its aim briskly; a released one more gently.</summary>
-    private static float RateTowards(float angle, float aim, bool held, float heldRate)
+    private static float RateTowards(float angle, float aim, bool held, float heldRate, float heldGain = 3f)
     {
-        float gain = held ? 3f : 1.2f;
+        float gain = held ? heldGain : 1.2f;
         float most = held ? heldRate : 20f;
         return Math.Clamp((aim - angle) * gain, -most, most);
     }

@@ -28,6 +28,21 @@ public readonly record struct Footprint(Vector2 Centre, float YawDegrees, Vector
         return true;
     }
 
+    /// <summary>True when a point of the ground lies within this rectangle (its edges included).</summary>
+    public bool Contains(Vector2 point)
+    {
+        var (right, ahead) = Axes(YawDegrees);
+        var d = point - Centre;
+        return MathF.Abs(Vector2.Dot(d, right)) <= Size.X / 2 + Slack && MathF.Abs(Vector2.Dot(d, ahead)) <= Size.Y / 2 + Slack;
+    }
+
+    /// <summary>How far <paramref name="other"/> is turned off this rectangle's long axis, either way along it: 0 to 90 degrees.</summary>
+    public float AxisAngleTo(Footprint other)
+    {
+        float d = MathF.Abs(other.YawDegrees - YawDegrees) % 180f;
+        return d > 90f ? 180f - d : d;
+    }
+
     private static readonly float[] Signs = [-1f, 1f];
 
     // Rounding of a pose read back from the physics must not refuse a corner exactly on the line.

@@ -1,6 +1,7 @@
 using System.Collections;
 using HeavyMissions.Engine;
 using HeavyMissions.Game.Levels;
+using HeavyMissions.Game.Shell;
 
 namespace HeavyMissions.Game.Vehicles;
 
@@ -12,9 +13,18 @@ namespace HeavyMissions.Game.Vehicles;
 public sealed class Level4 : Component
 {
     public const float SwitchDelay = 1.5f;
-    public const float TrailerDelay = 1f;
+
+    // The hand-over flash is darkest this long after it starts, and clear again by the second time.
+    // A briefing card pauses the game, and with it the flash: shown earlier, it would freeze the screen dark.
+    public const float FlashDarkest = GameManager.FlashFadeIn + 0.1f,
+        FlashCleared = GameManager.FlashFadeIn + GameManager.FlashHold + GameManager.FlashFadeOut + 0.1f;
+
+    /// <summary>After the first tank parks, the second truck comes in at the flash's darkest moment.</summary>
+    public const float TrailerDelay = FlashDarkest;
     public const string ParkInstruction = "Park the Tank on the position shown";
     public const string DriveInstruction = "Drive to the destination";
+    /// <summary>The third tank came with the second truck: without a word it looks as if a delivery were skipped.</summary>
+    public const string ParkLastInstruction = "The second truck brought two tanks: park the other one too";
 
     public int count;
     public SceneObject? parkTanks1;
@@ -46,7 +56,7 @@ public sealed class Level4 : Component
             case 2:
                 PlayCalls.Blink(this);
                 StartRoutine(SwitchToTrailer());
-                break;
+                return;
             case 3:
                 TakeOver(parkTanks2);
                 break;
@@ -55,15 +65,16 @@ public sealed class Level4 : Component
                 TakeOver(parkTank3);
                 break;
         }
-        PlayCalls.Brief(this, ParkInstruction);
+        Invoke(nameof(BriefPark), FlashCleared - SwitchDelay);
     }
+
+    public void BriefPark() => PlayCalls.Brief(this, count == 4 ? ParkLastInstruction : ParkInstruction);
 
     public IEnumerator SwitchToTrailer()
     {
         yield return Wait.Seconds(TrailerDelay);
         if (hideObjects is not null) Destroy(hideObjects);
         activeForDrive?.SetActive(true);
-        PlayCalls.Brief(this, DriveInstruction);
         if (trailer is not null)
         {
             trailer.SetActive(true);
@@ -74,6 +85,8 @@ public sealed class Level4 : Component
             }
         }
         PlayCalls.AnchorCamera(this, trailer);
+        yield return Wait.Seconds(FlashCleared - TrailerDelay);
+        PlayCalls.Brief(this, DriveInstruction);
     }
 
     private void TakeOver(SceneObject? tank)

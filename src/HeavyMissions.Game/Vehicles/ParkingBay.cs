@@ -6,9 +6,10 @@ using HeavyMissions.Engine.Rendering;
 namespace HeavyMissions.Game.Vehicles;
 
 /// <summary>
-/// A tank's bay, on its "Pos" trigger: the painted lines are the rule. A tank counts once its
-/// whole hull stands inside the lines and it has slowed to a crawl; the lines turn green while
-/// the hull is inside, so what the player sees is what counts.
+/// A tank's bay, on its "Pos" trigger: the painted lines are the rule. A tank counts once it is
+/// lined up in them, facing either way along the bay, and has slowed to a crawl. The lines turn
+/// green while it is lined up and amber while it is in them but turned too far, so what the
+/// player sees is what counts.
 /// </summary>
 public sealed class ParkingBay : Component
 {
@@ -20,6 +21,13 @@ public sealed class ParkingBay : Component
 
     public static readonly Color IdleColor = Color.Hex(0xF1F1EA);
     public static readonly Color ReadyColor = Color.Hex(0x3CD36B);
+    public static readonly Color CrookedColor = Color.Hex(0xFF9F1C);
+
+    /// <summary>A tank this far off the bay's axis (either way along it) is still lined up, degrees.</summary>
+    public const float AngleTolerance = 30f;
+
+    /// <summary>The middle of the hull, this share of its length and width, must stand inside the lines.</summary>
+    public const float CoreShare = 0.6f;
 
     /// <summary>The outline's size between the middles of its lines (across, along), metres.</summary>
     public Vector2 size;
@@ -29,20 +37,36 @@ public sealed class ParkingBay : Component
 
     private readonly Material idle = new(IdleColor, "BayPaint") { Unlit = true };
     private readonly Material ready = new(ReadyColor, "BayReady") { Unlit = true };
+    private readonly Material crooked = new(CrookedColor, "BayCrooked") { Unlit = true };
     private readonly List<MeshRenderer> lines = new();
     private Tanke? visitor;
-    private bool shownReady;
+    private BayFit shown = BayFit.Outside;
 
     public Footprint Area => Footprint.Under(Transform, size);
 
-    /// <summary>True when the tank's hull stands wholly inside the lines.</summary>
-    public bool Holds(Tanke tank) => Area.Contains(tank.Footprint);
+    /// <summary>How the tank stands in the lines. Turned too far counts as crooked only once its centre is in,
+    /// and a tank lined up but not yet far enough in is still outside: the amber lines always mean "turn".</summary>
+    public BayFit FitOf(Tanke tank) => Fit(Area, tank.Footprint);
+
+    /// <summary>How a hull stands in a bay's lines, by the bay's rule.</summary>
+    public static BayFit Fit(Footprint lines, Footprint hull)
+    {
+        if (!lines.Contains(hull.Centre)) return BayFit.Outside;
+        if (lines.AxisAngleTo(hull) > AngleTolerance) return BayFit.Crooked;
+        return lines.Contains(hull with { Size = hull.Size * CoreShare }) ? BayFit.LinedUp : BayFit.Outside;
+    }
+
+    /// <summary>True when the tank stands lined up in the lines.</summary>
+    public bool Holds(Tanke tank) => FitOf(tank) == BayFit.LinedUp;
 
     /// <summary>True when the tank counts here: inside the lines and slow.</summary>
     public bool Accepts(Tanke tank) => Holds(tank) && MathF.Abs(VehicleController.Of(tank.SceneObject)?.SpeedKmh ?? 0f) < SlowKmh;
 
     /// <summary>True while the lines show green.</summary>
-    public bool ShowsReady => shownReady;
+    public bool ShowsReady => shown == BayFit.LinedUp;
+
+    /// <summary>What the lines show now.</summary>
+    public BayFit Shown => shown;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -53,25 +77,29 @@ public sealed class ParkingBay : Component
     protected override void OnTriggerExit(Collider other)
     {
         var tank = other.SceneObject.GetComponentInParent<Tanke>();
-        if (tank is not null && ReferenceEquals(tank, visitor) && !Holds(tank)) visitor = null;
+        if (tank is not null && ReferenceEquals(tank, visitor) && FitOf(tank) == BayFit.Outside) visitor = null;
     }
 
     protected override void FixedUpdate()
     {
-        bool isReady = visitor is { IsDestroyed: false } && Holds(visitor);
-        if (isReady != shownReady) Paint(isReady);
+        var fit = visitor is { IsDestroyed: false } ? FitOf(visitor) : BayFit.Outside;
+        if (fit != shown) Paint(fit);
     }
 
     // A bay whose tank has parked keeps its green lines: that bay is done.
     protected override void OnDestroy()
     {
-        if (visitor is { IsDestroyed: false } && Holds(visitor)) Paint(true);
+        if (visitor is { IsDestroyed: false } && Holds(visitor)) Paint(BayFit.LinedUp);
     }
 
-    private void Paint(bool isReady)
+    private void Paint(BayFit fit)
     {
-        shownReady = isReady;
+        shown = fit;
         if (lines.Count == 0 && outline is { IsDestroyed: false }) outline.GetComponentsInChildren(lines);
-        foreach (var r in lines) r.Material = isReady ? ready : idle;
+        var paint = fit switch { BayFit.LinedUp => ready, BayFit.Crooked => crooked, _ => idle };
+        foreach (var r in lines) r.Material = paint;
     }
 }
+
+/// <summary>How a tank stands in a bay's lines.</summary>
+public enum BayFit { Outside, Crooked, LinedUp }

@@ -101,15 +101,18 @@ public class VehicleController : Component
     /// <summary>Share of the standstill turn rate the tracks keep at top speed.</summary>
     public float TrackTurnAtTopSpeed { get; set; } = 1f;
 
+    /// <summary>The speed by which the turn rate has narrowed to its top-speed share, km/h (0: top speed itself).</summary>
+    public float TrackTurnEaseKmh { get; set; }
+
     public bool Tracked => TrackTurnDegPerSec > 0f;
 
     /// <summary>
     /// The hull's turn rate that full steering asks for at a speed (m/s), degrees per second: it
-    /// narrows linearly from the standstill rate to its share at top speed, so the circle stays tight.
+    /// narrows linearly from the standstill rate to its top-speed share, reached by the ease speed.
     /// </summary>
     public float TrackTurnRate(float speed)
     {
-        float top = MaxSpeedKmh / 3.6f;
+        float top = (TrackTurnEaseKmh > 0f ? TrackTurnEaseKmh : MaxSpeedKmh) / 3.6f;
         float speedShare = top > 0 ? Math.Clamp(speed / top, 0f, 1f) : 0f;
         return TrackTurnDegPerSec * (1f + (TrackTurnAtTopSpeed - 1f) * speedShare);
     }

@@ -16,7 +16,8 @@ public sealed record VehicleHandling(
     float SteerAtTopSpeed,
     float SteerSpeed,
     float TrackTurnDegPerSec = 0f,
-    float TrackTurnAtTopSpeed = 1f)
+    float TrackTurnAtTopSpeed = 1f,
+    float TrackTurnEaseKmh = 0f)
 {
     /// <summary>Tracks: the hull turns by itself, on the spot at a standstill, and no wheel steers.</summary>
     public bool Tracked => TrackTurnDegPerSec > 0f;
@@ -28,10 +29,11 @@ public sealed record VehicleHandling(
     public static readonly VehicleHandling Truck = new(Mass: 9000, MaxSpeedKmh: 34, MaxReverseKmh: 10, Acceleration: 2.2f, BrakeDeceleration: 6, MaxSteerAngle: 34, SteerAtTopSpeed: 0.45f, SteerSpeed: 80);
 
     /// <summary>
-    /// Slow and heavy on tracks: it turns on the spot at a standstill (a full turn in about seven
-    /// seconds) and, at top speed, round a circle about 9 m across its middle.
+    /// Heavy on tracks but quick to get going and to stop: it turns on the spot at a standstill (a
+    /// full turn in about seven seconds), and once past a crawl at half that rate, so a short touch
+    /// of the steering while driving swings it a little rather than past the bay.
     /// </summary>
-    public static readonly VehicleHandling Tank = new(Mass: 30000, MaxSpeedKmh: 20, MaxReverseKmh: 9, Acceleration: 1.6f, BrakeDeceleration: 5, MaxSteerAngle: 42, SteerAtTopSpeed: 0.75f, SteerSpeed: 70, TrackTurnDegPerSec: 50f, TrackTurnAtTopSpeed: 0.72f);
+    public static readonly VehicleHandling Tank = new(Mass: 30000, MaxSpeedKmh: 20, MaxReverseKmh: 9, Acceleration: 3f, BrakeDeceleration: 6, MaxSteerAngle: 42, SteerAtTopSpeed: 0.75f, SteerSpeed: 70, TrackTurnDegPerSec: 50f, TrackTurnAtTopSpeed: 0.5f, TrackTurnEaseKmh: 7f);
 
     /// <summary>Sets the vehicle (and its body's mass) to this handling; on tracks every wheel drives and none steers.</summary>
     public void ApplyTo(VehicleController vehicle, Rigidbody? body = null)
@@ -45,6 +47,7 @@ public sealed record VehicleHandling(
         vehicle.SteerSpeed = SteerSpeed;
         vehicle.TrackTurnDegPerSec = TrackTurnDegPerSec;
         vehicle.TrackTurnAtTopSpeed = TrackTurnAtTopSpeed;
+        vehicle.TrackTurnEaseKmh = TrackTurnEaseKmh;
         if (body is not null) body.Mass = Mass;
         if (!Tracked) return;
         foreach (var w in vehicle.Wheels)

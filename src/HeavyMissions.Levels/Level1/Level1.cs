@@ -178,7 +178,10 @@ public static class Level1
             var target = Node(scene, root.Transform, Hook.TargetName, new Vector3(0, bedTop + 3.0f, -2.5f + 1.5f * i));
             var trigger = target.Add<BoxCollider>();
             trigger.IsTrigger = true;
-            trigger.Size = new Vector3(2.2f, 2.5f, 1.4f);
+            // It reaches from the bed's floor up, so a crate lowered onto the marker sets down
+            // wherever the hook came in, high or low.
+            trigger.Size = new Vector3(2.2f, 4.25f, 1.4f);
+            trigger.Center = new Vector3(0, 1.25f - trigger.Size.Y / 2, 0);
             Node(scene, target.Transform, "Marker", new Vector3(0, -3.0f + CrateModel.Size / 2, 0));
             var glow = Part(scene, target.Transform, "Glow", Primitive.Cube, new Vector3(1.3f, 0.03f, 1.3f), new Vector3(0, -3.0f + 0.02f, 0), new Material(Theme.Accent.WithAlpha(0.7f), "TargetGlow") { Unlit = true });
             glow.GetComponent<MeshRenderer>()!.CastShadows = false;

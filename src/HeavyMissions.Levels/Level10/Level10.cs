@@ -36,7 +36,7 @@ public static class Level10
     public const string LoaderInstruction = "Drive the loader to the crane yard";
     public const float GateX = 32f;
 
-    /// <summary>The place outlines glow: the brightest thing on the site, seen from anywhere on it.</summary>
+    /// <summary>A place outline glows while its part hangs on the hook: the brightest thing on the site, seen from anywhere on it.</summary>
     public const float PlaceOutlineAlpha = 0.7f;
 
     public static readonly Vector3 LoaderStart = new(-16f, 0.8f, -66f);
@@ -56,6 +56,17 @@ public static class Level10
     /// <summary>Where each stage's gate parts wait: beside the gate, a short swing and trolley run from their places, in the same view.</summary>
     public static readonly Vector3 Laydown = new(21f, 0f, -11f);
 
+    /// <summary>
+    /// Where the tower crane works, in its own space (a centre and a radius, metres): the laydown, the
+    /// whole gate and the hook's carrying height. The view holds it still, so J/L and I/K always move
+    /// the hook the same way across the screen.
+    /// </summary>
+    public static readonly Vector3 WorkCentre = new(27f, 6f, -1f);
+    public const float WorkRadius = 19f;
+
+    /// <summary>What the pointer calls the flight's destination: the place the briefing names.</summary>
+    public const string SiteCaption = "BUILDING SITE";
+
     /// <summary>The jib's heading at the start, degrees: between the laydown and the gate.</summary>
     public const float StartSlew = 100f;
 
@@ -63,7 +74,8 @@ public static class Level10
     public static string CraneInstruction(ControlsTable keys) =>
         $"Build the gate with the tower crane. {keys.MainKeysText(ControlAction.CraneSlew)} swing the jib, "
         + $"{keys.MainKeysText(ControlAction.CraneBoom)} run the trolley, {keys.MainKeysText(ControlAction.CraneRope)} raise and lower the hook. "
-        + "Lower the hook onto a gate part: it takes it by itself. Carry it over its bright outline; when the ring turns green, lower it.";
+        + "Pick up the part under the arrow: lower the hook onto it and it takes it by itself. "
+        + "Its outline lights up where it goes; carry it there and, when the ring turns green, lower it.";
 
     public static void Build(LevelGroupContext context)
     {
@@ -88,7 +100,7 @@ public static class Level10
         var view = scene.Create("BuildingCamera", cranePhase.Transform);
         // It follows the landing marker under the trolley, from low enough to stay under the jib.
         // It keeps the hook, the hanging part and its place in one view.
-        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, LookAngle = CraneViewHeading, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0), Focus = crane.Root.Add<Game.Guidance.CraneFocus>() });
+        view.AddComponent(new FreeLookCameraRig { Target = crane.Base.Transform, LookAngle = CraneViewHeading, Distance = 34, TiltAngle = 24, PivotOffset = new Vector3(0, 4, 0), Focus = Focus(crane) });
         view.Add<BuildingView>();
         var cranePanel = CranePanel(scene, cranePhase, crane.Root.GetComponent<CranController>()!);
         Stages(scene, cranePhase.Transform);
@@ -111,6 +123,13 @@ public static class Level10
         Scenery.Level10Scenery.Add(context, loader.Root.Transform);
     }
 
+    private static Game.Guidance.CraneFocus Focus(TowerCraneParts crane)
+    {
+        var focus = crane.Root.Add<Game.Guidance.CraneFocus>();
+        focus.WorkArea = (WorkCentre, WorkRadius);
+        return focus;
+    }
+
     /// <summary>The flight to the site: the chosen plane's arrival over the site's airstrip hands over to the loader.</summary>
     private static (SceneObject Arrival, HandOver HandOver) Flight(Scene scene, Transform g, SharedGameplay shared, SceneObject loader, SceneObject drivePanel)
     {
@@ -120,6 +139,7 @@ public static class Level10
         AirfieldModels.Hangar(scene, g, "Hangar", PlaneStart + new Vector3(-70, 0, 20), 90);
         var arrival = DestinationModel.Volume(scene, g, Airstrip, new Vector3(90, 90, 90));
         arrival.Name = "PlaneDestination";
+        arrival.GetComponent<Game.Guidance.GoalCaption>()!.Caption = SiteCaption;
         DestinationModel.Beacon(scene, g, Airstrip + new Vector3(55, 0, 0), 40);
         DestinationModel.Rings(scene, g, [PlaneStart + new Vector3(0, 35, 420), Airstrip + new Vector3(0, 35, -220)]);
 
@@ -236,6 +256,8 @@ public static class Level10
         part.AddComponent(new MeshRenderer { Primitive = Primitive.Cube, Size = size, Offset = new Vector3(0, -size.Y / 2, 0), Material = material });
         part.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -size.Y / 2, 0) });
         part.Add<PickObjects>();
+        // Waiting, hanging or set, it is what the player builds with: the camera never fades it (it leaves the stage when set).
+        part.Add<StaysSolid>();
         part.AddComponent(new CameraFraming { TargetOffset = new Vector3(0, 1, 0) });
         // No ring under a waiting part: a ring on the ground reads as a place already filled.
 
@@ -243,9 +265,12 @@ public static class Level10
         target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, 2.4f, 2.4f) });
         ModelKit.Node(scene, target.Transform, "Marker", new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f, 0));
         // The outline of the part where it goes, so the player sees the place from afar.
-        var ghost = Part(scene, target.Transform, "Outline", Primitive.Cube, size + new Vector3(0.1f), new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f - size.Y / 2, 0),
-            new Material(Theme.Accent.WithAlpha(PlaceOutlineAlpha), "PlaceOutline") { Unlit = true });
-        ghost.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var lit = new Material(Theme.Accent.WithAlpha(PlaceOutlineAlpha), "PlaceOutline") { Unlit = true };
+        var waiting = new Material(Theme.Accent.WithAlpha(PlaceOutline.WaitingAlpha), "PlaceOutlineWaiting") { Unlit = true };
+        var ghost = Part(scene, target.Transform, "Outline", Primitive.Cube, size + new Vector3(0.1f), new Vector3(0, -MobileTowerCraneModel.HookBelowPick - 0.4f - size.Y / 2, 0), waiting);
+        var outline = ghost.GetComponent<MeshRenderer>()!;
+        outline.CastShadows = false;
+        target.AddComponent(new PlaceOutline { part = part, outline = outline, waiting = waiting, lit = lit });
         return target;
     }
 
@@ -263,6 +288,7 @@ public static class Level10
             float thickness = upright ? MathF.Min(size.X, size.Z) : size.Y;
             var lying = !upright ? Vector3.Zero : size.X < size.Z ? new Vector3(0, 0, 90) : new Vector3(90, 0, 0);
             var part = Part(scene, stage.Transform, $"{name}{i + 1}", Primitive.Cube, size, stack + new Vector3(0, height + thickness / 2 + 0.02f, 0), material, lying);
+            part.Add<StaysSolid>();
             height += thickness + 0.04f;
             parts[i] = part;
             poses[i] = ModelKit.Node(scene, stage.Transform, $"{name}{i + 1}Place", at).Transform;

@@ -23,7 +23,7 @@ namespace HeavyMissions.Content.Levels;
 public static class Level4
 {
     public const int Tasks = 5;
-    public const string Opening = "Drive the truck with the tank to the unloading point at the camp. Three tanks come in all, one at a time: park each in a bay of the TANK PARK, north of the unloading points. A tank counts when it stops inside its bay's lines, which turn green.";
+    public const string Opening = "Drive the truck with the tank to the unloading point at the camp. This truck brings one tank, a second truck brings two: park each in a bay of the TANK PARK, north of the unloading points. A tank counts when it stops lined up in its bay's lines, facing either way; they turn green.";
 
     /// <summary>Under the speedometer while driving: what each machine of the level asks.</summary>
     public const string DriveNote = "Truck: stop in the yellow square · Tank: " + ParkingBay.Hint;
@@ -72,7 +72,8 @@ public static class Level4
         truck2.SceneObject.SetActive(false);
         var unloaded2 = scene.Create("UnloadedTanks2", g);
         var tank2 = Tank(scene, unloaded2.Transform, "Tank2", Unload2 + new Vector3(9, 0, 4), 0);
-        var tank3 = Tank(scene, unloaded2.Transform, "Tank3", Unload2 + new Vector3(17, 0, -2), 0);
+        // The third waits ahead of the second, clear of the camera behind it and of its way to the bays.
+        var tank3 = Tank(scene, unloaded2.Transform, "Tank3", Unload2 + new Vector3(9, 0, 14), 0);
         truck2.activeFor4 = unloaded2;
         unloaded2.SetActive(false);
         // The second tank's bay comes on with the tanks, so nothing calls the truck to it before.

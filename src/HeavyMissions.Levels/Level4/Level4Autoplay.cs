@@ -48,8 +48,25 @@ public sealed class Level4Autoplay : GroundAutoplay
             if (!linedUp.Contains(goal)) target = mouth;
         }
         float left = DriveTo(v, target, truck ? TruckKmh : TankKmh, slowKmh: truck ? 8f : 5f);
-        // A bay counts a tank that stops inside its lines: brake once the middle is reached.
-        if (!truck && linedUp.Contains(goal) && left < BayStop) Stop();
+        // A bay counts a tank that stops lined up in its lines: brake once the middle is reached,
+        // and if the lines show amber there, turn on the spot as the hint says.
+        if (!truck && linedUp.Contains(goal) && left < BayStop)
+        {
+            if (goal.GetComponent<ParkingBay>() is { Shown: BayFit.Crooked } && MathF.Abs(v.SpeedKmh) < 1f) TurnOnTheSpot(v, goal.Transform);
+            else Stop();
+        }
+    }
+
+    private void TurnOnTheSpot(VehicleController v, Transform bay)
+    {
+        float heading = MathF.Atan2(v.Transform.Forward.X, v.Transform.Forward.Z) * 180f / MathF.PI;
+        float axis = MathF.Atan2(bay.Forward.X, bay.Forward.Z) * 180f / MathF.PI;
+        float off = EulerAngles.DeltaAngle(heading, axis);
+        // Either way along the bay counts: turn towards the nearer.
+        if (MathF.Abs(off) > 90f) off -= MathF.Sign(off) * 180f;
+        SetAxis(VehicleController.DriveAxis, 0f);
+        SetAxis(VehicleController.BrakeAxis, 0f);
+        SetAxis(VehicleController.SteerAxis, MathF.Sign(off));
     }
 
     /// <summary>How near the bay's middle the tank brakes.</summary>

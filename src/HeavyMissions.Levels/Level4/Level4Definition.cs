@@ -20,6 +20,6 @@ public static partial class LevelList
         GroundTint = Content.Levels.Level4.GroundColor,
         Rules = new HashSet<LevelRule> { LevelRule.LoaderTipsAtTheCamp, LevelRule.TankCountsForTheConvoy, LevelRule.TrailerCarriesTanks },
         Autoplay = () => new Level4Autoplay(),
-        ParSeconds = 98,
+        ParSeconds = 96,
     };
 }

@@ -29,7 +29,7 @@ namespace HeavyMissions.Content.Levels;
 /// </summary>
 public static class Level9
 {
-    public static readonly string Opening = $"Choose your plane. Fly below {SandHeight:0} m over each of the four marked pallets and hold {{DropSand}} (or DROP SAND) to pour sand on it. Then fly into the glowing column by the airfield beacon.";
+    public static readonly string Opening = $"Choose your plane. The four marked pallets lie in one straight line ahead, along the runway. Fly below {SandHeight:0} m and hold {{DropSand}} (or DROP SAND) over each one to pour sand on it: the pale line and ring under the plane show where the sand will land. Then fly into the glowing column by the airfield beacon.";
 
     public static readonly Vector3[] Pallets =
     [

@@ -63,6 +63,29 @@ public class ClearViewTests
         Assert.False(DrawnVolumes.Contains(renderer.Primitive, local), $"{what}: the camera at {rig.Transform.Position} is inside it");
     }
 
+    [Theory]
+    // what stands in the view (a beam that would fade), where the keep-solid mark is
+    [InlineData("a part waiting for the hook", false)]
+    [InlineData("a part set on its place under a marked stage", true)]
+    public void A_thing_marked_to_stay_solid_never_fades_in_the_view(string what, bool markOnParent)
+    {
+        SceneObject beam = null!;
+        var (_, rig, _) = Yard(scene =>
+        {
+            beam = Thing(scene, new Vector3(10, 3.2f, 0.3f), new Vector3(6, 0.4f, 0.4f), Solid.None);
+            if (markOnParent)
+            {
+                var stage = scene.Create("Stage");
+                stage.Add<StaysSolid>();
+                beam.Transform.SetParent(stage.Transform, worldPositionStays: true);
+            }
+            else beam.Add<StaysSolid>();
+        });
+        var renderer = beam.GetComponent<MeshRenderer>()!;
+        Assert.False(rig.View.SeeThrough.IsFaded(renderer), what);
+        Assert.True(renderer.Material.Color.A >= 1f, what);
+    }
+
     [Fact]
     public void A_thing_gets_its_own_look_back_a_moment_after_it_has_left_the_view()
     {

@@ -60,9 +60,9 @@ public class GroundLevelPlaythroughTests
         foreach (var bay in Content.Levels.Level4.Bays)
         {
             Assert.Single(tanks, t => Flat(t.Transform.Position - bay) < 2.2f);
-            // Its whole hull within the painted lines, as the bay's rule asks.
+            // Lined up in the painted lines, as the bay's rule asks.
             var lines = new Footprint(new Vector2(bay.X, bay.Z), 0, Content.Levels.TankBay.Size);
-            Assert.Single(tanks, t => lines.Contains(t.Footprint));
+            Assert.Single(tanks, t => ParkingBay.Fit(lines, t.Footprint) == BayFit.LinedUp);
         }
         Assert.All(tanks, t => Assert.False(t.GetComponent<VehicleController>()!.Controllable));
         Assert.Empty(host.FindObjectsOfType<Trailer>());

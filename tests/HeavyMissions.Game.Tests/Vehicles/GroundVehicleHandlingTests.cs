@@ -71,8 +71,8 @@ public class GroundVehicleHandlingTests(ITestOutputHelper output)
     [Theory]
     // throttle held while steering at full lock, least turn rate of the hull (°/s), most ground covered in the turn (m), largest circle radius (m)
     [InlineData(0f, 40f, 0.6f, 0.5f)]     // standstill: the tracks turn it on the spot
-    [InlineData(1f, 25f, 60f, 9f)]        // top speed: still a tight circle, not a wide sweep
-    [InlineData(-1f, 30f, 30f, 6f)]       // backing up it still turns its hull
+    [InlineData(1f, 20f, 60f, 13f)]       // top speed: half the pivot's rate, a circle not a wide sweep
+    [InlineData(-1f, 20f, 30f, 6f)]       // backing up it still turns its hull
     public void The_tank_turns_on_its_tracks_from_a_standstill_and_tight_at_speed(float throttle, float minTurnRate, float maxTravel, float maxRadius)
     {
         var host = Host();

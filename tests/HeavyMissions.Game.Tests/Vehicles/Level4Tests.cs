@@ -112,7 +112,7 @@ public class Level4RunTests
         var c = ConvoyScene.Make();
         var f = c.F;
 
-        // Stage 1: the first trailer arrives; 3 s later the first tank drives.
+        // Stage 1: the first trailer arrives; 3 s later the first tank drives, and once the flash has cleared it is briefed.
         c.Arrive(c.Trailer1, c.Destination1);
         f.Run(2.9f);
         Assert.False(c.Tank1.Controllable);
@@ -120,16 +120,20 @@ public class Level4RunTests
         Assert.True(c.Tank1.Controllable);
         Assert.Same(c.Tank1.Transform, f.Rig.Anchor);
         Assert.True(c.Pos1.ActiveSelf);
+        f.Run(Level4.FlashCleared - Level4.SwitchDelay);
         Assert.Equal(Level4.ParkInstruction, f.Story);
         Assert.Equal(2, f.Flashes);
 
-        // Stage 2: the tank parks; 1.5 s the briefing, a second later the second trailer comes in.
+        // Stage 2: the tank parks; after 1.5 s a flash, in its dark the second trailer comes in, and
+        // only once it has cleared the drive briefing (no park briefing: no tank to park yet).
+        f.Mission.txtStory!.Text = "";
         c.Arrive(c.Tank1, c.Pos1);
         Assert.False(c.Tank1.Controllable);
         Assert.True(c.Pos1.IsDestroyed);
-        f.Run(1.55f);
-        Assert.Equal(Level4.ParkInstruction, f.Story);
-        f.Run(1f);
+        f.Run(Level4.SwitchDelay + Level4.TrailerDelay + 0.05f);
+        Assert.Equal("", f.Story);
+        Assert.True(c.Trailer2.SceneObject.ActiveSelf);
+        f.Run(Level4.FlashCleared - Level4.TrailerDelay);
         Assert.Equal(Level4.DriveInstruction, f.Story);
         Assert.True(c.HideObjects.IsDestroyed);
         Assert.True(c.ActiveForDrive.ActiveSelf);
@@ -154,6 +158,8 @@ public class Level4RunTests
         Assert.True(c.Pos3.ActiveSelf);
         Assert.Same(c.Tank3.Transform, f.Rig.Anchor);
         Assert.Equal(7, f.Flashes);
+        f.Run(Level4.FlashCleared - 1.6f + 0.05f);
+        Assert.Equal(Level4.ParkLastInstruction, f.Story);
 
         // Stage 5: the last tank parks; no flash, no briefing, no one else drives.
         c.F.Mission.txtStory!.Text = "";
