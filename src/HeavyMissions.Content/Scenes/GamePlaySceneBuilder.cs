@@ -28,6 +28,9 @@ public static class GamePlaySceneBuilder
 {
     public static readonly Color[] PlaneColors = PlaneStyle.Choice.Select(style => style.Body).ToArray();
 
+    /// <summary>Frames the complete and game-over cards wait before Enter, Space or A press (half a second): Space is also the brake.</summary>
+    public const int CardKeyWaitFrames = 30;
+
     /// <summary>The names the level groups' machines can find their shared panels by.</summary>
     public const string DrivingControls = "DrivingControls";
     public const string CraneControls = "CraneControls";
@@ -257,7 +260,7 @@ public static class GamePlaySceneBuilder
         card.Button("btnReplay", "REPLAY", 0, -80, 560, 96, gm.btn_Replay);
         card.Button("btnMainMenu", "MAIN MENU", 0, -195, 560, 96, gm.btn_MainMenu);
         card.Button("btnRateUs", "RATE US", 0, -300, 300, 60, gm.btn_rate_Now, textSize: 28);
-        gm.pnLevelComplete = screen.Focusable(gm.nextButton).Inactive();
+        gm.pnLevelComplete = screen.Focusable(gm.nextButton, CardKeyWaitFrames).Inactive();
     }
 
     private static void GameOverPanel(UiNode menus, GameManager gm)
@@ -275,7 +278,7 @@ public static class GamePlaySceneBuilder
         var menu = card.Button("btnMainMenu", "MAIN MENU", 0, Row(2), 560, 96, gm.btn_MainMenu);
         gm.retryStageButton = stage.Inactive();
         gm.gameOverRows = [stage, replay, menu];
-        gm.pnGameOver = screen.Focusable(replay).Inactive();
+        gm.pnGameOver = screen.Focusable(replay, CardKeyWaitFrames).Inactive();
     }
 
     private static SceneObject PlaneChoice(UiNode menus, LevelManager manager)

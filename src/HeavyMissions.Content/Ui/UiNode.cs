@@ -86,9 +86,9 @@ public sealed class UiNode
     public UiNode Card(float radius = Theme.Radius) => Fill(Theme.Card, radius);
 
     /// <summary>Lets the keyboard and a gamepad move through this panel's buttons, starting at the given one.</summary>
-    public UiNode Focusable(SceneObject? first = null)
+    public UiNode Focusable(SceneObject? first = null, int pressKeysAfterFrames = 0)
     {
-        AddComponent(new FocusGroup { Default = first?.GetComponent<Button>() });
+        AddComponent(new FocusGroup { Default = first?.GetComponent<Button>(), PressKeysAfterFrames = pressKeysAfterFrames });
         return this;
     }
 

@@ -12,4 +12,11 @@ public sealed class FocusGroup : Component
     /// or cannot be pressed, the first live button in reading order is.
     /// </summary>
     public Button? Default { get; set; }
+
+    /// <summary>
+    /// For a panel that comes up by itself over the game (a level's complete or game-over card): how
+    /// many frames Enter, Space and A wait before they press, so a driver braking with Space as it
+    /// appears does not press its NEXT LEVEL unseen. Moving the focus works at once.
+    /// </summary>
+    public int PressKeysAfterFrames { get; set; }
 }

@@ -20,6 +20,8 @@ public sealed partial class UiSystem
     /// <summary>Called by a button as it is pressed, by the pointer or the keys.</summary>
     internal void NotePressed(Button button) => lastPressed = button;
 
+    private int panelKeyGraceLeft;
+
     /// <summary>The panel in front that takes the keys, or null when none is (the game is being played).</summary>
     public FocusGroup? FocusedGroup { get; private set; }
 
@@ -48,10 +50,12 @@ public sealed partial class UiSystem
             if (!returning && left is { IsDestroyed: false } && group is not null && lastPressed is { IsDestroyed: false } pressed && pressed.Transform.IsChildOf(left.Transform))
                 openedFrom[group] = (left, pressed);
             lastPressed = null;
+            panelKeyGraceLeft = group?.PressKeysAfterFrames ?? 0;
             FocusedGroup = group;
             FocusedButton = back;
         }
         FocusVisible = false;
+        if (panelKeyGraceLeft > 0) panelKeyGraceLeft--;
         if (group is null) return;
         if (FocusedButton is null || !IsLive(FocusedButton, group)) FocusedButton = DefaultOf(group);
         FollowPointer(group);
@@ -65,7 +69,7 @@ public sealed partial class UiSystem
         else if (input.WentDown(Key.Down) || input.WentDown(PadButton.DpadDown)) FocusedButton = Towards(group, FocusedButton, -Vector2.UnitY);
         else if (input.WentDown(Key.Left) || input.WentDown(PadButton.DpadLeft)) FocusedButton = Towards(group, FocusedButton, -Vector2.UnitX);
         else if (input.WentDown(Key.Right) || input.WentDown(PadButton.DpadRight)) FocusedButton = Towards(group, FocusedButton, Vector2.UnitX);
-        else if (input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.WentDown(PadButton.A)) FocusedButton.Press();
+        else if (panelKeyGraceLeft == 0 && (input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.WentDown(PadButton.A))) FocusedButton.Press();
     }
 
     private static bool IsLive(Button button, FocusGroup group) =>
