@@ -9,13 +9,28 @@ namespace HeavyMissions.Game.Guidance;
 /// </summary>
 public sealed class GoalCaption : Component
 {
-    /// <summary>The goal's name; set as the level is built, before the first distance is shown.</summary>
-    public string Caption { get; set; } = "";
+    /// <summary>
+    /// The goal's name; set as the level is built, before the first distance is shown. Setting it
+    /// makes its texts for every distance the pointer has ready-made figures for, so closing on the
+    /// goal (a plane does a few metres a frame) makes no string while the level plays.
+    /// </summary>
+    public string Caption
+    {
+        get => caption;
+        set
+        {
+            caption = value;
+            texts = NewTexts().Prepared(0, GoalPointer.PreparedMetres);
+        }
+    }
 
+    private string caption = "";
     private NumberTexts? texts;
 
     /// <summary>The caption with the distance, each made once.</summary>
-    public string For(int metres) => (texts ??= new NumberTexts(m => $"{Caption} · {m} m")).For(metres);
+    public string For(int metres) => (texts ??= NewTexts()).For(metres);
+
+    private NumberTexts NewTexts() => new(m => $"{caption} · {m} m");
 
     /// <summary>The caption of the goal object or of the nearest object above it that has one.</summary>
     public static GoalCaption? Of(SceneObject goal)

@@ -22,6 +22,13 @@ public sealed class ShellSounds : Component
     {
         bar = FindObjectOfType<ProgressBar>();
         tasks = bar?.currCount ?? 0;
+        // The bank makes a sound the first time it is asked for: the stingers are made now, while
+        // the level starts, not in the frame a task is done or the level ends.
+        var bank = Host.Audio.Bank;
+        _ = bank.TaskDone;
+        _ = bank.HandOverChime;
+        _ = bank.LevelComplete;
+        _ = bank.GameOver;
     }
 
     protected override void Update()

@@ -25,10 +25,16 @@ public sealed class FlightKeys : Component
     {
         var input = Host.Input;
         var controls = ControlsTable.Of(Host);
-        foreach (var binding in controls.KeyAxes(ControlAction.Rudder)) binding.ApplyKeys(input);
-        foreach (var binding in controls.KeyAxes(ControlAction.Throttle)) binding.ApplyKeys(input);
+        ApplyKeys(controls.KeyAxes(ControlAction.Rudder), input);
+        ApplyKeys(controls.KeyAxes(ControlAction.Throttle), input);
         float change = input.GetAxis(ThrottleChangeAxis);
         if (change != 0f) MoveLever(input, change * LeverSpeed * Time.DeltaTime);
+    }
+
+    // By index: a foreach over the list's interface would box its enumerator every frame.
+    private static void ApplyKeys(IReadOnlyList<AxisBinding> axes, InputState input)
+    {
+        for (int i = 0; i < axes.Count; i++) axes[i].ApplyKeys(input);
     }
 
     /// <summary>The lever's setting, 0 to 1.</summary>
