@@ -30,9 +30,10 @@ internal sealed class PromoGame : IDisposable
     {
         Server = new DemoPromoServer(OwnBundle);
         Server.Start();
-        // The game's own timeouts: on a loaded machine a loopback answer can take seconds, and a
-        // test that is not about timeouts must never meet one. Tests of a hung server set their own.
-        web = new HttpWebRequests(options: options ?? new WebRequestOptions());
+        // Far longer than the game's own timeouts: on a loaded machine, with the test host's thread
+        // pool busy, a loopback answer has taken over 10 s, and a test that is not about timeouts must
+        // never meet one. Tests of a hung server set their own.
+        web = new HttpWebRequests(options: options ?? Unhurried);
         Host = AdTestKit.Host();
         Host.App().BundleIdentifier = OwnBundle;
         Opener = new RecordingUrlOpener(Host.Log);
@@ -40,6 +41,9 @@ internal sealed class PromoGame : IDisposable
         Host.Services.Set<IUrlOpener>(Opener);
         Host.Services.Set(new PromoServer(Server.BaseAddress));
     }
+
+    /// <summary>The game's limits with timeouts no loaded machine reaches.</summary>
+    public static readonly WebRequestOptions Unhurried = new() { ConnectTimeout = TimeSpan.FromSeconds(60), RequestTimeout = TimeSpan.FromSeconds(90) };
 
     public DemoPromoServer Server { get; }
     public GameHost Host { get; }
@@ -90,7 +94,7 @@ internal sealed class PromoGame : IDisposable
     /// download that ran out of time has ended too, but unless the test expects that, it fails here,
     /// with the reason, rather than later as a game that never arrived.
     /// </summary>
-    public void Settle(PromoFeedReader reader, double seconds = 30, bool timeoutExpected = false)
+    public void Settle(PromoFeedReader reader, double seconds = 120, bool timeoutExpected = false)
     {
         int before = Host.Log.Lines.Count;
         Assert.True(Host.RunUntilReal(() => reader.DownloadsStarted > 0 && IsSettled(reader), seconds), "the reader did not settle");
