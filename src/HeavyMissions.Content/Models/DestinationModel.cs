@@ -22,8 +22,8 @@ public static class DestinationModel
     /// <summary>What the pointer calls the destination.</summary>
     public const string ColumnCaption = "COLUMN";
 
-    /// <summary>The volume, its floor at <paramref name="centre"/>; the column goes with it when the plane arrives.</summary>
-    public static SceneObject Volume(Scene scene, Transform parent, Vector3 centre, Vector3 size)
+    /// <summary>The volume, its floor at <paramref name="centre"/>; the column goes with it when the plane arrives. <paramref name="caption"/> is what the pointer calls it.</summary>
+    public static SceneObject Volume(Scene scene, Transform parent, Vector3 centre, Vector3 size, string caption = ColumnCaption)
     {
         var destination = Node(scene, parent, "Destination", centre + new Vector3(0, size.Y / 2, 0));
         destination.Tag = DestinationTag;
@@ -32,7 +32,7 @@ public static class DestinationModel
         box.Size = size;
         // The plane must fly into the column: below its top.
         destination.Add<HeightBand>().Below = size.Y;
-        destination.Add<GoalCaption>().Caption = ColumnCaption;
+        destination.Add<GoalCaption>().Caption = caption;
         var column = Part(scene, destination.Transform, "Column", Primitive.Cylinder, new Vector3(MathF.Min(size.X, size.Z), size.Y, MathF.Min(size.X, size.Z)), Vector3.Zero, Glow(0.18f));
         column.GetComponent<MeshRenderer>()!.CastShadows = false;
         var pad = Part(scene, destination.Transform, "Pad", Primitive.Cylinder, new Vector3(size.X, 0.05f, size.Z), new Vector3(0, -size.Y / 2 + 0.08f, 0), Glow(0.5f));

@@ -137,9 +137,8 @@ public static class Level10
         stand.Add<PlaneStand>().planes = shared.Planes;
         AirfieldModels.Runway(scene, g, "HomeRunway", PlaneStart - new Vector3(0, 0, 40), 0, 500);
         AirfieldModels.Hangar(scene, g, "Hangar", PlaneStart + new Vector3(-70, 0, 20), 90);
-        var arrival = DestinationModel.Volume(scene, g, Airstrip, new Vector3(90, 90, 90));
+        var arrival = DestinationModel.Volume(scene, g, Airstrip, new Vector3(90, 90, 90), SiteCaption);
         arrival.Name = "PlaneDestination";
-        arrival.GetComponent<Game.Guidance.GoalCaption>()!.Caption = SiteCaption;
         DestinationModel.Beacon(scene, g, Airstrip + new Vector3(55, 0, 0), 40);
         DestinationModel.Rings(scene, g, [PlaneStart + new Vector3(0, 35, 420), Airstrip + new Vector3(0, 35, -220)]);
 
